@@ -1,0 +1,128 @@
+namespace Drovik.Platform;
+
+/// <summary>A registered scene: its name, build index and the builder that creates its objects.</summary>
+public sealed record SceneInfo(string Name, int BuildIndex, Action<Engine> Build);
+
+/// <summary>Progress of an asynchronous scene load (0..1 over several frames).</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(SceneInfo scene) => Scene = scene;
+
+    public SceneInfo Scene { get; }
+
+    public float Progress { get; internal set; }
+
+    public bool IsDone { get; internal set; }
+
+    internal int FramesLeft { get; set; }
+}
+
+/// <summary>
+/// Scenes by name and build index. Loading destroys every root object not kept on load and runs the
+/// new scene's builder. A load asked for during a frame happens at the end of that frame.
+/// </summary>
+public sealed class SceneManager
+{
+    /// <summary>Frames an asynchronous load spreads over before the scene is built.</summary>
+    public const int AsyncLoadFrames = 4;
+
+    private readonly Engine engine;
+    private readonly List<SceneInfo> scenes = new();
+    private SceneInfo? pendingLoad;
+    private SceneLoadOperation? asyncLoad;
+
+    internal SceneManager(Engine engine) => this.engine = engine;
+
+    public SceneInfo? Active { get; private set; }
+
+    public IReadOnlyList<SceneInfo> All => scenes;
+
+    /// <summary>Raised after a scene has been built.</summary>
+    public event Action<SceneInfo>? Loaded;
+
+    public SceneInfo Register(string name, Action<Engine> build)
+    {
+        var existing = Find(name);
+        if (existing != null) scenes.Remove(existing);
+        var info = new SceneInfo(name, existing?.BuildIndex ?? scenes.Count, build);
+        scenes.Insert(Math.Min(info.BuildIndex, scenes.Count), info);
+        return info;
+    }
+
+    public SceneInfo? Find(string name)
+    {
+        foreach (var s in scenes) if (s.Name == name) return s;
+        return null;
+    }
+
+    public SceneInfo? Find(int buildIndex) => buildIndex >= 0 && buildIndex < scenes.Count ? scenes[buildIndex] : null;
+
+    public bool Load(string name) => Load(Find(name), name);
+
+    public bool Load(int buildIndex) => Load(Find(buildIndex), $"#{buildIndex}");
+
+    public bool ReloadActive() => Active != null && Load(Active, Active.Name);
+
+    private bool Load(SceneInfo? info, string label)
+    {
+        if (info == null)
+        {
+            engine.Log.Error($"Scene '{label}' is not registered.");
+            return false;
+        }
+        if (engine.IsInFrame) pendingLoad = info;
+        else Build(info);
+        return true;
+    }
+
+    /// <summary>Starts an asynchronous load; the scene is built after <see cref="AsyncLoadFrames"/> frames.</summary>
+    public SceneLoadOperation? LoadAsync(string name)
+    {
+        var info = Find(name);
+        if (info == null)
+        {
+            engine.Log.Error($"Scene '{name}' is not registered.");
+            return null;
+        }
+        asyncLoad = new SceneLoadOperation(info) { FramesLeft = AsyncLoadFrames };
+        return asyncLoad;
+    }
+
+    internal void RunPendingLoad()
+    {
+        if (asyncLoad != null)
+        {
+            var op = asyncLoad;
+            op.FramesLeft--;
+            op.Progress = Math.Min(0.9f, (AsyncLoadFrames - op.FramesLeft) / (float)AsyncLoadFrames * 0.9f);
+            if (op.FramesLeft <= 0)
+            {
+                asyncLoad = null;
+                Build(op.Scene);
+                op.Progress = 1f;
+                op.IsDone = true;
+            }
+        }
+        if (pendingLoad != null)
+        {
+            var info = pendingLoad;
+            pendingLoad = null;
+            Build(info);
+        }
+    }
+
+    private void Build(SceneInfo info)
+    {
+        engine.ClearScene();
+        Active = info;
+        try
+        {
+            info.Build(engine);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"Scene '{info.Name}' failed to build: {e.GetType().Name}: {e.Message}");
+        }
+        Loaded?.Invoke(info);
+    }
+}

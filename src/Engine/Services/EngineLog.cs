@@ -1,0 +1,66 @@
+namespace Drovik.Platform;
+
+public enum LogLevel
+{
+    Information = 0,
+    Error = 1,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>
+/// The engine log. Sinks subscribe to <see cref="Written"/>; tests take a <see cref="Capture"/>.
+/// Main thread only.
+/// </summary>
+public sealed class EngineLog
+{
+    private readonly List<List<LogEntry>> captures = new();
+
+    public event Action<LogEntry>? Written;
+
+    public void Info(string message) => Write(LogLevel.Information, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        for (int i = 0; i < captures.Count; i++)
+            captures[i].Add(entry);
+        Written?.Invoke(entry);
+    }
+
+    /// <summary>Collects every entry written until the returned capture is disposed.</summary>
+    public LogCapture Capture()
+    {
+        var list = new List<LogEntry>();
+        captures.Add(list);
+        return new LogCapture(this, list);
+    }
+
+    internal void Release(List<LogEntry> list) => captures.Remove(list);
+}
+
+public sealed class LogCapture : IDisposable
+{
+    private readonly EngineLog log;
+    private readonly List<LogEntry> entries;
+
+    internal LogCapture(EngineLog log, List<LogEntry> entries)
+    {
+        this.log = log;
+        this.entries = entries;
+    }
+
+    public IReadOnlyList<LogEntry> Entries => entries;
+
+    public IEnumerable<string> Errors => entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+
+    public IEnumerable<string> Infos => entries.Where(e => e.Level == LogLevel.Information).Select(e => e.Message);
+
+    public bool Contains(string text) => entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Clear() => entries.Clear();
+
+    public void Dispose() => log.Release(entries);
+}
