@@ -1,0 +1,37 @@
+using System.Reflection;
+using BenchmarkDotNet.Running;
+
+namespace Drovik.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var suites = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IQuickSuite).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+            .Select(t => (IQuickSuite)Activator.CreateInstance(t)!)
+            .OrderBy(s => s.Name)
+            .ToList();
+
+        if (args.Contains("--quick"))
+        {
+            var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+            var chosen = names.Count == 0 ? suites : suites.Where(s => names.Contains(s.Name)).ToList();
+            if (chosen.Count == 0)
+            {
+                Console.Error.WriteLine($"Unknown suite. Known: {string.Join(", ", suites.Select(s => s.Name))}");
+                return 2;
+            }
+            var output = new FigureWriter(Console.Out);
+            foreach (var s in chosen)
+            {
+                output.Note($"suite {s.Name}");
+                s.Run(output);
+            }
+            return 0;
+        }
+
+        BenchmarkSwitcher.FromAssembly(Assembly.GetExecutingAssembly()).Run(args);
+        return 0;
+    }
+}

@@ -1,0 +1,2 @@
+// Engines share process-wide statics (the current engine, game singletons): tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
