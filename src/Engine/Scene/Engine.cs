@@ -5,7 +5,7 @@ namespace Drovik.Platform;
 /// Everything runs on the thread that calls <see cref="Tick"/>. A headless host calls Tick with a
 /// fixed frame length; the desktop backend calls it from the real clock.
 /// </summary>
-public sealed partial class Engine
+public sealed partial class Engine : IDisposable
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<EngineObject> destroyQueue = new();
@@ -43,6 +43,9 @@ public sealed partial class Engine
     public SceneManager Scenes { get; }
 
     public ResourceRegistry Resources { get; }
+
+    /// <summary>Names of the object layers.</summary>
+    public LayerNames Layers { get; } = new();
 
     internal Lifecycle Lifecycle { get; }
 
@@ -396,6 +399,24 @@ public sealed partial class Engine
             if (r != null) return r;
         }
         return null;
+    }
+
+    /// <summary>Raised by <see cref="Dispose"/> after every object is destroyed; services release what they hold.</summary>
+    public event Action<Engine>? Disposing;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Destroys every object (kept-on-load ones too, running their destroy hooks) and releases the services.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (i < roots.Count) DestroyImmediate(roots[i]);
+        destroyQueue.Clear();
+        delayedDestroys.Clear();
+        Disposing?.Invoke(this);
+        if (Current == this) Current = null;
     }
 
     /// <summary>Destroys every root object not kept on load (scene switch).</summary>

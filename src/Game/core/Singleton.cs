@@ -1,0 +1,36 @@
+namespace Drovik;
+
+/// <summary>
+/// A component of which one instance is reached globally. The first live instance registers when
+/// it is created; a later one removes itself (its object stays).
+/// </summary>
+public abstract class Singleton<T> : Behaviour where T : Singleton<T>
+{
+    /// <summary>Keep the registered instance's object across scene loads.</summary>
+    public bool dontDestroyOnLoad;
+
+    private static T? _Instance;
+
+    /// <summary>The registered instance, or null when none is registered or it was destroyed.</summary>
+    public static T? Instance => _Instance.IsAlive() ? _Instance : null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!_Instance.IsAlive())
+        {
+            _Instance = (T)this;
+            if (dontDestroyOnLoad) Transform.Root.Object.KeepOnLoad = true;
+            AwakeSingleton();
+        }
+        else if (_Instance != this)
+        {
+            Destroy(this);
+        }
+    }
+
+    /// <summary>Runs once on the registered instance, right after it registers.</summary>
+    protected virtual void AwakeSingleton()
+    {
+    }
+}
