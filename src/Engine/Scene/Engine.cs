@@ -273,6 +273,9 @@ public sealed partial class Engine : IDisposable
         o.RefreshActivation();
     }
 
+    /// <summary>Puts a detached object (and its children) into this engine at the root, without copying it (scene builders build detached hierarchies, then add them).</summary>
+    public void Add(SceneObject o) => AddRoot(o);
+
     internal void AddRootOnly(SceneObject o)
     {
         if (!roots.Contains(o)) roots.Add(o);
