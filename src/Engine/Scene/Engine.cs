@@ -44,6 +44,9 @@ public sealed partial class Engine : IDisposable
 
     public ResourceRegistry Resources { get; }
 
+    /// <summary>The machine's local date and time (replaceable in tests).</summary>
+    public LocalClock LocalClock { get; set; } = new();
+
     /// <summary>Names of the object layers.</summary>
     public LayerNames Layers { get; } = new();
 
