@@ -23,7 +23,6 @@ namespace Drovik.Platform;
 /// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
-    private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -191,9 +190,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return SqliteStoreConnection.Open(FilePath);
     }
 
-    // SQLITE_ERROR while opening comes from our own fixed statements meeting a foreign schema.
     private static bool IsUnreadable(SqliteException e) =>
-        (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase or SqliteError;
+        (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
     /// <summary>The row of <paramref name="key"/> when it holds <paramref name="kind"/>; null otherwise.</summary>
     private static SqliteDataReader? Seek(SqliteStoreConnection s, string key, StoredKind kind)

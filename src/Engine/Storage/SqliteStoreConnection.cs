@@ -80,13 +80,15 @@ internal sealed class SqliteStoreConnection : IDisposable
         try
         {
             connection.Open();
+            // Check before changing anything, so a file that is set aside is left as it was found.
+            string check = Scalar(connection, "PRAGMA quick_check");
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+                throw new UnreadableDatabaseException("integrity check failed: " + FirstProblem(check));
+            CheckSchema(connection);
             // A committed write reaches the WAL before the call returns: a killed process loses
             // nothing, and only a power cut can drop the last commits (never corrupting the file).
             string journal = Scalar(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=NORMAL");
-            string check = Scalar(connection, "PRAGMA quick_check");
-            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
-                throw new UnreadableDatabaseException("integrity check failed: " + check);
             Execute(connection, CreateTableSql);
             return new SqliteStoreConnection(connection) { JournalMode = journal };
         }
@@ -102,6 +104,29 @@ internal sealed class SqliteStoreConnection : IDisposable
         foreach (var c in commands) c.Dispose();
         commands.Clear();
         connection.Dispose();
+    }
+
+    // The check can report hundreds of problems under a "*** in database main ***" heading; the
+    // log line names the first one.
+    private static string FirstProblem(string report)
+    {
+        string[] lines = report.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string first = Array.Find(lines, l => !l.StartsWith("***", StringComparison.Ordinal)) ?? lines.FirstOrDefault() ?? "";
+        if (first.Length > 200) first = first[..200];
+        return lines.Length > 1 ? first + " ..." : first;
+    }
+
+    private static void CheckSchema(SqliteConnection connection)
+    {
+        if (Scalar(connection, "SELECT name FROM sqlite_schema WHERE type = 'table' AND name = 'kv'") != "kv") return;
+        try
+        {
+            Execute(connection, "SELECT key, kind, value FROM kv LIMIT 0");
+        }
+        catch (SqliteException e)
+        {
+            throw new UnreadableDatabaseException("its table 'kv' is not a key-value table: " + e.Message);
+        }
     }
 
     private SqliteCommand Command(string sql)
