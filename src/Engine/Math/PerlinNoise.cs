@@ -1,10 +1,10 @@
 namespace Drovik.Platform;
 
 /// <summary>
-/// Improved Perlin gradient noise in 2D (the z = 0 plane of Ken Perlin's 2002 reference noise, with
-/// its permutation table): the same input gives the
-/// same output on every run and machine. Smooth and continuous, 0.5 at whole-number points,
-/// repeating every 256 units. Allocation-free and safe from any thread.
+/// Improved Perlin gradient noise in 2D: the z = 0 plane of Ken Perlin's 2002 reference noise, with
+/// its fixed permutation table, so the same input gives the same output on every run and machine.
+/// Smooth and continuous, 0.5 at whole-number points, repeating every 256 units. Allocation-free
+/// and safe from any thread.
 /// </summary>
 public static class PerlinNoise
 {
