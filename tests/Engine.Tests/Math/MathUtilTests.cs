@@ -1,4 +1,4 @@
-namespace Drovik.Tests.Math;
+namespace Drovik.Tests.MathTests;
 
 public sealed class MathUtilTests
 {

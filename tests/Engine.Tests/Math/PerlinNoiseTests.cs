@@ -1,4 +1,4 @@
-namespace Drovik.Tests.Math;
+namespace Drovik.Tests.MathTests;
 
 public sealed class PerlinNoiseTests
 {
@@ -63,10 +63,10 @@ public sealed class PerlinNoiseTests
     private static double ReferenceNoise(double x, double y, double z)
     {
         var p = PerlinNoise.Permutation;
-        int X = (int)System.Math.Floor(x) & 255, Y = (int)System.Math.Floor(y) & 255, Z = (int)System.Math.Floor(z) & 255;
-        x -= System.Math.Floor(x);
-        y -= System.Math.Floor(y);
-        z -= System.Math.Floor(z);
+        int X = (int)Math.Floor(x) & 255, Y = (int)Math.Floor(y) & 255, Z = (int)Math.Floor(z) & 255;
+        x -= Math.Floor(x);
+        y -= Math.Floor(y);
+        z -= Math.Floor(z);
         double u = Fade(x), v = Fade(y), w = Fade(z);
         int A = p[X] + Y, AA = p[A] + Z, AB = p[A + 1] + Z, B = p[X + 1] + Y, BA = p[B] + Z, BB = p[B + 1] + Z;
         return Lerp(w,

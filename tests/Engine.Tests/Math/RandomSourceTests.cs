@@ -1,4 +1,4 @@
-namespace Drovik.Tests.Math;
+namespace Drovik.Tests.MathTests;
 
 public sealed class RandomSourceTests
 {
@@ -38,7 +38,7 @@ public sealed class RandomSourceTests
         {
             float v = r.Value;
             Assert.InRange(v, 0f, 1f);
-            buckets[System.Math.Min((int)(v * 10f), 9)]++;
+            buckets[Math.Min((int)(v * 10f), 9)]++;
         }
         foreach (int count in buckets) Assert.InRange(count, Draws / 10 * 0.9, Draws / 10 * 1.1);
     }

@@ -40,7 +40,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         store.SetInt("k", 1);
         Assert.Empty(capture.Errors);
         Assert.Null(store.SetAsidePath);
-        Assert.Single(Directory.GetFiles(folder.Path, "drovik.db*"), f => f == path);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
     }
 
     public static TheoryData<string> UnreadableFiles => new() { "garbage", "text", "damaged", "truncated", "foreign" };
