@@ -26,6 +26,7 @@ public interface IKeyValueStore : IDisposable
 
     void SetInt(string key, int value);
 
+    /// <summary>Stores <paramref name="value"/> exactly, infinities and signed zero included; any NaN reads back as <see cref="float.NaN"/>.</summary>
     void SetFloat(string key, float value);
 
     void SetString(string key, string value);
