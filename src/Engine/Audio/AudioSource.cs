@@ -71,7 +71,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Keeps playing while <see cref="AudioMixer.Paused"/> is set (music, menu clicks).</summary>
     public bool IgnorePause { get => ignorePause; set => ignorePause = value; }
 
-    /// <summary>True while the clip or any one-shot plays (false while paused).</summary>
+    /// <summary>True while the clip or any one-shot plays; false after <see cref="Pause"/>, still true while the whole mixer is <see cref="AudioMixer.Paused"/>.</summary>
     public bool IsPlaying => !paused && (mainVoice >= 0 || oneShotVoices > 0);
 
     /// <summary>Paused with <see cref="Pause"/>; <see cref="UnPause"/> or <see cref="Play"/> resumes.</summary>
