@@ -198,22 +198,32 @@ public class Wheel : MoveableDO
         base.FixedUpdate();
         var collider = wheelCollider;
         if (collider == null) return;
+        bool grounded = collider.GetGroundHit(out var contact);
+        ReadContact(grounded, contact, Time.FixedDeltaTime);
+    }
 
+    /// <summary>One step of contact read-back: smoothed slips, slip share, ground type and grip, tyre temperature.</summary>
+    internal void ReadContact(bool grounded, in WheelHit contact, float step)
+    {
+        var collider = wheelCollider;
+        if (collider == null) return;
         GroundConfig? ground;
         float temperatureTarget;
-        if (collider.GetGroundHit(out hit))
+        if (grounded)
         {
-            CurrentForwardSlip = (CurrentForwardSlip + MathF.Abs(hit.ForwardSlip)) * 0.5f;
-            CurrentSidewaysSlip = (CurrentSidewaysSlip + MathF.Abs(hit.SidewaysSlip)) * 0.5f;
-            HitPoint = hit.Point;
+            hit = contact;
+            CurrentForwardSlip = (CurrentForwardSlip + MathF.Abs(contact.ForwardSlip)) * 0.5f;
+            CurrentSidewaysSlip = (CurrentSidewaysSlip + MathF.Abs(contact.SidewaysSlip)) * 0.5f;
+            HitPoint = contact.Point;
             SlipNormalized = MathF.Max(
                 SlipShare(CurrentForwardSlip, collider.ForwardFriction),
                 SlipShare(CurrentSidewaysSlip, collider.SidewaysFriction));
-            ground = GroundAt(hit);
+            ground = GroundAt(contact);
             temperatureTarget = HasForwardSlip || HasSideSlip ? 1f : 0f;
         }
         else
         {
+            hit = default;
             CurrentForwardSlip = 0f;
             CurrentSidewaysSlip = 0f;
             SlipNormalized = 0f;
@@ -221,7 +231,7 @@ public class Wheel : MoveableDO
             temperatureTarget = 0f;
         }
         CurrentGroundConfig = ground;
-        WheelTemperature = MathUtil.MoveTowards(WheelTemperature, temperatureTarget, TemperatureChangeSpeed * Time.FixedDeltaTime);
+        WheelTemperature = MathUtil.MoveTowards(WheelTemperature, temperatureTarget, TemperatureChangeSpeed * step);
     }
 
     /// <summary>Poses the visible wheel and caliper; only while the vehicle is on screen.</summary>
