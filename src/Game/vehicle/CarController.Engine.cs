@@ -2,6 +2,9 @@ namespace Drovik;
 
 public partial class CarController
 {
+    /// <summary>Boost seconds below which the boost counts as used up.</summary>
+    private const float BoostResidue = 1e-4f;
+
     /// <summary>Engine speed, rpm; 0 at creation (it spins up to idle).</summary>
     public float EngineRPM { get; private set; }
 
@@ -115,7 +118,12 @@ public partial class CarController
         if (engine.EnableBoost && control != null && control.Boost && BoostAmount > 0f)
         {
             InBoost = !BlockControl;
-            if (!BlockControl) BoostAmount = MathF.Max(0f, BoostAmount - step);
+            if (!BlockControl)
+            {
+                // Summing many 0.02 s steps leaves a few microseconds of float residue; that is used up too.
+                float left = BoostAmount - step;
+                BoostAmount = left > BoostResidue ? left : 0f;
+            }
         }
         else
         {
