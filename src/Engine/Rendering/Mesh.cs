@@ -13,11 +13,15 @@ public sealed class Mesh : EngineObject
     private Vector2[] uv = Array.Empty<Vector2>();
     private Color[] colors = Array.Empty<Color>();
     private int[] triangles = Array.Empty<int>();
+    private SubMesh[] subMeshes = Array.Empty<SubMesh>();
 
     public Mesh(string name = "Mesh") => Name = name;
 
     /// <summary>Increments on every change; caches (GPU buffers, collision shapes) compare it.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Increments when the triangles or sub-meshes change (not when vertices only move); the backend rebuilds its buffers then.</summary>
+    public int TopologyVersion { get; private set; }
 
     public Bounds Bounds { get; set; }
 
@@ -52,14 +56,38 @@ public sealed class Mesh : EngineObject
     public int[] Triangles
     {
         get => triangles;
-        set { triangles = value ?? Array.Empty<int>(); MarkChanged(); }
+        set { triangles = value ?? Array.Empty<int>(); MarkTopologyChanged(); }
     }
+
+    /// <summary>
+    /// Index ranges drawn with one material each (a car body: paint, glass, chrome). Empty means one
+    /// sub-mesh over all triangles.
+    /// </summary>
+    public SubMesh[] SubMeshes
+    {
+        get => subMeshes;
+        set { subMeshes = value ?? Array.Empty<SubMesh>(); MarkTopologyChanged(); }
+    }
+
+    /// <summary>Number of sub-meshes (at least 1).</summary>
+    public int SubMeshCount => subMeshes.Length == 0 ? 1 : subMeshes.Length;
+
+    /// <summary>Sub-mesh <paramref name="index"/>, or the whole index array for a mesh without sub-meshes.</summary>
+    public SubMesh GetSubMesh(int index) => subMeshes.Length == 0 ? new SubMesh(0, triangles.Length) : subMeshes[index];
 
     public int VertexCount => vertices.Length;
 
     public int TriangleCount => triangles.Length / 3;
 
+    /// <summary>Vertex data changed in place (positions, normals, uv, colours).</summary>
     public void MarkChanged() => Version++;
+
+    /// <summary>Triangles or sub-meshes changed in place.</summary>
+    public void MarkTopologyChanged()
+    {
+        Version++;
+        TopologyVersion++;
+    }
 
     public void RecalculateBounds()
     {
@@ -103,6 +131,7 @@ public sealed class Mesh : EngineObject
         uv = (Vector2[])uv.Clone(),
         colors = (Color[])colors.Clone(),
         triangles = (int[])triangles.Clone(),
+        subMeshes = (SubMesh[])subMeshes.Clone(),
         Bounds = Bounds,
         IsDynamic = IsDynamic,
     };

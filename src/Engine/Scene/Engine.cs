@@ -44,6 +44,9 @@ public sealed partial class Engine : IDisposable
 
     public ResourceRegistry Resources { get; }
 
+    /// <summary>The machine's local date and time (replaceable in tests).</summary>
+    public LocalClock LocalClock { get; set; } = new();
+
     /// <summary>Names of the object layers.</summary>
     public LayerNames Layers { get; } = new();
 
@@ -272,6 +275,9 @@ public sealed partial class Engine : IDisposable
         if (!roots.Contains(o)) roots.Add(o);
         o.RefreshActivation();
     }
+
+    /// <summary>Puts a detached object (and its children) into this engine at the root, without copying it (scene builders build detached hierarchies, then add them).</summary>
+    public void Add(SceneObject o) => AddRoot(o);
 
     internal void AddRootOnly(SceneObject o)
     {

@@ -69,8 +69,9 @@ public sealed class TaskScheduler
             case WaitKind.Frame: return phase == WaitKind.Frame;
             case WaitKind.EndOfFrame: return phase == WaitKind.EndOfFrame;
             case WaitKind.PhysicsStep: return phase == WaitKind.PhysicsStep;
-            case WaitKind.Seconds: return phase == WaitKind.Frame && now >= t.resumeAt;
-            case WaitKind.RealSeconds: return phase == WaitKind.Frame && real >= t.resumeAt;
+            // A microsecond of slack: frame lengths summed in floating point land a hair short of round times.
+            case WaitKind.Seconds: return phase == WaitKind.Frame && now >= t.resumeAt - 1e-6;
+            case WaitKind.RealSeconds: return phase == WaitKind.Frame && real >= t.resumeAt - 1e-6;
             case WaitKind.Until: return phase == WaitKind.Frame && t.until!();
             case WaitKind.Task: return phase == WaitKind.Frame && !t.waitingFor!.IsRunning;
             default: return false;

@@ -1,0 +1,13 @@
+namespace Drovik.Platform;
+
+public sealed partial class Engine
+{
+    /// <summary>The rigid-body physics world of this engine (bodies, colliders, queries, joints).</summary>
+    public PhysicsWorld Physics { get; private set; } = null!;
+
+    partial void InitPhysics() => Physics = new PhysicsWorld(this);
+
+    partial void StepPhysicsWorld(float dt) => Physics.Step(dt);
+
+    partial void AfterPhysicsSteps(float alpha) => Physics.ApplyInterpolation(alpha);
+}
