@@ -10,8 +10,14 @@ public sealed class GroundConfig
     /// <summary>The surface's name for the author.</summary>
     public string Caption = "";
 
-    // Rolling and skidding sounds (IdleAudioClip, SlipAudioClip) and particles (IdleParticles,
-    // SlipParticles) come here once the audio and particle models are in the engine.
+    // The rolling and skidding sounds (IdleAudioClip, SlipAudioClip) come here once the audio model
+    // is in the engine.
+
+    /// <summary>Effect while rolling.</summary>
+    public ParticleSystem? IdleParticles;
+
+    /// <summary>Effect while slipping.</summary>
+    public ParticleSystem? SlipParticles;
 
     /// <summary>The slip effect follows the tyre temperature.</summary>
     public bool TemperatureDependent;
