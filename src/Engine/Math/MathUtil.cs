@@ -46,8 +46,9 @@ public static class MathUtil
         float output = target + (change + temp) * exp;
         if (originalTo - current > 0f == output > originalTo)
         {
+            // Arrived and at rest. The offset left is zero; dividing it by a paused frame's zero deltaTime gave NaN.
             output = originalTo;
-            velocity = (output - originalTo) / deltaTime;
+            velocity = 0f;
         }
         return output;
     }

@@ -24,22 +24,26 @@ public static class Rotations
     {
         q = Quaternion.Normalize(q);
         var f = Vector3.Transform(Vector3.UnitZ, q);
-        float pitch = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
-        float yaw, roll;
-        if (MathF.Abs(f.Y) > 0.99999f)
+        // atan2 keeps the pitch accurate near ±90°, where asin of the forward's height is not.
+        float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        float pitch = MathF.Atan2(-f.Y, horizontal);
+        float yaw;
+        if (horizontal < 1e-6f)
         {
+            // Looking straight up or down: yaw and roll turn about the same axis; put it all in yaw.
             var r = Vector3.Transform(Vector3.UnitX, q);
             yaw = MathF.Atan2(-r.Z, r.X);
-            roll = 0f;
         }
         else
         {
             yaw = MathF.Atan2(f.X, f.Z);
-            var yawPitch = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-            var rollOnly = Quaternion.Inverse(yawPitch) * q;
-            var r = Vector3.Transform(Vector3.UnitX, rollOnly);
-            roll = MathF.Atan2(r.Y, r.X);
         }
+        // Roll is whatever turn is left once yaw and pitch are undone, so small errors in yaw near
+        // the pole are absorbed instead of dropped.
+        var yawPitch = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+        var rollOnly = Quaternion.Inverse(yawPitch) * q;
+        var right = Vector3.Transform(Vector3.UnitX, rollOnly);
+        float roll = MathF.Atan2(right.Y, right.X);
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
@@ -84,7 +88,7 @@ public static class Rotations
         var a = Vector3.Normalize(from);
         var b = Vector3.Normalize(to);
         float d = Vector3.Dot(a, b);
-        if (d > 0.999999f) return Quaternion.Identity;
+        // Nearly parallel vectors need no special case: the half-angle form below stays exact there.
         if (d < -0.999999f)
         {
             var axis = Vector3.Cross(Vector3.UnitX, a);

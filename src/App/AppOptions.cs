@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Drovik.App;
+
+/// <summary>The command line of the <c>drovik</c> executable.</summary>
+public sealed class AppOptions
+{
+    public const string Usage = """
+        Usage: drovik [options]
+
+          --scene NAME        start in the named scene (default: the game's start scene)
+          --frames N          quit after N frames
+          --screenshot FILE   save the last frame as a PNG picture (use with --frames)
+          --data-dir DIR      keep the save file and the log (drovik.log) in DIR
+          --mobile            emulate a phone: the mouse acts as one finger, touch controls show
+          --help              show this text
+        """;
+
+    public string? Scene { get; private set; }
+
+    public int Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public bool Mobile { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and a message for the user.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--mobile":
+                    o.Mobile = true;
+                    break;
+                case "--scene":
+                    if (!Value(args, ref i, a, out var scene, out error)) return null;
+                    o.Scene = scene;
+                    break;
+                case "--frames":
+                    if (!Value(args, ref i, a, out var frames, out error)) return null;
+                    if (!int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{frames}'.";
+                        return null;
+                    }
+                    o.Frames = n;
+                    break;
+                case "--screenshot":
+                    if (!Value(args, ref i, a, out var shot, out error)) return null;
+                    o.Screenshot = shot;
+                    break;
+                case "--data-dir":
+                    if (!Value(args, ref i, a, out var dir, out error)) return null;
+                    o.DataDir = dir;
+                    break;
+                // Further options (a car bench, ...) go here.
+                default:
+                    error = $"Unknown option '{a}'. Try --help.";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool Value(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{option} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

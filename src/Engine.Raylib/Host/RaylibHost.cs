@@ -1,0 +1,98 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Drovik.Platform.Raylib;
+
+/// <summary>
+/// The desktop host: opens the window, installs the GPU renderer and the backend modules, and runs
+/// the engine's frame loop from the real clock until the window closes or the frame limit is reached.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly Engine engine;
+    private readonly BackendOptions options;
+    private RaylibRenderer? renderer;
+    private BackendModules? modules;
+    private Action<Engine>? readDevices;
+    private bool opened;
+
+    public RaylibHost(Engine engine, BackendOptions? options = null)
+    {
+        this.engine = engine;
+        this.options = options ?? new BackendOptions();
+        RaylibImageCodec.Install();
+    }
+
+    public Engine Engine => engine;
+
+    /// <summary>The renderer (after <see cref="Open"/>).</summary>
+    public RaylibRenderer? Renderer => renderer;
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Drovik";
+
+    /// <summary>Frame cap (0: none); vsync is off so software rendering is not held to the display rate.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Whether a display is available to open a window on (X11/Wayland on Linux; assumed elsewhere).</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window and creates the GPU renderer and the backend modules.</summary>
+    public void Open()
+    {
+        if (opened) return;
+        LibC.KeepFreedMemory();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(options.Width, options.Height, Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        opened = true;
+        RL.SetExitKey(KeyboardKey.Null);
+        if (TargetFps > 0) RL.SetTargetFPS(TargetFps);
+        renderer = new RaylibRenderer(engine);
+        engine.Renderer = renderer;
+        modules = new BackendModules(engine, options);
+        var m = modules;
+        renderer.DrawOverlays = m.DrawOverlay;
+        readDevices = _ => m.ReadDevices();
+        engine.ReadingDevices += readDevices;
+        engine.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {m.Count} backend module(s).");
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes or <paramref name="maxFrames"/> frames ran (0: no limit).
+    /// With <paramref name="screenshotPath"/> the last frame is saved as a PNG file.
+    /// </summary>
+    public void Run(int maxFrames = 0, string? screenshotPath = null)
+    {
+        Open();
+        while (!RL.WindowShouldClose())
+        {
+            bool last = maxFrames > 0 && FramesRun == maxFrames - 1;
+            if (last && screenshotPath != null) renderer!.CaptureNextFrame(screenshotPath);
+            // The first frame's clock includes start-up; give it a nominal length.
+            float dt = FramesRun == 0 ? 1f / 60f : RL.GetFrameTime();
+            engine.Tick(dt);
+            modules!.AfterFrame();
+            FramesRun++;
+            if (maxFrames > 0 && FramesRun >= maxFrames) break;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!opened) return;
+        if (readDevices != null) engine.ReadingDevices -= readDevices;
+        modules?.Dispose();
+        engine.Renderer = new HeadlessRenderer();
+        renderer?.Dispose();
+        RL.CloseWindow();
+        opened = false;
+    }
+}

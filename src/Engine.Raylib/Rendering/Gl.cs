@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+
+namespace Drovik.Platform.Raylib;
+
+/// <summary>
+/// The few OpenGL 1.1 entry points raylib does not expose: 32-bit index draws (so one buffer serves
+/// meshes of any size), the front-face winding and glFlush. Loaded from the system's GL library.
+/// </summary>
+internal static unsafe class Gl
+{
+    public const uint Triangles = 0x0004;
+    public const uint UnsignedInt = 0x1405;
+    public const uint Cw = 0x0900;
+    public const uint Ccw = 0x0901;
+
+    private static readonly delegate* unmanaged<uint, int, uint, nint, void> drawElements;
+    private static readonly delegate* unmanaged<uint, void> frontFace;
+    private static readonly delegate* unmanaged<void> flush;
+    private static readonly delegate* unmanaged<uint, void> clear;
+
+    static Gl()
+    {
+        var lib = LoadGl();
+        drawElements = (delegate* unmanaged<uint, int, uint, nint, void>)NativeLibrary.GetExport(lib, "glDrawElements");
+        frontFace = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(lib, "glFrontFace");
+        flush = (delegate* unmanaged<void>)NativeLibrary.GetExport(lib, "glFlush");
+        clear = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(lib, "glClear");
+    }
+
+    /// <summary>Draws <paramref name="count"/> indices of the bound vertex array's 32-bit index buffer from <paramref name="firstIndex"/>.</summary>
+    public static void DrawElements(int firstIndex, int count) => drawElements(Triangles, count, UnsignedInt, (nint)(firstIndex * sizeof(uint)));
+
+    public static void FrontFace(uint mode) => frontFace(mode);
+
+    /// <summary>Hands queued commands to the driver, so llvmpipe rasterises while the next group is submitted.</summary>
+    public static void Flush() => flush();
+
+    /// <summary>Clears only the depth buffer of the bound framebuffer.</summary>
+    public static void ClearDepth() => clear(0x00000100);
+
+    private static nint LoadGl()
+    {
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var n in names)
+            if (NativeLibrary.TryLoad(n, out var h)) return h;
+        throw new DllNotFoundException("No OpenGL library found.");
+    }
+}
+
+/// <summary>glibc tuning: keep freed memory instead of returning it to the kernel every frame.</summary>
+internal static class LibC
+{
+    private const int TrimThreshold = -1;
+    private const int MmapThreshold = -3;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int Mallopt(int param, int value);
+
+    /// <summary>
+    /// llvmpipe allocates and frees large vertex buffers on every draw; glibc's default trims them back
+    /// to the kernel each time (page faults every frame). Call before the GL context exists.
+    /// </summary>
+    public static void KeepFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Mallopt(TrimThreshold, 512 * 1024 * 1024);
+            Mallopt(MmapThreshold, 512 * 1024 * 1024);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc (musl): nothing to tune.
+        }
+    }
+}

@@ -1,0 +1,195 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Drovik.Platform.Raylib;
+
+/// <summary>
+/// GPU copies of engine meshes, textures and render targets, keyed by the engine object. Each is
+/// uploaded on first use and again only when its version changed (so at most once per frame);
+/// entries not used for a while, or whose object was destroyed, are released.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private const int ReleaseAfterFrames = 600;
+    private const int SweepEveryFrames = 120;
+
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, GpuTarget> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> sweep = new();
+    private readonly MeshUploadScratch scratch = new();
+    private int frame;
+
+    public uint WhiteTexture => Rlgl.GetTextureIdDefault();
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % SweepEveryFrames == 0) Sweep();
+    }
+
+    public GpuMesh Mesh(Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            meshes.Add(mesh, gpu);
+        }
+        gpu.LastUsedFrame = frame;
+        gpu.Sync(mesh, scratch);
+        return gpu;
+    }
+
+    /// <summary>The GL texture id to sample for an engine texture (white when null).</summary>
+    public uint TextureId(Texture? texture)
+    {
+        switch (texture)
+        {
+            case Texture2D t2: return Texture(t2).Id;
+            case RenderTexture rt: return Target(rt).Target.Texture.Id;
+            default: return WhiteTexture;
+        }
+    }
+
+    public GpuTexture Texture(Texture2D texture)
+    {
+        if (!textures.TryGetValue(texture, out var gpu))
+        {
+            gpu = new GpuTexture();
+            textures.Add(texture, gpu);
+        }
+        gpu.LastUsedFrame = frame;
+        gpu.Sync(texture);
+        return gpu;
+    }
+
+    public GpuTarget Target(RenderTexture texture)
+    {
+        if (!targets.TryGetValue(texture, out var gpu))
+        {
+            gpu = new GpuTarget();
+            targets.Add(texture, gpu);
+        }
+        gpu.LastUsedFrame = frame;
+        gpu.Sync(texture.Width, texture.Height, texture.FilterMode);
+        return gpu;
+    }
+
+    private void Sweep()
+    {
+        int cutoff = frame - ReleaseAfterFrames;
+        sweep.Clear();
+        foreach (var kv in meshes) if (kv.Value.LastUsedFrame < cutoff || kv.Key.IsDestroyed) sweep.Add(kv.Key);
+        foreach (var kv in textures) if (kv.Value.LastUsedFrame < cutoff || kv.Key.IsDestroyed) sweep.Add(kv.Key);
+        foreach (var kv in targets) if (kv.Value.LastUsedFrame < cutoff || kv.Key.IsDestroyed) sweep.Add(kv.Key);
+        for (int i = 0; i < sweep.Count; i++)
+        {
+            switch (sweep[i])
+            {
+                case Mesh m: meshes[m].Dispose(); meshes.Remove(m); break;
+                case Texture2D t: textures[t].Dispose(); textures.Remove(t); break;
+                case RenderTexture r: targets[r].Dispose(); targets.Remove(r); break;
+            }
+        }
+        sweep.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes.Values) m.Dispose();
+        foreach (var t in textures.Values) t.Dispose();
+        foreach (var r in targets.Values) r.Dispose();
+        meshes.Clear();
+        textures.Clear();
+        targets.Clear();
+    }
+}
+
+/// <summary>A <see cref="Drovik.Platform.Texture2D"/> on the GPU (RGBA8, rows bottom first so v = 0 is the bottom).</summary>
+internal sealed unsafe class GpuTexture : IDisposable
+{
+    private int version = int.MinValue;
+    private int width, height;
+    private bool mipmaps;
+
+    public uint Id { get; private set; }
+
+    public int LastUsedFrame;
+
+    public void Sync(Drovik.Platform.Texture2D t)
+    {
+        if (t.Version == version && Id != 0) return;
+        bool wantMips = t.MipMaps && t.FilterMode != FilterMode.Point;
+        fixed (Color32* p = t.Pixels32)
+        {
+            if (Id == 0 || width != t.Width || height != t.Height || mipmaps != wantMips)
+            {
+                if (Id != 0) Rlgl.UnloadTexture(Id);
+                Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                width = t.Width;
+                height = t.Height;
+            }
+            else
+            {
+                Rlgl.UpdateTexture(Id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+        }
+        mipmaps = wantMips;
+        if (wantMips)
+        {
+            int levels = 1;
+            Rlgl.GenTextureMipmaps(Id, width, height, PixelFormat.UncompressedR8G8B8A8, &levels);
+        }
+        TextureSampling.Apply(Id, t.FilterMode, t.WrapMode, wantMips);
+        version = t.Version;
+    }
+
+    public void Dispose()
+    {
+        if (Id != 0) Rlgl.UnloadTexture(Id);
+        Id = 0;
+    }
+}
+
+/// <summary>A render target (colour texture and depth buffer) on the GPU.</summary>
+internal sealed class GpuTarget : IDisposable
+{
+    public RenderTexture2D Target;
+
+    public int LastUsedFrame;
+
+    public int Width => Target.Texture.Width;
+
+    public int Height => Target.Texture.Height;
+
+    public void Sync(int width, int height, FilterMode filter)
+    {
+        if (Target.Id != 0 && Target.Texture.Width == width && Target.Texture.Height == height) return;
+        if (Target.Id != 0) RL.UnloadRenderTexture(Target);
+        Target = RL.LoadRenderTexture(width, height);
+        TextureSampling.Apply(Target.Texture.Id, filter, TextureWrapMode.Clamp, false);
+    }
+
+    public void Dispose()
+    {
+        if (Target.Id != 0) RL.UnloadRenderTexture(Target);
+        Target = default;
+    }
+}
+
+internal static class TextureSampling
+{
+    /// <summary>Filtering and wrapping; never anisotropic (it stalls llvmpipe).</summary>
+    public static void Apply(uint id, FilterMode filter, TextureWrapMode wrap, bool mipmaps)
+    {
+        int mag = filter == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int min = filter == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST
+            : !mipmaps ? Rlgl.TEXTURE_FILTER_LINEAR
+            : filter == FilterMode.Trilinear ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST;
+        int w = wrap == TextureWrapMode.Clamp ? Rlgl.TEXTURE_WRAP_CLAMP : Rlgl.TEXTURE_WRAP_REPEAT;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, mag);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, min);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, w);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, w);
+    }
+}

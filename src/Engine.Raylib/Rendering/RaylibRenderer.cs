@@ -1,0 +1,395 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Drovik.Platform.Raylib;
+
+/// <summary>
+/// The GPU renderer of the desktop backend: each enabled camera by depth (sky, culled opaque meshes
+/// with the sun's shadow map, lights and projectors, then blended things back to front: glass,
+/// particles, trails, sprites, 3D text), image effects, then the backend modules' overlays.
+/// Needs the window's GL context; main thread only.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly Engine engine;
+    private readonly GpuResources resources = new();
+    private readonly FontCache fonts = new();
+    private readonly MeshPass meshes;
+    private readonly EffectPass effects;
+    private readonly ShadowPass shadows;
+    private readonly PostProcessor post;
+    private readonly ShaderProgram sky;
+    private readonly int skyInvViewProj, skyViewPos, skyTop, skyHorizon, skyGround, skySunDir, skySunColor, skySunDisc, skyFogParams, skyFogColor;
+    private readonly LightSetup lights = new();
+    private readonly ProjectorSetup projectors = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<List<Renderer>> visiblePool = new();
+    private readonly List<TransparentQueue> blendedPool = new();
+    private int nesting;
+    private string? screenshotPath;
+
+    public RaylibRenderer(Engine engine)
+    {
+        this.engine = engine;
+        meshes = new MeshPass(resources);
+        effects = new EffectPass(resources, fonts);
+        shadows = new ShadowPass();
+        post = new PostProcessor();
+        sky = new ShaderProgram("Sky", EffectShaderSource.SkyVertex, EffectShaderSource.SkyFragment);
+        skyInvViewProj = sky.Location("invViewProj");
+        skyViewPos = sky.Location("viewPos");
+        skyTop = sky.Location("skyTop");
+        skyHorizon = sky.Location("skyHorizon");
+        skyGround = sky.Location("skyGround");
+        skySunDir = sky.Location("sunDir");
+        skySunColor = sky.Location("sunColor");
+        skySunDisc = sky.Location("sunDisc");
+        skyFogParams = sky.Location("fogParams");
+        skyFogColor = sky.Location("fogColor");
+    }
+
+    /// <summary>Drawn after the cameras, inside the frame (the host's backend modules).</summary>
+    public Action? DrawOverlays { get; set; }
+
+    /// <summary>Counts of the last frame.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Saves the next finished frame as a PNG file.</summary>
+    public void CaptureNextFrame(string path) => screenshotPath = path;
+
+    /// <summary>Whether the last requested capture was written.</summary>
+    public bool LastCaptureSucceeded { get; private set; }
+
+    public void RenderFrame(Engine e)
+    {
+        var world = engine.Graphics;
+        world.ScreenWidth = Math.Max(1, RL.GetRenderWidth());
+        world.ScreenHeight = Math.Max(1, RL.GetRenderHeight());
+        resources.BeginFrame();
+        world.BeginFrame();
+        Stats.Reset();
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        world.GetCamerasByDepth(cameras);
+        shadows.Render(engine, world.MainCamera ?? (cameras.Count > 0 ? cameras[0] : null), resources);
+        Stats.ShadowCasters = shadows.Active ? shadows.CasterCount : 0;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsAlive() && cameras[i].IsActiveAndEnabled) RenderCamera(cameras[i]);
+        Rlgl.DrawRenderBatchActive();
+        GlSpace.SetScreenWinding();
+        Rlgl.Viewport(0, 0, world.ScreenWidth, world.ScreenHeight);
+        DrawOverlays?.Invoke();
+        if (screenshotPath != null) Capture();
+        RL.EndDrawing();
+        world.EndFrame();
+    }
+
+    public void RenderCamera(Camera camera)
+    {
+        if (camera.Engine != engine) return;
+        if (nesting >= 4) return;
+        while (visiblePool.Count <= nesting)
+        {
+            visiblePool.Add(new List<Renderer>(256));
+            blendedPool.Add(new TransparentQueue());
+        }
+        var visible = visiblePool[nesting];
+        var blended = blendedPool[nesting];
+        nesting++;
+        try
+        {
+            // Culling runs the before-render hooks, which may render other cameras (mirrors): do it
+            // before this camera binds its output.
+            var frustum = engine.Graphics.Cull(camera, visible);
+            Draw(camera, visible, blended, frustum);
+        }
+        finally
+        {
+            nesting--;
+            visible.Clear();
+            blended.Clear();
+        }
+    }
+
+    public void ReadPixels(RenderTexture source, Drovik.Platform.Texture2D into, int x, int y, int width, int height, int destX, int destY)
+    {
+        var target = resources.Target(source);
+        int w = target.Width, h = target.Height;
+        var data = (Color32*)Rlgl.ReadTexturePixels(target.Target.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (data == null) return;
+        try
+        {
+            // GL rows come bottom first, the same order the engine's textures use.
+            int cw = Math.Min(width, Math.Min(w - x, into.Width - destX));
+            int ch = Math.Min(height, Math.Min(h - y, into.Height - destY));
+            for (int row = 0; row < ch; row++)
+                for (int col = 0; col < cw; col++)
+                    into.SetPixel32(destX + col, destY + row, data[(y + row) * w + x + col]);
+        }
+        finally
+        {
+            RL.MemFree(data);
+        }
+    }
+
+    private void Draw(Camera camera, List<Renderer> visible, TransparentQueue blended, in Frustum frustum)
+    {
+        var world = engine.Graphics;
+        var settings = engine.RenderSettings;
+        var rt = camera.TargetTexture;
+        GpuTarget? target = rt != null ? resources.Target(rt) : null;
+        int width = target?.Width ?? world.ScreenWidth;
+        int height = target?.Height ?? world.ScreenHeight;
+        bool effectsOn = post.Collect(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        if (effectsOn) post.BeginScene(width, height);
+        else if (target != null) RL.BeginTextureMode(target.Target);
+        else Rlgl.Viewport(0, 0, width, height);
+
+        Clear(camera, settings);
+        var viewProj = camera.ViewProjectionMatrix;
+        Begin3D(camera);
+        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera, settings, viewProj);
+
+        lights.Select(world, camera, frustum, engine.Quality.PixelLightCount);
+        projectors.Select(world, camera, frustum);
+        meshes.Begin(engine, camera, viewProj, width, height, shadows, lights, projectors);
+        var eye = camera.CameraPosition;
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            switch (r)
+            {
+                case MeshRenderer mr:
+                    DrawMeshRenderer(mr, blended, eye);
+                    break;
+                case SpriteRenderer s:
+                    blended.Add(BlendedKind.Sprite, s, 0, Material.TransparentQueue, s.SortingOrder, Vector3.DistanceSquared(eye, s.Transform.Position));
+                    break;
+                case TextMesh t:
+                    blended.Add(BlendedKind.Text, t, 0, Material.TransparentQueue, t.SortingOrder, Vector3.DistanceSquared(eye, t.Transform.Position));
+                    break;
+                case TrailRenderer tr:
+                    blended.Add(BlendedKind.Trail, tr, 0, Material.TransparentQueue, tr.SortingOrder, Vector3.DistanceSquared(eye, tr.Bounds.Center));
+                    break;
+            }
+        }
+        meshes.End();
+        Gl.Flush();
+
+        var systems = world.ParticleSystems;
+        int mask = camera.CullingMask;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.ParticleCount == 0 || (mask & (1 << ps.Object.Layer)) == 0 || !frustum.Intersects(ps.Bounds)) continue;
+            blended.Add(BlendedKind.Particles, ps, 0, Material.TransparentQueue, 0, Vector3.DistanceSquared(eye, ps.Bounds.Center));
+            Stats.Particles += ps.ParticleCount;
+        }
+        DrawBlended(camera, settings, blended);
+        Gl.Flush();
+        End3D();
+
+        if (effectsOn) post.Finish(target?.Target);
+        else if (target != null) RL.EndTextureMode();
+        if (rt != null)
+        {
+            rt.RenderCount++;
+            if (camera.ClearFlags == CameraClearFlags.SolidColor) rt.LastClearColor = camera.BackgroundColor;
+            else if (camera.ClearFlags == CameraClearFlags.Skybox) rt.LastClearColor = settings.SkyHorizonColor;
+        }
+        Stats.Cameras++;
+    }
+
+    private void DrawMeshRenderer(MeshRenderer r, TransparentQueue blended, Vector3 eye)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null) return;
+        var gpu = resources.Mesh(mesh);
+        if (gpu.IndexCount == 0) return;
+        var model = r.Transform.LocalToWorldMatrix;
+        for (int s = 0; s < gpu.SubMeshCount; s++)
+        {
+            var material = r.GetMaterialForSubMesh(s);
+            if (material != null && material.Transparent)
+            {
+                blended.Add(BlendedKind.MeshPart, r, s, material.RenderQueue, r.SortingOrder, Vector3.DistanceSquared(eye, r.Bounds.Center));
+                continue;
+            }
+            var part = gpu.GetSubMesh(s);
+            meshes.Draw(r, gpu, part, material, model);
+            Stats.DrawCalls++;
+            Stats.Triangles += part.TriangleCount;
+        }
+    }
+
+    private void DrawBlended(Camera camera, RenderSettings settings, TransparentQueue blended)
+    {
+        if (blended.Count == 0) return;
+        blended.Sort();
+        bool inEffects = false, inMeshes = false;
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < blended.Count; i++)
+        {
+            ref var item = ref blended[i];
+            if (item.Kind == BlendedKind.MeshPart)
+            {
+                if (inEffects) { effects.End(); inEffects = false; Rlgl.DisableDepthMask(); }
+                if (!inMeshes) { meshes.Resume(); inMeshes = true; }
+                var r = (MeshRenderer)item.Source;
+                var gpu = resources.Mesh(r.Mesh!);
+                var part = gpu.GetSubMesh(item.SubMesh);
+                meshes.Draw(r, gpu, part, r.GetMaterialForSubMesh(item.SubMesh), r.Transform.LocalToWorldMatrix);
+                Stats.DrawCalls++;
+                Stats.Triangles += part.TriangleCount;
+                continue;
+            }
+            if (inMeshes) { meshes.End(); inMeshes = false; }
+            if (!inEffects) { effects.Begin(camera, settings); inEffects = true; }
+            switch (item.Kind)
+            {
+                case BlendedKind.Sprite: effects.DrawSprite((SpriteRenderer)item.Source); break;
+                case BlendedKind.Text: effects.DrawText((TextMesh)item.Source); break;
+                case BlendedKind.Trail: effects.DrawTrail((TrailRenderer)item.Source); break;
+                case BlendedKind.Particles: effects.DrawParticles((ParticleSystem)item.Source); break;
+            }
+        }
+        if (inEffects) effects.End();
+        if (inMeshes) meshes.End();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Clear(Camera camera, RenderSettings settings)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                ClearTo(settings.SkyHorizonColor);
+                break;
+            case CameraClearFlags.SolidColor:
+                ClearTo(camera.BackgroundColor);
+                break;
+            case CameraClearFlags.Depth:
+                Gl.ClearDepth();
+                break;
+        }
+    }
+
+    private static void ClearTo(Color c)
+    {
+        Color32 b = c;
+        Rlgl.ClearColor(b.R, b.G, b.B, b.A);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    private void Begin3D(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.Projection(camera.ProjectionMatrix)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.View(camera.WorldToCameraMatrix)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        GlSpace.SetWorldWinding(camera.InvertCulling);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        GlSpace.SetScreenWinding();
+    }
+
+    private void DrawSky(Camera camera, RenderSettings settings, in Matrix4x4 viewProj)
+    {
+        Matrix4x4.Invert(viewProj, out var inverse);
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginShaderMode(sky.Shader);
+        sky.Use();
+        sky.Set(skyInvViewProj, inverse);
+        sky.Set(skyViewPos, camera.CameraPosition);
+        sky.Set(skyTop, settings.SkyTopColor);
+        sky.Set(skyHorizon, settings.SkyHorizonColor);
+        sky.Set(skyGround, settings.SkyGroundColor);
+        var sun = engine.Graphics.Sun;
+        sky.Set(skySunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
+        sky.Set(skySunColor, sun != null ? sun.Color * sun.Intensity : Color.Black);
+        sky.Set(skySunDisc, settings.SunDisc && sun != null ? 1f : 0f);
+        sky.Set(skyFogParams, SceneUniforms.FogParams(settings));
+        sky.Set(skyFogColor, settings.FogColor);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Capture()
+    {
+        string path = screenshotPath!;
+        screenshotPath = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            LastCaptureSucceeded = RL.ExportImage(image, path);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        if (!LastCaptureSucceeded) engine.Log.Error($"Could not write the screenshot '{path}'.");
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        effects.Dispose();
+        shadows.Dispose();
+        post.Dispose();
+        sky.Dispose();
+        fonts.Dispose();
+        resources.Dispose();
+    }
+}
+
+/// <summary>What the last frame drew.</summary>
+public sealed class RenderStats
+{
+    public int Cameras { get; internal set; }
+
+    public int DrawCalls { get; internal set; }
+
+    public long Triangles { get; internal set; }
+
+    public int Particles { get; internal set; }
+
+    public int ShadowCasters { get; internal set; }
+
+    internal void Reset()
+    {
+        Cameras = DrawCalls = Particles = ShadowCasters = 0;
+        Triangles = 0;
+    }
+}

@@ -1,0 +1,239 @@
+namespace Drovik.Platform.Raylib;
+
+/// <summary>
+/// GLSL 330 of the lit "Standard" family: sun with a filtered shadow map, up to eight per-pixel and
+/// eight per-vertex point/spot lights, gloss and metal with a reflection of the sky gradient (or of a
+/// planar mirror texture), emission, decal layer, downward projectors (neon) and fog.
+/// </summary>
+internal static class StandardShaderSource
+{
+    public const int MaxLights = 8;
+    public const int MaxProjectors = 4;
+
+    private const string Common = """
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+
+        vec3 skyGradient(vec3 d)
+        {
+            float y = d.y;
+            if (y >= 0.0) return mix(skyHorizon, skyTop, pow(y, 0.6));
+            return mix(skyHorizon, skyGround, min(1.0, -y * 4.0));
+        }
+
+        // Light i: pos.xyz position, pos.w range; spot.xyz direction, spot.w cos(half angle) (-2: point light).
+        vec3 pointLight(vec3 p, vec3 n, vec3 v, vec4 pos, vec4 col, vec4 spot, float shininess, vec3 spec, vec3 diffuse)
+        {
+            vec3 toLight = pos.xyz - p;
+            float d = length(toLight);
+            if (d > pos.w) return vec3(0.0);
+            vec3 l = toLight / max(d, 1e-4);
+            float r = d / pos.w;
+            float att = clamp(1.0 - r * r, 0.0, 1.0);
+            att = att * att / (1.0 + 0.3 * d * d / max(pos.w, 1.0));
+            if (spot.w > -1.5)
+            {
+                float c = dot(-l, spot.xyz);
+                float inner = mix(spot.w, 1.0, 0.25);
+                att *= smoothstep(spot.w, inner, c);
+            }
+            float ndl = max(dot(n, l), 0.0);
+            vec3 h = normalize(l + v);
+            float s = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0;
+            return col.rgb * att * (diffuse * ndl + spec * s * ndl);
+        }
+        """;
+
+    public static readonly string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform int vLightCount;
+        uniform vec4 vLightPos[8];
+        uniform vec4 vLightColor[8];
+        uniform vec4 vLightSpot[8];
+
+        out vec3 fragPos;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragShadowPos;
+        out vec3 fragVertexLight;
+        """ + Common + """
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            fragShadowPos = lightVP * world;
+            vec3 acc = vec3(0.0);
+            for (int i = 0; i < vLightCount; i++)
+                acc += pointLight(fragPos, fragNormal, fragNormal, vLightPos[i], vLightColor[i], vLightSpot[i], 1.0, vec3(0.0), vec3(1.0));
+            fragVertexLight = acc;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public static readonly string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragShadowPos;
+        in vec3 fragVertexLight;
+
+        uniform sampler2D texture0;
+        uniform sampler2D decalTex;
+        uniform sampler2D reflectionTex;
+        uniform sampler2D shadowMap;
+        uniform sampler2D projTex0;
+        uniform sampler2D projTex1;
+        uniform sampler2D projTex2;
+        uniform sampler2D projTex3;
+
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec4 surface;      // gloss, metal, has decal layer, has planar reflection
+        uniform vec4 flags;        // receives shadows, unlit, receives projectors, transparent
+        uniform vec3 viewPos;
+        uniform vec2 screenSize;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec4 shadowParams; // enabled, strength, texel size, bias
+        uniform vec4 shadowFade;   // centre xyz, fade radius
+        uniform vec3 ambientColor;
+        uniform vec2 ambientParams; // sky blend, reflection intensity
+        uniform vec4 fogParams;    // mode, density, start, end
+        uniform vec3 fogColor;
+        uniform int pLightCount;
+        uniform vec4 pLightPos[8];
+        uniform vec4 pLightColor[8];
+        uniform vec4 pLightSpot[8];
+        uniform int projCount;
+        uniform mat4 projMatrix[4];
+        uniform vec4 projColor[4];   // rgb colour × intensity, a: textured
+
+        out vec4 finalColor;
+        """ + Common + """
+
+        float shadowTerm(float ndl)
+        {
+            if (shadowParams.x < 0.5 || flags.x < 0.5) return 1.0;
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
+            float bias = shadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
+            float t = shadowParams.z;
+            float lit = 0.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, -0.7) * t).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(0.7, -0.7) * t).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, 0.7) * t).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(0.7, 0.7) * t).r) ? 0.0 : 1.0;
+            lit *= 0.25;
+            float fade = smoothstep(shadowFade.w * 0.8, shadowFade.w, length(fragPos - shadowFade.xyz));
+            return mix(mix(1.0 - shadowParams.y, 1.0, lit), 1.0, fade);
+        }
+
+        vec3 projector(int i, sampler2D tex)
+        {
+            vec4 q = projMatrix[i] * vec4(fragPos, 1.0);
+            if (abs(q.x) > 1.0 || abs(q.z) > 1.0 || q.y < 0.0 || q.y > 1.0) return vec3(0.0);
+            float shape;
+            if (projColor[i].a > 0.5)
+            {
+                vec4 s = texture(tex, vec2(q.x, q.z) * 0.5 + 0.5);
+                shape = s.a * max(s.r, max(s.g, s.b));
+            }
+            else
+            {
+                vec2 e = max(abs(vec2(q.x, q.z)) - vec2(0.55), 0.0) / 0.45;
+                shape = clamp(1.0 - length(e), 0.0, 1.0);
+                shape *= shape;
+            }
+            return projColor[i].rgb * shape * (1.0 - q.y);
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (surface.z > 0.5)
+            {
+                vec4 d = texture(decalTex, fragTexCoord);
+                base.rgb = mix(base.rgb, d.rgb, d.a);
+                base.a = max(base.a, d.a);
+            }
+            float dist = length(viewPos - fragPos);
+            float fog = 0.0;
+            if (fogParams.x > 1.5) { float k = fogParams.y * dist; fog = 1.0 - exp(-k * k); }
+            else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 1e-3), 0.0, 1.0);
+
+            if (flags.y > 0.5)
+            {
+                finalColor = vec4(mix(base.rgb + emission, fogColor, fog), base.a);
+                return;
+            }
+
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = (viewPos - fragPos) / max(dist, 1e-4);
+            float gloss = clamp(surface.x, 0.0, 1.0);
+            float metal = clamp(surface.y, 0.0, 1.0);
+            float shininess = exp2(gloss * 10.0 + 1.0);
+            vec3 f0 = mix(vec3(0.04), base.rgb, metal);
+            vec3 diffuse = base.rgb * (1.0 - metal);
+            float ndv = max(dot(n, v), 0.0);
+
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            float shadow = shadowTerm(ndl);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0;
+            vec3 color = sunColor * shadow * ndl * (diffuse + f0 * spec);
+
+            for (int i = 0; i < pLightCount; i++)
+                color += pointLight(fragPos, n, v, pLightPos[i], pLightColor[i], pLightSpot[i], shininess, f0, diffuse);
+            color += fragVertexLight * diffuse;
+
+            vec3 hemi = mix(skyGround, skyTop, n.y * 0.5 + 0.5);
+            vec3 ambient = mix(ambientColor, hemi, ambientParams.x);
+            color += ambient * diffuse;
+
+            vec3 r = reflect(-v, n);
+            vec3 env = surface.w > 0.5 ? texture(reflectionTex, gl_FragCoord.xy / screenSize).rgb : skyGradient(normalize(r));
+            env = mix(ambient, env, gloss * gloss);
+            env *= mix(1.0, shadow, 0.5);
+            vec3 fresnel = f0 + (vec3(1.0) - f0) * pow(1.0 - ndv, 5.0) * gloss * gloss;
+            vec3 reflection = env * fresnel * ambientParams.y;
+            color += reflection;
+
+            if (flags.z > 0.5 && projCount > 0)
+            {
+                vec3 p = projector(0, projTex0);
+                if (projCount > 1) p += projector(1, projTex1);
+                if (projCount > 2) p += projector(2, projTex2);
+                if (projCount > 3) p += projector(3, projTex3);
+                color += p * (0.45 + diffuse);
+            }
+
+            color += emission;
+            float alpha = base.a;
+            if (flags.w > 0.5)
+            {
+                float glint = dot(reflection + sunColor * shadow * ndl * f0 * spec, vec3(0.3, 0.5, 0.2));
+                alpha = clamp(alpha + glint, 0.0, 1.0);
+            }
+            finalColor = vec4(mix(color, fogColor, fog), alpha);
+        }
+        """;
+}

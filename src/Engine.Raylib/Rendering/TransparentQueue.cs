@@ -1,0 +1,53 @@
+namespace Drovik.Platform.Raylib;
+
+/// <summary>What a blended draw is.</summary>
+internal enum BlendedKind : byte
+{
+    MeshPart,
+    Sprite,
+    Text,
+    Trail,
+    Particles,
+}
+
+/// <summary>One blended draw, sorted by queue, then sorting order, then back to front.</summary>
+internal struct BlendedItem
+{
+    public int Queue;
+    public int Order;
+    public float Distance;
+    public BlendedKind Kind;
+    public object Source;
+    public int SubMesh;
+}
+
+/// <summary>The blended draws of one camera pass (grows once, then reused).</summary>
+internal sealed class TransparentQueue : IComparer<BlendedItem>
+{
+    private BlendedItem[] items = new BlendedItem[256];
+
+    public int Count { get; private set; }
+
+    public ref BlendedItem this[int i] => ref items[i];
+
+    public void Clear()
+    {
+        Array.Clear(items, 0, Count);
+        Count = 0;
+    }
+
+    public void Add(BlendedKind kind, object source, int subMesh, int queue, int order, float distance)
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[Count++] = new BlendedItem { Kind = kind, Source = source, SubMesh = subMesh, Queue = queue, Order = order, Distance = distance };
+    }
+
+    public void Sort() => Array.Sort(items, 0, Count, this);
+
+    public int Compare(BlendedItem a, BlendedItem b)
+    {
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        return b.Distance.CompareTo(a.Distance);
+    }
+}

@@ -1,0 +1,372 @@
+namespace Drovik.Platform;
+
+/// <summary>
+/// The engine's audio: owns what plays on every <see cref="AudioSource"/>, where and how loud, and
+/// mixes it all into one interleaved stereo float stream at <see cref="SampleRate"/>.
+/// <para>
+/// Clock: with no output attached (headless, or no sound device) playback positions advance by each
+/// frame's real time; once a backend calls <see cref="AttachOutput"/>, positions advance only as
+/// <see cref="Mix"/> renders samples, so the model follows what the device actually played.
+/// Time scale does not change playback speed; <see cref="Paused"/> pauses every source that does not
+/// <see cref="AudioSource.IgnorePause"/>.
+/// </para>
+/// Main thread only. Mixing allocates nothing.
+/// </summary>
+public sealed class AudioMixer
+{
+    /// <summary>Sounds that can play at once; a new one-shot beyond that replaces the oldest one-shot.</summary>
+    public const int MaxVoices = 128;
+
+    private readonly Engine engine;
+    private readonly AudioVoice[] voices = new AudioVoice[MaxVoices];
+    private readonly int[] active = new int[MaxVoices];
+    private readonly List<AudioListener> listeners = new();
+    private readonly List<PlayingSound> playingSnapshot = new();
+    private int activeCount;
+    private long nextSerial;
+    private float masterVolume = 1f;
+    private bool reportedFull;
+    private bool reportedListeners;
+
+    internal AudioMixer(Engine engine, int sampleRate = 48000)
+    {
+        this.engine = engine;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>Output frames per second (48,000).</summary>
+    public int SampleRate { get; }
+
+    /// <summary>Overall loudness 0..1 applied to every sound (the options screen sets it).</summary>
+    public float MasterVolume { get => masterVolume; set => masterVolume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Pauses every source except those with <see cref="AudioSource.IgnorePause"/>.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>A device pulls samples through <see cref="Mix"/>; it then drives the playback clock.</summary>
+    public bool HasOutput { get; private set; }
+
+    /// <summary>The listener that hears (most recently enabled), or null.</summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    /// <summary>Number of sounds playing (clips and one-shots, paused ones included).</summary>
+    public int VoiceCount => activeCount;
+
+    /// <summary>Called by a backend whose device will pull samples with <see cref="Mix"/> from now on.</summary>
+    public void AttachOutput() => HasOutput = true;
+
+    /// <summary>The device went away; the frame clock drives playback again.</summary>
+    public void DetachOutput() => HasOutput = false;
+
+    /// <summary>
+    /// Every sound playing now with its gain, pan and position (paused ones left out). For tests and
+    /// tools: the returned list is reused by the next call.
+    /// </summary>
+    public IReadOnlyList<PlayingSound> PlayingSources
+    {
+        get
+        {
+            playingSnapshot.Clear();
+            for (int k = 0; k < activeCount; k++)
+            {
+                ref var v = ref voices[active[k]];
+                var s = v.Source!;
+                if (IsHeld(s)) continue;
+                float gain = GainOf(s, v.VolumeScale, out float pan, out float distance);
+                playingSnapshot.Add(new PlayingSound(s, v.Clip!, (float)(v.Position / v.Clip!.SampleRate), gain, pan, distance, v.OneShot));
+            }
+            return playingSnapshot;
+        }
+    }
+
+    /// <summary>The sounds of one source (see <see cref="PlayingSources"/>).</summary>
+    public PlayingSound? Find(AudioSource source)
+    {
+        var all = PlayingSources;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Source == source) return all[i];
+        return null;
+    }
+
+    /// <summary>
+    /// Renders <paramref name="frames"/> stereo frames into <paramref name="output"/> (interleaved
+    /// left, right; overwritten, clipped to −1..1) and advances every playing sound by them.
+    /// </summary>
+    public void Mix(Span<float> output, int frames)
+    {
+        if (output.Length < frames * 2) throw new ArgumentException("The output holds fewer than frames × 2 samples.", nameof(output));
+        var outSpan = output.Slice(0, frames * 2);
+        outSpan.Clear();
+        for (int k = 0; k < activeCount; k++)
+        {
+            int idx = active[k];
+            ref var v = ref voices[idx];
+            if (IsHeld(v.Source!)) continue;
+            if (RenderVoice(ref v, outSpan, frames)) continue;
+            k -= ReleaseAt(k);
+        }
+        for (int i = 0; i < outSpan.Length; i++)
+        {
+            float x = outSpan[i];
+            outSpan[i] = x > 1f ? 1f : x < -1f ? -1f : x;
+        }
+    }
+
+    /// <summary>Advances playback by real seconds without rendering (the clock when no device pulls samples).</summary>
+    public void Advance(float seconds)
+    {
+        if (seconds <= 0f) return;
+        double outFrames = seconds * (double)SampleRate;
+        for (int k = 0; k < activeCount; k++)
+        {
+            ref var v = ref voices[active[k]];
+            if (IsHeld(v.Source!)) continue;
+            var clip = v.Clip!;
+            double step = v.Source!.Pitch * (double)clip.SampleRate / SampleRate;
+            v.Position += step * outFrames;
+            int n = clip.Frames;
+            if (v.Position < n) continue;
+            if (!v.OneShot && v.Source.Loop && n > 0)
+            {
+                v.Position %= n;
+                continue;
+            }
+            k -= ReleaseAt(k);
+        }
+    }
+
+    internal void FrameStep(float unscaledDelta)
+    {
+        if (!HasOutput) Advance(unscaledDelta);
+    }
+
+    // --- pan law ------------------------------------------------------------------------------
+
+    /// <summary>Left-channel factor of a balance pan: 1 at centre and to the left, falling to 0 at full right.</summary>
+    public static float LeftPanGain(float pan) => pan <= 0f ? 1f : 1f - MathF.Min(pan, 1f);
+
+    /// <summary>Right-channel factor of a balance pan: 1 at centre and to the right, falling to 0 at full left.</summary>
+    public static float RightPanGain(float pan) => pan >= 0f ? 1f : 1f + MathF.Max(pan, -1f);
+
+    // --- sources ------------------------------------------------------------------------------
+
+    internal void PlayMain(AudioSource s, AudioClip clip)
+    {
+        if (s.mainVoice >= 0)
+        {
+            ref var v = ref voices[s.mainVoice];
+            v.Clip = clip;
+            v.Position = 0;
+            v.HasLast = false;
+            return;
+        }
+        int idx = Allocate();
+        if (idx < 0) return;
+        voices[idx] = new AudioVoice { Source = s, Clip = clip, VolumeScale = 1f, Serial = ++nextSerial };
+        s.mainVoice = idx;
+    }
+
+    internal void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale)
+    {
+        int idx = Allocate();
+        if (idx < 0) return;
+        voices[idx] = new AudioVoice { Source = s, Clip = clip, VolumeScale = volumeScale, OneShot = true, Serial = ++nextSerial };
+        s.oneShotVoices++;
+    }
+
+    internal void StopMain(AudioSource s)
+    {
+        if (s.mainVoice < 0) return;
+        for (int k = 0; k < activeCount; k++)
+        {
+            if (active[k] != s.mainVoice) continue;
+            ReleaseAt(k);
+            return;
+        }
+    }
+
+    internal void StopAll(AudioSource s)
+    {
+        for (int k = activeCount - 1; k >= 0; k--)
+            if (voices[active[k]].Source == s) ReleaseAt(k, notify: false);
+        s.mainVoice = -1;
+        s.oneShotVoices = 0;
+        if (s.destroyWhenDone && s.Engine is { } e) e.Destroy(s.Object);
+    }
+
+    internal float MainTime(AudioSource s)
+    {
+        if (s.mainVoice < 0) return 0f;
+        ref var v = ref voices[s.mainVoice];
+        return (float)(v.Position / v.Clip!.SampleRate);
+    }
+
+    internal void SeekMain(AudioSource s, float seconds)
+    {
+        if (s.mainVoice < 0) return;
+        ref var v = ref voices[s.mainVoice];
+        var clip = v.Clip!;
+        v.Position = Math.Clamp(seconds * (double)clip.SampleRate, 0, Math.Max(0, clip.Frames - 1));
+    }
+
+    internal void AddListener(AudioListener l)
+    {
+        listeners.Remove(l);
+        listeners.Add(l);
+        if (listeners.Count > 1 && !reportedListeners)
+        {
+            reportedListeners = true;
+            engine.Log.Info($"[Audio] {listeners.Count} audio listeners are enabled; the most recently enabled one ('{l.Object.Name}') hears");
+        }
+    }
+
+    internal void RemoveListener(AudioListener l) => listeners.Remove(l);
+
+    // --- internals ----------------------------------------------------------------------------
+
+    private bool IsHeld(AudioSource s) => s.paused || (Paused && !s.IgnorePause);
+
+    /// <summary>Gain and pan of a source as heard by the listener now.</summary>
+    private float GainOf(AudioSource s, float volumeScale, out float pan, out float distance)
+    {
+        pan = s.PanStereo;
+        distance = 0f;
+        if (s.Mute) return 0f;
+        float gain = s.Volume * volumeScale * masterVolume;
+        float blend = s.SpatialBlend;
+        if (blend <= 0f) return gain;
+
+        var listener = Listener;
+        Vector3 ears = listener != null ? listener.Transform.Position : Vector3.Zero;
+        var offset = s.Transform.Position - ears;
+        distance = offset.Length();
+        float spatialPan = 0f;
+        if (distance > 1e-4f)
+        {
+            var local = listener != null ? Vector3.Transform(offset, Quaternion.Inverse(listener.Transform.Rotation)) : offset;
+            spatialPan = Math.Clamp(local.X / distance, -1f, 1f);
+        }
+        pan = (1f - blend) * s.PanStereo + blend * spatialPan;
+        float attenuation = Attenuation(s, distance);
+        return gain * ((1f - blend) + blend * attenuation);
+    }
+
+    private static float Attenuation(AudioSource s, float distance)
+    {
+        float min = s.MinDistance, max = MathF.Max(s.MaxDistance, s.MinDistance);
+        if (distance <= min) return 1f;
+        if (s.Rolloff == AudioRolloff.Linear)
+            return max <= min ? 0f : 1f - MathUtil.Clamp01((distance - min) / (max - min));
+        return min / MathF.Min(distance, max);
+    }
+
+    /// <summary>Renders one voice into the block; false when its clip ended.</summary>
+    private bool RenderVoice(ref AudioVoice v, Span<float> output, int frames)
+    {
+        var s = v.Source!;
+        var clip = v.Clip!;
+        float gain = GainOf(s, v.VolumeScale, out float pan, out _);
+        float targetL = gain * LeftPanGain(pan), targetR = gain * RightPanGain(pan);
+        float gl = v.HasLast ? v.LastLeft : targetL;
+        float gr = v.HasLast ? v.LastRight : targetR;
+        float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
+        v.LastLeft = targetL;
+        v.LastRight = targetR;
+        v.HasLast = true;
+
+        var data = clip.Samples;
+        int n = clip.Frames;
+        if (n == 0) return false;
+        bool loop = !v.OneShot && s.Loop;
+        double step = s.Pitch * (double)clip.SampleRate / SampleRate;
+        double pos = v.Position;
+        bool stereo = clip.Channels == 2;
+
+        for (int f = 0; f < frames; f++)
+        {
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            int i1 = i0 + 1;
+            if (i1 >= n) i1 = loop ? 0 : -1;
+            float l, r;
+            if (stereo)
+            {
+                float l0 = data[2 * i0], r0 = data[2 * i0 + 1];
+                float l1 = i1 >= 0 ? data[2 * i1] : 0f, r1 = i1 >= 0 ? data[2 * i1 + 1] : 0f;
+                l = l0 + (l1 - l0) * frac;
+                r = r0 + (r1 - r0) * frac;
+            }
+            else
+            {
+                float s0 = data[i0], s1 = i1 >= 0 ? data[i1] : 0f;
+                l = r = s0 + (s1 - s0) * frac;
+            }
+            gl += dl;
+            gr += dr;
+            output[2 * f] += l * gl;
+            output[2 * f + 1] += r * gr;
+
+            pos += step;
+            if (pos >= n)
+            {
+                if (!loop)
+                {
+                    v.Position = pos;
+                    return false;
+                }
+                pos %= n;
+            }
+        }
+        v.Position = pos;
+        return true;
+    }
+
+    private int Allocate()
+    {
+        if (activeCount < MaxVoices)
+        {
+            int idx = FreeIndex();
+            active[activeCount++] = idx;
+            return idx;
+        }
+        // Full: take the place of the oldest one-shot.
+        int oldest = -1;
+        for (int k = 0; k < activeCount; k++)
+        {
+            ref var v = ref voices[active[k]];
+            if (v.OneShot && (oldest < 0 || v.Serial < voices[active[oldest]].Serial)) oldest = k;
+        }
+        if (!reportedFull)
+        {
+            reportedFull = true;
+            engine.Log.Info($"[Audio] {MaxVoices} sounds play at once; new ones replace the oldest one-shots");
+        }
+        if (oldest < 0) return -1;
+        int taken = active[oldest];
+        ReleaseAt(oldest);
+        active[activeCount++] = taken;
+        return taken;
+    }
+
+    private int FreeIndex()
+    {
+        for (int i = 0; i < MaxVoices; i++)
+            if (voices[i].Source == null) return i;
+        throw new InvalidOperationException("Voice table out of step with the active list.");
+    }
+
+    /// <summary>Releases the voice at active position k (swap-remove); returns 1 so callers can revisit k.</summary>
+    private int ReleaseAt(int k, bool notify = true)
+    {
+        int idx = active[k];
+        ref var v = ref voices[idx];
+        var s = v.Source!;
+        if (v.OneShot) s.oneShotVoices--;
+        else if (s.mainVoice == idx) s.mainVoice = -1;
+        v = default;
+        active[k] = active[--activeCount];
+        if (notify && s.destroyWhenDone && s.mainVoice < 0 && s.oneShotVoices == 0 && s.Engine is { } e)
+            e.Destroy(s.Object);
+        return 1;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Drovik.Platform;
+
+/// <summary>Noise spectra for <see cref="AudioSynth.Noise"/>.</summary>
+public enum NoiseColor
+{
+    /// <summary>Flat spectrum: hiss.</summary>
+    White,
+    /// <summary>−3 dB per octave: rain, wind.</summary>
+    Pink,
+    /// <summary>−6 dB per octave: rumble.</summary>
+    Brown,
+}

@@ -1,0 +1,10 @@
+namespace Drovik.Platform;
+
+public sealed partial class Engine
+{
+    /// <summary>
+    /// The key-value store of this run. Starts as an in-memory store; the app swaps in the user's
+    /// <see cref="SqliteKeyValueStore"/> at start-up and disposes it on exit.
+    /// </summary>
+    public IKeyValueStore Storage { get; set; } = new InMemoryKeyValueStore();
+}

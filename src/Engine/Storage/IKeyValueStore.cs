@@ -1,0 +1,39 @@
+namespace Drovik.Platform;
+
+/// <summary>
+/// A persistent store of named values: 32-bit integers, 32-bit floats and strings.
+/// </summary>
+/// <remarks>
+/// Each key holds one value of one type. Setting a key replaces its value and its type. A read asks
+/// for a type: reading a key stored with another type returns the default, exactly as if the key
+/// were missing (it never converts and never throws); <see cref="HasKey"/> is true whatever the type.
+/// A write is durable when it returns. Implementations are used from the main thread only.
+/// Methods throw <see cref="ObjectDisposedException"/> after <see cref="IDisposable.Dispose"/>.
+/// </remarks>
+public interface IKeyValueStore : IDisposable
+{
+    /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another type.</summary>
+    int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another type.</summary>
+    float GetFloat(string key, float defaultValue = 0f);
+
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another type.</summary>
+    string GetString(string key, string defaultValue = "");
+
+    /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
+    bool HasKey(string key);
+
+    void SetInt(string key, int value);
+
+    /// <summary>Stores <paramref name="value"/> exactly, infinities and signed zero included; any NaN reads back as <see cref="float.NaN"/>.</summary>
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    /// <summary>Removes <paramref name="key"/>; nothing happens when it is missing.</summary>
+    void DeleteKey(string key);
+
+    /// <summary>Removes every key.</summary>
+    void DeleteAll();
+}

@@ -1,0 +1,80 @@
+namespace Drovik.Platform;
+
+/// <summary>
+/// An <see cref="IKeyValueStore"/> kept in memory only, with the same typing rules as the SQLite
+/// store: for tests and for runs that must not touch the user's save file. Main thread only.
+/// </summary>
+public sealed class InMemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private bool disposed;
+
+    /// <summary>Number of keys held.</summary>
+    public int Count => entries.Count;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, StoredKind.Int, out var e) ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, StoredKind.Float, out var e) ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, StoredKind.String, out var e) ? e.Text! : defaultValue;
+
+    public bool HasKey(string key)
+    {
+        Check(key);
+        return entries.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        Check(key);
+        entries[key] = new Entry(StoredKind.Int, value, 0f, null);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Check(key);
+        entries[key] = new Entry(StoredKind.Float, 0, value, null);
+    }
+
+    public void SetString(string key, string value)
+    {
+        Check(key);
+        ArgumentNullException.ThrowIfNull(value);
+        entries[key] = new Entry(StoredKind.String, 0, 0f, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        Check(key);
+        entries.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        entries.Clear();
+    }
+
+    public void Dispose()
+    {
+        disposed = true;
+        entries.Clear();
+    }
+
+    private bool TryGet(string key, StoredKind kind, out Entry entry)
+    {
+        Check(key);
+        return entries.TryGetValue(key, out entry) && entry.Kind == kind;
+    }
+
+    private void Check(string key)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+    }
+
+    private readonly record struct Entry(StoredKind Kind, int Int, float Float, string? Text);
+}

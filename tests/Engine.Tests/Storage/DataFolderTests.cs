@@ -1,0 +1,75 @@
+namespace Drovik.Tests.Storage;
+
+public sealed class DataFolderTests
+{
+    private static readonly string Home = Path.Combine(Path.GetTempPath(), "home", "ana");
+    private static readonly string Elsewhere = Path.Combine(Path.GetTempPath(), "elsewhere");
+
+    private static string Locate(string? commandLine, DataFolder.Platform platform, params (string Name, string Value)[] variables)
+    {
+        var environment = variables.ToDictionary(v => v.Name, v => v.Value);
+        return DataFolder.Locate(commandLine, name => environment.GetValueOrDefault(name), platform, Home);
+    }
+
+    [Fact]
+    public void CommandLine_WinsOverTheEnvironmentVariable_WhichWinsOverThePlatformFolder()
+    {
+        string fromCommandLine = Path.Combine(Elsewhere, "cli");
+        string fromEnvironment = Path.Combine(Elsewhere, "env");
+        var xdg = ("XDG_DATA_HOME", Path.Combine(Elsewhere, "xdg"));
+
+        Assert.Equal(fromCommandLine, Locate(fromCommandLine, DataFolder.Platform.Linux, ("DROVIK_DATA_DIR", fromEnvironment), xdg));
+        Assert.Equal(fromEnvironment, Locate(null, DataFolder.Platform.Linux, ("DROVIK_DATA_DIR", fromEnvironment), xdg));
+        Assert.Equal(fromEnvironment, Locate("  ", DataFolder.Platform.Linux, ("DROVIK_DATA_DIR", fromEnvironment), xdg));
+        Assert.Equal(Path.Combine(Elsewhere, "xdg", "drovik"), Locate("", DataFolder.Platform.Linux, ("DROVIK_DATA_DIR", ""), xdg));
+    }
+
+    [Fact]
+    public void RelativeOverrides_BecomeFullPaths()
+    {
+        Assert.Equal(Path.GetFullPath("saves"), Locate("saves", DataFolder.Platform.Linux));
+        Assert.Equal(Path.GetFullPath("env-saves"), Locate(null, DataFolder.Platform.Linux, ("DROVIK_DATA_DIR", "env-saves")));
+    }
+
+    [Fact]
+    public void PlatformFolders()
+    {
+        string xdg = Path.Combine(Elsewhere, "xdg");
+        string appData = Path.Combine(Elsewhere, "Roaming");
+        Assert.Equal(Path.Combine(xdg, "drovik"), Locate(null, DataFolder.Platform.Linux, ("XDG_DATA_HOME", xdg)));
+        Assert.Equal(Path.Combine(Home, ".local", "share", "drovik"), Locate(null, DataFolder.Platform.Linux));
+        // The XDG rules say a relative XDG_DATA_HOME is ignored.
+        Assert.Equal(Path.Combine(Home, ".local", "share", "drovik"), Locate(null, DataFolder.Platform.Linux, ("XDG_DATA_HOME", "relative")));
+        Assert.Equal(Path.Combine(appData, "drovik"), Locate(null, DataFolder.Platform.Windows, ("APPDATA", appData), ("XDG_DATA_HOME", xdg)));
+        Assert.Equal(Path.Combine(Home, "AppData", "Roaming", "drovik"), Locate(null, DataFolder.Platform.Windows));
+        Assert.Equal(Path.Combine(Home, "Library", "Application Support", "drovik"), Locate(null, DataFolder.Platform.MacOS, ("XDG_DATA_HOME", xdg)));
+    }
+
+    [Fact]
+    public void Resolve_CreatesAMissingFolder()
+    {
+        using var temp = new TempFolder();
+        string wanted = temp.File("nested", "data");
+        Assert.Equal(wanted, DataFolder.Resolve(wanted));
+        Assert.True(Directory.Exists(wanted));
+        Assert.Equal(Path.Combine(wanted, "drovik.db"), DataFolder.StorePath(wanted));
+    }
+
+    [Fact]
+    public void Resolve_ReadsTheEnvironmentVariable()
+    {
+        using var temp = new TempFolder();
+        string wanted = temp.File("from-env");
+        string? before = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, wanted);
+            Assert.Equal(wanted, DataFolder.Resolve(null));
+            Assert.True(Directory.Exists(wanted));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, before);
+        }
+    }
+}
