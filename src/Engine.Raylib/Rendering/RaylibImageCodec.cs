@@ -3,6 +3,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Drovik.Platform.Raylib;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>PNG encoding and decoding with raylib's image functions (they need no window).</summary>
 public sealed unsafe class RaylibImageCodec : IImageCodec
 {
