@@ -115,7 +115,8 @@ public static class CarBodySection
     /// <summary>Raises the sides into wheel arches and swells the fenders round them.</summary>
     private static void ShapeArches(CarBodyShape s, float z, float yb, float yShoulder, float hw, Span<Vector2> points)
     {
-        float arch = ArchHeight(s, z);
+        // An arch reaching into the shoulder would leave the side hanging in front of the wheel: flatten its top.
+        float arch = MathF.Min(ArchHeight(s, z), yShoulder - 0.03f);
         float flare = 0f;
         float reach = s.WheelRadius + s.ArchGap + 0.3f;
         foreach (float axle in new[] { s.FrontAxleZ, s.RearAxleZ })
@@ -128,7 +129,7 @@ public static class CarBodySection
             var p = points[i];
             if (p.Y >= yShoulder) continue;
             float outer = SmoothStep(s.WellInnerX - 0.12f, s.WellInnerX, p.X);
-            if (arch > yb && yShoulder > arch)
+            if (arch > yb)
             {
                 float raised = arch + (p.Y - yb) * (yShoulder - arch) / (yShoulder - yb);
                 p.Y += (raised - p.Y) * outer;

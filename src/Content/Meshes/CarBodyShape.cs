@@ -13,10 +13,10 @@ public sealed class CarBodyShape
     public float Width = 1.72f;
 
     /// <summary>Plan-view rounding of the front and rear corners.</summary>
-    public float FrontCornerRadius = 0.36f;
+    public float FrontCornerRadius = 0.45f;
     public float RearCornerRadius = 0.3f;
 
-    public float GroundClearance = 0.14f;
+    public float GroundClearance = 0.13f;
 
     /// <summary>How far the underside rises toward the nose and the tail, and over what length.</summary>
     public float NoseLift = 0.12f;
@@ -25,11 +25,11 @@ public sealed class CarBodyShape
     public float TailLiftLength = 0.5f;
 
     /// <summary>Centre-line top of the body from nose to tail (bonnet, windscreen, roof, rear window, boot).</summary>
-    public ProfileCurve TopLine = new((2.26f, 0.66f), (1.6f, 0.78f), (0.95f, 0.84f), (0.2f, 1.27f), (-0.55f, 1.29f),
-        (-1.55f, 0.97f), (-2.05f, 0.95f), (-2.26f, 0.9f));
+    public ProfileCurve TopLine = new((2.26f, 0.64f), (1.95f, 0.76f), (1.26f, 0.82f), (0.95f, 0.84f), (0.22f, 1.25f), (-0.52f, 1.28f),
+        (-1.5f, 0.96f), (-2.05f, 0.94f), (-2.26f, 0.87f));
 
     /// <summary>The shoulder (belt) line along the side; the side glass starts above it.</summary>
-    public ProfileCurve BeltLine = new((2.26f, 0.6f), (1.2f, 0.74f), (0.0f, 0.8f), (-1.6f, 0.86f), (-2.26f, 0.84f));
+    public ProfileCurve BeltLine = new((2.26f, 0.6f), (1.9f, 0.73f), (1.26f, 0.78f), (0.0f, 0.8f), (-1.6f, 0.85f), (-2.26f, 0.81f));
 
     /// <summary>Drop of the roof and deck edges below the centre line.</summary>
     public float Crown = 0.035f;
@@ -41,7 +41,7 @@ public sealed class CarBodyShape
     public float Tumblehome = 0.2f;
 
     public float BottomRadius = 0.07f;
-    public float ShoulderRadius = 0.09f;
+    public float ShoulderRadius = 0.08f;
     public float RoofRadius = 0.08f;
 
     /// <summary>Outward swell of the side between sill and shoulder.</summary>
@@ -55,7 +55,7 @@ public sealed class CarBodyShape
     public float WheelCentreY = 0.31f;
 
     /// <summary>Clearance between tyre and arch.</summary>
-    public float ArchGap = 0.06f;
+    public float ArchGap = 0.04f;
 
     /// <summary>Outward swell of the fenders round the arches.</summary>
     public float ArchFlare = 0.025f;

@@ -57,9 +57,14 @@ public static class WheelMeshBuilder
         float step = MathF.Tau / s.Spokes;
         for (int i = 0; i < s.Spokes; i++) Spoke(w, s, i * step, step, hubRadius * 0.9f, lipInner + 0.005f, hubFace - 0.004f, face);
 
-        // Brake disc behind the spokes.
-        float discX = -hw * 0.35f;
-        Disc(w, s.BrakeDiscRadius, discX, n);
+        return w.ToMesh(name);
+    }
+
+    /// <summary>The brake disc behind the spokes (it stays still with the caliper: its spin would not show).</summary>
+    public static Mesh BuildBrakeDisc(WheelShape s, string name = "Brake Disc")
+    {
+        var w = new MeshWriter();
+        Disc(w, s.BrakeDiscRadius, -s.TyreWidth * 0.5f * 0.35f, s.Segments);
         return w.ToMesh(name);
     }
 
