@@ -1,0 +1,32 @@
+namespace Drovik;
+
+/// <summary>
+/// One kind of ground: the tyre grip it gives and the sounds and particles of rolling and skidding on
+/// it. Authored once per surface and shared by every object made of it (instantiation keeps the
+/// reference), so readers may compare surfaces by reference.
+/// </summary>
+public sealed class GroundConfig
+{
+    /// <summary>The surface's name for the author.</summary>
+    public string Caption = "";
+
+    // The rolling and skidding sounds (IdleAudioClip, SlipAudioClip) come here once the audio model
+    // is in the engine.
+
+    /// <summary>Effect while rolling.</summary>
+    public ParticleSystem? IdleParticles;
+
+    /// <summary>Effect while slipping.</summary>
+    public ParticleSystem? SlipParticles;
+
+    /// <summary>The slip effect follows the tyre temperature.</summary>
+    public bool TemperatureDependent;
+
+    /// <summary>The idle effect follows the speed.</summary>
+    public bool SpeedDependent;
+
+    /// <summary>Stiffness given to both friction curves of a wheel on this surface.</summary>
+    public float WheelStiffness;
+
+    public override string ToString() => $"GroundConfig '{Caption}' (stiffness {WheelStiffness})";
+}
