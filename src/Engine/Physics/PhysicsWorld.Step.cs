@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         substepIndex = 0;
         try
         {
-            world.Step(dt, MultiThreaded);
+            world.Step(dt, UseThreads());
         }
         finally
         {
