@@ -1,0 +1,59 @@
+using Drovik.Content.Meshes;
+
+namespace Drovik.Content.Cars;
+
+/// <summary>
+/// Everything authored about one car template: its looks (body, wheels, lamps, paint), its body and
+/// suspension, tyres and brakes, and its engine, gearbox and steering. Positions are in the car's
+/// axes (x right, y up, z forward), origin on the ground midway between the axles, at rest.
+/// </summary>
+public sealed class CarDefinition
+{
+    public required string Name { get; init; }
+
+    public CarBodyShape Body { get; init; } = new();
+    public WheelShape FrontWheel { get; init; } = new();
+    public WheelShape RearWheel { get; init; } = new();
+    public CarLampLayout Lamps { get; init; } = new();
+    public Color PaintColour { get; init; } = new(0.75f, 0.08f, 0.07f);
+    public Color RimColour { get; init; } = new(0.78f, 0.78f, 0.8f);
+
+    public float Mass { get; init; } = 1250f;
+
+    /// <summary>Centre of mass (the "COM" node).</summary>
+    public Vector3 CentreOfMass { get; init; } = new(0f, 0.45f, 0.05f);
+
+    /// <summary>Half the distance between the left and right wheel centres.</summary>
+    public float FrontTrackHalf { get; init; } = 0.74f;
+    public float RearTrackHalf { get; init; } = 0.74f;
+
+    public float WheelMass { get; init; } = 18f;
+
+    /// <summary>Suspension: spring N/m, damper N·s/m, travel m, rest point under static load (0 extended .. 1 compressed).</summary>
+    public float SpringRate { get; init; } = 35000f;
+    public float Damper { get; init; } = 4500f;
+    public float SuspensionTravel { get; init; } = 0.2f;
+    public float SuspensionTarget { get; init; } = 0.5f;
+
+    /// <summary>Height of the tyre forces above the contact point (sets the body roll).</summary>
+    public float ForceAppPointDistance { get; init; } = 0.15f;
+
+    public WheelFrictionCurve ForwardFriction { get; init; } = new(0.4f, 1f, 0.8f, 0.75f, 1f);
+    public WheelFrictionCurve SidewaysFriction { get; init; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+
+    /// <summary>Sideways stiffness of the rear tyres relative to the front (above 1: the car understeers at the limit).</summary>
+    public float RearSidewaysStiffness { get; init; } = 1.1f;
+
+    /// <summary>Brake torque at full brake per wheel, N·m; the rear value is also the hand brake's.</summary>
+    public float FrontBrakeTorque { get; init; } = 1100f;
+    public float RearBrakeTorque { get; init; } = 1500f;
+
+    public DriveType Drive { get; init; } = DriveType.RWD;
+
+    /// <summary>Starting health of the engine part, and where it sits (under the bonnet).</summary>
+    public float EngineHealth { get; init; } = 100f;
+    public Vector3 EnginePosition { get; init; } = new(0f, 0.55f, 1.45f);
+
+    /// <summary>Height of a wheel collider's node (the top of its travel): the wheel centre at rest plus the rest extension.</summary>
+    public float WheelNodeHeight(WheelShape wheel) => wheel.TyreRadius + SuspensionTravel * (1f - SuspensionTarget);
+}

@@ -1,0 +1,41 @@
+namespace Drovik.Content.Cars;
+
+/// <summary>The materials of one car template. The paint and glass are shared with the garage (its paint screen edits them).</summary>
+public sealed class CarPaint
+{
+    public CarPaint(string carName, Color paint, Color rim)
+    {
+        Body = Standard($"{carName} Paint", paint, 0.82f, 0.35f);
+        Glass = new Material(Shaders.Standard, $"{carName} Glass") { Color = new Color(0.09f, 0.12f, 0.15f, 0.45f), Transparent = true, DoubleSided = true };
+        Glass.SetFloat(ShaderProperty.Glossiness, 0.95f);
+        Rim = Standard($"{carName} Rims", rim, 0.7f, 0.85f);
+    }
+
+    public Material Body { get; }
+    public Material Glass { get; }
+    public Material Rim { get; }
+
+    public Material Cabin { get; } = Standard("Cabin", new Color(0.07f, 0.07f, 0.075f), 0.15f, 0f);
+    public Material Seats { get; } = Standard("Seats", new Color(0.16f, 0.15f, 0.14f), 0.1f, 0f);
+    public Material Tyre { get; } = Standard("Tyre", new Color(0.06f, 0.06f, 0.065f), 0.12f, 0f);
+    public Material BrakeDisc { get; } = Standard("Brake Disc", new Color(0.42f, 0.41f, 0.4f), 0.5f, 0.8f);
+    public Material Caliper { get; } = Standard("Caliper", new Color(0.72f, 0.1f, 0.08f), 0.6f, 0.2f);
+    public Material HeadLamp { get; } = Emissive("Head Lamp", new Color(0.92f, 0.93f, 0.95f), new Color(0.35f, 0.35f, 0.33f));
+    public Material TailLamp { get; } = Emissive("Tail Lamp", new Color(0.55f, 0.03f, 0.03f), new Color(0.25f, 0.01f, 0.01f));
+    public Material ReverseLamp { get; } = Emissive("Reverse Lamp", new Color(0.85f, 0.85f, 0.85f), Color.Black);
+
+    private static Material Standard(string name, Color colour, float gloss, float metallic)
+    {
+        var m = new Material(Shaders.Standard, name) { Color = colour };
+        m.SetFloat(ShaderProperty.Glossiness, gloss);
+        m.SetFloat(ShaderProperty.Metallic, metallic);
+        return m;
+    }
+
+    private static Material Emissive(string name, Color colour, Color emission)
+    {
+        var m = Standard(name, colour, 0.9f, 0f);
+        m.SetColor(ShaderProperty.EmissionColor, emission);
+        return m;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Drovik.Content.Ground;
+
+/// <summary>
+/// The game's ground types and the materials drawn on them. One set per engine, registered as the
+/// resource "GroundSurfaces"; the ground configs are shared by every road, strip and terrain of a scene.
+/// </summary>
+public sealed class GroundSurfaces
+{
+    public const string ResourceName = "GroundSurfaces";
+
+    // Grip of each surface relative to dry asphalt (it scales both friction curves of a tyre).
+    public GroundConfig Asphalt { get; } = Surface("Asphalt", 1f, temperature: true, speed: false);
+    public GroundConfig Kerb { get; } = Surface("Kerb", 0.95f, temperature: true, speed: false);
+    public GroundConfig Grass { get; } = Surface("Grass", 0.6f, temperature: false, speed: true);
+    public GroundConfig Sand { get; } = Surface("Sand", 0.45f, temperature: false, speed: true);
+    public GroundConfig Gravel { get; } = Surface("Gravel", 0.55f, temperature: false, speed: true);
+    public GroundConfig Dirt { get; } = Surface("Dirt", 0.65f, temperature: false, speed: true);
+
+    private readonly Lazy<Material> asphaltMaterial = new(() => Textured("Asphalt", GroundTextures.Asphalt(), 0.15f));
+    private readonly Lazy<Material> roadMaterial = new(() => Textured("Road", GroundTextures.Road(TestRoadWidth), 0.15f));
+    private readonly Lazy<Material> kerbMaterial = new(() => Textured("Kerb", GroundTextures.Kerb(), 0.2f));
+    private readonly Lazy<Material> grassMaterial = new(() => Textured("Grass", GroundTextures.Grass(), 0.05f));
+    private readonly Lazy<Material> sandMaterial = new(() => Textured("Sand", GroundTextures.Sand(), 0.05f));
+    private readonly Lazy<Material> gravelMaterial = new(() => Textured("Gravel", GroundTextures.Gravel(), 0.1f));
+    private readonly Lazy<Material> paintMaterial = new(() => new Material(Shaders.Standard, "Road Paint") { Color = new Color(0.92f, 0.92f, 0.88f) });
+
+    /// <summary>Width of the road picture's lanes, metres (the test straight's width).</summary>
+    public const float TestRoadWidth = 12f;
+
+    public Material AsphaltMaterial => asphaltMaterial.Value;
+    public Material RoadMaterial => roadMaterial.Value;
+    public Material KerbMaterial => kerbMaterial.Value;
+    public Material GrassMaterial => grassMaterial.Value;
+    public Material SandMaterial => sandMaterial.Value;
+    public Material GravelMaterial => gravelMaterial.Value;
+
+    /// <summary>White road paint (lines, the skid-pad circle).</summary>
+    public Material PaintMaterial => paintMaterial.Value;
+
+    public IEnumerable<GroundConfig> All => new[] { Asphalt, Kerb, Grass, Sand, Gravel, Dirt };
+
+    /// <summary>The engine's set, or null when the ground content is not registered.</summary>
+    public static GroundSurfaces? Of(Engine engine) => engine.Resources.Load<GroundSurfaces>(ResourceName);
+
+    private static GroundConfig Surface(string caption, float stiffness, bool temperature, bool speed) => new()
+    {
+        Caption = caption,
+        WheelStiffness = stiffness,
+        TemperatureDependent = temperature,
+        SpeedDependent = speed,
+    };
+
+    private static Material Textured(string name, Texture2D texture, float gloss)
+    {
+        var m = new Material(Shaders.Standard, name) { MainTexture = texture };
+        m.SetFloat(ShaderProperty.Glossiness, gloss);
+        return m;
+    }
+}

@@ -1,0 +1,205 @@
+namespace Drovik.Content.Meshes;
+
+/// <summary>
+/// Builds a car body from a <see cref="CarBodyShape"/>: cross-sections at stations along the length
+/// joined into one grid, closed by flat front and rear fascias. Window openings are cut out of the
+/// grid and the cut quads become the glass panes, so glass and body meet edge to edge.
+/// </summary>
+public static class CarBodyMeshBuilder
+{
+    private enum Cell { Body, Windscreen, RearWindow, SideLeft, SideRight }
+
+    public static CarBodyMeshes Build(CarBodyShape shape, string name)
+    {
+        var stations = Stations(shape);
+        int k = shape.SectionSegments;
+        var pieceSegments = CarBodySection.PieceSegments(k);
+        var segmentPieces = CarBodySection.SegmentPieces(pieceSegments);
+        int columns = 2 * k + 1;
+
+        var grid = new Vector3[stations.Length, columns];
+        var half = new Vector2[k + 1];
+        for (int i = 0; i < stations.Length; i++)
+        {
+            CarBodySection.Evaluate(shape, stations[i], pieceSegments, half);
+            for (int c = 0; c < columns; c++)
+            {
+                var p = c <= k ? half[c] : new Vector2(-half[2 * k - c].X, half[2 * k - c].Y);
+                grid[i, c] = new Vector3(p.X, p.Y, stations[i]);
+            }
+        }
+
+        var writers = new Dictionary<Cell, GridWriter>
+        {
+            [Cell.Body] = new(grid, shape),
+            [Cell.Windscreen] = new(grid, shape),
+            [Cell.RearWindow] = new(grid, shape),
+            [Cell.SideLeft] = new(grid, shape),
+            [Cell.SideRight] = new(grid, shape),
+        };
+        for (int i = 0; i + 1 < stations.Length; i++)
+        {
+            for (int c = 0; c + 1 < columns; c++)
+            {
+                var cell = Classify(shape, stations[i], stations[i + 1], c, k, pieceSegments, segmentPieces);
+                writers[cell].Quad(i, c);
+            }
+        }
+
+        var body = writers[Cell.Body];
+        AddFascia(body.Writer, grid, 0, front: false);
+        AddFascia(body.Writer, grid, stations.Length - 1, front: true);
+
+        return new CarBodyMeshes
+        {
+            Body = Dynamic(body.Writer.ToMesh(name + " Body")),
+            Windscreen = writers[Cell.Windscreen].Writer.ToMesh(name + " Windscreen"),
+            RearWindow = writers[Cell.RearWindow].Writer.ToMesh(name + " Rear Window"),
+            SideGlassLeft = writers[Cell.SideLeft].Writer.ToMesh(name + " Side Glass L"),
+            SideGlassRight = writers[Cell.SideRight].Writer.ToMesh(name + " Side Glass R"),
+            CabinLining = CabinLiningBuilder.Build(shape, pieceSegments, name + " Cabin"),
+        };
+    }
+
+    private static Mesh Dynamic(Mesh mesh)
+    {
+        mesh.IsDynamic = true;
+        return mesh;
+    }
+
+    private static Cell Classify(CarBodyShape s, float z0, float z1, int column, int k, int[] pieceSegments, int[] segmentPieces)
+    {
+        bool right = column < k;
+        int segment = right ? column : 2 * k - 1 - column;
+        int piece = segmentPieces[segment];
+        float zc = (z0 + z1) * 0.5f;
+        if (piece == CarBodySection.Top)
+        {
+            if (zc < s.WindscreenBottomZ && zc > s.WindscreenTopZ) return Cell.Windscreen;
+            if (zc < s.RearWindowTopZ && zc > s.RearWindowBottomZ) return Cell.RearWindow;
+            return Cell.Body;
+        }
+        if (piece != CarBodySection.Greenhouse) return Cell.Body;
+
+        int first = 0;
+        for (int p = 0; p < CarBodySection.Greenhouse; p++) first += pieceSegments[p];
+        int inPiece = segment - first;
+        if (inPiece == 0 || inPiece == pieceSegments[CarBodySection.Greenhouse] - 1) return Cell.Body;
+        if (zc >= s.SideGlassFrontZ || zc <= s.SideGlassRearZ) return Cell.Body;
+        if (!float.IsNaN(s.BPillarZ) && MathF.Abs(zc - s.BPillarZ) < s.BPillarWidth * 0.5f) return Cell.Body;
+        if (CarBodySection.GreenhouseHeight(s, z0) < s.MinGlassHeight || CarBodySection.GreenhouseHeight(s, z1) < s.MinGlassHeight)
+            return Cell.Body;
+        return right ? Cell.SideRight : Cell.SideLeft;
+    }
+
+    /// <summary>A flat end panel in concentric rings (so it can dent), with its own vertices for a crisp edge.</summary>
+    private static void AddFascia(MeshWriter w, Vector3[,] grid, int row, bool front)
+    {
+        const int rings = 4;
+        int columns = grid.GetLength(1) - 1; // the last column repeats the first
+        var centre = Vector3.Zero;
+        for (int c = 0; c < columns; c++) centre += grid[row, c];
+        centre /= columns;
+        var outward = front ? Vector3.UnitZ : -Vector3.UnitZ;
+
+        var ringStart = new int[rings];
+        for (int r = 0; r < rings; r++)
+        {
+            float scale = 1f - r / (float)rings;
+            ringStart[r] = w.VertexCount;
+            for (int c = 0; c < columns; c++)
+            {
+                var p = centre + (grid[row, c] - centre) * scale;
+                w.Add(p, new Vector2(0.5f + p.X * 0.25f, p.Y * 0.5f));
+            }
+        }
+        int mid = w.Add(centre, new Vector2(0.5f, centre.Y * 0.5f));
+        for (int r = 0; r + 1 < rings; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                int n = (c + 1) % columns;
+                w.QuadFacing(ringStart[r] + c, ringStart[r] + n, ringStart[r + 1] + n, ringStart[r + 1] + c, outward);
+            }
+        }
+        int last = ringStart[rings - 1];
+        for (int c = 0; c < columns; c++) w.TriangleFacing(mid, last + c, last + (c + 1) % columns, outward);
+    }
+
+    /// <summary>Stations along the length: evenly spaced, plus every place where the shape changes (corners, arches, glass edges).</summary>
+    internal static float[] Stations(CarBodyShape s)
+    {
+        var list = new List<float> { s.FrontZ, s.RearZ };
+        AddCorner(list, s.FrontZ - s.FrontCornerRadius, s.FrontCornerRadius, +1);
+        AddCorner(list, s.RearZ + s.RearCornerRadius, s.RearCornerRadius, -1);
+        float arch = s.WheelRadius + s.ArchGap;
+        foreach (float axle in new[] { s.FrontAxleZ, s.RearAxleZ })
+        {
+            foreach (float d in new[] { -arch - 0.01f, -arch + 0.01f, arch - 0.01f, arch + 0.01f })
+                list.Add(axle + d);
+            for (int i = 1; i < 8; i++) list.Add(axle + arch * MathF.Sin((i / 8f - 0.5f) * MathF.PI) * 0.98f);
+        }
+        list.AddRange(new[] { s.WindscreenBottomZ, s.WindscreenTopZ, s.RearWindowTopZ, s.RearWindowBottomZ, s.SideGlassFrontZ, s.SideGlassRearZ });
+        if (!float.IsNaN(s.BPillarZ))
+        {
+            list.Add(s.BPillarZ - s.BPillarWidth * 0.5f);
+            list.Add(s.BPillarZ + s.BPillarWidth * 0.5f);
+        }
+
+        var sorted = list.Where(z => z >= s.RearZ && z <= s.FrontZ).OrderBy(z => z).ToList();
+        var result = new List<float>();
+        foreach (var z in sorted)
+        {
+            if (result.Count > 0 && z - result[^1] < 0.006f) continue;
+            if (result.Count > 0)
+            {
+                float gap = z - result[^1];
+                int extra = (int)MathF.Ceiling(gap / s.StationSpacing) - 1;
+                float from = result[^1];
+                for (int e = 1; e <= extra; e++) result.Add(from + gap * e / (extra + 1));
+            }
+            result.Add(z);
+        }
+        return result.ToArray();
+    }
+
+    private static void AddCorner(List<float> list, float start, float radius, int direction)
+    {
+        for (int i = 0; i < 6; i++) list.Add(start + direction * radius * MathF.Sin(i / 6f * MathF.PI * 0.5f));
+    }
+
+    /// <summary>Writes chosen quads of the body grid into one mesh, sharing vertices within it.</summary>
+    private sealed class GridWriter
+    {
+        private readonly Vector3[,] grid;
+        private readonly Dictionary<(int, int), int> index = new();
+        private readonly float length;
+        private readonly float rearZ;
+
+        public GridWriter(Vector3[,] grid, CarBodyShape shape)
+        {
+            this.grid = grid;
+            length = shape.FrontZ - shape.RearZ;
+            rearZ = shape.RearZ;
+        }
+
+        public MeshWriter Writer { get; } = new();
+
+        public void Quad(int row, int column)
+        {
+            int a = Vertex(row, column), b = Vertex(row, column + 1), c = Vertex(row + 1, column + 1), d = Vertex(row + 1, column);
+            // Rows run rear to front and columns round the outline belly → right → roof → left: this order faces out.
+            Writer.Quad(a, b, c, d);
+        }
+
+        private int Vertex(int row, int column)
+        {
+            if (index.TryGetValue((row, column), out int i)) return i;
+            var p = grid[row, column];
+            int columns = grid.GetLength(1) - 1;
+            i = Writer.Add(p, new Vector2((p.Z - rearZ) / length, column / (float)columns));
+            index.Add((row, column), i);
+            return i;
+        }
+    }
+}

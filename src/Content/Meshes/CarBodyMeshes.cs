@@ -1,0 +1,14 @@
+namespace Drovik.Content.Meshes;
+
+/// <summary>The meshes of one procedural car body: painted shell, four glass panes and the cabin lining.</summary>
+public sealed class CarBodyMeshes
+{
+    public required Mesh Body { get; init; }
+    public required Mesh Windscreen { get; init; }
+    public required Mesh RearWindow { get; init; }
+    public required Mesh SideGlassLeft { get; init; }
+    public required Mesh SideGlassRight { get; init; }
+
+    /// <summary>The inside of the cabin seen through the glass (dark lining, facing inward).</summary>
+    public required Mesh CabinLining { get; init; }
+}
