@@ -31,11 +31,11 @@ internal static class StandardShaderSource
             vec3 l = toLight / max(d, 1e-4);
             float r = d / pos.w;
             float att = clamp(1.0 - r * r, 0.0, 1.0);
-            att = att * att / (1.0 + 0.3 * d * d / max(pos.w, 1.0));
+            att = att * att / (1.0 + 8.0 * r * r);
             if (spot.w > -1.5)
             {
                 float c = dot(-l, spot.xyz);
-                float inner = mix(spot.w, 1.0, 0.25);
+                float inner = mix(spot.w, 1.0, 0.6);
                 att *= smoothstep(spot.w, inner, c);
             }
             float ndl = max(dot(n, l), 0.0);

@@ -118,11 +118,18 @@ public static class AudioSynth
         return result;
     }
 
-    /// <summary>One-pole low-pass: takes the edge off above <paramref name="cutoffHz"/>.</summary>
-    public static void LowPass(Span<float> buffer, float cutoffHz, int sampleRate = SampleRate)
+    /// <summary>
+    /// One-pole low-pass: takes the edge off above <paramref name="cutoffHz"/>. With
+    /// <paramref name="loop"/> the filter starts in the state the buffer's end leaves it in, so a
+    /// seamless loop stays seamless.
+    /// </summary>
+    public static void LowPass(Span<float> buffer, float cutoffHz, int sampleRate = SampleRate, bool loop = false)
     {
-        float a = OnePoleCoefficient(cutoffHz, sampleRate);
+        if (buffer.Length == 0) return;
+        float a = 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(1f, cutoffHz) / sampleRate);
         float y = 0f;
+        if (loop)
+            for (int i = 0; i < buffer.Length; i++) y += a * (buffer[i] - y);
         for (int i = 0; i < buffer.Length; i++)
         {
             y += a * (buffer[i] - y);
@@ -130,20 +137,29 @@ public static class AudioSynth
         }
     }
 
-    /// <summary>One-pole high-pass: removes rumble below <paramref name="cutoffHz"/>.</summary>
-    public static void HighPass(Span<float> buffer, float cutoffHz, int sampleRate = SampleRate)
+    /// <summary>One-pole high-pass: removes rumble below <paramref name="cutoffHz"/> (see <see cref="LowPass"/> for <paramref name="loop"/>).</summary>
+    public static void HighPass(Span<float> buffer, float cutoffHz, int sampleRate = SampleRate, bool loop = false)
     {
-        float a = OnePoleCoefficient(cutoffHz, sampleRate);
-        float low = 0f;
+        if (buffer.Length == 0) return;
+        float k = 1f / (1f + 2f * MathF.PI * MathF.Max(1f, cutoffHz) / sampleRate);
+        float y = 0f, previous = 0f;
+        if (loop)
+        {
+            previous = buffer[^1];
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                y = k * (y + buffer[i] - previous);
+                previous = buffer[i];
+            }
+        }
         for (int i = 0; i < buffer.Length; i++)
         {
-            low += a * (buffer[i] - low);
-            buffer[i] -= low;
+            float x = buffer[i];
+            y = k * (y + x - previous);
+            previous = x;
+            buffer[i] = y;
         }
     }
-
-    private static float OnePoleCoefficient(float cutoffHz, int sampleRate) =>
-        1f - MathF.Exp(-2f * MathF.PI * MathF.Max(1f, cutoffHz) / sampleRate);
 
     /// <summary>Soft saturation (tanh) with a drive factor: grit for engines and bangs.</summary>
     public static void Saturate(Span<float> buffer, float drive)

@@ -1,3 +1,5 @@
+using Jitter2.Collision.Shapes;
+
 namespace Drovik.Platform;
 
 /// <summary>A box collider, in the object's local space (scaled by its transform).</summary>
@@ -10,13 +12,21 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set { center = value; }
+        set { center = value; GeometryChanged(); }
     }
 
     /// <summary>Local edge lengths, metres.</summary>
     public Vector3 Size
     {
         get => size;
-        set { size = value; }
+        set { size = value; GeometryChanged(); }
+    }
+
+    internal override Bounds LocalBounds => new(center, size);
+
+    internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
+    {
+        var s = Vector3.Max(Vector3.Abs(size * frame.Scale), new Vector3(1e-3f));
+        into.Add(new ColliderShape(this, new BoxShape(s), frame.Point(center), frame.RotationMatrix));
     }
 }

@@ -38,6 +38,20 @@ public sealed class Collision
     /// <summary>Total contact impulse the other collider applied to this one over the step, N·s (normal and friction parts).</summary>
     public Vector3 Impulse { get; internal set; }
 
+    internal void Clear()
+    {
+        Array.Clear(contacts);
+        contactCount = 0;
+        Collider = null!;
+        RelativeVelocity = Impulse = Vector3.Zero;
+    }
+
+    internal void Add(in ContactPoint point)
+    {
+        if (contactCount == contacts.Length) Array.Resize(ref contacts, contacts.Length * 2);
+        contacts[contactCount++] = point;
+    }
+
     public ContactPoint GetContact(int index)
     {
         if ((uint)index >= (uint)contactCount) throw new ArgumentOutOfRangeException(nameof(index));

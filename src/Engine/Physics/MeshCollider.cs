@@ -1,27 +1,91 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
 namespace Drovik.Platform;
 
 /// <summary>
-/// A collider made from a <see cref="Mesh"/>: a one-sided static triangle mesh (front faces
-/// counter-clockwise, as the renderer draws them), or its convex hull when <see cref="Convex"/> is set
-/// (required on a dynamic body). Re-pointing <see cref="SharedMesh"/> or changing the mesh
-/// (<see cref="Mesh.Version"/>) rebuilds the shape before the next physics step.
+/// A collider made from a <see cref="Mesh"/>: a one-sided triangle mesh (front faces counter-clockwise,
+/// as the renderer draws them) on a static or kinematic body, or the mesh's convex hull when
+/// <see cref="Convex"/> is set (a dynamic body always uses the hull). Re-pointing
+/// <see cref="SharedMesh"/> or changing the mesh (<see cref="Mesh.Version"/>) rebuilds the shape before
+/// the next physics step. Ray hits report the texture coordinate and the source triangle.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     [Authored] private Mesh? sharedMesh;
     [Authored] private bool convex;
 
+    internal TriangleSource? triangles;
+    private bool warnedConcave;
+
     /// <summary>The mesh read for the collision shape (shared, not copied).</summary>
     public Mesh? SharedMesh
     {
         get => sharedMesh;
-        set { sharedMesh = value; }
+        set { sharedMesh = value; GeometryChanged(); }
     }
 
     /// <summary>Use the mesh's convex hull instead of its triangles.</summary>
     public bool Convex
     {
         get => convex;
-        set { convex = value; }
+        set { convex = value; GeometryChanged(); }
     }
+
+    internal override bool IsTriangleMesh => triangles != null;
+
+    internal override int SourceVersion => sharedMesh?.Version ?? 0;
+
+    internal override Bounds LocalBounds
+    {
+        get
+        {
+            var v = sharedMesh?.Vertices;
+            if (v == null || v.Length == 0) return default;
+            var min = v[0];
+            var max = v[0];
+            for (int i = 1; i < v.Length; i++)
+            {
+                min = Vector3.Min(min, v[i]);
+                max = Vector3.Max(max, v[i]);
+            }
+            return Bounds.FromMinMax(min, max);
+        }
+    }
+
+    internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
+    {
+        triangles = null;
+        var mesh = sharedMesh;
+        if (mesh == null || mesh.VertexCount == 0) return;
+        var placed = new Vector3[mesh.VertexCount];
+        for (int i = 0; i < placed.Length; i++) placed[i] = frame.Point(mesh.Vertices[i]);
+
+        if (!convex && frame.DynamicBody && !warnedConcave)
+        {
+            warnedConcave = true;
+            Log.Info($"MeshCollider on '{Object.Name}' is on a dynamic body: using its convex hull.");
+        }
+        if (convex || frame.DynamicBody)
+        {
+            BuildHull(placed, into);
+            return;
+        }
+        triangles = TriangleSource.Build(placed, mesh.Triangles);
+        triangles?.CreateShapes(this, into);
+    }
+
+    private void BuildHull(Vector3[] placed, List<RigidBodyShape> into)
+    {
+        var points = new JVector[placed.Length];
+        for (int i = 0; i < placed.Length; i++) points[i] = placed[i];
+        // Large meshes are reduced to the points that matter for the support function.
+        var hull = points.Length > 64 ? ShapeHelper.SampleHull(points, 3).ToArray() : points;
+        var identity = JMatrix.Identity;
+        into.Add(new ColliderShape(this, new PointCloudShape(hull), JVector.Zero, identity));
+    }
+
+    /// <summary>Source triangle index for a Jitter2 triangle of this collider.</summary>
+    internal int SourceTriangle(int shapeIndex) =>
+        triangles != null && (uint)shapeIndex < (uint)triangles.SourceTriangle.Length ? triangles.SourceTriangle[shapeIndex] : -1;
 }

@@ -1,54 +1,119 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
 namespace Drovik.Platform;
 
 /// <summary>
-/// The engine's rigid-body world on Jitter2: fixed steps with <see cref="SolverSubsteps"/> substeps in
-/// deterministic mode, ray and sphere casts, the layer collision matrix and ignored collider pairs.
-/// All members are called on the engine thread. Units: metres, seconds, kilograms.
+/// The engine's rigid-body world on Jitter2: fixed steps with <see cref="SolverSubsteps"/> solver
+/// substeps in deterministic mode (same inputs, same results), ray and sphere casts, the layer collision
+/// matrix and ignored collider pairs. Everything runs on the engine thread; the Jitter2 world is created
+/// when the first body or collider arrives. Units: metres, seconds, kilograms.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly Engine engine;
     private readonly uint[] layerMasks = new uint[32];
+    private JWorld? world;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int solverSubsteps = 4;
+    private (int, int) solverIterations = (6, 4);
+    private int callbackDepth;
+    private bool stepping;
 
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
         for (int i = 0; i < 32; i++) layerMasks[i] = uint.MaxValue;
+        filter = new CollisionFilter(this);
+        contacts = new ContactReporter(this);
+        triggers = new TriggerReporter(this);
+        preSubStep = OnPreSubStep;
+        postSubStep = OnPostSubStep;
+        InitQueries();
     }
+
+    internal Engine Engine => engine;
 
     /// <summary>Gravity acceleration, m/s² (default (0, −9.81, 0)).</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
-
-    /// <summary>Solver substeps per physics step (default 4).</summary>
-    public int SolverSubsteps { get; set; } = 4;
-
-    /// <summary>Casts a ray; true with the nearest hit within <paramref name="maxDistance"/> metres on the layers in <paramref name="layerMask"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = -1, QueryTriggers triggers = QueryTriggers.Ignore)
+    public Vector3 Gravity
     {
-        hit = default;
-        return false;
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world != null) world.Gravity = value;
+        }
     }
 
-    /// <summary>Casts a ray and adds every hit to <paramref name="results"/> (cleared first), nearest first; returns the count.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = -1, QueryTriggers triggers = QueryTriggers.Ignore)
+    /// <summary>Solver substeps per physics step (default 4); wheel and force impulses are applied in each.</summary>
+    public int SolverSubsteps
     {
-        results.Clear();
-        return 0;
+        get => solverSubsteps;
+        set
+        {
+            solverSubsteps = Math.Clamp(value, 1, 16);
+            if (world != null) world.SubstepCount = solverSubsteps;
+        }
     }
 
-    /// <summary>Sweeps a sphere of <paramref name="radius"/> metres; the hit's distance is how far its centre travelled.</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = -1, QueryTriggers triggers = QueryTriggers.Ignore)
+    /// <summary>Solver iterations and relaxation iterations per substep (default (6, 4)).</summary>
+    public (int Solver, int Relaxation) SolverIterations
     {
-        hit = default;
-        return false;
+        get => solverIterations;
+        set
+        {
+            solverIterations = (Math.Max(1, value.Solver), Math.Max(0, value.Relaxation));
+            if (world != null) world.SolverIterations = solverIterations;
+        }
+    }
+
+    /// <summary>Spread the step over Jitter2's worker threads (results are identical either way in deterministic mode).</summary>
+    public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>Bodies currently in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Bodies currently awake.</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].body is { IsActive: true }) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The Jitter2 world, created on first use.</summary>
+    internal JWorld Jitter => world ??= CreateWorld();
+
+    internal bool HasWorld => world != null;
+
+    private JWorld CreateWorld()
+    {
+        var w = new JWorld
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = solverSubsteps,
+            SolverIterations = solverIterations,
+            Gravity = gravity,
+            AllowDeactivation = true,
+        };
+        w.BroadPhaseFilter = filter;
+        w.NarrowPhaseFilter = filter;
+        w.PreSubStep += preSubStep;
+        w.PostSubStep += postSubStep;
+        return w;
     }
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
+        CheckLayer(a);
+        CheckLayer(b);
         if (ignore)
         {
             layerMasks[a] &= ~(1u << b);
@@ -62,21 +127,68 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>True when layers <paramref name="a"/> and <paramref name="b"/> do not collide.</summary>
-    public bool GetIgnoreLayerCollision(int a, int b) => (layerMasks[a] & (1u << b)) == 0;
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (layerMasks[a] & (1u << b)) == 0;
+    }
+
+    /// <summary>The layers that collide with <paramref name="layer"/>, as a bit mask.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return unchecked((int)layerMasks[layer]);
+    }
+
+    internal bool LayersCollide(int a, int b) => (layerMasks[a] & (1u << b)) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are numbered 0..31.");
+    }
 
     /// <summary>Makes two colliders pass through each other (or collide again).</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
+        EnsureId(a);
+        EnsureId(b);
+        long key = PairKey(a.id, b.id);
+        if (ignore) filter.IgnoredColliders.Add(key);
+        else filter.IgnoredColliders.Remove(key);
+        // Drop existing contacts so the change shows at once.
+        if (ignore) ClearContactsBetween(a, b);
     }
 
     /// <summary>True when the two colliders were told to ignore each other.</summary>
-    public bool GetIgnoreCollision(Collider a, Collider b) => false;
+    public bool GetIgnoreCollision(Collider a, Collider b) =>
+        a.id != 0 && b.id != 0 && filter.IgnoredColliders.Contains(PairKey(a.id, b.id));
 
-    internal void Step(float dt)
+    private void EnsureId(Collider c)
     {
+        if (c.id == 0) c.id = ++nextColliderId;
     }
 
-    internal void ApplyInterpolation(float alpha)
+    internal static long PairKey(int a, int b) =>
+        a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private void ClearContactsBetween(Collider a, Collider b)
     {
+        if (world == null || stepping) return;
+        var ba = a.owner?.body ?? a.staticBody;
+        var bb = b.owner?.body ?? b.staticBody;
+        if (ba == null || bb == null) return;
+        ba.ClearContactCache();
+        bb.ClearContactCache();
     }
+
+    internal bool InCallback => callbackDepth > 0;
+
+    internal void EnterCallback() => callbackDepth++;
+
+    internal void ExitCallback() => callbackDepth--;
+
+    internal bool TryGetCollider(ulong shapeId, out Collider collider) => shapeOwners.TryGetValue(shapeId, out collider!);
+
+    internal static Collider? ColliderOf(object? proxy) => (proxy as IColliderShape)?.Collider;
 }

@@ -1,12 +1,14 @@
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Drovik.Platform;
 
 /// <summary>
-/// A wheel on a <see cref="RigidBody"/>: a sphere-swept ground probe with a spring-damper suspension
-/// and a tyre model (slip-based friction curves). The node (this object, offset by <see cref="Center"/>)
-/// is the top of the suspension travel; the wheel centre moves down the body's down axis by up to
-/// <see cref="SuspensionDistance"/>. Forces act inside the physics step's solver substeps. A disabled
-/// wheel applies nothing and is not grounded. Units: metres, kilograms, newtons, N·m, degrees for the
-/// steer angle.
+/// A wheel on a <see cref="RigidBody"/>: a sphere-swept ground probe, a spring-damper suspension and a
+/// slip-based tyre. The node (this object's origin offset by <see cref="Center"/>) is the top of the
+/// suspension travel; the wheel centre moves down this node's down axis by up to
+/// <see cref="SuspensionDistance"/>. Suspension and tyre forces act inside the physics step's solver
+/// substeps; the ground is probed once per step. A disabled wheel applies nothing and is not grounded.
+/// Units: metres, kilograms, newtons, N·m, rad/s; the steer angle in degrees.
 /// </summary>
 public sealed class WheelCollider : Behaviour
 {
@@ -19,23 +21,54 @@ public sealed class WheelCollider : Behaviour
     [Authored] private WheelFrictionCurve forwardFriction = WheelFrictionCurve.DefaultForward;
     [Authored] private WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.DefaultSideways;
     [Authored] private float wheelDampingRate = 0.25f;
+    [Authored] private float rollingResistance = 0.015f;
+
+    internal PhysicsWorld? world;
+    internal bool wantsWorld;
+    internal bool queued;
+    internal RigidBody? owner;
+
+    // Per-step probe.
+    internal bool grounded;
+    internal Vector3 probePoint, probeNormal;
+    internal Collider? groundCollider;
+    internal JBody? groundBody;
+    internal Vector3 groundLocalPoint, groundLocalNormal;
+
+    // Node in the body object's frame, refreshed each step.
+    internal Vector3 nodeLocal;
+    internal Quaternion nodeRotationLocal = Quaternion.Identity;
+
+    // State.
+    internal float omega;
+    internal float spinAngle;
+    internal float extension;
+    internal float staticShare;
+    internal bool inContact;
+    internal float load, forwardSlip, sidewaysSlip;
+    internal Vector3 contactPoint, contactNormal, forwardDir, sidewaysDir;
+    internal float lastMotor, lastBrake, lastSteer;
 
     /// <summary>Local offset of the suspension's top from this object, metres.</summary>
     public Vector3 Center { get => center; set => center = value; }
 
     /// <summary>Tyre radius, metres.</summary>
-    public float Radius { get => radius; set => radius = value; }
+    public float Radius { get => radius; set => radius = MathF.Max(0.01f, value); }
 
     /// <summary>Mass of the wheel, kilograms (sets its spin inertia ½·m·r²).</summary>
-    public float Mass { get => mass; set => mass = value; }
+    public float Mass { get => mass; set => mass = MathF.Max(0.01f, value); }
 
     /// <summary>Suspension travel, metres.</summary>
-    public float SuspensionDistance { get => suspensionDistance; set => suspensionDistance = value; }
+    public float SuspensionDistance { get => suspensionDistance; set => suspensionDistance = MathF.Max(0f, value); }
 
-    /// <summary>Height of the tyre forces' point of action above the contact point, metres (sets body roll).</summary>
+    /// <summary>Height of the tyre forces' point of action above the contact point, metres (sets how much the body rolls).</summary>
     public float ForceAppPointDistance { get => forceAppPointDistance; set => forceAppPointDistance = value; }
 
-    /// <summary>Suspension spring (N/m), damper (N·s/m) and rest point under static load (0 extended .. 1 compressed).</summary>
+    /// <summary>
+    /// Suspension spring (N/m), damper (N·s/m) and rest point under the static load
+    /// (<see cref="JointSpring.TargetPosition"/>: 0 fully extended .. 1 fully compressed): the force is
+    /// the wheel's share of the body's weight + spring·(compression − target·travel) + damper·compression speed.
+    /// </summary>
     public JointSpring SuspensionSpring { get => suspensionSpring; set => suspensionSpring = value; }
 
     /// <summary>Tyre friction along the rolling direction as a function of forward slip.</summary>
@@ -44,48 +77,98 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Tyre friction across the rolling direction as a function of the slip angle (radians).</summary>
     public WheelFrictionCurve SidewaysFriction { get => sidewaysFriction; set => sidewaysFriction = value; }
 
-    /// <summary>Spin damping of a free wheel, N·m·s/rad.</summary>
-    public float WheelDampingRate { get => wheelDampingRate; set => wheelDampingRate = value; }
+    /// <summary>Spin damping of the wheel, N·m·s/rad.</summary>
+    public float WheelDampingRate { get => wheelDampingRate; set => wheelDampingRate = MathF.Max(0f, value); }
+
+    /// <summary>Rolling-resistance coefficient: a force of this times the load against the rolling direction.</summary>
+    public float RollingResistance { get => rollingResistance; set => rollingResistance = MathF.Max(0f, value); }
 
     /// <summary>Drive torque on the axle, N·m (positive drives forward).</summary>
     public float MotorTorque { get; set; }
 
-    /// <summary>Brake torque, N·m (≥ 0; never reverses the spin).</summary>
+    /// <summary>Brake torque, N·m (≥ 0; it never reverses the spin).</summary>
     public float BrakeTorque { get; set; }
 
-    /// <summary>Steer angle about the body's up axis, degrees (positive turns right).</summary>
+    /// <summary>Steer angle about the node's up axis, degrees (positive turns right).</summary>
     public float SteerAngle { get; set; }
 
-    /// <summary>Spin speed, revolutions per minute.</summary>
-    public float Rpm => 0f;
+    /// <summary>Spin speed, revolutions per minute (positive rolling forward).</summary>
+    public float Rpm => omega * (60f / (2f * MathF.PI));
+
+    /// <summary>Spin speed, rad/s.</summary>
+    public float AngularVelocity => omega;
 
     /// <summary>True when the last probe found ground within the travel.</summary>
-    public bool IsGrounded => false;
+    public bool IsGrounded => grounded && IsActiveAndEnabled && owner != null;
 
     /// <summary>Share of the body's weight this wheel carries at rest, kilograms.</summary>
-    public float SprungMass => 0f;
+    public float SprungMass => owner != null ? staticShare * owner.Mass : 0f;
 
     /// <summary>The body this wheel belongs to (nearest on this object or an ancestor).</summary>
-    public RigidBody? AttachedRigidbody { get; private set; }
+    public RigidBody? AttachedRigidbody => owner ?? PhysicsWorld.FindOwner(this);
+
+    /// <summary>Current suspension extension from the node, metres (0 compressed .. <see cref="SuspensionDistance"/> hanging).</summary>
+    public float SuspensionExtension => extension;
 
     /// <summary>The ground contact of the last physics step; false when not grounded.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {
-        hit = default;
-        return false;
+        if (!IsGrounded)
+        {
+            hit = default;
+            return false;
+        }
+        hit = new WheelHit
+        {
+            Point = contactPoint,
+            Normal = contactNormal,
+            ForwardDir = forwardDir,
+            SidewaysDir = sidewaysDir,
+            Force = load,
+            ForwardSlip = forwardSlip,
+            SidewaysSlip = sidewaysSlip,
+            Collider = groundCollider!,
+        };
+        return true;
     }
 
-    /// <summary>World pose of the wheel: centre at the current suspension length, rotation = body × steer × spin.</summary>
+    /// <summary>
+    /// World pose of the wheel for drawing: the centre at the current suspension extension below the
+    /// node, rotation = node × steer (about up) × spin (about right). Follows the transforms, so it matches
+    /// an interpolated body.
+    /// </summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
-        position = Vector3.Zero;
-        rotation = Quaternion.Identity;
+        var t = Transform;
+        var nodeRotation = t.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, nodeRotation);
+        float e = owner != null && IsActiveAndEnabled ? extension : suspensionDistance;
+        position = t.TransformPoint(center) - up * e;
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+        rotation = Quaternion.Normalize(nodeRotation * steer * spin);
     }
 
     /// <summary>
     /// Sub-steps of the wheel spin integration per physics step: <paramref name="stepsBelowThreshold"/>
-    /// below <paramref name="speedThreshold"/> m/s, <paramref name="stepsAboveThreshold"/> above. Applies to
-    /// every wheel on the same body.
+    /// below <paramref name="speedThreshold"/> m/s, <paramref name="stepsAboveThreshold"/> above; spread over
+    /// the solver substeps. Applies to every wheel on the same body.
     /// </summary>
-    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold) { }
+    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold)
+    {
+        pendingSubsteps = (speedThreshold, Math.Max(1, stepsBelowThreshold), Math.Max(1, stepsAboveThreshold));
+        owner?.wheels?.Configure(pendingSubsteps.Value);
+    }
+
+    internal (float Threshold, int Below, int Above)? pendingSubsteps;
+
+    protected internal override void OnEnable() => Engine!.Physics.WheelEnabled(this);
+
+    protected internal override void OnDisable()
+    {
+        grounded = false;
+        inContact = false;
+        load = forwardSlip = sidewaysSlip = 0f;
+        world?.WheelDisabled(this);
+    }
 }

@@ -116,7 +116,11 @@ public abstract class Renderer : Behaviour, IRenderRegistered
 
     protected internal override void OnEnable() => Engine?.Graphics.Add(this);
 
-    protected internal override void OnDisable() => Engine?.Graphics.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Engine?.Graphics.Remove(this);
+        IsVisible = false;
+    }
 
     private void EnsureOwnMaterials()
     {

@@ -44,6 +44,7 @@ public sealed class TrailRenderer : Renderer
     private int head;
     private int count;
     private double now;
+    private bool following;
 
     /// <summary>Ring capacity; changing it clears the ribbon.</summary>
     public int MaxPoints
@@ -84,6 +85,7 @@ public sealed class TrailRenderer : Renderer
     public void Clear()
     {
         head = count = 0;
+        following = false;
     }
 
     /// <summary>Adds a point at a world position now, whatever the distance rule says.</summary>
@@ -95,6 +97,7 @@ public sealed class TrailRenderer : Renderer
         else { slot = head; head = (head + 1) % points.Length; }
         points[slot] = position;
         times[slot] = now;
+        following = false;
     }
 
     /// <summary>Ages the ribbon by <paramref name="dt"/> seconds and lays a point if the object moved (the frame hook calls it).</summary>
@@ -106,18 +109,22 @@ public sealed class TrailRenderer : Renderer
             head = (head + 1) % points.Length;
             count--;
         }
-        if (!Emitting) return;
+        if (!Emitting) { following = false; return; }
         var pos = Transform.Position;
-        if (count == 0 || Vector3.DistanceSquared(GetPoint(count - 1), pos) >= MinVertexDistance * MinVertexDistance)
-            AddPosition(pos);
-        else if (count >= 2)
+        if (count == 0) { AddPosition(pos); following = false; return; }
+        if (!following)
         {
-            // The newest point follows the object until it is far enough to lay another.
+            if (GetPoint(count - 1) != pos) { AddPosition(pos); following = true; }
+        }
+        else
+        {
+            // The newest point follows the object until it is far enough from the one before to stay.
             int last = (head + count - 1) % points.Length;
             points[last] = pos;
             times[last] = now;
         }
-        else AddPosition(pos);
+        if (following && count >= 2 && Vector3.DistanceSquared(GetPoint(count - 2), pos) >= MinVertexDistance * MinVertexDistance)
+            following = false;
     }
 
     protected internal override void Awake() => EnsureRing();

@@ -63,10 +63,10 @@ public sealed class UISystem
         layoutEngineFrame = engine.Time.FrameCount;
         drawList.Clear();
         SortCanvases();
+        for (int i = 0; i < sortedCanvases.Count; i++) sortedCanvases[i].isRoot = !HasCanvasAbove(sortedCanvases[i]);
         for (int i = 0; i < sortedCanvases.Count; i++)
         {
             var c = sortedCanvases[i];
-            c.isRoot = !HasCanvasAbove(c);
             if (!c.isRoot || !c.IsActiveAndEnabled) continue;
             c.Layout(ScreenSize);
             LayoutTree(c.Object, c, 1f, true, true);

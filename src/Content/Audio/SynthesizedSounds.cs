@@ -1,0 +1,203 @@
+namespace Drovik.Content;
+
+/// <summary>
+/// The game's sounds, made in code: engine note, tyre rolling and squeal, scrape, impacts, wind,
+/// turbo, boost, backfire, a click, and two music tracks. Loops are built from whole cycles (tones)
+/// and cross-faded ends (noise), so they repeat without a click. Every sound is deterministic.
+/// </summary>
+public static class SynthesizedSounds
+{
+    private const int Rate = AudioSynth.SampleRate;
+
+    /// <summary>Engine loop, about 3,000 rpm of a four-cylinder at pitch 1 (100 Hz firing); 1 s.</summary>
+    public static AudioClip EngineLoop()
+    {
+        const float seconds = 1f, firing = 100f;
+        var buffer = new float[AudioSynth.FramesFor(seconds)];
+        float[] harmonics = { 1f, 0.6f, 0.45f, 0.3f, 0.2f, 0.12f, 0.08f };
+        for (int h = 0; h < harmonics.Length; h++)
+            AudioSynth.AddSweep(buffer, Waveform.Sine, firing * (h + 1), firing * (h + 1), harmonics[h]);
+        AudioSynth.AddSweep(buffer, Waveform.Sine, firing / 2f, firing / 2f, 0.35f);   // the uneven half-order rumble
+        var pulses = LoopNoise(NoiseColor.Brown, seconds, 11, 0.5f);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            // Combustion pulses: noise gated at the firing rate.
+            float gate = 0.5f + 0.5f * MathF.Cos(MathF.Tau * firing * i / Rate);
+            buffer[i] += pulses[i] * gate * gate;
+        }
+        AudioSynth.Saturate(buffer, 1.6f);
+        AudioSynth.LowPass(buffer, 2500f, loop: true);
+        return Finish("EngineLoop", buffer, 0.8f);
+    }
+
+    /// <summary>Tyres rolling on a hard surface: a low rumble; 2 s loop.</summary>
+    public static AudioClip TyreRoll()
+    {
+        var buffer = LoopNoise(NoiseColor.Brown, 2f, 21, 1f);
+        AudioSynth.LowPass(buffer, 500f, loop: true);
+        return Finish("TyreRoll", buffer, 0.6f);
+    }
+
+    /// <summary>Tyres rolling on loose ground (gravel, grass): crunchier; 2 s loop.</summary>
+    public static AudioClip TyreRollLoose()
+    {
+        var buffer = LoopNoise(NoiseColor.Pink, 2f, 22, 1f);
+        var random = new Random(23);
+        for (int i = 0; i < buffer.Length; i++)
+            if (random.NextDouble() < 0.002) buffer[i] += (float)(random.NextDouble() - 0.5) * 3f;
+        AudioSynth.LowPass(buffer, 1800f, loop: true);
+        return Finish("TyreRollLoose", buffer, 0.6f);
+    }
+
+    /// <summary>Tyre squeal: a wavering tone over filtered hiss; 1.5 s loop.</summary>
+    public static AudioClip TyreSkid()
+    {
+        const float seconds = 1.5f;
+        var buffer = new float[AudioSynth.FramesFor(seconds)];
+        // Both the tone and its vibrato complete whole cycles in the loop, so the phase meets itself.
+        AddVibratoTone(buffer, 900f, vibratoHz: 6f, depthHz: 25f, amplitude: 0.6f);
+        AddVibratoTone(buffer, 1800f, vibratoHz: 6f, depthHz: 50f, amplitude: 0.2f);
+        var hiss = LoopNoise(NoiseColor.White, seconds, 31, 0.4f);
+        AudioSynth.HighPass(hiss, 700f, loop: true);
+        AudioSynth.LowPass(hiss, 3000f, loop: true);
+        AudioSynth.MixInto(buffer, hiss);
+        return Finish("TyreSkid", buffer, 0.7f);
+    }
+
+    /// <summary>Metal scraping along a wall; 1 s loop.</summary>
+    public static AudioClip Scrape()
+    {
+        const float seconds = 1f;
+        var buffer = LoopNoise(NoiseColor.White, seconds, 41, 1f);
+        AudioSynth.HighPass(buffer, 900f, loop: true);
+        AudioSynth.LowPass(buffer, 5000f, loop: true);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float t = (float)i / Rate;
+            buffer[i] *= 0.6f + 0.4f * MathF.Sin(MathF.Tau * 13f * t) * MathF.Sin(MathF.Tau * 3f * t);
+        }
+        AudioSynth.AddSweep(buffer, Waveform.Triangle, 1300f, 1300f, 0.08f);
+        return Finish("Scrape", buffer, 0.6f);
+    }
+
+    /// <summary>A light knock: a thump and a short crunch; one-shot 0.5 s.</summary>
+    public static AudioClip Impact() => MakeImpact("Impact", 0.5f, thumpHz: 70f, crunch: 0.5f, seed: 51);
+
+    /// <summary>A heavy crash: a deep thump with a long crunch of metal; one-shot 1 s.</summary>
+    public static AudioClip HeavyImpact() => MakeImpact("HeavyImpact", 1f, thumpHz: 45f, crunch: 1f, seed: 52);
+
+    /// <summary>Wind rushing past: pink noise that swells slowly; 4 s loop.</summary>
+    public static AudioClip Wind()
+    {
+        const float seconds = 4f;
+        var buffer = LoopNoise(NoiseColor.Pink, seconds, 61, 1f);
+        AudioSynth.LowPass(buffer, 900f, loop: true);
+        for (int i = 0; i < buffer.Length; i++)
+            buffer[i] *= 0.7f + 0.3f * MathF.Sin(MathF.Tau * 0.5f * i / Rate);
+        return Finish("Wind", buffer, 0.6f);
+    }
+
+    /// <summary>Turbo whistle; 1 s loop (the sound's pitch follows boost pressure).</summary>
+    public static AudioClip TurboWhistle()
+    {
+        var buffer = new float[AudioSynth.FramesFor(1f)];
+        AudioSynth.AddSweep(buffer, Waveform.Sine, 2400f, 2400f, 0.7f);
+        AudioSynth.AddSweep(buffer, Waveform.Sine, 4800f, 4800f, 0.15f);
+        var air = LoopNoise(NoiseColor.White, 1f, 71, 0.15f);
+        AudioSynth.HighPass(air, 3000f, loop: true);
+        AudioSynth.MixInto(buffer, air);
+        return Finish("TurboWhistle", buffer, 0.5f);
+    }
+
+    /// <summary>Blow-off valve: a falling hiss; one-shot 0.6 s.</summary>
+    public static AudioClip BlowOff()
+    {
+        const float seconds = 0.6f;
+        var buffer = AudioSynth.Noise(NoiseColor.White, seconds, 1f, 81);
+        var chirp = AudioSynth.Sweep(Waveform.Triangle, 2200f, 700f, seconds, 0.3f);
+        AudioSynth.HighPass(buffer, 1500f);
+        AudioSynth.MixInto(buffer, chirp);
+        AudioSynth.ApplyEnvelope(buffer, new Envelope(0.01f, 0.15f, 0.5f, 0.35f));
+        return Finish("BlowOff", buffer, 0.8f);
+    }
+
+    /// <summary>Exhaust backfire: a sharp crack and a boom; one-shot 0.4 s.</summary>
+    public static AudioClip Backfire()
+    {
+        const float seconds = 0.4f;
+        var boom = AudioSynth.Noise(NoiseColor.Brown, seconds, 1f, 91);
+        AudioSynth.LowPass(boom, 300f);
+        AudioSynth.ApplyDecay(boom, 0.3f);
+        var crack = AudioSynth.Noise(NoiseColor.White, 0.04f, 1f, 92);
+        AudioSynth.ApplyDecay(crack, 0.04f);
+        AudioSynth.MixInto(boom, crack, 0.7f);
+        AudioSynth.Saturate(boom, 2.5f);
+        return Finish("Backfire", boom, 0.9f);
+    }
+
+    /// <summary>Boost (nitrous) hiss; 1 s loop.</summary>
+    public static AudioClip BoostLoop()
+    {
+        var buffer = LoopNoise(NoiseColor.White, 1f, 101, 1f);
+        AudioSynth.HighPass(buffer, 2000f, loop: true);
+        AudioSynth.LowPass(buffer, 9000f, loop: true);
+        return Finish("BoostLoop", buffer, 0.5f);
+    }
+
+    /// <summary>A short button click; one-shot 40 ms.</summary>
+    public static AudioClip Click()
+    {
+        var buffer = AudioSynth.Tone(Waveform.Sine, 1500f, 0.04f);
+        AudioSynth.ApplyDecay(buffer, 0.04f);
+        return Finish("Click", buffer, 0.6f);
+    }
+
+    /// <summary>Laid-back garage track: 95 bpm, 8 bars (about 20 s).</summary>
+    public static AudioClip GarageMusic() => MusicTrack.Make("GarageMusic", bpm: 95f, rootHz: 110f, progression: new[] { (0, true), (8, false), (3, false), (10, false) }, energetic: false, seed: 201);
+
+    /// <summary>Driving track: 128 bpm, 8 bars (about 15 s).</summary>
+    public static AudioClip RaceMusic() => MusicTrack.Make("RaceMusic", bpm: 128f, rootHz: 98f, progression: new[] { (0, true), (5, true), (10, false), (7, false) }, energetic: true, seed: 202);
+
+    // --- helpers ------------------------------------------------------------------------------
+
+    private static AudioClip MakeImpact(string name, float seconds, float thumpHz, float crunch, int seed)
+    {
+        var thump = AudioSynth.Sweep(Waveform.Sine, thumpHz * 1.6f, thumpHz, seconds, 1f);
+        AudioSynth.ApplyDecay(thump, seconds * 0.6f);
+        var metal = AudioSynth.Noise(NoiseColor.White, seconds, 1f, seed);
+        AudioSynth.HighPass(metal, 1200f);
+        AudioSynth.ApplyDecay(metal, seconds * 0.4f * crunch);
+        var body = AudioSynth.Noise(NoiseColor.Brown, seconds, 1f, seed + 1);
+        AudioSynth.LowPass(body, 600f);
+        AudioSynth.ApplyDecay(body, seconds * 0.5f);
+        var buffer = AudioSynth.Mix((thump, 0.8f), (metal, 0.5f * crunch), (body, 0.6f));
+        AudioSynth.Saturate(buffer, 1.5f);
+        return Finish(name, buffer, 0.9f);
+    }
+
+    /// <summary>Noise exactly <paramref name="seconds"/> long whose end runs seamlessly into its start.</summary>
+    private static float[] LoopNoise(NoiseColor color, float seconds, int seed, float amplitude)
+    {
+        const float fade = 0.1f;
+        var raw = AudioSynth.Noise(color, seconds + fade, amplitude, seed);
+        return AudioSynth.MakeSeamlessLoop(raw, fade);
+    }
+
+    private static void AddVibratoTone(float[] buffer, float hz, float vibratoHz, float depthHz, float amplitude)
+    {
+        double phase = 0;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / Rate;
+            double f = hz + depthHz * Math.Sin(2 * Math.PI * vibratoHz * t);
+            buffer[i] += amplitude * (float)Math.Sin(2 * Math.PI * phase);
+            phase += f / Rate;
+        }
+    }
+
+    private static AudioClip Finish(string name, float[] buffer, float peak)
+    {
+        AudioSynth.Normalize(buffer, peak);
+        return AudioSynth.ToClip(name, buffer);
+    }
+}

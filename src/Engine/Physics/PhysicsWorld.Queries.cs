@@ -1,0 +1,211 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Drovik.Platform;
+
+// Ray and sphere casts through Jitter2's dynamic tree. Queries run on the engine thread; the filter
+// delegates are created once and read the current query's settings from fields.
+public sealed partial class PhysicsWorld
+{
+    private readonly ContactReporter contacts;
+    private readonly TriggerReporter triggers;
+    private readonly CollisionFilter filter;
+    private DynamicTree.RayCastFilterPre rayPre = null!;
+    private DynamicTree.RayCastFilterPost rayPost = null!;
+    private DynamicTree.RayCastFilterPost rayCollect = null!;
+    private DynamicTree.SweepCastFilterPre sweepPre = null!;
+    private DynamicTree.SweepCastFilterPost sweepPost = null!;
+    private static readonly HitOrder hitOrder = new();
+
+    private int queryMask;
+    private bool queryTriggers;
+    private JBody? queryIgnoreBody;
+    private float queryMinUp = -2f;
+    private Vector3 queryUp;
+    private Vector3 queryOrigin, queryDirection;
+    private List<RaycastHit>? queryResults;
+
+    private void InitQueries()
+    {
+        rayPre = AcceptProxy;
+        rayPost = AcceptRayHit;
+        rayCollect = CollectRayHit;
+        sweepPre = AcceptProxy;
+        sweepPost = AcceptSweepHit;
+    }
+
+    internal void RecordTriggerOverlap(Collider a, Collider b) => triggers.Record(a, b);
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length); true
+    /// with the nearest hit within <paramref name="maxDistance"/> metres on the layers in
+    /// <paramref name="layerMask"/>. Triangle meshes are hit on their front faces only; a collider the
+    /// ray starts inside is not reported.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = -1, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        hit = default;
+        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float maxLambda)) return false;
+        if (!world!.DynamicTree.RayCast(origin, dir, maxLambda, rayPre, rayPost, out var proxy, out var normal, out float lambda)) return false;
+        return FillRayHit(proxy, origin, dir, normal, lambda, out hit);
+    }
+
+    /// <summary>Casts a ray and puts every hit into <paramref name="results"/> (cleared first), nearest first; returns the count.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = -1, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        results.Clear();
+        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float maxLambda)) return 0;
+        queryResults = results;
+        queryOrigin = origin;
+        queryDirection = dir;
+        world!.DynamicTree.RayCast(origin, dir, maxLambda, rayPre, rayCollect, out _, out _, out _);
+        queryResults = null;
+        if (results.Count > 1) results.Sort(hitOrder);
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> metres from <paramref name="origin"/>; true with the
+    /// first hit within <paramref name="maxDistance"/>. The hit's distance is how far the centre travelled,
+    /// its point the touching point on the surface. Shapes the sphere starts in are skipped.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = -1, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        hit = default;
+        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float maxLambda)) return false;
+        queryMinUp = -2f;
+        return SweepSphere(origin, radius, dir, maxLambda, out hit, out _);
+    }
+
+    private bool BeginRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers,
+        out Vector3 dir, out float maxLambda)
+    {
+        dir = default;
+        maxLambda = 0f;
+        SyncIfIdle();
+        if (world == null || !(maxDistance > 0f)) return false;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
+        dir = direction / len;
+        maxLambda = float.IsFinite(maxDistance) ? maxDistance : 1e30f;
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggers.Collide;
+        queryIgnoreBody = null;
+        return true;
+    }
+
+    /// <summary>Sphere sweep used by queries and wheel probes; <paramref name="shape"/> is the Jitter2 shape hit.</summary>
+    internal bool SweepSphere(Vector3 origin, float radius, Vector3 dir, float maxLambda, out RaycastHit hit, out RigidBodyShape? shape)
+    {
+        hit = default;
+        shape = null;
+        JVector o = origin;
+        JVector d = dir;
+        if (!world!.DynamicTree.SweepCastSphere(radius, o, d, maxLambda, sweepPre, sweepPost,
+                out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        if (proxy is not RigidBodyShape s || proxy is not IColliderShape cs) return false;
+        shape = s;
+        // The sweep's normal points from the sphere to the surface.
+        hit.Collider = cs.Collider;
+        hit.Point = pointB;
+        hit.Normal = -(Vector3)normal;
+        hit.Distance = lambda;
+        hit.TriangleIndex = -1;
+        if (s is ColliderTriangle tri) FillTriangleData(tri, ref hit);
+        return true;
+    }
+
+    /// <summary>Wheel probe: a sphere sweep that skips the wheel's own body and steep or starting-inside hits.</summary>
+    internal bool WheelSweep(JBody ownBody, int layerMask, Vector3 up, Vector3 origin, float radius, Vector3 dir, float maxLambda,
+        out RaycastHit hit, out RigidBodyShape? shape)
+    {
+        queryMask = layerMask;
+        queryTriggers = false;
+        queryIgnoreBody = ownBody;
+        queryUp = up;
+        queryMinUp = 0.5f;
+        bool found = SweepSphere(origin, radius, dir, maxLambda, out hit, out shape);
+        queryIgnoreBody = null;
+        queryMinUp = -2f;
+        return found;
+    }
+
+    private bool AcceptProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape s) return false;
+        var c = s.Collider;
+        if (c.IsTrigger && !queryTriggers) return false;
+        if ((queryMask & (1 << c.Object.Layer)) == 0) return false;
+        if (queryIgnoreBody != null && proxy is RigidBodyShape rs && ReferenceEquals(rs.RigidBody, queryIgnoreBody)) return false;
+        return true;
+    }
+
+    // A ray that starts inside a convex shape reports lambda 0 with a zero normal: not a hit.
+    private static bool AcceptRayHit(DynamicTree.RayCastResult r) => r.Normal.LengthSquared() > 1e-12f;
+
+    private bool CollectRayHit(DynamicTree.RayCastResult r)
+    {
+        if (AcceptRayHit(r) && FillRayHit(r.Entity, queryOrigin, queryDirection, r.Normal, r.Lambda, out var hit))
+            queryResults!.Add(hit);
+        return false;
+    }
+
+    private bool AcceptSweepHit(DynamicTree.SweepCastResult r)
+    {
+        if (r.Lambda <= 0f && r.Normal.LengthSquared() < 1e-12f) return false;
+        if (queryMinUp > -1f && -Vector3.Dot(r.Normal, queryUp) < queryMinUp) return false;
+        return true;
+    }
+
+    private static bool FillRayHit(IDynamicTreeProxy? proxy, Vector3 origin, Vector3 dir, JVector normal, float lambda, out RaycastHit hit)
+    {
+        hit = default;
+        if (proxy is not IColliderShape cs) return false;
+        hit.Collider = cs.Collider;
+        hit.Distance = lambda;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = Vector3.Normalize(normal);
+        hit.TriangleIndex = -1;
+        if (proxy is ColliderTriangle tri) FillTriangleData(tri, ref hit);
+        return true;
+    }
+
+    private static void FillTriangleData(ColliderTriangle tri, ref RaycastHit hit)
+    {
+        tri.GetWorldVertices(out var ja, out var jb, out var jc);
+        TriangleRay.Barycentric(hit.Point, ja, jb, jc, out float u, out float v);
+        switch (tri.Collider)
+        {
+            case MeshCollider mc:
+            {
+                int source = mc.SourceTriangle(tri.Index);
+                hit.TriangleIndex = source;
+                var mesh = mc.SharedMesh;
+                if (mesh == null || source < 0 || mesh.Uv.Length != mesh.VertexCount) break;
+                var idx = mesh.Triangles;
+                var uv = mesh.Uv;
+                int i0 = idx[3 * source], i1 = idx[3 * source + 1], i2 = idx[3 * source + 2];
+                hit.TextureCoord = uv[i0] * (1f - u - v) + uv[i1] * u + uv[i2] * v;
+                break;
+            }
+            case TerrainCollider tc when tc.TerrainData != null:
+            {
+                hit.TriangleIndex = tri.Index;
+                var local = tc.Transform.InverseTransformPoint(hit.Point);
+                var size = tc.TerrainData.Size;
+                hit.TextureCoord = new Vector2(size.X > 0f ? local.X / size.X : 0f, size.Z > 0f ? local.Z / size.Z : 0f);
+                break;
+            }
+        }
+    }
+
+    private sealed class HitOrder : IComparer<RaycastHit>
+    {
+        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
+    }
+}

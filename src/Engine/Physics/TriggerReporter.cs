@@ -1,0 +1,110 @@
+namespace Drovik.Platform;
+
+/// <summary>
+/// Trigger enter/exit per collider pair. The narrow-phase filter records overlaps during the step
+/// (possibly from worker threads); after the step the record is compared with the known overlaps.
+/// A pair Jitter2 would not test this step (both bodies asleep, static or kinematic) keeps its state,
+/// so sleeping bodies get no false exit.
+/// </summary>
+internal sealed class TriggerReporter
+{
+    private sealed class TriggerPair
+    {
+        public Collider A = null!, B = null!;
+        public long Key;
+    }
+
+    private readonly PhysicsWorld physics;
+    private readonly object gate = new();
+    private readonly Dictionary<long, (Collider A, Collider B)> hits = new();
+    private readonly List<TriggerPair> pairs = new();
+    private readonly HashSet<long> known = new();
+    private readonly List<long> enterKeys = new();
+    private readonly Stack<TriggerPair> pool = new();
+
+    public TriggerReporter(PhysicsWorld physics) => this.physics = physics;
+
+    public int PairCount => pairs.Count;
+
+    public void Record(Collider a, Collider b)
+    {
+        long key = PhysicsWorld.PairKey(a.id, b.id);
+        lock (gate) hits.TryAdd(key, a.id < b.id ? (a, b) : (b, a));
+    }
+
+    /// <summary>Nothing to drop eagerly: a collider that left the world fails the next dispatch's check and exits.</summary>
+    public void ForgetCollider(Collider c) { }
+
+    public void Dispatch()
+    {
+        int w = 0;
+        for (int r = 0; r < pairs.Count; r++)
+        {
+            var p = pairs[r];
+            bool alive = ContactReporter.InWorld(p.A) && ContactReporter.InWorld(p.B);
+            bool seen = hits.Remove(p.Key);
+            if (alive && (seen || !Detectable(p.A, p.B)))
+            {
+                pairs[w++] = p;
+                continue;
+            }
+            known.Remove(p.Key);
+            Report(p.A, p.B, enter: false);
+            Report(p.B, p.A, enter: false);
+            p.A = p.B = null!;
+            pool.Push(p);
+        }
+        pairs.RemoveRange(w, pairs.Count - w);
+
+        if (hits.Count == 0) return;
+        enterKeys.Clear();
+        foreach (var kv in hits) enterKeys.Add(kv.Key);
+        enterKeys.Sort();
+        for (int i = 0; i < enterKeys.Count; i++)
+        {
+            long key = enterKeys[i];
+            var (a, b) = hits[key];
+            if (known.Contains(key) || !ContactReporter.InWorld(a) || !ContactReporter.InWorld(b)) continue;
+            var p = pool.Count > 0 ? pool.Pop() : new TriggerPair();
+            p.A = a;
+            p.B = b;
+            p.Key = key;
+            pairs.Add(p);
+            known.Add(key);
+            Report(a, b, enter: true);
+            Report(b, a, enter: true);
+        }
+        hits.Clear();
+    }
+
+    // Jitter2 tests a pair only when one body is awake and one is dynamic.
+    private static bool Detectable(Collider a, Collider b)
+    {
+        var ba = a.owner?.body;
+        var bb = b.owner?.body;
+        bool active = ba is { IsActive: true } || bb is { IsActive: true };
+        bool dynamic = ba is { MotionType: Jitter2.Dynamics.MotionType.Dynamic } || bb is { MotionType: Jitter2.Dynamics.MotionType.Dynamic };
+        return active && dynamic;
+    }
+
+    private void Report(Collider self, Collider other, bool enter)
+    {
+        var receiver = ContactReporter.Receiver(self);
+        if (receiver.destroyed) return;
+        var comps = receiver.components;
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.enabledHooksRan || b.destroyed || (b.hooks & HookSet.Trigger) == 0) continue;
+            try
+            {
+                if (enter) b.OnTriggerEnter(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                physics.Engine.ReportHookException(b, enter ? "OnTriggerEnter" : "OnTriggerExit", e);
+            }
+        }
+    }
+}
