@@ -26,7 +26,10 @@ public class MobileUI : Singleton<MobileUI>
     protected override void Start()
     {
         base.Start();
-        Object.SetActive(GameController.IsMobilePlatform);
+        bool mobile = GameController.IsMobilePlatform;
+        // Arrow keys and the gamepad drive the car here; they must not also walk a selection over the panel.
+        if (mobile) Engine!.UI.KeyboardNavigation = false;
+        Object.SetActive(mobile);
     }
 
     /// <summary>A held-button read that is false for a missing button.</summary>
