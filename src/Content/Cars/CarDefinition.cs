@@ -2,6 +2,9 @@ using Drovik.Content.Meshes;
 
 namespace Drovik.Content.Cars;
 
+/// <summary>A rear wing: span across the car, chord along it, height of its blade above the boot lid (metres).</summary>
+public sealed record CarWing(float Span, float Chord, float Height);
+
 /// <summary>
 /// Everything authored about one car template: its looks (body, wheels, lamps, paint), its body and
 /// suspension, tyres and brakes, and its engine, gearbox and steering. Positions are in the car's
@@ -17,6 +20,9 @@ public sealed class CarDefinition
     public CarLampLayout Lamps { get; init; } = new();
     public Color PaintColour { get; init; } = new(0.75f, 0.08f, 0.07f);
     public Color RimColour { get; init; } = new(0.78f, 0.78f, 0.8f);
+
+    /// <summary>A rear wing on the boot lid, or none.</summary>
+    public CarWing? Wing { get; init; }
 
     public float Mass { get; init; } = 1250f;
 

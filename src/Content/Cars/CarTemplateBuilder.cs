@@ -34,6 +34,8 @@ public static partial class CarTemplateBuilder
         Draw(Child(shell, "Side Glass L"), meshes.SideGlassLeft, paint.Glass, shadows: false);
         Draw(Child(shell, "Side Glass R"), meshes.SideGlassRight, paint.Glass, shadows: false);
         AddLamps(shell, car, paint);
+        if (car.Wing is { } wing)
+            Draw(Child(shell, "Wing"), CarWingMeshBuilder.Build(car.Body, wing.Span, wing.Chord, wing.Height), paint.Body);
 
         var cabin = Child(root, "Cabin");
         Draw(cabin, meshes.CabinLining, paint.Cabin, shadows: false);

@@ -11,8 +11,9 @@ internal static class CabinLiningBuilder
     public static Mesh Build(CarBodyShape s, int[] pieceSegments, string name)
     {
         int k = s.SectionSegments;
-        int columns = 2 * k;
-        int rows = Math.Max(2, (int)MathF.Ceiling((s.CabinFrontZ - s.CabinRearZ) / 0.15f) + 1);
+        // Every other outline point is plenty for a surface only seen through the glass.
+        int columns = k;
+        int rows = Math.Max(2, (int)MathF.Ceiling((s.CabinFrontZ - s.CabinRearZ) / 0.25f) + 1);
         var w = new MeshWriter();
         var half = new Vector2[k + 1];
         var rowStart = new int[rows];
@@ -30,7 +31,8 @@ internal static class CabinLiningBuilder
             centres[r] = new Vector3(0f, mid, z);
             for (int c = 0; c < columns; c++)
             {
-                var p = c <= k ? half[c] : new Vector2(-half[2 * k - c].X, half[2 * k - c].Y);
+                int j = 2 * c;
+                var p = j <= k ? half[j] : new Vector2(-half[2 * k - j].X, half[2 * k - j].Y);
                 w.Add(new Vector3(p.X * sx, mid + (p.Y - mid) * sy, z), new Vector2(c / (float)columns, r / (float)(rows - 1)));
             }
         }

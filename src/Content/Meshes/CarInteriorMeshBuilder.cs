@@ -44,7 +44,7 @@ public static class CarInteriorMeshBuilder
     {
         var w = new MeshWriter();
         const float radius = 0.185f;
-        MeshShapes.Torus(w, Vector3.Zero, Quaternion.Identity, radius, 0.016f, 20, 6);
+        MeshShapes.Torus(w, Vector3.Zero, Quaternion.Identity, radius, 0.016f, 16, 5);
         MeshShapes.Box(w, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.05f), Quaternion.Identity);
         foreach (float angle in new[] { 0f, MathF.PI, MathF.PI * 1.5f })
         {

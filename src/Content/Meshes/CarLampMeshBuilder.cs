@@ -8,7 +8,7 @@ public static class CarLampMeshBuilder
 {
     public static Mesh Build(float width, float height, float cornerRadius, string name = "Lamp")
     {
-        const int cornerSteps = 4;
+        const int cornerSteps = 3;
         const float depth = 0.012f;
         const float dome = 0.006f;
         float r = MathF.Min(cornerRadius, MathF.Min(width, height) * 0.5f);

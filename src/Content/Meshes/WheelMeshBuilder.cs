@@ -16,15 +16,11 @@ public static class WheelMeshBuilder
         var profile = new List<Vector2>
         {
             new(s.RimRadius, -hw * 0.86f),
-            new(s.RimRadius + wall * 0.35f, -hw * 0.98f),
-            new(s.RimRadius + wall * 0.7f, -hw),
+            new(s.RimRadius + wall * 0.5f, -hw),
         };
         AddArc(profile, new Vector2(s.TyreRadius - shoulder, -hw + shoulder), shoulder, 0f, MathF.PI * 0.5f, 3);
-        profile.Add(new Vector2(s.TyreRadius, -hw * 0.3f));
-        profile.Add(new Vector2(s.TyreRadius, hw * 0.3f));
         AddArc(profile, new Vector2(s.TyreRadius - shoulder, hw - shoulder), shoulder, MathF.PI * 0.5f, MathF.PI, 3);
-        profile.Add(new Vector2(s.RimRadius + wall * 0.7f, hw));
-        profile.Add(new Vector2(s.RimRadius + wall * 0.35f, hw * 0.98f));
+        profile.Add(new Vector2(s.RimRadius + wall * 0.5f, hw));
         profile.Add(new Vector2(s.RimRadius, hw * 0.86f));
 
         var w = new MeshWriter();

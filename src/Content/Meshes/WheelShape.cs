@@ -18,5 +18,5 @@ public sealed class WheelShape
     public float BrakeDiscRadius = 0.15f;
 
     /// <summary>Segments round the wheel.</summary>
-    public int Segments = 28;
+    public int Segments = 24;
 }

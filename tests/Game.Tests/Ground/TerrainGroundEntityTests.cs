@@ -17,6 +17,9 @@ public class TerrainGroundEntityTests : IDisposable
     private (SceneObject Prototype, TerrainGroundEntity Entity) BuildTerrain(Action<TerrainData> paint)
     {
         var data = new TerrainData(heightmapResolution: 5, size: new Vector3(40f, 5f, 40f), alphamapResolution: 4, alphamapLayers: 3);
+        // A new terrain is fully painted with layer 0; start every cell unpainted so each case sets its own weights.
+        for (int x = 0; x < 4; x++)
+            for (int z = 0; z < 4; z++) data.SetAlphamap(x, z, 0, 0f);
         paint(data);
         var prototype = new SceneObject("Terrain");
         prototype.Transform.Position = new Vector3(100f, 0f, -20f);

@@ -10,8 +10,11 @@ public sealed class GroundConfig
     /// <summary>The surface's name for the author.</summary>
     public string Caption = "";
 
-    // The rolling and skidding sounds (IdleAudioClip, SlipAudioClip) come here once the audio model
-    // is in the engine.
+    /// <summary>Rolling sound on this surface.</summary>
+    public AudioClip? IdleAudioClip;
+
+    /// <summary>Skidding sound on this surface.</summary>
+    public AudioClip? SlipAudioClip;
 
     /// <summary>Effect while rolling.</summary>
     public ParticleSystem? IdleParticles;

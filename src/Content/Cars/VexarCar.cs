@@ -1,0 +1,74 @@
+using Drovik.Content.Meshes;
+
+namespace Drovik.Content.Cars;
+
+/// <summary>"Vexar": an all-wheel-drive turbo saloon of 1,450 kg with boost, planted and fast.</summary>
+public static class VexarCar
+{
+    public const string Name = "Vexar";
+
+    public static CarBodyShape Shape() => new()
+    {
+        FrontZ = 2.35f,
+        RearZ = -2.3f,
+        Width = 1.8f,
+        FrontCornerRadius = 0.45f,
+        RearCornerRadius = 0.32f,
+        GroundClearance = 0.14f,
+        NoseLift = 0.11f,
+        TopLine = new((2.35f, 0.68f), (2.0f, 0.8f), (1.35f, 0.88f), (1.05f, 0.9f), (0.3f, 1.37f), (-0.6f, 1.41f),
+            (-1.55f, 1.02f), (-2.1f, 0.99f), (-2.3f, 0.93f)),
+        BeltLine = new((2.35f, 0.64f), (2.0f, 0.78f), (1.32f, 0.84f), (0f, 0.87f), (-1.6f, 0.93f), (-2.3f, 0.88f)),
+        Crown = 0.04f,
+        DeckInset = 0.11f,
+        Tumblehome = 0.22f,
+        BottomRadius = 0.08f,
+        ShoulderRadius = 0.08f,
+        RoofRadius = 0.09f,
+        SideBulge = 0.025f,
+        FrontAxleZ = 1.325f,
+        RearAxleZ = -1.325f,
+        WheelRadius = 0.33f,
+        WheelCentreY = 0.33f,
+        ArchFlare = 0.035f,
+        WellInnerX = 0.54f,
+        WindscreenBottomZ = 1.0f,
+        WindscreenTopZ = 0.38f,
+        RearWindowTopZ = -0.68f,
+        RearWindowBottomZ = -1.48f,
+        SideGlassFrontZ = 0.98f,
+        SideGlassRearZ = -1.12f,
+        BPillarZ = -0.18f,
+        BPillarWidth = 0.1f,
+        CabinFrontZ = 1.05f,
+        CabinRearZ = -1.55f,
+        DriverX = -0.39f,
+    };
+
+    public static CarDefinition Definition() => new()
+    {
+        Name = Name,
+        Body = Shape(),
+        FrontWheel = new WheelShape { TyreRadius = 0.33f, TyreWidth = 0.235f, RimRadius = 0.22f, Spokes = 6, SpokeRootShare = 0.36f, SpokeTipShare = 0.16f },
+        RearWheel = new WheelShape { TyreRadius = 0.33f, TyreWidth = 0.235f, RimRadius = 0.22f, Spokes = 6, SpokeRootShare = 0.36f, SpokeTipShare = 0.16f },
+        Lamps = new CarLampLayout
+        {
+            HeadLampCentre = new Vector2(0.3f, 0.56f),
+            HeadLampSize = new Vector2(0.3f, 0.09f),
+            TailLampCentre = new Vector2(0.4f, 0.78f),
+            TailLampSize = new Vector2(0.36f, 0.1f),
+            ReverseLampCentre = new Vector2(0.17f, 0.78f),
+            ReverseLampSize = new Vector2(0.08f, 0.07f),
+        },
+        PaintColour = new Color(0.07f, 0.18f, 0.52f),
+        RimColour = new Color(0.76f, 0.62f, 0.28f),
+        Wing = new CarWing(1.5f, 0.26f, 0.22f),
+        Mass = 1450f,
+        CentreOfMass = new Vector3(0f, 0.48f, 0.12f),
+        FrontTrackHalf = 0.765f,
+        RearTrackHalf = 0.765f,
+        WheelMass = 20f,
+        Drive = DriveType.AWD,
+        EnginePosition = new Vector3(0f, 0.6f, 1.6f),
+    };
+}

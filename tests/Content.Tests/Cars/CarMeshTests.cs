@@ -1,0 +1,109 @@
+using Drovik.Content.Cars;
+using Drovik.Content.Meshes;
+
+namespace Drovik.Tests.Cars;
+
+public class CarMeshTests
+{
+    public static TheoryData<string> CarNames => new() { S14Car.Name, CorvaCar.Name, VexarCar.Name };
+
+    private static CarDefinition Definition(string name) => CarTemplatesModule.Cars.Select(f => f()).Single(c => c.Name == name);
+
+    [Theory]
+    [MemberData(nameof(CarNames))]
+    public void BodyAndGlass_CloseTheShell_AndFaceOutward(string name)
+    {
+        var car = Definition(name);
+        var m = CarBodyMeshBuilder.Build(car.Body, name);
+        var shell = new[] { m.Body, m.Windscreen, m.RearWindow, m.SideGlassLeft, m.SideGlassRight };
+        Assert.All(shell.Skip(1), glass => Assert.True(glass.TriangleCount > 0, $"{glass.Name} is empty"));
+
+        // Every edge of the closed shell is shared by exactly two triangles, matched by position.
+        var edges = new Dictionary<(long, long), int>();
+        foreach (var mesh in shell)
+        {
+            var v = mesh.Vertices;
+            var t = mesh.Triangles;
+            for (int i = 0; i < t.Length; i += 3)
+                for (int e = 0; e < 3; e++)
+                {
+                    long a = Key(v[t[i + e]]), b = Key(v[t[i + (e + 1) % 3]]);
+                    var edge = a < b ? (a, b) : (b, a);
+                    edges[edge] = edges.GetValueOrDefault(edge) + 1;
+                }
+        }
+        Assert.Empty(edges.Where(e => e.Value != 2).Take(5));
+
+        // A closed shell whose faces point outward encloses a positive volume of car size.
+        float volume = 0f;
+        foreach (var mesh in shell)
+        {
+            var v = mesh.Vertices;
+            var t = mesh.Triangles;
+            for (int i = 0; i < t.Length; i += 3)
+                volume += Vector3.Dot(v[t[i]], Vector3.Cross(v[t[i + 1]], v[t[i + 2]])) / 6f;
+        }
+        var s = car.Body;
+        float box = (s.FrontZ - s.RearZ) * s.Width * CarBodySection.TopHeight(s, 0f);
+        Assert.InRange(volume, 0.45f * box, 0.9f * box);
+    }
+
+    [Theory]
+    [MemberData(nameof(CarNames))]
+    public void Body_HasVerticesToDent_AndTheCarStaysWithinItsTriangleBudget(string name)
+    {
+        var template = CarTemplateBuilder.Build(Definition(name));
+        var filters = template.GetComponentsInChildren<MeshFilter>(includeInactive: true);
+        var body = template.Transform.Find("Body")!.Object.GetComponent<MeshFilter>()!.SharedMesh!;
+
+        Assert.InRange(body.VertexCount, 3000, 65535);
+        Assert.InRange(filters.Sum(f => f.SharedMesh!.TriangleCount), 8000, 15500);
+    }
+
+    [Theory]
+    [MemberData(nameof(CarNames))]
+    public void Wheels_TurnFreelyInsideTheirArches(string name)
+    {
+        var car = Definition(name);
+        var body = CarBodyMeshBuilder.Build(car.Body, name).Body;
+        foreach (bool front in new[] { true, false })
+        {
+            var wheel = front ? car.FrontWheel : car.RearWheel;
+            float track = front ? car.FrontTrackHalf : car.RearTrackHalf;
+            var centre = new Vector2(car.Body.WheelCentreY, front ? car.Body.FrontAxleZ : car.Body.RearAxleZ);
+            // The tyre at rest and 3 cm up in bump, over its width (and a little more for the wheel's lean).
+            foreach (var p in body.Vertices)
+            {
+                if (MathF.Abs(MathF.Abs(p.X) - track) > wheel.TyreWidth * 0.5f + 0.01f) continue;
+                var yz = new Vector2(p.Y, p.Z);
+                float clearance = MathF.Min(Vector2.Distance(yz, centre), Vector2.Distance(yz, centre + new Vector2(0.03f, 0f))) - wheel.TyreRadius;
+                Assert.True(clearance > 0.005f, $"{name}: body vertex {p} is inside the {(front ? "front" : "rear")} tyre");
+            }
+        }
+    }
+
+    [Fact]
+    public void CabinLining_FacesIntoTheCabin()
+    {
+        var s = new CarBodyShape();
+        var lining = CarBodyMeshBuilder.Build(s, "S14").CabinLining;
+        var v = lining.Vertices;
+        var t = lining.Triangles;
+        int inward = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var c = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            var axis = new Vector3(0f, (CarBodySection.BottomHeight(s, c.Z) + CarBodySection.TopHeight(s, c.Z)) * 0.5f, c.Z);
+            bool cap = MathF.Abs(n.Z) > 0.9f * n.Length();
+            if (cap ? n.Z * (c.Z - (s.CabinFrontZ + s.CabinRearZ) * 0.5f) < 0f : Vector3.Dot(n, c - axis) < 0f) inward++;
+        }
+        Assert.True(inward >= t.Length / 3 * 0.97f, $"{inward} of {t.Length / 3} lining triangles face inward");
+    }
+
+    private static long Key(Vector3 p)
+    {
+        long x = (long)MathF.Round(p.X * 2000f), y = (long)MathF.Round(p.Y * 2000f), z = (long)MathF.Round(p.Z * 2000f);
+        return (x + 100000) * 40000000000L + (y + 100000) * 200000L + (z + 100000);
+    }
+}
