@@ -30,9 +30,7 @@ public sealed class RaylibInputDevice : IBackendModule, IInputDevice
     void IInputDevice.Read(InputFrame frame)
     {
         float height = RL.GetScreenHeight();
-        var keys = RaylibKeyTable.Keys;
-        for (int i = 1; i < keys.Length; i++)
-            frame.SetKey((Key)i, keys[i] != Raylib_cs.KeyboardKey.Null && RL.IsKeyDown(keys[i]));
+        ReadKeys(frame);
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) frame.AddTypedCharacter(c);
 
         var raw = RL.GetMousePosition();
@@ -47,6 +45,27 @@ public sealed class RaylibInputDevice : IBackendModule, IInputDevice
 
         ReadGamepad(frame);
         ReadTouches(frame, height, raw, left);
+    }
+
+    /// <summary>
+    /// Held keys, plus keys pressed and let go between two frames: raylib's press queue still has
+    /// them, so they read as held for one frame and the game sees the tap.
+    /// </summary>
+    private void ReadKeys(InputFrame frame)
+    {
+        var keys = RaylibKeyTable.Keys;
+        var fromRaylib = RaylibKeyTable.FromRaylib;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            frame.SetKey((Key)i, keys[i] != Raylib_cs.KeyboardKey.Null && RL.IsKeyDown(keys[i]));
+        }
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if ((uint)code >= (uint)fromRaylib.Length) continue;
+            var key = fromRaylib[code];
+            if (key == Key.None || frame.GetKey(key)) continue;
+            frame.SetKey(key, true);
+        }
     }
 
     private void ReadGamepad(InputFrame frame)

@@ -9,6 +9,9 @@ internal static class RaylibKeyTable
     /// <summary>Raylib key for each <see cref="Key"/> (Null where there is none).</summary>
     public static readonly RK[] Keys = BuildKeys();
 
+    /// <summary>Our key for each raylib key code (None where we have none).</summary>
+    public static readonly Key[] FromRaylib = BuildReverse();
+
     /// <summary>Raylib button for each <see cref="GamepadButton"/> (Unknown where there is none).</summary>
     public static readonly RB[] Buttons = BuildButtons();
 
@@ -61,6 +64,16 @@ internal static class RaylibKeyTable
         t[(int)Key.RightBracket] = RK.RightBracket;
         t[(int)Key.BackQuote] = RK.Grave;
         t[(int)Key.CapsLock] = RK.CapsLock;
+        return t;
+    }
+
+    private static Key[] BuildReverse()
+    {
+        int max = 0;
+        foreach (var k in Keys) max = Math.Max(max, (int)k);
+        var t = new Key[max + 1];
+        for (int i = 1; i < Keys.Length; i++)
+            if (Keys[i] != RK.Null) t[(int)Keys[i]] = (Key)i;
         return t;
     }
 

@@ -94,6 +94,7 @@ public sealed class AudioMixer
     /// </summary>
     public void Mix(Span<float> output, int frames)
     {
+        if (frames <= 0) return;
         if (output.Length < frames * 2) throw new ArgumentException("The output holds fewer than frames × 2 samples.", nameof(output));
         var outSpan = output.Slice(0, frames * 2);
         outSpan.Clear();

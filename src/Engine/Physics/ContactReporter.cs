@@ -21,8 +21,6 @@ internal sealed class ContactReporter
     private readonly Stack<ContactPair> pool = new();
     private readonly Action<Arbiter> onBegin;
     private readonly Action<Arbiter> onEnd;
-    private static readonly PairOrder pairOrder = new();
-    private static readonly ArbiterOrder arbiterOrder = new();
 
     public ContactReporter(PhysicsWorld physics)
     {
@@ -155,7 +153,7 @@ internal sealed class ContactReporter
     {
         if (added.Count > 0)
         {
-            added.Sort(pairOrder);
+            SortPairs(added);
             pairs.AddRange(added);
             added.Clear();
         }
@@ -165,7 +163,7 @@ internal sealed class ContactReporter
             Validate(p);
             if (p.ArbitersUnsorted)
             {
-                p.Arbiters.Sort(arbiterOrder);
+                SortArbiters(p.Arbiters);
                 p.ArbitersUnsorted = false;
             }
             bool aliveA = InWorld(p.A), aliveB = InWorld(p.B);
@@ -332,17 +330,34 @@ internal sealed class ContactReporter
         return rb.stepStartVelocity + Vector3.Cross(rb.stepStartAngularVelocity, point - rb.stepStartCenter);
     }
 
-    private sealed class PairOrder : IComparer<ContactPair>
+    // Insertion sorts: the lists are short and List.Sort with a comparer allocates a delegate per call.
+    private static void SortPairs(List<ContactPair> list)
     {
-        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Key > x.Key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
     }
 
-    private sealed class ArbiterOrder : IComparer<TrackedArbiter>
+    private static void SortArbiters(List<TrackedArbiter> list)
     {
-        public int Compare(TrackedArbiter x, TrackedArbiter y)
+        for (int i = 1; i < list.Count; i++)
         {
-            int c = x.Key1.CompareTo(y.Key1);
-            return c != 0 ? c : x.Key2.CompareTo(y.Key2);
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && (list[j].Key1 > x.Key1 || (list[j].Key1 == x.Key1 && list[j].Key2 > x.Key2)))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
         }
     }
 }

@@ -64,6 +64,9 @@ public sealed class HingeJoint : PhysicsJoint
         // Jitter2 measures the connected body against this one: its limits run the other way round.
         var limit = useLimits ? AngularLimit.FromDegree(-limits.Max, -limits.Min) : AngularLimit.Full;
         hinge = new JHinge(jitter, jOwn, jOther, frame.Anchor, frame.Axis, limit, JointDrive.None);
+        // Jitter2's default limit is soft enough to sag several degrees past it under a door's weight.
+        hinge.HingeAngle.LimitSoftness = LimitSoftness;
+        hinge.HingeAngle.LimitBias = LimitBias;
     }
 
     internal override void RemoveConstraints(Jitter2.World jitter)
@@ -88,6 +91,9 @@ public sealed class HingeJoint : PhysicsJoint
         float angle = RelativeAngle(axisLocalOwn, refLocalOwn, refLocalOther, out var axisWorld);
         ApplyAngularSpring(axisWorld, angle, spring.TargetPosition * (MathF.PI / 180f), spring.Spring, spring.Damper, h);
     }
+
+    internal const float LimitSoftness = 1e-5f;
+    internal const float LimitBias = 0.3f;
 
     internal static Vector3 Perpendicular(Vector3 axis)
     {

@@ -17,7 +17,6 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPost rayCollect = null!;
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
     private DynamicTree.SweepCastFilterPost sweepPost = null!;
-    private static readonly HitOrder hitOrder = new();
 
     private int queryMask;
     private bool queryTriggers;
@@ -64,7 +63,7 @@ public sealed partial class PhysicsWorld
         queryDirection = dir;
         world!.DynamicTree.RayCast(origin, dir, maxLambda, rayPre, rayCollect, out _, out _, out _);
         queryResults = null;
-        if (results.Count > 1) results.Sort(hitOrder);
+        SortByDistance(results);
         return results.Count;
     }
 
@@ -204,8 +203,19 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private sealed class HitOrder : IComparer<RaycastHit>
+    // Insertion sort: hit lists are short, and List.Sort with a comparer allocates a delegate per call.
+    private static void SortByDistance(List<RaycastHit> hits)
     {
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
+        for (int i = 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > h.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = h;
+        }
     }
 }

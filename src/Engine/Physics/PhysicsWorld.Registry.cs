@@ -253,7 +253,8 @@ public sealed partial class PhysicsWorld
         b.AffectedByGravity = rb.UseGravity;
         var t = rb.Transform;
         b.Orientation = t.Rotation;
-        b.Position = t.Position + Vector3.Transform(rb.CenterOfMassRaw, t.Rotation);
+        rb.bodyCenter = rb.CenterOfMassRaw;
+        b.Position = t.Position + Vector3.Transform(rb.bodyCenter, t.Rotation);
         rb.TakeDetachedVelocities(b);
         contacts.Subscribe(b);
         rb.body = b;
@@ -333,7 +334,7 @@ public sealed partial class PhysicsWorld
 
         // Keep the object's origin where it is while the centre of mass moves.
         var rotation = (Quaternion)b.Orientation;
-        var origin = (Vector3)b.Position - Vector3.Transform(rb.CenterOfMassRaw, rotation);
+        var origin = (Vector3)b.Position - Vector3.Transform(rb.bodyCenter, rotation);
         MassProperties.Apply(rb, all);
         if (all.Count > 0) b.AddShapes(all, MassInertiaUpdateMode.Preserve);
         for (int i = 0; i < rb.colliders.Count; i++)
@@ -342,7 +343,8 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < c.shapes.Count; k++) shapeOwners[c.shapes[k].ShapeId] = c;
         }
         MassProperties.SetOnBody(rb, b);
-        b.Position = origin + Vector3.Transform(rb.CenterOfMassRaw, rotation);
+        rb.bodyCenter = rb.CenterOfMassRaw;
+        b.Position = origin + Vector3.Transform(rb.bodyCenter, rotation);
         all.Clear();
         if (rb.wheels != null) rb.wheels.LayoutChanged();
     }

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         substepIndex = 0;
         try
         {
-            world.Step(dt, MultiThreaded);
+            world.Step(dt, UseThreads());
         }
         finally
         {
@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         var rotation = t.Rotation;
         var position = t.Position;
         b.Orientation = rotation;
-        b.Position = position + Vector3.Transform(rb.CenterOfMassRaw, rotation);
+        b.Position = position + Vector3.Transform(rb.bodyCenter, rotation);
         rb.previousPosition = rb.currentPosition = position;
         rb.previousRotation = rb.currentRotation = rotation;
         rb.wheels?.Teleported();
@@ -133,9 +133,9 @@ public sealed partial class PhysicsWorld
     {
         var rotation = (Quaternion)b.Orientation;
         var targetRotation = rb.hasRotateTarget ? rb.rotateTarget : rotation;
-        var origin = (Vector3)b.Position - Vector3.Transform(rb.CenterOfMassRaw, rotation);
+        var origin = (Vector3)b.Position - Vector3.Transform(rb.bodyCenter, rotation);
         var targetOrigin = rb.hasMoveTarget ? rb.moveTarget : origin;
-        var targetCenter = targetOrigin + Vector3.Transform(rb.CenterOfMassRaw, targetRotation);
+        var targetCenter = targetOrigin + Vector3.Transform(rb.bodyCenter, targetRotation);
         rb.hasMoveTarget = rb.hasRotateTarget = false;
         if (b.MotionType == MotionType.Kinematic)
         {
@@ -216,7 +216,7 @@ public sealed partial class PhysicsWorld
             bool active = d.IsActive;
             if (!active && !rb.wasActive) continue;
             var rotation = (Quaternion)d.Orientation;
-            var position = (Vector3)d.Position - Vector3.Transform(rb.CenterOfMassRaw, rotation);
+            var position = (Vector3)d.Position - Vector3.Transform(rb.bodyCenter, rotation);
             if (active)
             {
                 rb.previousPosition = rb.currentPosition;
@@ -224,6 +224,9 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                // Just fell asleep: it stays exactly here, so no leftover drift when it wakes.
+                d.Velocity = JVector.Zero;
+                d.AngularVelocity = JVector.Zero;
                 rb.previousPosition = position;
                 rb.previousRotation = rotation;
             }

@@ -69,8 +69,41 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Spread the step over Jitter2's worker threads (results are identical either way in deterministic mode).</summary>
-    public bool MultiThreaded { get; set; } = true;
+    /// <summary>
+    /// Whether the step uses Jitter2's worker threads (results are identical either way in deterministic
+    /// mode). <see cref="PhysicsThreading.Auto"/> goes multi-threaded from
+    /// <see cref="MultiThreadingBodyThreshold"/> awake bodies: below that the hand-over costs more than it saves.
+    /// </summary>
+    public PhysicsThreading Threading { get; set; } = PhysicsThreading.Auto;
+
+    /// <summary>Awake bodies from which <see cref="PhysicsThreading.Auto"/> steps on several threads.</summary>
+    public int MultiThreadingBodyThreshold { get; set; } = 32;
+
+    private bool UseThreads()
+    {
+        switch (Threading)
+        {
+            case PhysicsThreading.SingleThreaded: return false;
+            case PhysicsThreading.MultiThreaded: return true;
+        }
+        int awake = 0;
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].body is { IsActive: true } && ++awake >= MultiThreadingBodyThreshold) return true;
+        return false;
+    }
+
+    /// <summary>Let bodies at rest fall asleep (default on).</summary>
+    public bool AllowSleeping
+    {
+        get => allowSleeping;
+        set
+        {
+            allowSleeping = value;
+            if (world != null) world.AllowDeactivation = value;
+        }
+    }
+
+    private bool allowSleeping = true;
 
     /// <summary>Bodies currently in the world.</summary>
     public int BodyCount => bodies.Count;
@@ -100,7 +133,7 @@ public sealed partial class PhysicsWorld
             SubstepCount = solverSubsteps,
             SolverIterations = solverIterations,
             Gravity = gravity,
-            AllowDeactivation = true,
+            AllowDeactivation = allowSleeping,
         };
         w.BroadPhaseFilter = filter;
         w.NarrowPhaseFilter = filter;

@@ -36,6 +36,9 @@ public sealed class RigidBody : Behaviour
 
     // Pose written to the transform and interpolation ends (object origin, not the centre of mass).
     internal int writtenVersion = -1;
+
+    /// <summary>The centre of mass (object-local) the Jitter2 body was built with: its position is origin + rotation · this.</summary>
+    internal Vector3 bodyCenter;
     internal Vector3 previousPosition, currentPosition;
     internal Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity;
     internal bool wasActive;
@@ -160,7 +163,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>World position of the object's origin as simulated, metres (setting it teleports the body and its transform).</summary>
     public Vector3 Position
     {
-        get => body != null ? (Vector3)body.Position - Vector3.Transform(centerOfMass, body.Orientation) : Transform.Position;
+        get => body != null ? (Vector3)body.Position - Vector3.Transform(bodyCenter, body.Orientation) : Transform.Position;
         set
         {
             Transform.Position = value;

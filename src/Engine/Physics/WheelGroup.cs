@@ -96,7 +96,7 @@ internal sealed class WheelGroup
         sharesDirty = false;
         int n = Wheels.Count;
         if (n == 0) return;
-        var com = body.CenterOfMassRaw;
+        var com = body.bodyCenter;
         Span<float> xs = stackalloc float[n];
         Span<float> zs = stackalloc float[n];
         for (int i = 0; i < n; i++)
@@ -166,7 +166,7 @@ internal sealed class WheelGroup
         ref var d = ref b.Data;
         stepSpeed = ((Vector3)d.Velocity).Length();
         var q = (Quaternion)d.Orientation;
-        var origin = (Vector3)d.Position - Vector3.Transform(body.CenterOfMassRaw, q);
+        var origin = (Vector3)d.Position - Vector3.Transform(body.bodyCenter, q);
         for (int i = 0; i < Wheels.Count; i++)
         {
             var w = Wheels[i];
@@ -247,7 +247,7 @@ internal sealed class WheelGroup
         float invMass = 1f / mass;
         var gravity = physics.Gravity;
         float g = gravity.Length();
-        var origin = x - Vector3.Transform(body.CenterOfMassRaw, q);
+        var origin = x - Vector3.Transform(body.bodyCenter, q);
 
         int total = stepSpeed < speedThreshold ? stepsBelow : stepsAbove;
         int spinSteps = Math.Max(1, total / substepCount + (substep < total % substepCount ? 1 : 0));

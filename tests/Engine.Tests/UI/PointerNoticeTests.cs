@@ -63,4 +63,27 @@ public class PointerNoticeTests
         f.Up();
         Assert.Equal(new[] { "enter", "down", "begin", "drag 10", "drag 5", "up", "end" }, recorder.Events);
     }
+
+    [Fact]
+    public void DraggingAPanel_CancelsTheClickOfTheButtonPressedOnIt()
+    {
+        var f = new UIFixture();
+        var list = f.Box("List", new Vector2(300, 300), new Vector2(400, 400));
+        var recorder = list.Object.AddComponent<Recorder>();
+        var item = f.Box("Item", new Vector2(200, 200), new Vector2(100, 40), list.Transform);
+        var button = item.Object.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        f.MoveTo(new Vector2(300, 300));
+        f.Down();
+        Assert.True(button.IsPressed);
+        f.MoveTo(new Vector2(300, 330));
+        Assert.False(button.IsPressed);
+        f.MoveTo(new Vector2(300, 300));
+        f.Up();
+        Assert.Equal(0, clicks);
+        Assert.Contains("begin", recorder.Events);
+        Assert.Equal("end", recorder.Events[^1]);
+    }
 }
