@@ -13,6 +13,7 @@ public sealed class AppOptions
           --screenshot FILE   save the last frame as a PNG picture (use with --frames)
           --data-dir DIR      keep the save file and the log (drovik.log) in DIR
           --mobile            emulate a phone: the mouse acts as one finger, touch controls show
+          --input-script FILE play timed key presses, screenshots and quit from FILE
           --help              show this text
         """;
 
@@ -25,6 +26,8 @@ public sealed class AppOptions
     public string? DataDir { get; private set; }
 
     public bool Mobile { get; private set; }
+
+    public string? InputScript { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -61,6 +64,10 @@ public sealed class AppOptions
                 case "--screenshot":
                     if (!Value(args, ref i, a, out var shot, out error)) return null;
                     o.Screenshot = shot;
+                    break;
+                case "--input-script":
+                    if (!Value(args, ref i, a, out var script, out error)) return null;
+                    o.InputScript = script;
                     break;
                 case "--data-dir":
                     if (!Value(args, ref i, a, out var dir, out error)) return null;

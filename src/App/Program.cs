@@ -46,16 +46,48 @@ public static class Program
             return 1;
         }
 
+        InputScript? script = null;
+        if (options.InputScript != null)
+        {
+            script = InputScript.Parse(File.ReadAllText(options.InputScript), out var scriptError);
+            if (script == null)
+            {
+                Console.Error.WriteLine($"{options.InputScript}: {scriptError}");
+                return 2;
+            }
+        }
+
         using var host = new RaylibHost(engine, new BackendOptions { Mobile = options.Mobile });
         host.Open();
         log.Info($"Data folder: {dataDir}");
         engine.Scenes.Load(sceneName);
-        host.Run(options.Frames, options.Screenshot);
+        if (script != null) RunScript(host, script, options);
+        else host.Run(options.Frames, options.Screenshot);
         if (options.Screenshot != null && host.Renderer is { LastCaptureSucceeded: false })
         {
             Console.Error.WriteLine($"The screenshot '{options.Screenshot}' was not written.");
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Runs frames while the script plays; the last frame goes to --screenshot.</summary>
+    private static void RunScript(RaylibHost host, InputScript script, AppOptions options)
+    {
+        var engine = host.Engine;
+        var player = new InputScript.Player(script, engine, path => host.Renderer?.CaptureNextFrame(path));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (options.Frames == 0 || host.FramesRun < options.Frames - 1)
+        {
+            player.BeforeFrame();
+            if (player.Finished) break;
+            int before = host.FramesRun;
+            host.Run(before + 1);
+            if (host.FramesRun == before) return; // the window was closed
+        }
+        host.Run(host.FramesRun + 1, options.Screenshot);
+        double seconds = clock.Elapsed.TotalSeconds;
+        engine.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "Input script: {0} frames, {1:0.0} s of game time, {2:0.0} frames per second", host.FramesRun, engine.Time.Elapsed, host.FramesRun / seconds));
     }
 }
