@@ -50,6 +50,11 @@ public static class CircuitSceneryBuilder
         Quad(w, new Vector3(-1.5f, top + 3.1f, -half), new Vector3(back, top + 3.1f, -half), new Vector3(back, top + 3.1f, half), new Vector3(-1.5f, top + 3.1f, half), -Vector3.UnitY);
         var b2 = new MeshBuilder();
         b2.AddMesh(w.ToMesh("Stand"), Matrix4x4.Identity);
+        // Pillars under the front edge of the roof.
+        float roofHeight = top + 3.1f;
+        var pillar = MeshFactory.Box(new Vector3(0.35f, roofHeight, 0.35f));
+        for (float z = -half + 1f; z <= half - 1f + 1e-3f; z += (length - 2f) / 8f)
+            b2.AddMesh(pillar, Matrix4x4.CreateTranslation(new Vector3(-1.3f, roofHeight * 0.5f, z)));
         b2.NextSubMesh();
         b2.AddMesh(seats.ToMesh("Seats"), Matrix4x4.Identity);
         return b2.ToMesh(name);

@@ -22,13 +22,13 @@ public static class CircuitTextures
         return t;
     }
 
-    /// <summary>A black and white chequer of <paramref name="cells"/> × <paramref name="cells"/> squares.</summary>
-    public static Texture2D Chequer(int cells = 8, int cellPixels = 8)
+    /// <summary>A black and white chequer of <paramref name="cellsX"/> × <paramref name="cellsY"/> squares.</summary>
+    public static Texture2D Chequer(int cellsX, int cellsY, int cellPixels = 8)
     {
-        int size = cells * cellPixels;
-        var t = new Texture2D(size, size, "Chequer");
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        int width = cellsX * cellPixels, height = cellsY * cellPixels;
+        var t = new Texture2D(width, height, "Chequer");
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
                 t.SetPixel32(x, y, ((x / cellPixels) + (y / cellPixels)) % 2 == 0 ? new Color32(235, 235, 235) : new Color32(20, 20, 22));
         t.MipMaps = true;
         t.Apply();

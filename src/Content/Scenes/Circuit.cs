@@ -217,9 +217,9 @@ public sealed class Circuit : IContentModule
         terrain.Layer = GameLayers.Ground;
         var centre = new Vector3(360f, -0.03f, 195f);
         const float size = 2400f;
-        const int tiles = 6;
+        const int tiles = 3;
         float tile = size / tiles;
-        var mesh = MeshFactory.Plane(tile, tile, 4, 4, uvScale: tile / GroundTextures.TileMetres, name: "Terrain Tile");
+        var mesh = MeshFactory.Plane(tile, tile, 8, 8, uvScale: tile / GroundTextures.TileMetres, name: "Terrain Tile");
         var material = new Material(Shaders.Standard, "Field") { MainTexture = s.GrassMaterial.MainTexture, Color = new Color(0.86f, 0.92f, 0.8f) };
         material.SetFloat(ShaderProperty.Glossiness, 0.04f);
         for (int i = 0; i < tiles; i++)
@@ -243,12 +243,13 @@ public sealed class Circuit : IContentModule
     {
         var start = engine.CreateObject("Start", root.Transform);
         line.Pose(StartLineDistance, out var centre, out var tangent);
-        var chequer = new Material(Shaders.Standard, "Start Line") { MainTexture = CircuitTextures.Chequer(12, 8) };
+        var chequer = new Material(Shaders.Standard, "Start Line") { MainTexture = CircuitTextures.Chequer(24, 3) };
         var lineObject = SceneBuilder.MeshObject(engine, "Start Line", MeshFactory.Plane(RoadHalfWidth * 2f, 1.6f, uvScale: 1f),
             centre + new Vector3(0f, 0.006f, 0f), Rotations.LookRotation(tangent, Vector3.UnitY), start.Transform, chequer);
         lineObject.GetComponent<MeshRenderer>()!.CastShadows = false;
 
-        var paint = s.PaintMaterial;
+        // Grid slots: "Respawn" points, and one painted mark in front of each slot, all marks in one mesh.
+        var marks = new MeshBuilder();
         var slotMark = MeshFactory.Plane(2.4f, 0.25f);
         for (int slot = 0; slot < GridSlots; slot++)
         {
@@ -256,10 +257,11 @@ public sealed class Circuit : IContentModule
             var o = engine.CreateObject($"Grid {slot + 1}", start.Transform);
             o.Tag = RespawnTag;
             o.Transform.SetPositionAndRotation(position + new Vector3(0f, 0.05f, 0f), rotation);
-            var mark = SceneBuilder.MeshObject(engine, "Grid Mark", slotMark, position + Vector3.Transform(new Vector3(0f, 0.006f, 2.6f), rotation),
-                rotation, start.Transform, paint);
-            mark.GetComponent<MeshRenderer>()!.CastShadows = false;
+            var at = position + Vector3.Transform(new Vector3(0f, 0.006f, 2.6f), rotation);
+            marks.AddMesh(slotMark, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at));
         }
+        var gridMarks = SceneBuilder.MeshObject(engine, "Grid Marks", marks.ToMesh("Grid Marks"), Vector3.Zero, Quaternion.Identity, start.Transform, s.PaintMaterial);
+        gridMarks.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         // A gantry over the start line.
         var steel = SceneBuilder.Lit("Gantry", new Color(0.25f, 0.27f, 0.3f), 0.4f, 0.6f);
