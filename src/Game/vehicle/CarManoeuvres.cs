@@ -56,7 +56,7 @@ public static class CarManoeuvres
             RunFor(engine, 0.5f);
             var start = car.Transform.Position;
             float dt = engine.Time.FixedDeltaTime;
-            float zeroTo100 = float.PositiveInfinity, top = 0f, topAt = 0f;
+            float zeroTo100 = float.PositiveInfinity, top = 0f, lastGain = 0f, lastGainAt = 0f;
             control.Acceleration = 1f;
             while (time < maxSeconds)
             {
@@ -64,16 +64,13 @@ public static class CarManoeuvres
                 time += dt;
                 float kmh = ForwardSpeed(car) * C.KPHMult;
                 if (kmh >= 100f && float.IsPositiveInfinity(zeroTo100)) zeroTo100 = time;
-                if (kmh > top + 0.5f)
+                top = MathF.Max(top, kmh);
+                if (kmh > lastGain + 0.5f)
                 {
-                    top = kmh;
-                    topAt = time;
+                    lastGain = kmh;
+                    lastGainAt = time;
                 }
-                else if (kmh > top)
-                {
-                    top = kmh;
-                }
-                if (time - topAt > 5f || FlatDistance(car.Transform.Position, start) > maxDistance) break;
+                if (time - lastGainAt > 5f || FlatDistance(car.Transform.Position, start) > maxDistance) break;
             }
             return new AccelerationResult(zeroTo100, top, FlatDistance(car.Transform.Position, start), time, shifts);
         }
@@ -141,7 +138,7 @@ public static class CarManoeuvres
             var heading = FlatDirection(car.Transform.Forward);
             var centre = start + Right(heading) * radius;
             float wheelBase = WheelBase(car);
-            float dt = engine.Time.FixedDeltaTime, time = 0f, integral = 0f;
+            float dt = engine.Time.FixedDeltaTime, time = 0f, integral = 0f, throttleIntegral = 0f;
             float bestG = 0f, bestSpeed = 0f;
             float windowTime = 0f, lateralSum = 0f, speedSum = 0f;
             int windowSteps = 0;
@@ -151,13 +148,14 @@ public static class CarManoeuvres
             while (time < maxSeconds)
             {
                 float speed = car.CurrentSpeed;
-                if (!reached && speed >= startSpeed)
+                if (!reached && speed >= startSpeed * 0.97f)
                 {
                     reached = true;
                     rampStart = time;
                 }
                 float targetSpeed = reached ? startSpeed + rampPerSecond * (time - rampStart) : startSpeed;
-                control.Acceleration = MathExtentions.Clamp((targetSpeed - speed) * 0.5f);
+                throttleIntegral = MathExtentions.Clamp(throttleIntegral + (targetSpeed - speed) * 0.2f * dt, 0f, 1f);
+                control.Acceleration = MathExtentions.Clamp((targetSpeed - speed) * 0.5f + throttleIntegral);
 
                 var position = car.Transform.Position;
                 var fromCentre = position - centre;

@@ -36,7 +36,7 @@ public sealed class SteerConfig
     /// Extra yaw rate for hand-brake turns and standing spins. Read at minus the yaw rate during a
     /// hand-brake turn (added each step) and at the yaw rate for a standing spin (times 5, set directly).
     /// </summary>
-    public Curve HandBrakeAngularHelpCurve = Curve.FromPoints((-4f, 0f), (-1f, 0.01f), (-0.05f, 0.02f), (0f, 0.3f), (4f, 0.3f));
+    public Curve HandBrakeAngularHelpCurve = Curve.FromPoints((-4f, 0f), (-1f, 0.02f), (-0.05f, 0.03f), (0f, 0.3f), (4f, 0.3f));
 
     /// <summary>Yaw-rate assist strength by drift angle, degrees.</summary>
     public Curve AngularHelperCurve = Curve.FromPoints((0f, 0f), (10f, 0.5f), (45f, 1f), (120f, 0.5f));

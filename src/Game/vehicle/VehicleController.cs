@@ -11,6 +11,9 @@ public class VehicleController : Behaviour
     /// <summary>Seconds of game time a visibility answer is reused.</summary>
     public const float VisibilityCheckInterval = 0.5f;
 
+    /// <summary>Density of air, kg/m³.</summary>
+    public const float AirDensity = 1.2f;
+
     /// <summary>Editor drawing of the bounding box; no run-time effect.</summary>
     public bool ShowBoundsGizmo;
 
@@ -25,6 +28,12 @@ public class VehicleController : Behaviour
 
     /// <summary>Renderers whose visibility on any camera makes the vehicle visible; the first renderer found when empty.</summary>
     public Renderer[] BaseViews = Array.Empty<Renderer>();
+
+    /// <summary>
+    /// Drag coefficient times frontal area, m²: the body feels ½·ρ·CdA·v² against its velocity. The
+    /// physics world has no air, and without it nothing but rolling resistance limits the top speed.
+    /// </summary>
+    public float AirDragArea = 0.7f;
 
     private double LastCheckVisibleTime;
     private bool _VehicleIsVisible;
@@ -127,6 +136,9 @@ public class VehicleController : Behaviour
         if (!HasBody) return;
         var velocity = RB.Velocity;
         CurrentSpeed = velocity.Length();
+        // Below walking pace the drag is a fraction of a newton; leaving it out lets a parked body sleep.
+        if (AirDragArea > 0f && CurrentSpeed > 1f)
+            RB.AddForce(velocity * (-0.5f * AirDensity * AirDragArea * CurrentSpeed));
         var flatVelocity = new Vector3(velocity.X, 0f, velocity.Z);
         var forward = Transform.Forward;
         var flatForward = new Vector3(forward.X, 0f, forward.Z);

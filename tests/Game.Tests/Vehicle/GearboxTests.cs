@@ -13,6 +13,8 @@ public class GearboxTests : IDisposable
         var car = TestCar.Spawn(world, Vector3.Zero, 0f, c =>
         {
             c.Gearbox.AutomaticGearBox = automatic;
+            c.Gearbox.ChangeUpGearTime = 0.3f;
+            c.Engine.MaxMotorTorque = 320f;
             configure?.Invoke(c);
         });
         car.CarControl = control;

@@ -105,7 +105,7 @@ public class SteeringTests : IDisposable
         Assert.Equal(new[] { 0f, 0f, 1200f, 1200f }, BrakeTorques(car));
         control.HandBrake = false;
         car.Step();
-        Assert.Equal(new[] { 1800f, 1800f, 1200f, 1200f }, BrakeTorques(car));
+        Assert.Equal(new[] { 1200f, 1200f, 1200f, 1200f }, BrakeTorques(car));
     }
 
     [Theory]
@@ -122,7 +122,7 @@ public class SteeringTests : IDisposable
 
         car.Step();
 
-        Assert.Equal(new[] { 900f, 900f, 0f, 0f }, BrakeTorques(car));
+        Assert.Equal(new[] { 600f, 600f, 0f, 0f }, BrakeTorques(car));
         Assert.Equal(yawRate, car.RB.AngularVelocity.Y, 4);
         Assert.True(car.Collider(2).MotorTorque > 0f);
     }

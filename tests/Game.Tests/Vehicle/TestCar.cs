@@ -65,7 +65,7 @@ internal static class TestCar
             wheel.SteerPercent = front ? 1f : 0f;
             wheel.DriveWheel = !front;
             wheel.HandBrakeWheel = !front;
-            wheel.MaxBrakeTorque = front ? 1800f : 1200f;
+            wheel.MaxBrakeTorque = 1200f;
             wheels[i] = wheel;
         }
 
@@ -73,7 +73,9 @@ internal static class TestCar
         car.VehicleName = "TestCar";
         car.COM = com.Transform;
         car.Wheels = wheels;
-        car.Engine.MaxMotorTorque = 320f;
+        car.Engine.MaxMotorTorque = 240f;
+        // A 0.3 s upshift lets the revs fall so far after a wheel-spinning first gear that the box drops back to first.
+        car.Gearbox.ChangeUpGearTime = 0.2f;
         car.Engine.ProbabilityBackfire = 0f;
         return car;
     }

@@ -4,7 +4,7 @@ namespace Drovik.Tests.Vehicle;
 
 /// <summary>
 /// A headless engine with the settings asset, a ground detection (asphalt by default) and a flat
-/// ground box of 2 km × 2 km whose top is at y = 0. Disposing it destroys everything and forgets the settings.
+/// ground box of 8 km × 8 km whose top is at y = 0. Disposing it destroys everything and forgets the settings.
 /// </summary>
 internal sealed class VehicleWorld : IDisposable
 {
@@ -24,7 +24,7 @@ internal sealed class VehicleWorld : IDisposable
             ResourcesSettings = new ResourcesSettings { DefaultGroundDetection = detectionTemplate },
         });
         Engine.CreateObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = Asphalt;
-        if (withGround) Ground = AddGround("Ground", Vector3.Zero, new Vector3(2000f, 1f, 2000f), null);
+        if (withGround) Ground = AddGround("Ground", Vector3.Zero, new Vector3(8000f, 1f, 8000f), null);
     }
 
     public SceneObject? Ground { get; }
