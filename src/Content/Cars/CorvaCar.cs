@@ -71,7 +71,7 @@ public static class CorvaCar
         EnginePosition = new Vector3(0f, 0.6f, 1.35f),
         FrontBrakeTorque = 1000f,
         RearBrakeTorque = 900f,
-        BodyDrag = 0.024f,
+        AirDragArea = 0.66f,
         Engine = new EngineConfig
         {
             MaxMotorTorque = 190f,

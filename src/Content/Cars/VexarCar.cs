@@ -74,7 +74,7 @@ public static class VexarCar
         RearBrakeTorque = 1300f,
         SpringRate = 42000f,
         Damper = 5200f,
-        BodyDrag = 0.025f,
+        AirDragArea = 0.8f,
         Engine = new EngineConfig
         {
             MaxMotorTorque = 380f,
