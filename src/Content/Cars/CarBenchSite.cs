@@ -3,8 +3,9 @@ using Drovik.Content.Scenes;
 namespace Drovik.Content.Cars;
 
 /// <summary>
-/// A headless engine with the game's content and the "TestTrack" scene loaded, where one car at a
-/// time is placed for a manoeuvre. No window and no GPU: the scene's renderers are plain data.
+/// A headless engine with the game's content and the "TestTrack" scene built for measuring (no game
+/// controller or player rig), where cars are placed for the manoeuvres. No window and no GPU: the
+/// scene's renderers are plain data.
 /// </summary>
 public sealed class CarBenchSite : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed class CarBenchSite : IDisposable
         Engine = new Engine();
         if (log != null) Engine.Log.Written += log;
         GameContent.Register(Engine);
-        if (!Engine.Scenes.Load(TestTrack.SceneName)) throw new InvalidOperationException("The \"TestTrack\" scene is not registered.");
+        TestTrack.BuildForBench(Engine);
     }
 
     public Engine Engine { get; }

@@ -1,4 +1,5 @@
 using Drovik.Content;
+using Drovik.Content.Cars;
 using Drovik.Content.Ground;
 using Drovik.Content.Scenes;
 
@@ -29,8 +30,30 @@ public class TestTrackTests : IDisposable
         Assert.Empty(log.Errors);
         Assert.Contains("Dominant textures cached", log.Infos);
         Assert.NotNull(GroundDetection.Instance);
-        Assert.NotNull(Camera.Main);
         Assert.Equal(LightType.Directional, engine.RenderSettings.Sun!.Type);
+    }
+
+    [Fact]
+    public void Played_GivesThePlayerTheDefaultCarAtTheStart()
+    {
+        engine.Scenes.Load(TestTrack.SceneName);
+        Run.Frames(engine, 2);
+
+        var car = GameController.Instance!.PlayerCar1!;
+        Assert.Equal(S14Car.Name, car.VehicleName);
+        Assert.True(Vector3.Distance(car.Transform.Position, TestTrack.StartPosition) < 0.2f, $"the car is at {car.Transform.Position}");
+        Assert.NotNull(Camera.Main);
+    }
+
+    [Fact]
+    public void ForTheBench_HasNoGameControllerButACamera()
+    {
+        TestTrack.BuildForBench(engine);
+        Run.Frames(engine, 2);
+
+        Assert.Null(GameController.Instance);
+        Assert.Empty(engine.FindObjectsOfType<CarController>());
+        Assert.NotNull(Camera.Main);
     }
 
     [Fact]
