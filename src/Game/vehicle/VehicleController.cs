@@ -145,11 +145,6 @@ public class VehicleController : Behaviour
         VelocityAngle = Rotations.SignedAngle(flatForward, flatVelocity, Vector3.UnitY);
     }
 
-    protected override void LateUpdate()
-    {
-        base.LateUpdate();
-    }
-
     protected override void OnCollisionEnter(Collision collision)
     {
         base.OnCollisionEnter(collision);
@@ -160,16 +155,6 @@ public class VehicleController : Behaviour
     {
         base.OnCollisionStay(collision);
         CollisionStayAction.SafeInvoke(this, collision);
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        base.OnTriggerEnter(other);
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        base.OnTriggerExit(other);
     }
 
     /// <summary>Puts the vehicle back on its wheels where it stands: still, 2 m higher, upright, same heading.</summary>

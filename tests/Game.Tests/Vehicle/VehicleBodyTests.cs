@@ -134,6 +134,46 @@ public class VehicleBodyTests : IDisposable
     }
 }
 
+public class SetComTests : IDisposable
+{
+    private readonly VehicleWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void SetsTheBodysCentreOfMass_OrLogsAndRemovesItselfWithoutABody()
+    {
+        var crate = world.Engine.CreateObject("Crate");
+        crate.AddComponent<RigidBody>();
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<SetCOMRB>().ComPos = new Vector3(0f, -0.3f, 0.1f);
+        var sign = world.Engine.CreateObject("Sign");
+        sign.AddComponent<SetCOMRB>();
+        using var log = world.Engine.Log.Capture();
+
+        world.Steps(2);
+
+        Assert.Equal(new Vector3(0f, -0.3f, 0.1f), crate.GetComponent<RigidBody>()!.CenterOfMass);
+        Assert.Equal("[SetCOMRB] 'Sign' without RigidBody: its centre of mass cannot be set", Assert.Single(log.Errors));
+        Assert.Null(sign.GetComponent<SetCOMRB>());
+    }
+
+    [Fact]
+    public void VehicleWithoutBody_LogsOneError_AndSwitchesItselfOff()
+    {
+        var template = new SceneObject("Ghost car");
+        var car = template.AddComponent<CarController>();
+        using var log = world.Engine.Log.Capture();
+
+        var live = world.Engine.Instantiate(car);
+        world.Steps(3);
+        live.ResetVehicle();
+
+        Assert.Equal("[VehicleController] 'Ghost car' without RigidBody", Assert.Single(log.Errors));
+        Assert.False(live.Enabled);
+    }
+}
+
 /// <summary>Vectors compared component by component within a tolerance.</summary>
 internal sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
 {
