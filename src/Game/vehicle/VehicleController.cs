@@ -38,6 +38,9 @@ public class VehicleController : Behaviour
     private double LastCheckVisibleTime;
     private bool _VehicleIsVisible;
 
+    // The events below are field-like: the compiler's add and remove swap the handler list with a
+    // compare-and-swap loop, so concurrent subscriptions are never lost.
+
     /// <summary>A collision started: (this vehicle, the physics engine's collision record, valid during the call only).</summary>
     public event Action<VehicleController, Collision>? CollisionAction;
 
