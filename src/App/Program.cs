@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (CarBenchCommand.TryRun(args, out int benchExit)) return benchExit;
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {

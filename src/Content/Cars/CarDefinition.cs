@@ -56,6 +56,16 @@ public sealed class CarDefinition
 
     public DriveType Drive { get; init; } = DriveType.RWD;
 
+    public EngineConfig Engine { get; init; } = new();
+    public GearboxConfig Gearbox { get; init; } = new();
+    public SteerConfig Steer { get; init; } = new();
+
+    /// <summary>How far the visible steering wheel turns at full steer, degrees.</summary>
+    public float SteerWheelMaxAngle { get; init; } = 360f;
+
+    /// <summary>Linear drag of the body, 1/s: the air's resistance folded into one number (sets the top speed with the gearing).</summary>
+    public float BodyDrag { get; init; } = 0.02f;
+
     /// <summary>Starting health of the engine part, and where it sits (under the bonnet).</summary>
     public float EngineHealth { get; init; } = 100f;
     public Vector3 EnginePosition { get; init; } = new(0f, 0.55f, 1.45f);

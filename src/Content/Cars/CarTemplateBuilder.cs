@@ -18,7 +18,7 @@ public static partial class CarTemplateBuilder
 
         var body = root.AddComponent<RigidBody>();
         body.Mass = car.Mass;
-        body.Drag = 0f;
+        body.Drag = car.BodyDrag;
         body.AngularDrag = 0.05f;
         body.Interpolate = true;
         AddBodyColliders(root, car.Body);
@@ -160,9 +160,6 @@ public static partial class CarTemplateBuilder
         return new WheelObjects(node, view, brake, front, left);
     }
 
-    /// <summary>The vehicle's own components (controller, wheels, engine part) on the built objects.</summary>
-    static partial void AddControllers(SceneObject root, CarDefinition car, SceneObject com, SceneObject shell, SceneObject steering,
-        SceneObject engine, WheelObjects[] wheels);
 
     private static SceneObject Child(SceneObject parent, string name)
     {

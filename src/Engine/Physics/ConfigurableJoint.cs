@@ -81,6 +81,7 @@ public sealed class ConfigurableJoint : PhysicsJoint
     private Vector3 anchorLocalOwn, anchorLocalOther;
 
     private const float NearlyLockedDegrees = 0.5f;
+    private const float BallSoftness = 1e-6f;
     private const float FreeSwingDegrees = 170f;
 
     internal override void Build(Jitter2.World jitter, in JointFrame frame)
@@ -119,6 +120,8 @@ public sealed class ConfigurableJoint : PhysicsJoint
         {
             ball = jitter.CreateConstraint<BallSocket>(a, b);
             ball.Initialize(anchor1);
+            // Stiffer than Jitter2's default: a coupling should not stretch under a trailer's pull.
+            ball.Softness = BallSoftness;
             if (anchor2 != anchor1) ball.Anchor2 = anchor2;
             return;
         }
@@ -167,6 +170,8 @@ public sealed class ConfigurableJoint : PhysicsJoint
                 ? AngularLimit.FromDegree(-highAngularXLimit.Limit, -lowAngularXLimit.Limit)
                 : AngularLimit.Full;
             hingeAngle.Initialize(x, twistLimit);
+            hingeAngle.LimitSoftness = HingeJoint.LimitSoftness;
+            hingeAngle.LimitBias = HingeJoint.LimitBias;
             return;
         }
         float ly = SwingLimit(angularYMotion, angularYLimit.Limit);
@@ -177,12 +182,16 @@ public sealed class ConfigurableJoint : PhysicsJoint
             {
                 cone = jitter.CreateConstraint<ConeLimit>(a, b);
                 cone.Initialize(x, AngularLimit.FromDegree(0f, ly));
+                cone.Softness = HingeJoint.LimitSoftness;
+                cone.Bias = HingeJoint.LimitBias;
             }
             else
             {
                 // Swinging x towards y turns about z, and towards z about y.
                 ellipse = jitter.CreateConstraint<EllipticalConeLimit>(a, b);
-                ellipse.Initialize(x, y, AngularLimit.FromDegree(-lz, lz), AngularLimit.FromDegree(-ly, ly));
+                ellipse.Initialize(x, y, AngularLimit.FromDegree(0f, lz), AngularLimit.FromDegree(0f, ly));
+                ellipse.Softness = HingeJoint.LimitSoftness;
+                ellipse.Bias = HingeJoint.LimitBias;
             }
         }
         if (angularXMotion != JointMotion.Free)
@@ -192,6 +201,8 @@ public sealed class ConfigurableJoint : PhysicsJoint
                 ? AngularLimit.Fixed
                 : AngularLimit.FromDegree(-highAngularXLimit.Limit, -lowAngularXLimit.Limit);
             twist.Initialize(x, x, limit);
+            twist.Softness = HingeJoint.LimitSoftness;
+            twist.Bias = HingeJoint.LimitBias;
         }
         _ = z;
     }
@@ -238,11 +249,11 @@ public sealed class ConfigurableJoint : PhysicsJoint
         if (plane is { IsValid: true }) linear += MathF.Abs(plane.Impulse);
         linear += lastSoftImpulse;
         angular = 0f;
-        if (fixedAngle is { IsValid: true }) angular += ((Vector3)fixedAngle.Impulse).Length();
-        if (hingeAngle is { IsValid: true }) angular += ((Vector3)hingeAngle.Impulse).Length();
-        if (cone is { IsValid: true }) angular += MathF.Abs(cone.Impulse);
-        if (ellipse is { IsValid: true }) angular += MathF.Abs(ellipse.Impulse);
-        if (twist is { IsValid: true }) angular += MathF.Abs(twist.Impulse);
+        if (fixedAngle is { IsValid: true }) angular += JointImpulses.Of(fixedAngle);
+        if (hingeAngle is { IsValid: true }) angular += JointImpulses.Of(hingeAngle);
+        if (cone is { IsValid: true }) angular += JointImpulses.Of(cone);
+        if (ellipse is { IsValid: true }) angular += JointImpulses.Of(ellipse);
+        if (twist is { IsValid: true }) angular += JointImpulses.Of(twist);
     }
 
     private float lastSoftImpulse;

@@ -82,7 +82,7 @@ public sealed class HingeJoint : PhysicsJoint
         linear = angular = 0f;
         if (hinge == null) return;
         if (hinge.BallSocket.IsValid) linear = ((Vector3)hinge.BallSocket.Impulse).Length();
-        if (hinge.HingeAngle.IsValid) angular = ((Vector3)hinge.HingeAngle.Impulse).Length();
+        if (hinge.HingeAngle.IsValid) angular = JointImpulses.Of(hinge.HingeAngle);
     }
 
     internal override void PreSubStep(float h)

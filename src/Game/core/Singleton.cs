@@ -12,12 +12,13 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     private static T? _Instance;
 
     /// <summary>The registered instance, or null when none is registered or it was destroyed.</summary>
-    public static T? Instance => _Instance.IsAlive() ? _Instance : null;
+    public static T? Instance => IsLive(_Instance) ? _Instance : null;
 
     protected override void Awake()
     {
         base.Awake();
-        if (!_Instance.IsAlive())
+        // An instance whose object is being destroyed this frame (a rig being replaced) gives way.
+        if (!IsLive(_Instance))
         {
             _Instance = (T)this;
             if (dontDestroyOnLoad) Transform.Root.Object.KeepOnLoad = true;
@@ -28,6 +29,9 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             Destroy(this);
         }
     }
+
+    private static bool IsLive(T? instance) =>
+        instance.IsAlive() && !instance.IsDestroyPending && !instance.Object.IsDestroyPending;
 
     /// <summary>Runs once on the registered instance, right after it registers.</summary>
     protected virtual void AwakeSingleton()

@@ -38,6 +38,27 @@ public static class TransformExtensions
         node.LocalPosition = new Vector3(p.X, p.Y, z);
     }
 
+    /// <summary>Replaces x of a UI element's anchored position, keeping y.</summary>
+    public static void SetAnchoredX(this RectTransform node, float x)
+    {
+        var p = node.AnchoredPosition;
+        node.AnchoredPosition = new Vector2(x, p.Y);
+    }
+
+    /// <summary>Replaces y of a UI element's anchored position, keeping x.</summary>
+    public static void SetAnchoredY(this RectTransform node, float y)
+    {
+        var p = node.AnchoredPosition;
+        node.AnchoredPosition = new Vector2(p.X, y);
+    }
+
+    /// <summary>Replaces z of a UI element's 3D anchored position.</summary>
+    public static void SetAnchoredZ(this RectTransform node, float z)
+    {
+        var p = node.AnchoredPosition3D;
+        node.AnchoredPosition3D = new Vector3(p.X, p.Y, z);
+    }
+
     /// <summary>True when <paramref name="parent"/> is an ancestor of <paramref name="tr"/> (the node itself does not count).</summary>
     public static bool CheckParent(this Transform tr, Transform parent)
     {

@@ -1,0 +1,44 @@
+using Drovik.Content.Cars;
+
+namespace Drovik.App;
+
+/// <summary>
+/// <c>--carbench NAME</c> (or <c>all</c>): runs the acceptance manoeuvres of a car template on
+/// "TestTrack" headless — no window, no GPU — and prints its table of figures.
+/// </summary>
+public static class CarBenchCommand
+{
+    public const string Option = "--carbench";
+
+    /// <summary>False when the arguments do not ask for the bench; otherwise runs it and gives the exit code.</summary>
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        int at = Array.IndexOf(args, Option);
+        if (at < 0) return false;
+        if (at + 1 >= args.Length || args[at + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"{Option} needs a car name or \"all\". Cars: {string.Join(", ", CarBench.CarNames)}.");
+            exitCode = 2;
+            return true;
+        }
+        string name = args[at + 1];
+        var cars = name == "all" ? CarBench.CarNames.ToList() : new List<string> { name };
+        if (cars.Any(c => !CarBench.IsCar(c)))
+        {
+            Console.Error.WriteLine($"Unknown car \"{name}\". Cars: {string.Join(", ", CarBench.CarNames)}.");
+            exitCode = 2;
+            return true;
+        }
+        foreach (var car in cars)
+        {
+            var report = CarBench.Run(car, entry =>
+            {
+                if (entry.Level == LogLevel.Error) Console.Error.WriteLine("error: " + entry.Message);
+            });
+            Console.Write(report.Format());
+            Console.WriteLine();
+        }
+        return true;
+    }
+}

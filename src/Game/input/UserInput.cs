@@ -1,0 +1,179 @@
+namespace Drovik;
+
+/// <summary>
+/// The player's control source. Once bound to a car it becomes the car's <see cref="CarController.CarControl"/>.
+/// Every frame it reads the named axes and buttons (keyboard, gamepad) and the touch panel, smooths
+/// the steering, issues the one-shot commands (gears, reset, view change) and measures the
+/// camera-drag gesture (mouse drag on desktop, one finger on phones) for the chase camera.
+/// </summary>
+public class UserInput : InitializePlayer, ICarControl
+{
+    public const string HorizontalAxis = "Horizontal";
+    public const string VerticalAxis = "Vertical";
+    public const string PitchAxis = "Pitch";
+    public const string HandBrakeButtonName = "HandBrake";
+    public const string BoostButtonName = "Boost";
+    public const string NextGearButton = "NextGear";
+    public const string PrevGearButton = "PrevGear";
+    public const string ConnectTrailerButton = "ConnectTrailer";
+    public const string ResetCarButtonName = "ResetCar";
+    public const string ChangeViewButtonName = "ChangeView";
+
+    /// <summary>Every live input component.</summary>
+    public static readonly List<UserInput> Inputs = new();
+
+    /// <summary>Units per second the steering value follows its target.</summary>
+    public float HorizontalChangeSpeed = 10f;
+
+    /// <summary>Factor from pointer movement (pixels) to <see cref="ViewDelta"/>.</summary>
+    public float CameraRotateSensitivity = 1f;
+
+    /// <summary>The steering value the smoothing heads for (set from this frame's input, used next frame).</summary>
+    [NotAuthored] public float TargetHorizontal;
+
+    /// <summary>The touch that drives the camera drag.</summary>
+    [NotAuthored] public int FingerIDRotateCamera;
+
+    private MobileUI? wiredUI;
+    private Action? resetCar;
+
+    /// <summary>The player asked for the next camera view.</summary>
+    public event Action? OnChangeViewAction;
+
+    private event Action? OnDestroyAction;
+
+    public float Horizontal { get; private set; }
+
+    public float Acceleration { get; private set; }
+
+    public float BrakeReverse { get; private set; }
+
+    public float Pitch { get; protected set; }
+
+    public bool HandBrake { get; private set; }
+
+    public bool Boost { get; private set; }
+
+    /// <summary>The pointer position of the previous frame, pixels.</summary>
+    public Vector2 PrevMousePos { get; private set; }
+
+    /// <summary>This frame's camera-drag movement × <see cref="CameraRotateSensitivity"/>.</summary>
+    public Vector2 ViewDelta { get; private set; }
+
+    /// <summary>A camera drag is in progress.</summary>
+    public bool ManualCameraRotation { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Inputs.Add(this);
+    }
+
+    public override bool Initialize(VehicleController? vehicle)
+    {
+        base.Initialize(vehicle);
+        var car = Car;
+        if (car == null) return IsInitialized;
+        // A positioning computer driver that drives the player's car keeps it once the AI drivers exist;
+        // until then every bound car takes its orders from the player.
+        car.CarControl = this;
+        return IsInitialized;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        var ui = MobileUI.Instance;
+        if (ui == null || Car == null) return;
+        resetCar = ResetCar;
+        ui.ResetCarButton?.OnClick.AddListener(resetCar);
+        wiredUI = ui;
+    }
+
+    protected override void OnDestroy()
+    {
+        Inputs.Remove(this);
+        OnDestroyAction.SafeInvoke();
+        if (wiredUI.IsAlive() && resetCar != null) wiredUI.ResetCarButton?.OnClick.RemoveListener(resetCar);
+        wiredUI = null;
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var input = Engine!.Input;
+        float dt = Time.FrameDeltaTime;
+
+        Horizontal = MathUtil.MoveTowards(Horizontal, TargetHorizontal, dt * HorizontalChangeSpeed);
+
+        if (GameController.IsMobilePlatform) UpdateTouchDrag(input);
+        else UpdateMouseDrag(input);
+
+        var ui = MobileUI.Instance;
+        float v = input.GetAxis(VerticalAxis);
+        Acceleration = MobileUI.IsPressed(ui?.AccelerometrButton) ? 1f : MathExtentions.Clamp(v, 0f, 1f);
+        BrakeReverse = MobileUI.IsPressed(ui?.BrakeButton) ? 1f : MathF.Abs(MathExtentions.Clamp(v, -1f, 0f));
+
+        if (MobileUI.IsPressed(ui?.LeftButton)) TargetHorizontal = -1f;
+        else if (MobileUI.IsPressed(ui?.RightButton)) TargetHorizontal = 1f;
+        else TargetHorizontal = input.GetAxis(HorizontalAxis);
+
+        Pitch = input.GetAxis(PitchAxis);
+
+        var car = Car;
+        if (car == null || !car.IsAlive()) return;
+        if (input.GetButtonDown(NextGearButton)) car.NextGear();
+        if (input.GetButtonDown(PrevGearButton)) car.PrevGear();
+        if (input.GetButtonDown(ResetCarButtonName)) car.ResetVehicle();
+        if (input.GetButtonDown(ChangeViewButtonName)) OnChangeViewAction.SafeInvoke();
+        HandBrake = input.GetButton(HandBrakeButtonName) || MobileUI.IsPressed(ui?.HandBrakeButton);
+        Boost = input.GetButton(BoostButtonName) || MobileUI.IsTouched(ui?.BoostButton);
+    }
+
+    private void UpdateMouseDrag(InputState input)
+    {
+        ManualCameraRotation = input.GetMouseButton(MouseButton.Left);
+        var mouse = input.MousePosition;
+        ViewDelta = CameraRotateSensitivity * (mouse - PrevMousePos);
+        PrevMousePos = mouse;
+    }
+
+    private void UpdateTouchDrag(InputState input)
+    {
+        if (ManualCameraRotation)
+        {
+            for (int i = 0; i < input.TouchCount; i++)
+            {
+                var touch = input.GetTouch(i);
+                if (touch.FingerId != FingerIDRotateCamera || touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+                ViewDelta = CameraRotateSensitivity * (touch.Position - PrevMousePos);
+                PrevMousePos = touch.Position;
+                return;
+            }
+            ManualCameraRotation = false;
+            return;
+        }
+
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.Phase != TouchPhase.Began) continue;
+            // Only the first new touch may start a drag, and not when it lands on the panel.
+            if (IsPointerOverUIObject(touch.Position)) return;
+            ManualCameraRotation = true;
+            FingerIDRotateCamera = touch.FingerId;
+            ViewDelta = Vector2.Zero;
+            PrevMousePos = touch.Position;
+            return;
+        }
+    }
+
+    private bool IsPointerOverUIObject(Vector2 position) => Engine!.UI.IsPointerOverUI(position);
+
+    private void ResetCar()
+    {
+        if (Vehicle.IsAlive()) Vehicle.ResetVehicle();
+    }
+}
+

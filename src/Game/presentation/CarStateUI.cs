@@ -1,0 +1,261 @@
+using System.Collections;
+
+namespace Drovik;
+
+/// <summary>
+/// The dashboard of the player's car: speed with its unit, the gear inside a ring, a rev needle and
+/// fill whose colours shift near the cut-off, a turbo needle and a boost bar for cars that have them,
+/// and a top-down damage map that tints one icon per wheel and one for the engine.
+/// </summary>
+public class CarStateUI : InitializePlayer
+{
+    public const string NeutralGear = "N";
+    public const string RearGear = "R";
+
+    /// <summary>Revs this far below the cut-off count as high.</summary>
+    public const float HighRpmMargin = 300f;
+
+    /// <summary>Revs this far below the cut-off count as medium.</summary>
+    public const float MediumRpmMargin = 1500f;
+
+    private static readonly string[] GearDigits = BuildGearDigits(16);
+
+    /// <summary>Seconds between speed-text refreshes (0 = every frame).</summary>
+    public float UpdateSpeedTime;
+
+    public Text? CurrentSpeedText;
+    public Text? CurrentGearText;
+    public Text? MeasurementUnits;
+    public Image? GearCircleImage;
+    public Image? ArrowImage;
+    public Transform? ArrowRotateTransform;
+    public float ZeroRpmArrowAngle;
+    public float MaxRpmArrowAnle;
+    public Image? FillTachometrImage;
+    public float ZeroRpmFill;
+    public float MaxRpmFill;
+    public Color LowRpmColor;
+    public Color MediumRpmColor;
+    public Color HighRpmColor;
+
+    /// <summary>Colour fade rate: a fade completes in 1 ÷ this many seconds.</summary>
+    public float ChangeColorSpeed = 10f;
+
+    public SceneObject? TurboStateGO;
+    public Transform? TurboArrowTransform;
+    public float ZeroTurboAngle;
+    public float MaxTurboAngle = -90f;
+    public SceneObject? BoostStateGO;
+    public Image? BoostFillImage;
+    public float ZeroBoostFillAmount;
+    public float MaxBoostFillAmount = 1f;
+    public Color FullHPPartColor;
+    public Color HightHPPartColor;
+    public Color LowHPPartColor;
+    public Color DeadPartColor;
+
+    /// <summary>Damage-map radius in UI units of the wheel farthest from the car's origin.</summary>
+    public float MaxLocalDistanceBetweenWheels = 20f;
+
+    public Image? WheelImageRef;
+    public Image? EngineImage;
+
+    private int CurrentGear;
+    private float UpdateSpeedTimer;
+    private RpmState CurrentRpmState = RpmState.Low;
+    private TaskHandle? SetColorCoroutine;
+    private Image[] WheelImages = Array.Empty<Image>();
+    private readonly Dictionary<DamageableObject, Action<float>> ActionsDict = new();
+    private int shownSpeed = int.MinValue;
+
+    public enum RpmState
+    {
+        Low = 0,
+        Medium = 1,
+        High = 2,
+    }
+
+    /// <summary>The rev state the colours show (or fade toward).</summary>
+    public RpmState CurrentRpm => CurrentRpmState;
+
+    /// <summary>One icon per wheel of the bound vehicle, in the vehicle's wheel order.</summary>
+    public IReadOnlyList<Image> WheelIcons => WheelImages;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (MeasurementUnits != null)
+            MeasurementUnits.Value = B.GameSettings.EnumMeasurementSystem == MeasurementSystem.Mile ? "mph" : "kmh";
+    }
+
+    public override bool Initialize(VehicleController? vehicle)
+    {
+        if (!base.Initialize(vehicle)) return false;
+        var car = Car;
+        TurboStateGO?.SetActive(car != null && car.Engine.EnableTurbo);
+        BoostStateGO?.SetActive(car != null && car.Engine.EnableBoost);
+
+        var wheels = Vehicle!.Wheels ?? Array.Empty<Wheel>();
+        float maxDist = 0f;
+        if (WheelImageRef != null)
+        {
+            WheelImages = new Image[wheels.Length];
+            var parent = WheelImageRef.Transform.Parent;
+            for (int i = 0; i < wheels.Length; i++)
+            {
+                var copy = Engine!.Instantiate(WheelImageRef.Object, parent);
+                copy.Name = string.Format("{0}_{1}", WheelImageRef.Object.Name, i);
+                var image = copy.GetComponent<Image>()!;
+                WheelImages[i] = image;
+                if (wheels[i].IsAlive())
+                {
+                    Watch(wheels[i], image);
+                    maxDist = MathF.Max(maxDist, wheels[i].LocalPositionOnAwake.Length());
+                }
+            }
+            WheelImageRef.Object.SetActive(false);
+            float k = maxDist > 0f ? MaxLocalDistanceBetweenWheels / maxDist : 0f;
+            for (int i = 0; i < wheels.Length; i++)
+            {
+                if (!wheels[i].IsAlive()) continue;
+                var p = wheels[i].LocalPositionOnAwake;
+                WheelImages[i].RectTransform.AnchoredPosition = new Vector2(p.X * k, p.Z * k);
+            }
+        }
+
+        if (car != null && car.EngineDamageableObject.IsAlive() && EngineImage != null) Watch(car.EngineDamageableObject, EngineImage);
+        else EngineImage?.Object.SetActive(false);
+        return true;
+    }
+
+    private void Watch(DamageableObject part, Image image)
+    {
+        Action<float> handler = _ => OnChangeHealthPart(part, image);
+        handler(0f);
+        part.OnChangeHealthAction += handler;
+        ActionsDict[part] = handler;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var pair in ActionsDict)
+            if (pair.Key.IsAlive()) pair.Key.OnChangeHealthAction -= pair.Value;
+        ActionsDict.Clear();
+        base.OnDestroy();
+    }
+
+    /// <summary>Tints a damage-map icon from its part's health.</summary>
+    public void OnChangeHealthPart(DamageableObject part, Image image)
+    {
+        float h = part.HealthPercent;
+        image.Color = h >= 1f ? FullHPPartColor
+            : h <= 0f ? DeadPartColor
+            : Color.Lerp(LowHPPartColor, HightHPPartColor, h);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var vehicle = Vehicle;
+        if (!IsInitialized || !vehicle.IsAlive()) return;
+
+        if (UpdateSpeedTimer <= 0f)
+        {
+            ShowSpeed(MathExtentions.ToInt(vehicle.SpeedInHour));
+            UpdateSpeedTimer = UpdateSpeedTime;
+        }
+        else
+        {
+            UpdateSpeedTimer -= Time.FrameDeltaTime;
+        }
+
+        var car = Car;
+        if (car == null) return;
+
+        int gear = car.ChangeGearTimer > 0f ? 0 : car.CurrentGear;
+        if (gear != CurrentGear)
+        {
+            CurrentGear = gear;
+            if (CurrentGearText != null) CurrentGearText.Value = GearLabel(gear);
+        }
+
+        float maxRpm = car.Engine.MaxRPM;
+        float a = maxRpm > 0f ? car.EngineRPM / maxRpm : 0f;
+        if (ArrowRotateTransform != null)
+            ArrowRotateTransform.LocalRotation = Rotations.Euler(0f, 0f, MathUtil.Lerp(ZeroRpmArrowAngle, MaxRpmArrowAnle, a));
+        if (FillTachometrImage != null) FillTachometrImage.FillAmount = MathUtil.Lerp(ZeroRpmFill, MaxRpmFill, a);
+
+        var state = StateFor(car.EngineRPM, car.Engine.CutOffRPM);
+        if (state != CurrentRpmState)
+        {
+            CurrentRpmState = state;
+            StopTask(SetColorCoroutine);
+            SetColorCoroutine = StartTask(DoSetColor(ColorFor(state)));
+        }
+
+        if (car.Engine.EnableTurbo && TurboArrowTransform != null)
+            TurboArrowTransform.LocalRotation = Rotations.Euler(0f, 0f, MathUtil.Lerp(ZeroTurboAngle, MaxTurboAngle, car.CurrentTurbo));
+
+        if (car.Engine.EnableBoost && BoostFillImage != null)
+        {
+            float capacity = car.Engine.BoostAmount;
+            float share = capacity > 0f ? car.BoostAmount / capacity : 0f;
+            BoostFillImage.FillAmount = MathUtil.Lerp(ZeroBoostFillAmount, MaxBoostFillAmount, share);
+        }
+    }
+
+    /// <summary>The rev state for <paramref name="rpm"/> with the given cut-off.</summary>
+    public static RpmState StateFor(float rpm, float cutOffRpm) =>
+        rpm > cutOffRpm - HighRpmMargin ? RpmState.High
+        : rpm > cutOffRpm - MediumRpmMargin ? RpmState.Medium
+        : RpmState.Low;
+
+    /// <summary>"R" below 0, "N" at 0, else the gear number.</summary>
+    public static string GearLabel(int gear) =>
+        gear < 0 ? RearGear
+        : gear == 0 ? NeutralGear
+        : gear < GearDigits.Length ? GearDigits[gear]
+        : gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private Color ColorFor(RpmState state) => state switch
+    {
+        RpmState.High => HighRpmColor,
+        RpmState.Medium => MediumRpmColor,
+        _ => LowRpmColor,
+    };
+
+    private void ShowSpeed(int speed)
+    {
+        if (speed == shownSpeed || CurrentSpeedText == null) return;
+        shownSpeed = speed;
+        CurrentSpeedText.Value = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private IEnumerator DoSetColor(Color target)
+    {
+        float t = 0f;
+        var start = CurrentGearText != null ? CurrentGearText.Color : target;
+        while (t < 1f)
+        {
+            t += Time.FrameDeltaTime * ChangeColorSpeed;
+            SetRevColor(Color.Lerp(start, target, MathExtentions.Clamp(t)));
+            yield return Wait.Frame;
+        }
+        SetRevColor(target);
+        SetColorCoroutine = null;
+    }
+
+    private void SetRevColor(Color c)
+    {
+        if (CurrentGearText != null) CurrentGearText.Color = c;
+        if (GearCircleImage != null) GearCircleImage.Color = c;
+        if (ArrowImage != null) ArrowImage.Color = c;
+    }
+
+    private static string[] BuildGearDigits(int count)
+    {
+        var digits = new string[count];
+        for (int i = 0; i < count; i++) digits[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return digits;
+    }
+}
