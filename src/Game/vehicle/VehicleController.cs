@@ -30,10 +30,11 @@ public class VehicleController : Behaviour
     public Renderer[] BaseViews = Array.Empty<Renderer>();
 
     /// <summary>
-    /// Drag coefficient times frontal area, m²: the body feels ½·ρ·CdA·v² against its velocity. The
-    /// physics world has no air, and without it nothing but rolling resistance limits the top speed.
+    /// Drag coefficient times frontal area, m²: the body feels ½·ρ·CdA·v² against its velocity (a
+    /// coupé is about 0.7). The physics world has no air; 0 leaves the drag to the rigid body's own
+    /// linear drag, which is what vehicles authored before this field rely on.
     /// </summary>
-    public float AirDragArea = 0.7f;
+    public float AirDragArea;
 
     private double LastCheckVisibleTime;
     private bool _VehicleIsVisible;

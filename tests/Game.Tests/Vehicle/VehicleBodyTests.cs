@@ -113,6 +113,19 @@ public class VehicleBodyTests : IDisposable
         Assert.False(car.VehicleIsVisible);
     }
 
+    [Theory]
+    [InlineData(0.7f, 0.5f * 1.2f * 0.7f * 40f * 40f / 1250f)]
+    [InlineData(0f, 0f)]
+    public void AirDrag_SlowsTheBodyWithTheSquareOfItsSpeed(float dragArea, float deceleration)
+    {
+        var car = TestCar.Spawn(world, new Vector3(0f, 300f, 0f), 0f, c => c.AirDragArea = dragArea);
+        car.RB.Velocity = new Vector3(0f, 0f, 40f);
+
+        world.Seconds(0.2f);
+
+        Assert.Equal(40f - deceleration * 0.2f, car.RB.Velocity.Z, 1);
+    }
+
     [Fact]
     public void VehicleWithoutRenderers_LogsOneError_AndStillRuns()
     {
