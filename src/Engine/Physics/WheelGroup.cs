@@ -173,8 +173,13 @@ internal sealed class WheelGroup
             var frame = ShapeFrame.Relative(w.Transform, body.Transform, true);
             w.nodeLocal = frame.Point(w.Center);
             w.nodeRotationLocal = frame.Rotation;
+            // The steer angle holds for the whole step: turn the axes once here.
+            w.upLocal = Vector3.Transform(Vector3.UnitY, frame.Rotation);
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * (MathF.PI / 180f));
+            w.forwardLocal = Vector3.Transform(Vector3.UnitZ, frame.Rotation * steer);
+            w.rightLocal = Vector3.Transform(Vector3.UnitX, frame.Rotation * steer);
             var node = origin + Vector3.Transform(w.nodeLocal, q);
-            var up = Vector3.Transform(Vector3.UnitY, q * w.nodeRotationLocal);
+            var up = Vector3.Transform(w.upLocal, q);
             ProbeWheel(physics, b, w, node, up);
             w.lastMotor = w.MotorTorque;
             w.lastBrake = w.BrakeTorque;
@@ -271,11 +276,9 @@ internal sealed class WheelGroup
                 w.load = w.forwardSlip = w.sidewaysSlip = 0f;
                 continue;
             }
-            var nodeRotation = q * w.nodeRotationLocal;
             var node = origin + Vector3.Transform(w.nodeLocal, q);
-            var up = Vector3.Transform(Vector3.UnitY, nodeRotation);
-            var forward0 = Vector3.Transform(Vector3.UnitZ, nodeRotation);
-            var forward = Vector3.Transform(forward0, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f)));
+            var up = Vector3.Transform(w.upLocal, q);
+            var forward = Vector3.Transform(w.forwardLocal, q);
 
             Vector3 planePoint, n0;
             var ground = w.groundBody;
@@ -320,7 +323,7 @@ internal sealed class WheelGroup
 
             var f = forward - n0 * Vector3.Dot(n0, forward);
             float fl = f.Length();
-            f = fl > 1e-6f ? f / fl : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, nodeRotation), n0));
+            f = fl > 1e-6f ? f / fl : Vector3.Normalize(Vector3.Cross(Vector3.Transform(w.rightLocal, q), n0));
             var s = Vector3.Normalize(Vector3.Cross(n0, f));
             var vc = v + Vector3.Cross(omega, contact - x) - groundVelocity;
             float vLong = Vector3.Dot(vc, f);
