@@ -66,6 +66,7 @@ public class CarStateUI : InitializePlayer
     private TaskHandle? SetColorCoroutine;
     private Image[] WheelImages = Array.Empty<Image>();
     private readonly Dictionary<DamageableObject, Action<float>> ActionsDict = new();
+    private readonly Dictionary<DamageableObject, Action> deathActions = new();
     private int shownSpeed = int.MinValue;
 
     public enum RpmState
@@ -95,6 +96,10 @@ public class CarStateUI : InitializePlayer
         TurboStateGO?.SetActive(car != null && car.Engine.EnableTurbo);
         BoostStateGO?.SetActive(car != null && car.Engine.EnableBoost);
 
+        // The read-out changes only with the gear; show the gear the car is in from the start.
+        CurrentGear = car == null ? 0 : car.ChangeGearTimer > 0f ? 0 : car.CurrentGear;
+        if (CurrentGearText != null) CurrentGearText.Value = GearLabel(CurrentGear);
+
         var wheels = Vehicle!.Wheels ?? Array.Empty<Wheel>();
         float maxDist = 0f;
         if (WheelImageRef != null)
@@ -110,7 +115,9 @@ public class CarStateUI : InitializePlayer
                 if (wheels[i].IsAlive())
                 {
                     Watch(wheels[i], image);
-                    maxDist = MathF.Max(maxDist, wheels[i].LocalPositionOnAwake.Length());
+                    // Measured in the map's plane (x, z): the map is top-down, so a wheel's height must not shrink it.
+                    var p = wheels[i].LocalPositionOnAwake;
+                    maxDist = MathF.Max(maxDist, MathF.Sqrt(p.X * p.X + p.Z * p.Z));
                 }
             }
             WheelImageRef.Object.SetActive(false);
@@ -134,6 +141,10 @@ public class CarStateUI : InitializePlayer
         handler(0f);
         part.OnChangeHealthAction += handler;
         ActionsDict[part] = handler;
+        // A part killed outright reports its change before its health drops; its death notice comes after.
+        Action death = () => OnChangeHealthPart(part, image);
+        part.OnDeathAction += death;
+        deathActions[part] = death;
     }
 
     protected override void OnDestroy()
@@ -141,6 +152,9 @@ public class CarStateUI : InitializePlayer
         foreach (var pair in ActionsDict)
             if (pair.Key.IsAlive()) pair.Key.OnChangeHealthAction -= pair.Value;
         ActionsDict.Clear();
+        foreach (var pair in deathActions)
+            if (pair.Key.IsAlive()) pair.Key.OnDeathAction -= pair.Value;
+        deathActions.Clear();
         base.OnDestroy();
     }
 
