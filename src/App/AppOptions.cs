@@ -13,6 +13,8 @@ public sealed class AppOptions
           --screenshot FILE   save the last frame as a PNG picture (use with --frames)
           --data-dir DIR      keep the save file and the log (drovik.log) in DIR
           --mobile            emulate a phone: the mouse acts as one finger, touch controls show
+          --carbench NAME     run the car acceptance manoeuvres headless on TestTrack for a car
+                              template (or "all") and print the measured figures
           --help              show this text
         """;
 
