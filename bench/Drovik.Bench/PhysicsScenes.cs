@@ -53,7 +53,7 @@ internal static class PhysicsScenes
         for (int c = 0; c < count; c++)
         {
             var o = engine.CreateObject("Car" + c);
-            o.Transform.Position = new Vector3((c % 5) * 8f - 16f + 0.3f, 0.5f, (c / 5) * 12f - 18f + 0.1f);
+            o.Transform.Position = new Vector3((c % 5) * 30f - 60f + 0.3f, 0.5f, (c / 5) * 30f - 45f + 0.1f);
             var box = o.AddComponent<BoxCollider>();
             box.Size = new Vector3(1.7f, 0.5f, 4.2f);
             box.Center = new Vector3(0, 0.25f, 0);

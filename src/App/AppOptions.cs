@@ -14,6 +14,8 @@ public sealed class AppOptions
           --data-dir DIR      keep the save file and the log (drovik.log) in DIR
           --mobile            emulate a phone: the mouse acts as one finger, touch controls show
           --input-script FILE play timed key presses, screenshots and quit from FILE
+          --carbench NAME     run the car acceptance manoeuvres headless on TestTrack for a car
+                              template (or "all") and print the measured figures
           --help              show this text
         """;
 

@@ -20,8 +20,8 @@ public static class Program
             return 0;
         }
 
-        var engine = new Engine();
-        string dataDir = AppDataFolder.Resolve(options.DataDir);
+        using var engine = new Engine();
+        string dataDir = DataFolder.Resolve(options.DataDir);
         using var logFile = new StreamWriter(Path.Combine(dataDir, "drovik.log"), append: false) { AutoFlush = true };
         var log = engine.Log;
         log.Written += entry =>
@@ -30,6 +30,9 @@ public static class Program
             (entry.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
             logFile.WriteLine(line);
         };
+
+        using var store = new SqliteKeyValueStore(DataFolder.StorePath(dataDir), log);
+        engine.Storage = store;
 
         GameContent.Register(engine);
         string sceneName = options.Scene ?? GameContent.StartScene;

@@ -3,8 +3,9 @@ using Drovik.Content.Scenes;
 namespace Drovik.Content.Cars;
 
 /// <summary>
-/// A headless engine with the game's content and the "TestTrack" scene loaded, where one car at a
-/// time is placed for a manoeuvre. No window and no GPU: the scene's renderers are plain data.
+/// A headless engine with the game's content and the "TestTrack" scene built for measuring (no game
+/// controller or player rig), where cars are placed for the manoeuvres. No window and no GPU: the
+/// scene's renderers are plain data.
 /// </summary>
 public sealed class CarBenchSite : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed class CarBenchSite : IDisposable
         Engine = new Engine();
         if (log != null) Engine.Log.Written += log;
         GameContent.Register(Engine);
-        if (!Engine.Scenes.Load(TestTrack.SceneName)) throw new InvalidOperationException("The \"TestTrack\" scene is not registered.");
+        TestTrack.BuildForBench(Engine);
     }
 
     public Engine Engine { get; }
@@ -41,14 +42,20 @@ public sealed class CarBenchSite : IDisposable
     /// <summary>Room ahead of <see cref="Starts.Straight"/> for a full-throttle run, metres.</summary>
     public static float StraightRunLength => TestTrack.PadCentre.Z + TestTrack.PadHalfSize - 10f - Starts.Straight.Z;
 
-    /// <summary>Puts a fresh copy of the named car template at <paramref name="position"/> facing +z, removing the previous car.</summary>
+    /// <summary>Puts a fresh copy of the named car template at <paramref name="position"/> facing +z, removing the car placed before.</summary>
     public CarController Place(string carName, Vector3 position)
     {
         if (car.IsAlive()) Engine.DestroyImmediate(car.Object);
-        var template = Engine.Resources.Load<SceneObject>(carName) ?? throw new ArgumentException($"No car template \"{carName}\".", nameof(carName));
-        var copy = Engine.Instantiate(template, position, Quaternion.Identity);
-        car = copy.GetComponent<CarController>() ?? throw new ArgumentException($"\"{carName}\" has no CarController.", nameof(carName));
+        car = Add(carName, position, Quaternion.Identity);
         return car;
+    }
+
+    /// <summary>Adds a copy of the named car template, leaving the cars already there.</summary>
+    public CarController Add(string carName, Vector3 position, Quaternion rotation)
+    {
+        var template = Engine.Resources.Load<SceneObject>(carName) ?? throw new ArgumentException($"No car template \"{carName}\".", nameof(carName));
+        var copy = Engine.Instantiate(template, position, rotation);
+        return copy.GetComponent<CarController>() ?? throw new ArgumentException($"\"{carName}\" has no CarController.", nameof(carName));
     }
 
     public void Dispose()

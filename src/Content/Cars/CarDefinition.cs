@@ -63,8 +63,8 @@ public sealed class CarDefinition
     /// <summary>How far the visible steering wheel turns at full steer, degrees.</summary>
     public float SteerWheelMaxAngle { get; init; } = 360f;
 
-    /// <summary>Linear drag of the body, 1/s: the air's resistance folded into one number (sets the top speed with the gearing).</summary>
-    public float BodyDrag { get; init; } = 0.02f;
+    /// <summary>Drag coefficient times frontal area, m² (sets the top speed with the power and gearing).</summary>
+    public float AirDragArea { get; init; } = 0.7f;
 
     /// <summary>Starting health of the engine part, and where it sits (under the bonnet).</summary>
     public float EngineHealth { get; init; } = 100f;

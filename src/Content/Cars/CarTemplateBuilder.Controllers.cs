@@ -30,6 +30,7 @@ public static partial class CarTemplateBuilder
 
         var controller = root.AddComponent<CarController>();
         controller.VehicleName = car.Name;
+        controller.AirDragArea = car.AirDragArea;
         controller.Wheels = list;
         controller.COM = com.Transform;
         controller.BaseViews = new Renderer[] { shell.GetComponent<MeshRenderer>()! };

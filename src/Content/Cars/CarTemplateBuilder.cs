@@ -18,7 +18,7 @@ public static partial class CarTemplateBuilder
 
         var body = root.AddComponent<RigidBody>();
         body.Mass = car.Mass;
-        body.Drag = car.BodyDrag;
+        body.Drag = 0f;
         body.AngularDrag = 0.05f;
         body.Interpolate = true;
         AddBodyColliders(root, car.Body);

@@ -69,5 +69,44 @@ public static class CorvaCar
         WheelMass = 15f,
         Drive = DriveType.FWD,
         EnginePosition = new Vector3(0f, 0.6f, 1.35f),
+        FrontBrakeTorque = 1000f,
+        RearBrakeTorque = 900f,
+        AirDragArea = 0.66f,
+        Engine = new EngineConfig
+        {
+            MaxMotorTorque = 190f,
+            // A free-revving sixteen-valve four: a flat middle and a strong top end.
+            MotorTorqueFromRpmCurve = Curve.FromPoints((0f, 0.35f), (1f, 0.55f), (2f, 0.74f), (3f, 0.86f), (4f, 0.94f), (5f, 1f),
+                (6f, 0.97f), (7f, 0.84f), (8f, 0.64f)),
+            MaxRPM = 7600f,
+            MinRPM = 850f,
+            CutOffRPM = 7400f,
+            TargetCutOffRPM = 7000f,
+            RPMToNextGear = 7000f,
+            RPMToPrevGearDiff = 2200f,
+        },
+        Gearbox = new GearboxConfig
+        {
+            ChangeUpGearTime = 0.15f,
+            ChangeDownGearTime = 0.15f,
+            GearsRatio = new[] { 3.25f, 1.95f, 1.36f, 1.05f, 0.84f },
+            MainRatio = 4.06f,
+            ReversGearRatio = 3.2f,
+        },
+        Steer = CorvaSteering(),
+    };
+
+    /// <summary>Light and direct; the assists catch the tail quickly (a front-driven car pulls itself straight).</summary>
+    private static SteerConfig CorvaSteering() => new()
+    {
+        MaxSteerAngle = 34f,
+        SteerLimitCurve = Curve.FromPoints((0f, 1f), (6f, 0.92f), (12f, 0.66f), (20f, 0.43f), (30f, 0.29f), (45f, 0.2f), (70f, 0.15f)),
+        SteerChangeSpeedToVelocity = Curve.FromPoints((0f, 160f), (20f, 280f), (60f, 440f), (120f, 540f)),
+        SteerChangeSpeedFromVelocity = Curve.FromPoints((0f, 80f), (30f, 130f), (90f, 190f)),
+        HelpDriftIntensity = 0.9f,
+        HandBrakeAngularHelpCurve = Curve.FromPoints((-4f, 0f), (-2f, 0.012f), (-0.6f, 0.035f), (0f, 0.045f), (1f, 0.3f), (4f, 0.3f)),
+        AngularHelperCurve = Curve.FromPoints((0f, 0f), (6f, 0.4f), (25f, 0.9f), (60f, 0.9f), (120f, 0.3f)),
+        PositiveChangeIntensity = Curve.FromPoints((0f, 0.02f), (1.2f, 0.01f), (2.5f, 0f)),
+        OppositeChangeIntensity = Curve.FromPoints((0f, 0.04f), (1.5f, 0.08f), (3f, 0.1f)),
     };
 }

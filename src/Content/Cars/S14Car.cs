@@ -21,7 +21,7 @@ public static class S14Car
         Drive = DriveType.RWD,
         FrontBrakeTorque = 1100f,
         RearBrakeTorque = 1500f,
-        BodyDrag = 0.023f,
+        AirDragArea = 0.62f,
         Engine = new EngineConfig
         {
             MaxMotorTorque = 330f,

@@ -70,5 +70,54 @@ public static class VexarCar
         WheelMass = 20f,
         Drive = DriveType.AWD,
         EnginePosition = new Vector3(0f, 0.6f, 1.6f),
+        FrontBrakeTorque = 1450f,
+        RearBrakeTorque = 1300f,
+        SpringRate = 42000f,
+        Damper = 5200f,
+        AirDragArea = 0.8f,
+        Engine = new EngineConfig
+        {
+            MaxMotorTorque = 380f,
+            // A big-turbo two-litre: lazy low down, then a wall of torque the turbo tops up.
+            MotorTorqueFromRpmCurve = Curve.FromPoints((0f, 0.28f), (1f, 0.38f), (2f, 0.55f), (3f, 0.85f), (4f, 1f), (5f, 1f),
+                (6f, 0.93f), (7f, 0.78f), (8f, 0.58f)),
+            MaxRPM = 7400f,
+            MinRPM = 850f,
+            CutOffRPM = 7200f,
+            TargetCutOffRPM = 6800f,
+            EnableTurbo = true,
+            TurboIncreaseSpeed = 2.5f,
+            TurboDecreaseSpeed = 8f,
+            TurboAdditionalTorque = 0.3f,
+            EnableBoost = true,
+            BoostAmount = 4f,
+            BoostAdditionalPower = 0.6f,
+            ProbabilityBackfire = 0.35f,
+            RPMToNextGear = 6700f,
+            RPMToPrevGearDiff = 2000f,
+        },
+        Gearbox = new GearboxConfig
+        {
+            ChangeUpGearTime = 0.15f,
+            ChangeDownGearTime = 0.15f,
+            GearsRatio = new[] { 3.45f, 2.1f, 1.5f, 1.18f, 0.97f, 0.8f },
+            MainRatio = 3.9f,
+            ReversGearRatio = 3.3f,
+        },
+        Steer = VexarSteering(),
+    };
+
+    /// <summary>Heavier and calmer at speed than the coupé; the all-wheel drive pulls a slide straight.</summary>
+    private static SteerConfig VexarSteering() => new()
+    {
+        MaxSteerAngle = 30f,
+        SteerLimitCurve = Curve.FromPoints((0f, 1f), (6f, 0.88f), (12f, 0.58f), (20f, 0.37f), (30f, 0.25f), (45f, 0.17f), (70f, 0.12f)),
+        SteerChangeSpeedToVelocity = Curve.FromPoints((0f, 130f), (20f, 240f), (60f, 400f), (120f, 500f)),
+        SteerChangeSpeedFromVelocity = Curve.FromPoints((0f, 65f), (30f, 110f), (90f, 170f)),
+        HelpDriftIntensity = 0.85f,
+        HandBrakeAngularHelpCurve = Curve.FromPoints((-4f, 0f), (-2f, 0.012f), (-0.6f, 0.035f), (0f, 0.045f), (1f, 0.3f), (4f, 0.3f)),
+        AngularHelperCurve = Curve.FromPoints((0f, 0f), (6f, 0.45f), (25f, 1f), (60f, 1f), (120f, 0.4f)),
+        PositiveChangeIntensity = Curve.FromPoints((0f, 0.025f), (1.2f, 0.012f), (2.5f, 0f)),
+        OppositeChangeIntensity = Curve.FromPoints((0f, 0.035f), (1.5f, 0.07f), (3f, 0.09f)),
     };
 }

@@ -7,7 +7,9 @@ namespace Drovik.Content.Scenes;
 /// "TestTrack": a flat proving ground. A 2 km asphalt straight (x −6..6, z −50..2000) with kerbs,
 /// a grass strip on its left and sand and gravel strips on its right, a 220 m asphalt skid pad at
 /// its end with a painted 40 m circle, all on a painted terrain; a sun and a camera. Roads and
-/// strips are flat at <see cref="RoadY"/>; the terrain's flat ground lies a little lower.
+/// strips are flat at <see cref="RoadY"/>; the terrain's flat ground lies a little lower. Played, the
+/// scene has a game controller that gives the player the default car at the start; the car bench
+/// builds it without one and places its own cars.
 /// </summary>
 public static class TestTrack
 {
@@ -40,7 +42,13 @@ public static class TestTrack
     /// <summary>Where a car starts on the grass strip, facing +z down its middle.</summary>
     public static Vector3 GrassStartPosition => new((GrassStrip.XMin + GrassStrip.XMax) * 0.5f, RoadY, GrassStrip.ZMin + 20f);
 
-    public static void Build(Engine engine)
+    /// <summary>The scene as played: the game controller gives the player a car (with its rig and chase camera) at the start.</summary>
+    public static void Build(Engine engine) => Build(engine, playable: true);
+
+    /// <summary>The scene for measuring: no game controller and no player rig, an overview camera at the start instead.</summary>
+    public static void BuildForBench(Engine engine) => Build(engine, playable: false);
+
+    private static void Build(Engine engine, bool playable)
     {
         var surfaces = GroundSurfaces.Of(engine) ?? throw new InvalidOperationException("The ground content is not registered.");
         var root = engine.CreateObject(SceneName);
@@ -50,9 +58,10 @@ public static class TestTrack
         detection.AddComponent<GroundDetection>().DefaultGroundConfig = surfaces.Asphalt;
 
         AddSun(engine, root);
-        AddCamera(engine, root);
         AddRoads(engine, root, surfaces);
         AddTerrain(engine, root, surfaces);
+        if (playable) AddGameController(engine, root);
+        else AddCamera(engine, root);
 
         root.SetActive(true);
     }
@@ -71,6 +80,15 @@ public static class TestTrack
         settings.Fog = FogMode.Linear;
         settings.FogStart = 400f;
         settings.FogEnd = 2600f;
+    }
+
+    private static void AddGameController(Engine engine, SceneObject root)
+    {
+        var start = engine.CreateObject("Start", root.Transform);
+        start.Tag = "Respawn";
+        start.Transform.Position = StartPosition + new Vector3(0f, 0.05f, 0f);
+        var controller = engine.CreateObject("GameController", root.Transform).AddComponent<GameController>();
+        controller.StartPositions = new[] { start.Transform };
     }
 
     private static void AddCamera(Engine engine, SceneObject root)

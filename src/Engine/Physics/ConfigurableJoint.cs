@@ -106,7 +106,7 @@ public sealed class ConfigurableJoint : PhysicsJoint
         anchorLocalOther = Vector3.Transform(anchor2 - (Vector3)b.Position, Quaternion.Inverse(b.Orientation));
 
         BuildLinear(jitter, a, b, x, y, z, anchor1, anchor2);
-        BuildAngular(jitter, a, b, x, y, z);
+        BuildAngular(jitter, a, b, x, y);
     }
 
     private void BuildLinear(Jitter2.World jitter, Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b,
@@ -155,7 +155,7 @@ public sealed class ConfigurableJoint : PhysicsJoint
         }
     }
 
-    private void BuildAngular(Jitter2.World jitter, Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b, Vector3 x, Vector3 y, Vector3 z)
+    private void BuildAngular(Jitter2.World jitter, Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b, Vector3 x, Vector3 y)
     {
         if (angularXMotion == JointMotion.Locked && angularYMotion == JointMotion.Locked && angularZMotion == JointMotion.Locked)
         {
@@ -204,7 +204,6 @@ public sealed class ConfigurableJoint : PhysicsJoint
             twist.Softness = HingeJoint.LimitSoftness;
             twist.Bias = HingeJoint.LimitBias;
         }
-        _ = z;
     }
 
     private static float SwingLimit(JointMotion motion, float limit) => motion switch

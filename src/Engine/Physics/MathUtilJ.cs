@@ -10,6 +10,4 @@ internal static class MathUtilJ
         m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
         m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,
         m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
-
-    public static Vector3 MulV(in JSymmetricMatrix m, Vector3 v) => Mul(m, v);
 }

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -15,8 +16,7 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPre rayPre = null!;
     private DynamicTree.RayCastFilterPost rayPost = null!;
     private DynamicTree.RayCastFilterPost rayCollect = null!;
-    private DynamicTree.SweepCastFilterPre sweepPre = null!;
-    private DynamicTree.SweepCastFilterPost sweepPost = null!;
+    private readonly List<IDynamicTreeProxy> sweepCandidates = new();
 
     private int queryMask;
     private bool queryTriggers;
@@ -31,8 +31,6 @@ public sealed partial class PhysicsWorld
         rayPre = AcceptProxy;
         rayPost = AcceptRayHit;
         rayCollect = CollectRayHit;
-        sweepPre = AcceptProxy;
-        sweepPost = AcceptSweepHit;
     }
 
     internal void RecordTriggerOverlap(Collider a, Collider b) => triggers.Record(a, b);
@@ -98,25 +96,67 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Sphere sweep used by queries and wheel probes; <paramref name="shape"/> is the Jitter2 shape hit.</summary>
+    /// <summary>
+    /// Sphere sweep used by queries and wheel probes: candidates from the dynamic tree, triangles swept
+    /// exactly (<see cref="SphereSweep"/>), other shapes through Jitter2's sweep. <paramref name="shape"/> is
+    /// the Jitter2 shape hit.
+    /// </summary>
     internal bool SweepSphere(Vector3 origin, float radius, Vector3 dir, float maxLambda, out RaycastHit hit, out RigidBodyShape? shape)
     {
         hit = default;
         shape = null;
-        JVector o = origin;
-        JVector d = dir;
-        if (!world!.DynamicTree.SweepCastSphere(radius, o, d, maxLambda, sweepPre, sweepPost,
-                out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
-        if (proxy is not RigidBodyShape s || proxy is not IColliderShape cs) return false;
-        shape = s;
-        // The sweep's normal points from the sphere to the surface.
-        hit.Collider = cs.Collider;
-        hit.Point = pointB;
-        hit.Normal = -(Vector3)normal;
-        hit.Distance = lambda;
+        var end = origin + dir * maxLambda;
+        var box = new JBoundingBox(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius));
+        sweepCandidates.Clear();
+        var sink = new ProxySink { List = sweepCandidates };
+        world!.DynamicTree.Query(ref sink, box);
+
+        float best = maxLambda;
+        Vector3 bestPoint = default, bestNormal = default;
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        for (int i = 0; i < sweepCandidates.Count; i++)
+        {
+            var proxy = sweepCandidates[i];
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape s) continue;
+            float t;
+            Vector3 point, normal;
+            if (s is ColliderTriangle tri)
+            {
+                tri.GetWorldVertices(out var ja, out var jb, out var jc);
+                var faceNormal = Vector3.Transform(tri.Mesh.Indices[tri.Index].Normal, (Quaternion)tri.RigidBody.Orientation);
+                if (!SphereSweep.Triangle(origin, dir, radius, ja, jb, jc, faceNormal, best, out t, out point, out normal)) continue;
+            }
+            else
+            {
+                JVector o = origin, d = dir;
+                if (!s.Sweep(sphere, JQuaternion.Identity, o, d, out _, out var pointB, out var n, out t)) continue;
+                // Jitter2's sweep normal points from the sphere to the surface; a start in overlap has none.
+                if (t <= 0f || t >= best || n.LengthSquared() < 1e-12f) continue;
+                point = pointB;
+                normal = -Vector3.Normalize(n);
+            }
+            if (queryMinUp > -1f && Vector3.Dot(normal, queryUp) < queryMinUp) continue;
+            best = t;
+            bestPoint = point;
+            bestNormal = normal;
+            shape = s;
+        }
+        sweepCandidates.Clear();
+        if (shape == null) return false;
+        hit.Collider = ((IColliderShape)shape).Collider;
+        hit.Point = bestPoint;
+        hit.Normal = bestNormal;
+        hit.Distance = best;
         hit.TriangleIndex = -1;
-        if (s is ColliderTriangle tri) FillTriangleData(tri, ref hit);
+        if (shape is ColliderTriangle hitTriangle) FillTriangleData(hitTriangle, ref hit);
         return true;
+    }
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+
+        public readonly void Add(in IDynamicTreeProxy item) => List.Add(item);
     }
 
     /// <summary>Wheel probe: a sphere sweep that skips the wheel's own body and steep or starting-inside hits.</summary>
@@ -152,13 +192,6 @@ public sealed partial class PhysicsWorld
         if (AcceptRayHit(r) && FillRayHit(r.Entity, queryOrigin, queryDirection, r.Normal, r.Lambda, out var hit))
             queryResults!.Add(hit);
         return false;
-    }
-
-    private bool AcceptSweepHit(DynamicTree.SweepCastResult r)
-    {
-        if (r.Lambda <= 0f && r.Normal.LengthSquared() < 1e-12f) return false;
-        if (queryMinUp > -1f && -Vector3.Dot(r.Normal, queryUp) < queryMinUp) return false;
-        return true;
     }
 
     private static bool FillRayHit(IDynamicTreeProxy? proxy, Vector3 origin, Vector3 dir, JVector normal, float lambda, out RaycastHit hit)

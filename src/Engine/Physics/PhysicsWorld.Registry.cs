@@ -214,7 +214,6 @@ public sealed partial class PhysicsWorld
         if (c.staticBody != null)
         {
             ForgetShapes(c.staticBody);
-            triggers.ForgetCollider(c);
             contacts.ForgetBody(c.staticBody);
             Jitter.Remove(c.staticBody);
             c.staticBody = null;
@@ -273,7 +272,6 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < rb.colliders.Count; i++)
         {
             var c = rb.colliders[i];
-            triggers.ForgetCollider(c);
             c.owner = null;
             c.shapes.Clear();
             QueueCollider(c);

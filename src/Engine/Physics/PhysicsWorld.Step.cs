@@ -65,6 +65,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Applies transform changes (moved static colliders, teleported bodies) and pending additions and
+    /// removals now. Each physics step does this first; queries between steps see the world as of the last
+    /// step unless this is called.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (world == null || stepping || callbackDepth > 0) return;
+        FollowTransforms();
+    }
+
     private void FollowTransforms()
     {
         for (int i = 0; i < bodies.Count; i++)

@@ -32,9 +32,6 @@ internal sealed class TriggerReporter
         lock (gate) hits.TryAdd(key, a.id < b.id ? (a, b) : (b, a));
     }
 
-    /// <summary>Nothing to drop eagerly: a collider that left the world fails the next dispatch's check and exits.</summary>
-    public void ForgetCollider(Collider c) { }
-
     public void Dispatch()
     {
         int w = 0;

@@ -38,6 +38,7 @@ public sealed class WheelCollider : Behaviour
     // Node in the body object's frame, refreshed each step.
     internal Vector3 nodeLocal;
     internal Quaternion nodeRotationLocal = Quaternion.Identity;
+    internal Vector3 upLocal = Vector3.UnitY, forwardLocal = Vector3.UnitZ, rightLocal = Vector3.UnitX;
 
     // State.
     internal float omega;

@@ -30,13 +30,17 @@ public class VehicleController : Behaviour
     public Renderer[] BaseViews = Array.Empty<Renderer>();
 
     /// <summary>
-    /// Drag coefficient times frontal area, m²: the body feels ½·ρ·CdA·v² against its velocity. The
-    /// physics world has no air, and without it nothing but rolling resistance limits the top speed.
+    /// Drag coefficient times frontal area, m²: the body feels ½·ρ·CdA·v² against its velocity (a
+    /// coupé is about 0.7). The physics world has no air; 0 leaves the drag to the rigid body's own
+    /// linear drag, which is what vehicles authored before this field rely on.
     /// </summary>
-    public float AirDragArea = 0.7f;
+    public float AirDragArea;
 
     private double LastCheckVisibleTime;
     private bool _VehicleIsVisible;
+
+    // The events below are field-like: the compiler's add and remove swap the handler list with a
+    // compare-and-swap loop, so concurrent subscriptions are never lost.
 
     /// <summary>A collision started: (this vehicle, the physics engine's collision record, valid during the call only).</summary>
     public event Action<VehicleController, Collision>? CollisionAction;
@@ -145,11 +149,6 @@ public class VehicleController : Behaviour
         VelocityAngle = Rotations.SignedAngle(flatForward, flatVelocity, Vector3.UnitY);
     }
 
-    protected override void LateUpdate()
-    {
-        base.LateUpdate();
-    }
-
     protected override void OnCollisionEnter(Collision collision)
     {
         base.OnCollisionEnter(collision);
@@ -160,16 +159,6 @@ public class VehicleController : Behaviour
     {
         base.OnCollisionStay(collision);
         CollisionStayAction.SafeInvoke(this, collision);
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        base.OnTriggerEnter(other);
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        base.OnTriggerExit(other);
     }
 
     /// <summary>Puts the vehicle back on its wheels where it stands: still, 2 m higher, upright, same heading.</summary>

@@ -1,4 +1,5 @@
 using Drovik.Content;
+using Drovik.Content.Cars;
 using Drovik.Content.Ground;
 using Drovik.Content.Scenes;
 
@@ -29,8 +30,30 @@ public class TestTrackTests : IDisposable
         Assert.Empty(log.Errors);
         Assert.Contains("Dominant textures cached", log.Infos);
         Assert.NotNull(GroundDetection.Instance);
-        Assert.NotNull(Camera.Main);
         Assert.Equal(LightType.Directional, engine.RenderSettings.Sun!.Type);
+    }
+
+    [Fact]
+    public void Played_GivesThePlayerTheDefaultCarAtTheStart()
+    {
+        engine.Scenes.Load(TestTrack.SceneName);
+        Run.Frames(engine, 2);
+
+        var car = GameController.Instance!.PlayerCar1!;
+        Assert.Equal(S14Car.Name, car.VehicleName);
+        Assert.True(Vector3.Distance(car.Transform.Position, TestTrack.StartPosition) < 0.2f, $"the car is at {car.Transform.Position}");
+        Assert.NotNull(Camera.Main);
+    }
+
+    [Fact]
+    public void ForTheBench_HasNoGameControllerButACamera()
+    {
+        TestTrack.BuildForBench(engine);
+        Run.Frames(engine, 2);
+
+        Assert.Null(GameController.Instance);
+        Assert.Empty(engine.FindObjectsOfType<CarController>());
+        Assert.NotNull(Camera.Main);
     }
 
     [Fact]
@@ -43,27 +66,31 @@ public class TestTrackTests : IDisposable
     }
 
     [Fact]
-    public void EveryTestArea_LiesOnItsOwnSurface()
+    public void RaysDownOnEveryTestArea_HitItsSurface_AtItsHeight()
     {
         engine.Scenes.Load(TestTrack.SceneName);
         var s = GroundSurfaces.Of(engine)!;
-        var cases = new (Vector3 Point, GroundConfig Expected)[]
+        var sand = TestTrackTerrain.SandArea;
+        var cases = new (Vector3 Point, GroundConfig Expected, float Height)[]
         {
-            (TestTrack.StartPosition, s.Asphalt),
-            (new Vector3(0f, 0f, 1999f), s.Asphalt),
-            (new Vector3(-6.5f, 0f, 500f), s.Kerb),
-            (TestTrack.GrassStartPosition, s.Grass),
-            (new Vector3(-19f, 0f, 1150f), s.Grass),
-            (new Vector3(19f, 0f, 300f), s.Sand),
-            (new Vector3(19f, 0f, 900f), s.Gravel),
-            (TestTrack.PadCentre + new Vector3(TestTrack.CircleRadius, 0f, 0f), s.Asphalt),
-            (TestTrack.PadCentre + new Vector3(-100f, 0f, 100f), s.Asphalt),
+            (TestTrack.StartPosition, s.Asphalt, TestTrack.RoadY),
+            (new Vector3(0f, 0f, 1999f), s.Asphalt, TestTrack.RoadY),
+            (new Vector3(-6.5f, 0f, 500f), s.Kerb, TestTrack.RoadY),
+            (TestTrack.GrassStartPosition, s.Grass, TestTrack.RoadY),
+            (new Vector3(-19f, 0f, 1150f), s.Grass, TestTrack.RoadY),
+            (new Vector3(19f, 0f, 300f), s.Sand, TestTrack.RoadY),
+            (new Vector3(19f, 0f, 900f), s.Gravel, TestTrack.RoadY),
+            (TestTrack.PadCentre + new Vector3(TestTrack.CircleRadius, 0f, 0f), s.Asphalt, TestTrack.RoadY),
+            (TestTrack.PadCentre + new Vector3(-105f, 0f, 105f), s.Asphalt, TestTrack.RoadY),
+            (new Vector3(80f, 0f, 1500f), s.Grass, TestTrack.TerrainY),
+            (new Vector3((sand.XMin + sand.XMax) / 2, 0f, (sand.ZMin + sand.ZMax) / 2), s.Sand, TestTrack.TerrainY),
         };
-        foreach (var (point, expected) in cases)
+        foreach (var (point, expected, height) in cases)
         {
-            var found = SurfacesUnder(point);
-            Assert.True(found.Count == 1 && ReferenceEquals(found[0], expected),
-                $"{point}: expected only {expected.Caption}, found {string.Join(", ", found.Select(f => f.Caption))}");
+            Assert.True(engine.Physics.Raycast(point + Vector3.UnitY * 5f, -Vector3.UnitY, out var hit, 20f), $"nothing under {point}");
+            Assert.True(MathF.Abs(hit.Point.Y - height) < 0.005f, $"{point}: ground at {hit.Point.Y:0.000}, expected {height:0.000}");
+            var config = GroundDetection.GetGroundEntity(hit.Collider.Object)?.GetGroundConfig(hit.Point);
+            Assert.True(ReferenceEquals(expected, config), $"{point}: expected {expected.Caption}, found {config?.Caption ?? "nothing"}");
         }
     }
 
@@ -80,20 +107,5 @@ public class TestTrackTests : IDisposable
         Assert.Same(s.Dirt, terrain.GetGroundConfig(new Vector3((dirt.XMin + dirt.XMax) / 2, 0f, (dirt.ZMin + dirt.ZMax) / 2)));
         Assert.Same(s.Grass, terrain.GetGroundConfig(new Vector3(60f, 0f, 1500f)));
         Assert.Same(s.Grass, terrain.GetGroundConfig(new Vector3(5000f, 0f, 0f)));
-    }
-
-    /// <summary>The surfaces of every flat piece whose collider top covers the point.</summary>
-    private List<GroundConfig> SurfacesUnder(Vector3 point)
-    {
-        var found = new List<GroundConfig>();
-        foreach (var entity in engine.FindObjectsOfType<ObjectGroundEntity>())
-        {
-            var box = entity.Object.GetComponent<BoxCollider>();
-            if (box == null) continue;
-            var local = entity.Transform.InverseTransformPoint(point) - box.Center;
-            var half = box.Size * 0.5f;
-            if (local.X >= -half.X && local.X < half.X && local.Z >= -half.Z && local.Z < half.Z) found.Add(entity.GroundConfig!);
-        }
-        return found;
     }
 }

@@ -141,4 +141,19 @@ public class RaycastTests
         Assert.Equal(1, terrain.GetDominantTexture(15f, -5f));
         Assert.Equal(0, terrain.GetDominantTexture(0f, 0f));
     }
+
+    [Fact]
+    public void MovedStaticCollider_IsFoundAtItsNewPlace_AfterTheNextStepOrASync()
+    {
+        var engine = new Engine();
+        var wall = engine.CreateObject("Wall").AddComponent<BoxCollider>();
+        Assert.True(engine.Physics.Raycast(new Vector3(0, 0, -5f), Vector3.UnitZ, out _));
+        wall.Transform.Position = new Vector3(10f, 0, 0);
+        engine.Physics.SyncTransforms();
+        Assert.False(engine.Physics.Raycast(new Vector3(0, 0, -5f), Vector3.UnitZ, out _));
+        wall.Transform.Position = new Vector3(0, 0, 2f);
+        Run.Frames(engine, 1);
+        Assert.True(engine.Physics.Raycast(new Vector3(0, 0, -5f), Vector3.UnitZ, out var hit));
+        Assert.Equal(6.5f, hit.Distance, 3);
+    }
 }

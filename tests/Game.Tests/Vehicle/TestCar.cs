@@ -73,6 +73,7 @@ internal static class TestCar
         car.VehicleName = "TestCar";
         car.COM = com.Transform;
         car.Wheels = wheels;
+        car.AirDragArea = 0.7f;
         car.Engine.MaxMotorTorque = 240f;
         // A 0.3 s upshift lets the revs fall so far after a wheel-spinning first gear that the box drops back to first.
         car.Gearbox.ChangeUpGearTime = 0.2f;

@@ -113,6 +113,19 @@ public class VehicleBodyTests : IDisposable
         Assert.False(car.VehicleIsVisible);
     }
 
+    [Theory]
+    [InlineData(0.7f, 0.5f * 1.2f * 0.7f * 40f * 40f / 1250f)]
+    [InlineData(0f, 0f)]
+    public void AirDrag_SlowsTheBodyWithTheSquareOfItsSpeed(float dragArea, float deceleration)
+    {
+        var car = TestCar.Spawn(world, new Vector3(0f, 300f, 0f), 0f, c => c.AirDragArea = dragArea);
+        car.RB.Velocity = new Vector3(0f, 0f, 40f);
+
+        world.Seconds(0.2f);
+
+        Assert.Equal(40f - deceleration * 0.2f, car.RB.Velocity.Z, 1);
+    }
+
     [Fact]
     public void VehicleWithoutRenderers_LogsOneError_AndStillRuns()
     {
@@ -131,6 +144,46 @@ public class VehicleBodyTests : IDisposable
         Assert.Equal(0f, live.Size);
         Assert.Empty(live.BaseViews);
         Assert.False(live.VehicleIsVisible);
+    }
+}
+
+public class SetComTests : IDisposable
+{
+    private readonly VehicleWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void SetsTheBodysCentreOfMass_OrLogsAndRemovesItselfWithoutABody()
+    {
+        var crate = world.Engine.CreateObject("Crate");
+        crate.AddComponent<RigidBody>();
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<SetCOMRB>().ComPos = new Vector3(0f, -0.3f, 0.1f);
+        var sign = world.Engine.CreateObject("Sign");
+        sign.AddComponent<SetCOMRB>();
+        using var log = world.Engine.Log.Capture();
+
+        world.Steps(2);
+
+        Assert.Equal(new Vector3(0f, -0.3f, 0.1f), crate.GetComponent<RigidBody>()!.CenterOfMass);
+        Assert.Equal("[SetCOMRB] 'Sign' without RigidBody: its centre of mass cannot be set", Assert.Single(log.Errors));
+        Assert.Null(sign.GetComponent<SetCOMRB>());
+    }
+
+    [Fact]
+    public void VehicleWithoutBody_LogsOneError_AndSwitchesItselfOff()
+    {
+        var template = new SceneObject("Ghost car");
+        var car = template.AddComponent<CarController>();
+        using var log = world.Engine.Log.Capture();
+
+        var live = world.Engine.Instantiate(car);
+        world.Steps(3);
+        live.ResetVehicle();
+
+        Assert.Equal("[VehicleController] 'Ghost car' without RigidBody", Assert.Single(log.Errors));
+        Assert.False(live.Enabled);
     }
 }
 

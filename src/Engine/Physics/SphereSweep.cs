@@ -1,0 +1,110 @@
+namespace Drovik.Platform;
+
+/// <summary>
+/// Exact sweep of a sphere against the front of a triangle: the face first, then its edges (cylinders)
+/// and corners (spheres). Contacts the sphere already overlaps at the start are not hits, and neither is
+/// anything approached from behind (triangle meshes are one-sided).
+/// </summary>
+internal static class SphereSweep
+{
+    private const float FaceTolerance = 1e-5f;
+
+    /// <summary>
+    /// Sweeps a sphere of radius <paramref name="r"/> from <paramref name="o"/> along the unit
+    /// <paramref name="d"/>; true when it touches the triangle (front normal <paramref name="n"/>) before
+    /// <paramref name="maxT"/>, with the travel, the touching point and the normal there (out of the surface).
+    /// </summary>
+    public static bool Triangle(Vector3 o, Vector3 d, float r, Vector3 a, Vector3 b, Vector3 c, Vector3 n, float maxT,
+        out float t, out Vector3 point, out Vector3 normal)
+    {
+        t = 0f;
+        point = normal = default;
+        float dn = Vector3.Dot(d, n);
+        float s0 = Vector3.Dot(o - a, n);
+        if (s0 < 0f || dn >= 0f) return false;      // behind the face, or not moving towards it
+        if (s0 - r > -dn * maxT) return false;      // the plane is out of reach
+
+        if (s0 >= r)
+        {
+            float tf = (s0 - r) / -dn;
+            var q = o + d * tf - n * r;
+            if (Inside(q, a, b, c))
+            {
+                t = tf;
+                point = q;
+                normal = n;
+                return true;
+            }
+        }
+        else if (Inside(o - n * s0, a, b, c))
+        {
+            return false;                            // overlapping the face at the start
+        }
+
+        float best = maxT;
+        bool hit = false;
+        if (!Edge(o, d, r, a, b, ref best, ref point, ref hit)) return false;
+        if (!Edge(o, d, r, b, c, ref best, ref point, ref hit)) return false;
+        if (!Edge(o, d, r, c, a, ref best, ref point, ref hit)) return false;
+        if (!Corner(o, d, r, a, ref best, ref point, ref hit)) return false;
+        if (!Corner(o, d, r, b, ref best, ref point, ref hit)) return false;
+        if (!Corner(o, d, r, c, ref best, ref point, ref hit)) return false;
+        if (!hit) return false;
+        t = best;
+        normal = Vector3.Normalize(o + d * t - point);
+        return Vector3.Dot(normal, n) > 0f;
+    }
+
+    private static bool Inside(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        TriangleRay.Barycentric(p, a, b, c, out float u, out float v);
+        return u >= -FaceTolerance && v >= -FaceTolerance && u + v <= 1f + FaceTolerance;
+    }
+
+    // Returns false when the sphere already overlaps the edge at the start (then the triangle is skipped).
+    private static bool Edge(Vector3 o, Vector3 d, float r, Vector3 p0, Vector3 p1, ref float best, ref Vector3 point, ref bool hit)
+    {
+        var e = p1 - p0;
+        float ee = Vector3.Dot(e, e);
+        if (ee < 1e-12f) return true;
+        var m = o - p0;
+        float me = Vector3.Dot(m, e), de = Vector3.Dot(d, e);
+        var mp = m - e * (me / ee);
+        var dp = d - e * (de / ee);
+        float A = Vector3.Dot(dp, dp);
+        float B = Vector3.Dot(mp, dp);
+        float C = Vector3.Dot(mp, mp) - r * r;
+        if (C < 0f)
+        {
+            float s0 = me / ee;
+            return s0 < 0f || s0 > 1f;
+        }
+        if (A < 1e-12f) return true;
+        float disc = B * B - A * C;
+        if (disc < 0f) return true;
+        float t = (-B - MathF.Sqrt(disc)) / A;
+        if (t < 0f || t >= best) return true;
+        float s = (me + de * t) / ee;
+        if (s < 0f || s > 1f) return true;
+        best = t;
+        point = p0 + e * s;
+        hit = true;
+        return true;
+    }
+
+    private static bool Corner(Vector3 o, Vector3 d, float r, Vector3 v, ref float best, ref Vector3 point, ref bool hit)
+    {
+        var m = o - v;
+        float b = Vector3.Dot(m, d);
+        float c = Vector3.Dot(m, m) - r * r;
+        if (c < 0f) return false;
+        float disc = b * b - c;
+        if (disc < 0f) return true;
+        float t = -b - MathF.Sqrt(disc);
+        if (t < 0f || t >= best) return true;
+        best = t;
+        point = v;
+        hit = true;
+        return true;
+    }
+}

@@ -1,0 +1,67 @@
+using Drovik.Content;
+using Drovik.Content.Cars;
+
+namespace Drovik.Tests.Cars;
+
+public class CarTemplateTests : IDisposable
+{
+    private readonly Engine engine = new();
+
+    public CarTemplateTests()
+    {
+        B.Reset();
+        GameContent.Register(engine);
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        B.Reset();
+    }
+
+    [Fact]
+    public void AvailableVehicles_ListTheThreeCars_DefaultFirst()
+    {
+        var names = B.GameSettings.AvailableVehicles.Select(v => v.GetComponent<VehicleController>()!.VehicleName).ToArray();
+        Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name }, names);
+        Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v.Name)));
+    }
+
+    [Theory]
+    [InlineData("S14", DriveType.RWD)]
+    [InlineData("Corva", DriveType.FWD)]
+    [InlineData("Vexar", DriveType.AWD)]
+    public void Template_IsAWholeCar_WithItsDriveLayout(string name, DriveType drive)
+    {
+        var car = engine.Resources.Load<CarController>(name)!;
+        Assert.Equal(name, car.VehicleName);
+        Assert.NotNull(car.Object.GetComponent<RigidBody>());
+        Assert.Same(car.Transform, car.COM!.Parent);
+        Assert.NotNull(car.EngineDamageableObject);
+        Assert.NotNull(car.SteerWheel);
+        Assert.Equal(4, car.Wheels.Length);
+
+        var front = car.Wheels.Take(2).ToArray();
+        var rear = car.Wheels.Skip(2).ToArray();
+        Assert.All(car.Wheels, w => Assert.NotNull(w.Object.GetComponent<WheelCollider>()));
+        Assert.All(car.Wheels, w => Assert.NotNull(w.WheelView));
+        Assert.All(front, w => Assert.True(w.IsSteeringWheel && !w.HandBrakeWheel));
+        Assert.All(rear, w => Assert.True(!w.IsSteeringWheel && w.HandBrakeWheel));
+        Assert.All(front, w => Assert.Equal(drive != DriveType.RWD, w.DriveWheel));
+        Assert.All(rear, w => Assert.Equal(drive != DriveType.FWD, w.DriveWheel));
+
+        var torque = car.Engine.MotorTorqueFromRpmCurve;
+        Assert.True(torque.Keys[0].Time <= 0f && torque.Keys[^1].Time >= 8f, "the torque curve covers 0–8 thousand rpm");
+        Assert.InRange(Enumerable.Range(0, 81).Max(i => torque.Evaluate(i * 0.1f)), 0.97f, 1.05f);
+        Assert.InRange(car.Gearbox.GearsRatio.Length, 5, 6);
+        Assert.True(car.Gearbox.GearsRatio.Zip(car.Gearbox.GearsRatio.Skip(1)).All(p => p.First > p.Second), "gears get longer one by one");
+    }
+
+    [Fact]
+    public void Vexar_HasTurboAndBoost_TheOthersDoNot()
+    {
+        Assert.True(engine.Resources.Load<CarController>(VexarCar.Name)!.Engine is { EnableTurbo: true, EnableBoost: true });
+        Assert.False(engine.Resources.Load<CarController>(S14Car.Name)!.Engine.EnableBoost);
+        Assert.False(engine.Resources.Load<CarController>(CorvaCar.Name)!.Engine.EnableTurbo);
+    }
+}
