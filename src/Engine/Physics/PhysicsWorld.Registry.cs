@@ -70,6 +70,15 @@ public sealed partial class PhysicsWorld
         QueueBody(rb);
     }
 
+    /// <summary>Only the mass changed: scale the inertia and set both, keeping shapes and contacts.</summary>
+    internal void BodyMassValueChanged(RigidBody rb)
+    {
+        if (rb.body == null) return;
+        if (rb.AutoInertia) rb.InertiaTensorRaw = rb.inertiaPerKilogram * rb.Mass;
+        MassProperties.SetOnBody(rb, rb.body);
+        rb.wheels?.LayoutChanged();
+    }
+
     internal void BodyMotionChanged(RigidBody rb)
     {
         if (rb.body == null) return;

@@ -65,7 +65,7 @@ public sealed class RigidBody : Behaviour
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive.");
             mass = value;
-            world?.BodyMassChanged(this);
+            world?.BodyMassValueChanged(this);
         }
     }
 
@@ -203,6 +203,9 @@ public sealed class RigidBody : Behaviour
     }
 
     internal bool AutoInertia => autoInertia;
+
+    /// <summary>The auto inertia per kilogram from the last rebuild (the shape part of the inertia).</summary>
+    internal Vector3 inertiaPerKilogram = new(0.1f);
 
     internal Vector3 InertiaTensorRaw
     {

@@ -181,4 +181,24 @@ public class BodyTests
         Run.Seconds(engine, 1f);
         Assert.Equal(10f * MathF.Pow(0.98f, 50), box.Velocity.X, 3);
     }
+
+    [Fact]
+    public void KinematicPlatformMovedByItsTransform_CarriesWhatRestsOnIt_WithoutBreakingContact()
+    {
+        var engine = new Engine();
+        var platform = PhysicsScene.Box(engine, new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), name: "Platform");
+        platform.IsKinematic = true;
+        var box = PhysicsScene.Box(engine, new Vector3(0, 0.5f, 0));
+        var rec = box.Object.AddComponent<CollisionReportTests.Recorder>();
+        Run.Seconds(engine, 1f);
+        for (int i = 0; i < 100; i++)
+        {
+            platform.Transform.Position += new Vector3(0.02f, 0, 0);
+            Run.Frames(engine, 1);
+        }
+        Assert.Equal(2f, platform.Position.X, 3);
+        Assert.InRange(box.Position.X, 1.8f, 2.05f);
+        Assert.Single(rec.Events, "enter:Platform");
+        Assert.DoesNotContain("exit:Platform", rec.Events);
+    }
 }
