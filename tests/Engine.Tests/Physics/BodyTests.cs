@@ -155,6 +155,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void Sleep_StopsAMovingBodyUntilWoken()
+    {
+        var engine = new Engine();
+        engine.Physics.Gravity = Vector3.Zero;
+        var box = PhysicsScene.Box(engine, Vector3.Zero);
+        box.Velocity = new Vector3(1f, 0, 0);
+        Run.Frames(engine, 5);
+        box.Sleep();
+        Run.Frames(engine, 5);
+        Assert.True(box.IsSleeping);
+        float x = box.Position.X;
+        Run.Frames(engine, 5);
+        Assert.Equal(x, box.Position.X);
+        box.WakeUp();
+        box.Velocity = new Vector3(1f, 0, 0);
+        Run.Frames(engine, 5);
+        Assert.False(box.IsSleeping);
+        Assert.True(box.Position.X > x + 0.05f);
+    }
+
+    [Fact]
     public void Interpolation_PlacesTheTransformBetweenTheLastTwoSteps()
     {
         var engine = new Engine();
