@@ -222,4 +222,41 @@ public class BodyTests
         Assert.Single(rec.Events, "enter:Platform");
         Assert.DoesNotContain("exit:Platform", rec.Events);
     }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.8f)]
+    public void SlidingBox_StopsWithinTheDistanceItsFrictionAllows(float friction)
+    {
+        var engine = new Engine();
+        var ground = PhysicsScene.MeshGround(engine, PhysicsScene.Grid(100f, 10));
+        ground.Friction = friction;
+        var box = PhysicsScene.Box(engine, new Vector3(0, 0.5f, 0));
+        box.GetComponent<BoxCollider>()!.Friction = friction;
+        Run.Seconds(engine, 0.5f);
+        box.Velocity = new Vector3(0, 0, 5f);
+        Run.Seconds(engine, 4f);
+        float expected = 25f / (2f * friction * 9.81f);
+        Assert.InRange(box.Position.Z, expected * 0.8f, expected * 1.2f);
+    }
+
+    [Fact]
+    public void BouncyBall_Rebounds()
+    {
+        var engine = new Engine();
+        var ground = PhysicsScene.BoxGround(engine);
+        ground.Bounciness = 0.8f;
+        var ball = PhysicsScene.Sphere(engine, new Vector3(0, 3f, 0));
+        ball.GetComponent<SphereCollider>()!.Bounciness = 0.8f;
+        float peakAfterBounce = 0f;
+        bool landed = false;
+        for (int i = 0; i < 100; i++)
+        {
+            Run.Frames(engine, 1);
+            if (ball.Velocity.Y > 0f) landed = true;
+            if (landed) peakAfterBounce = MathF.Max(peakAfterBounce, ball.Position.Y);
+        }
+        // 2.5 m of fall with restitution 0.8 comes back up about 0.64 × 2.5 m.
+        Assert.InRange(peakAfterBounce - 0.5f, 1.2f, 2.0f);
+    }
 }
