@@ -259,6 +259,7 @@ public sealed partial class PhysicsWorld
         b.Damping = (0f, 0f);
         b.MotionType = MotionTypeOf(rb);
         b.AffectedByGravity = rb.UseGravity;
+        b.EnableCcd = rb.ContinuousCollision;
         var t = rb.Transform;
         b.Orientation = t.Rotation;
         rb.bodyCenter = rb.CenterOfMassRaw;

@@ -259,4 +259,18 @@ public class BodyTests
         // 2.5 m of fall with restitution 0.8 comes back up about 0.64 × 2.5 m.
         Assert.InRange(peakAfterBounce - 0.5f, 1.2f, 2.0f);
     }
+
+    [Fact]
+    public void FastBodyWithContinuousCollision_DoesNotPassThroughAThinWall()
+    {
+        var engine = new Engine();
+        engine.Physics.Gravity = Vector3.Zero;
+        var wall = engine.CreateObject("Wall").AddComponent<BoxCollider>();
+        wall.Size = new Vector3(10f, 10f, 0.1f);
+        var bullet = PhysicsScene.Sphere(engine, new Vector3(0, 0, -3f), 0.1f);
+        bullet.ContinuousCollision = true;
+        bullet.Velocity = new Vector3(0, 0, 150f);   // 3 m per step
+        Run.Frames(engine, 5);
+        Assert.True(bullet.Position.Z < 0f, $"passed through to z = {bullet.Position.Z}");
+    }
 }
