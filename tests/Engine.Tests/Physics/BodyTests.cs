@@ -267,7 +267,7 @@ public class BodyTests
         engine.Physics.Gravity = Vector3.Zero;
         var wall = engine.CreateObject("Wall").AddComponent<BoxCollider>();
         wall.Size = new Vector3(10f, 10f, 0.1f);
-        var bullet = PhysicsScene.Sphere(engine, new Vector3(0, 0, -3f), 0.1f);
+        var bullet = PhysicsScene.Sphere(engine, new Vector3(0, 0, -2.55f), 0.1f);
         bullet.ContinuousCollision = true;
         bullet.Velocity = new Vector3(0, 0, 150f);   // 3 m per step
         Run.Frames(engine, 5);
