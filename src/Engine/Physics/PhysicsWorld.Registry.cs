@@ -351,6 +351,8 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < c.shapes.Count; k++) shapeOwners[c.shapes[k].ShapeId] = c;
         }
         MassProperties.SetOnBody(rb, b);
+        // Jitter2 keeps joint anchors relative to the centre of mass: a moved centre needs rebuilt joints.
+        if (rb.bodyCenter != rb.CenterOfMassRaw) RemoveJointsOf(rb);
         rb.bodyCenter = rb.CenterOfMassRaw;
         b.Position = origin + Vector3.Transform(rb.bodyCenter, rotation);
         all.Clear();
