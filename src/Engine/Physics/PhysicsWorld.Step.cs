@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
                 angular += rb.pendingAngularImpulse;
             }
             d.Velocity += (JVector)(linear / rb.Mass);
-            d.AngularVelocity += MathUtilJ.Mul(d.InverseInertiaWorld, angular);
+            d.AngularVelocity += JitterMath.Mul(d.InverseInertiaWorld, angular);
         }
         PreSubStepWheels(h, substepIndex, ts.SubstepCount);
         PreSubStepJoints(h);
