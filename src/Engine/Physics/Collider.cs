@@ -31,7 +31,13 @@ public abstract class Collider : Behaviour
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // Contacts already made would otherwise live on, and a trigger carries no mass.
+            GeometryChanged();
+        }
     }
 
     /// <summary>Material friction coefficient (averaged with the other collider's; applies to contacts that start afterwards).</summary>

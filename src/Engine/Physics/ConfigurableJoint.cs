@@ -279,8 +279,8 @@ public sealed class ConfigurableJoint : PhysicsJoint
         bool aDyn = a.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
         bool bDyn = b.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
         float k = 0f;
-        if (aDyn) k += 1f / a.Mass + Vector3.Dot(Vector3.Cross(ra, n), MathUtilJ.Mul(da.InverseInertiaWorld, Vector3.Cross(ra, n)));
-        if (bDyn) k += 1f / b.Mass + Vector3.Dot(Vector3.Cross(rb, n), MathUtilJ.Mul(db.InverseInertiaWorld, Vector3.Cross(rb, n)));
+        if (aDyn) k += 1f / a.Mass + Vector3.Dot(Vector3.Cross(ra, n), JitterMath.Mul(da.InverseInertiaWorld, Vector3.Cross(ra, n)));
+        if (bDyn) k += 1f / b.Mass + Vector3.Dot(Vector3.Cross(rb, n), JitterMath.Mul(db.InverseInertiaWorld, Vector3.Cross(rb, n)));
         if (k <= 0f) return;
         var va = (Vector3)da.Velocity + Vector3.Cross(da.AngularVelocity, ra);
         var vb = (Vector3)db.Velocity + Vector3.Cross(db.AngularVelocity, rb);
@@ -292,12 +292,12 @@ public sealed class ConfigurableJoint : PhysicsJoint
         if (aDyn)
         {
             da.Velocity += (JVector)(impulse / a.Mass);
-            da.AngularVelocity += MathUtilJ.Mul(da.InverseInertiaWorld, Vector3.Cross(ra, impulse));
+            da.AngularVelocity += JitterMath.Mul(da.InverseInertiaWorld, Vector3.Cross(ra, impulse));
         }
         if (bDyn)
         {
             db.Velocity -= (JVector)(impulse / b.Mass);
-            db.AngularVelocity -= MathUtilJ.Mul(db.InverseInertiaWorld, Vector3.Cross(rb, impulse));
+            db.AngularVelocity -= JitterMath.Mul(db.InverseInertiaWorld, Vector3.Cross(rb, impulse));
         }
         lastSoftImpulse = MathF.Abs(j);
     }

@@ -54,8 +54,34 @@ internal sealed class ContactReporter
         pair.ArbitersUnsorted = true;
         byArbiter[arbiter] = pair;
         cd.Friction = 0.5f * (c1.Friction + c2.Friction);
-        cd.Restitution = 0.5f * (c1.Bounciness + c2.Bounciness);
+        SetRestitution(arbiter, ref cd, 0.5f * (c1.Bounciness + c2.Bounciness));
         if (!pair.Listening) pair.Listening = HasListener(Receiver(pair.A)) || HasListener(Receiver(pair.B));
+    }
+
+    /// <summary>
+    /// Jitter2 bakes the restitution into a contact when it is made, from its bodies' values, before this
+    /// arbiter is announced: redo that for the contacts just made, with the colliders' value.
+    /// </summary>
+    private static void SetRestitution(Arbiter arbiter, ref ContactData cd, float restitution)
+    {
+        cd.Restitution = restitution;
+        ref var b1 = ref arbiter.Body1.Data;
+        ref var b2 = ref arbiter.Body2.Data;
+        uint mask = cd.UsageMask;
+        if ((mask & ContactData.MaskContact0) != 0) Rebias(ref cd.Contact0, ref b1, ref b2, restitution);
+        if ((mask & ContactData.MaskContact1) != 0) Rebias(ref cd.Contact1, ref b1, ref b2, restitution);
+        if ((mask & ContactData.MaskContact2) != 0) Rebias(ref cd.Contact2, ref b1, ref b2, restitution);
+        if ((mask & ContactData.MaskContact3) != 0) Rebias(ref cd.Contact3, ref b1, ref b2, restitution);
+    }
+
+    private static void Rebias(ref ContactData.Contact c, ref RigidBodyData b1, ref RigidBodyData b2, float restitution)
+    {
+        if ((c.Flag & ContactData.Contact.Flags.NewContact) == 0) return;
+        var dv = (Vector3)b2.Velocity + Vector3.Cross(b2.AngularVelocity, c.RelativePosition2)
+               - (Vector3)b1.Velocity - Vector3.Cross(b1.AngularVelocity, c.RelativePosition1);
+        float approach = Vector3.Dot(dv, c.Normal);
+        // The same rule as Jitter2's: only impacts faster than 1 m/s bounce.
+        c.Bias = approach < -1f ? -restitution * approach : 0f;
     }
 
     private void OnEnd(Arbiter arbiter)

@@ -44,6 +44,7 @@ internal static class MassProperties
                 ? new Vector3(inertia.M11, inertia.M22, inertia.M33) * (rb.Mass / volume)
                 : new Vector3(0.1f * rb.Mass);
             rb.InertiaTensorRaw = Vector3.Max(diag, new Vector3(1e-6f * rb.Mass + 1e-9f));
+            rb.inertiaPerKilogram = rb.InertiaTensorRaw / rb.Mass;
         }
     }
 

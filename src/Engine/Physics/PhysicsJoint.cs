@@ -172,14 +172,14 @@ public abstract class PhysicsJoint : Behaviour
         ref var db = ref b.Data;
         bool aDyn = a.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
         bool bDyn = b.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
-        float k = (aDyn ? Vector3.Dot(axisWorld, MathUtilJ.Mul(da.InverseInertiaWorld, axisWorld)) : 0f)
-                + (bDyn ? Vector3.Dot(axisWorld, MathUtilJ.Mul(db.InverseInertiaWorld, axisWorld)) : 0f);
+        float k = (aDyn ? Vector3.Dot(axisWorld, JitterMath.Mul(da.InverseInertiaWorld, axisWorld)) : 0f)
+                + (bDyn ? Vector3.Dot(axisWorld, JitterMath.Mul(db.InverseInertiaWorld, axisWorld)) : 0f);
         if (k <= 0f) return;
         float w = Vector3.Dot((Vector3)da.AngularVelocity - (Vector3)db.AngularVelocity, axisWorld);
         float wNew = (w + h * k * stiffness * (target - angle)) / (1f + h * k * damping + h * h * k * stiffness);
         var impulse = axisWorld * ((wNew - w) / k);
-        if (aDyn) da.AngularVelocity += MathUtilJ.Mul(da.InverseInertiaWorld, impulse);
-        if (bDyn) db.AngularVelocity -= MathUtilJ.Mul(db.InverseInertiaWorld, impulse);
+        if (aDyn) da.AngularVelocity += JitterMath.Mul(da.InverseInertiaWorld, impulse);
+        if (bDyn) db.AngularVelocity -= JitterMath.Mul(db.InverseInertiaWorld, impulse);
         if (impulse != Vector3.Zero)
         {
             if (aDyn && !a.IsActive) a.SetActivationState(true);

@@ -70,6 +70,15 @@ public sealed partial class PhysicsWorld
         QueueBody(rb);
     }
 
+    /// <summary>Only the mass changed: scale the inertia and set both, keeping shapes and contacts.</summary>
+    internal void BodyMassValueChanged(RigidBody rb)
+    {
+        if (rb.body == null) return;
+        if (rb.AutoInertia) rb.InertiaTensorRaw = rb.inertiaPerKilogram * rb.Mass;
+        MassProperties.SetOnBody(rb, rb.body);
+        rb.wheels?.LayoutChanged();
+    }
+
     internal void BodyMotionChanged(RigidBody rb)
     {
         if (rb.body == null) return;
@@ -250,6 +259,7 @@ public sealed partial class PhysicsWorld
         b.Damping = (0f, 0f);
         b.MotionType = MotionTypeOf(rb);
         b.AffectedByGravity = rb.UseGravity;
+        b.EnableCcd = rb.ContinuousCollision;
         var t = rb.Transform;
         b.Orientation = t.Rotation;
         rb.bodyCenter = rb.CenterOfMassRaw;
@@ -341,6 +351,8 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < c.shapes.Count; k++) shapeOwners[c.shapes[k].ShapeId] = c;
         }
         MassProperties.SetOnBody(rb, b);
+        // Jitter2 keeps joint anchors relative to the centre of mass: a moved centre needs rebuilt joints.
+        if (rb.bodyCenter != rb.CenterOfMassRaw) RemoveJointsOf(rb);
         rb.bodyCenter = rb.CenterOfMassRaw;
         b.Position = origin + Vector3.Transform(rb.bodyCenter, rotation);
         all.Clear();

@@ -81,7 +81,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.Transform.Version != rb.writtenVersion) TeleportFromTransform(rb);
+            if (rb.Transform.Version == rb.writtenVersion) continue;
+            if (rb.IsKinematic && FollowBySweep(rb)) continue;
+            TeleportFromTransform(rb);
         }
         for (int i = 0; i < staticColliders.Count; i++)
         {
@@ -104,6 +106,27 @@ public sealed partial class PhysicsWorld
             if (c.SourceVersion != c.builtSourceVersion) ColliderGeometryChanged(c);
         }
         Sync();
+    }
+
+    private const float SweepFollowDistance = 1f;
+    private const float SweepFollowCos = 0.9659f; // half-angle cosine of a 30° turn
+
+    /// <summary>
+    /// A kinematic body whose transform moved a little (an animated platform, a door) sweeps there over the
+    /// step, so what rests on it is carried and contacts persist; a big jump is a teleport.
+    /// </summary>
+    private static bool FollowBySweep(RigidBody rb)
+    {
+        var t = rb.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var delta = position - rb.Position;
+        if (delta.LengthSquared() > SweepFollowDistance * SweepFollowDistance) return false;
+        if (MathF.Abs(Quaternion.Dot(rotation, rb.Rotation)) < SweepFollowCos) return false;
+        rb.writtenVersion = t.Version;
+        rb.MovePosition(position);
+        rb.MoveRotation(rotation);
+        return true;
     }
 
     /// <summary>The transform was set from outside: place the body there (velocities are kept).</summary>
@@ -129,11 +152,10 @@ public sealed partial class PhysicsWorld
             var rb = bodies[i];
             var b = rb.body!;
             ref var d = ref b.Data;
+            if (rb.hasMoveTarget || rb.hasRotateTarget) ApplyMoveTargets(rb, b, dt);
             rb.stepStartVelocity = d.Velocity;
             rb.stepStartAngularVelocity = d.AngularVelocity;
             rb.stepStartCenter = d.Position;
-
-            if (rb.hasMoveTarget || rb.hasRotateTarget) ApplyMoveTargets(rb, b, dt);
             if (!d.IsActive || d.MotionType != MotionType.Dynamic) continue;
             if (rb.Drag > 0f) d.Velocity *= MathF.Max(0f, 1f - rb.Drag * dt);
             if (rb.AngularDrag > 0f) d.AngularVelocity *= MathF.Max(0f, 1f - rb.AngularDrag * dt);
@@ -190,7 +212,7 @@ public sealed partial class PhysicsWorld
                 angular += rb.pendingAngularImpulse;
             }
             d.Velocity += (JVector)(linear / rb.Mass);
-            d.AngularVelocity += MathUtilJ.Mul(d.InverseInertiaWorld, angular);
+            d.AngularVelocity += JitterMath.Mul(d.InverseInertiaWorld, angular);
         }
         PreSubStepWheels(h, substepIndex, ts.SubstepCount);
         PreSubStepJoints(h);

@@ -125,6 +125,13 @@ public sealed partial class PhysicsWorld
 
     internal bool HasWorld => world != null;
 
+    /// <summary>Frees the Jitter2 world (engine shutdown; every body has left it by then).</summary>
+    internal void ReleaseWorld()
+    {
+        world?.Dispose();
+        world = null;
+    }
+
     private JWorld CreateWorld()
     {
         var w = new JWorld

@@ -24,6 +24,7 @@ public sealed class RigidBody : Behaviour
     [Authored] private Vector3 centerOfMass;
     [Authored] private bool autoInertia = true;
     [Authored] private Vector3 inertiaTensor = Vector3.One;
+    [Authored] private bool continuousCollision;
 
     internal PhysicsWorld? world;
     internal JBody? body;
@@ -65,7 +66,7 @@ public sealed class RigidBody : Behaviour
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive.");
             mass = value;
-            world?.BodyMassChanged(this);
+            world?.BodyMassValueChanged(this);
         }
     }
 
@@ -121,6 +122,17 @@ public sealed class RigidBody : Behaviour
             if (isKinematic == value) return;
             isKinematic = value;
             world?.BodyMotionChanged(this);
+        }
+    }
+
+    /// <summary>Speculative contacts for fast bodies, so they do not pass through thin colliders within a step (costs more).</summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (body != null) body.EnableCcd = value;
         }
     }
 
@@ -203,6 +215,9 @@ public sealed class RigidBody : Behaviour
     }
 
     internal bool AutoInertia => autoInertia;
+
+    /// <summary>The auto inertia per kilogram from the last rebuild (the shape part of the inertia).</summary>
+    internal Vector3 inertiaPerKilogram = new(0.1f);
 
     internal Vector3 InertiaTensorRaw
     {

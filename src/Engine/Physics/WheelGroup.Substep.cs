@@ -153,7 +153,7 @@ internal sealed partial class WheelGroup
             }
         }
         d.Velocity += (JVector)(linear * invMass);
-        d.AngularVelocity += MathUtilJ.Mul(invInertia, angular);
+        d.AngularVelocity += JitterMath.Mul(invInertia, angular);
     }
 
     /// <summary>
@@ -179,7 +179,7 @@ internal sealed partial class WheelGroup
                 if (wk.Held) pointJ += wk.Forward * ((1f - wk.Weight) * wk.LongForce * h);
             }
             vs += (j + pointJ) * invMass;
-            ws += MathUtilJ.Mul(invInertia, Vector3.Cross(wk.SuspensionPoint - x, j) + Vector3.Cross(wk.Point - x, pointJ));
+            ws += JitterMath.Mul(invInertia, Vector3.Cross(wk.SuspensionPoint - x, j) + Vector3.Cross(wk.Point - x, pointJ));
         }
         for (int pass = 0; pass < SolverPasses; pass++)
         {
@@ -213,7 +213,7 @@ internal sealed partial class WheelGroup
                 wk.LambdaLong = newLong;
                 var dj = wk.Side * (newLat - oldLat) + wk.Forward * (newLong - oldLong);
                 vs += dj * invMass;
-                ws += MathUtilJ.Mul(invInertia, Vector3.Cross(r, dj));
+                ws += JitterMath.Mul(invInertia, Vector3.Cross(r, dj));
             }
         }
     }
@@ -221,7 +221,7 @@ internal sealed partial class WheelGroup
     private static float EffectiveMass(Vector3 r, Vector3 dir, float invMass, in JSymmetricMatrix invInertia)
     {
         var rn = Vector3.Cross(r, dir);
-        float k = invMass + Vector3.Dot(rn, MathUtilJ.Mul(invInertia, rn));
+        float k = invMass + Vector3.Dot(rn, JitterMath.Mul(invInertia, rn));
         return k > 1e-12f ? 1f / k : 0f;
     }
 }

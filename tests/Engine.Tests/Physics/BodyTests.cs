@@ -155,6 +155,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void Sleep_StopsAMovingBodyUntilWoken()
+    {
+        var engine = new Engine();
+        engine.Physics.Gravity = Vector3.Zero;
+        var box = PhysicsScene.Box(engine, Vector3.Zero);
+        box.Velocity = new Vector3(1f, 0, 0);
+        Run.Frames(engine, 5);
+        box.Sleep();
+        Run.Frames(engine, 5);
+        Assert.True(box.IsSleeping);
+        float x = box.Position.X;
+        Run.Frames(engine, 5);
+        Assert.Equal(x, box.Position.X);
+        box.WakeUp();
+        box.Velocity = new Vector3(1f, 0, 0);
+        Run.Frames(engine, 5);
+        Assert.False(box.IsSleeping);
+        Assert.True(box.Position.X > x + 0.05f);
+    }
+
+    [Fact]
     public void Interpolation_PlacesTheTransformBetweenTheLastTwoSteps()
     {
         var engine = new Engine();
@@ -180,5 +201,76 @@ public class BodyTests
         box.Velocity = new Vector3(10f, 0, 0);
         Run.Seconds(engine, 1f);
         Assert.Equal(10f * MathF.Pow(0.98f, 50), box.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void KinematicPlatformMovedByItsTransform_CarriesWhatRestsOnIt_WithoutBreakingContact()
+    {
+        var engine = new Engine();
+        var platform = PhysicsScene.Box(engine, new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), name: "Platform");
+        platform.IsKinematic = true;
+        var box = PhysicsScene.Box(engine, new Vector3(0, 0.5f, 0));
+        var rec = box.Object.AddComponent<CollisionReportTests.Recorder>();
+        Run.Seconds(engine, 1f);
+        for (int i = 0; i < 100; i++)
+        {
+            platform.Transform.Position += new Vector3(0.02f, 0, 0);
+            Run.Frames(engine, 1);
+        }
+        Assert.Equal(2f, platform.Position.X, 3);
+        Assert.InRange(box.Position.X, 1.8f, 2.05f);
+        Assert.Single(rec.Events, "enter:Platform");
+        Assert.DoesNotContain("exit:Platform", rec.Events);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.8f)]
+    public void SlidingBox_StopsWithinTheDistanceItsFrictionAllows(float friction)
+    {
+        var engine = new Engine();
+        var ground = PhysicsScene.MeshGround(engine, PhysicsScene.Grid(100f, 10));
+        ground.Friction = friction;
+        var box = PhysicsScene.Box(engine, new Vector3(0, 0.5f, 0));
+        box.GetComponent<BoxCollider>()!.Friction = friction;
+        Run.Seconds(engine, 0.5f);
+        box.Velocity = new Vector3(0, 0, 5f);
+        Run.Seconds(engine, 4f);
+        float expected = 25f / (2f * friction * 9.81f);
+        Assert.InRange(box.Position.Z, expected * 0.8f, expected * 1.2f);
+    }
+
+    [Fact]
+    public void BouncyBall_Rebounds()
+    {
+        var engine = new Engine();
+        var ground = PhysicsScene.BoxGround(engine);
+        ground.Bounciness = 0.8f;
+        var ball = PhysicsScene.Sphere(engine, new Vector3(0, 3f, 0));
+        ball.GetComponent<SphereCollider>()!.Bounciness = 0.8f;
+        float peakAfterBounce = 0f;
+        bool landed = false;
+        for (int i = 0; i < 100; i++)
+        {
+            Run.Frames(engine, 1);
+            if (ball.Velocity.Y > 0f) landed = true;
+            if (landed) peakAfterBounce = MathF.Max(peakAfterBounce, ball.Position.Y);
+        }
+        // 2.5 m of fall with restitution 0.8 comes back up about 0.64 × 2.5 m.
+        Assert.InRange(peakAfterBounce - 0.5f, 1.2f, 2.0f);
+    }
+
+    [Fact]
+    public void FastBodyWithContinuousCollision_DoesNotPassThroughAThinWall()
+    {
+        var engine = new Engine();
+        engine.Physics.Gravity = Vector3.Zero;
+        var wall = engine.CreateObject("Wall").AddComponent<BoxCollider>();
+        wall.Size = new Vector3(10f, 10f, 0.1f);
+        var bullet = PhysicsScene.Sphere(engine, new Vector3(0, 0, -2.55f), 0.1f);
+        bullet.ContinuousCollision = true;
+        bullet.Velocity = new Vector3(0, 0, 150f);   // 3 m per step
+        Run.Frames(engine, 5);
+        Assert.True(bullet.Position.Z < 0f, $"passed through to z = {bullet.Position.Z}");
     }
 }

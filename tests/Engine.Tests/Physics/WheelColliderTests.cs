@@ -171,6 +171,30 @@ public class WheelColliderTests
         Assert.True(creep < 0.001f, $"crept {creep * 1000f:0.00} mm");
         if (allowSleep) Assert.True(car.Body.IsSleeping);
         Assert.True(car.Body.Velocity.Length() < 0.001f);
+        // No buzz: the wheels hold still too.
+        Assert.All(car.Wheels, w => Assert.True(MathF.Abs(w.Rpm) < 0.1f, $"{w.Name} at {w.Rpm} rpm"));
+    }
+
+    [Fact]
+    public void KeptAwakeOnFlatGroundWithoutBrakes_ItHoldsStillWithoutJitter()
+    {
+        var engine = Flat(out _);
+        engine.Physics.AllowSleeping = false;
+        var car = new CarFixture(engine, new Vector3(0.3f, 0.5f, 0.2f));
+        Run.Seconds(engine, 2f);
+        var start = car.Body.Position;
+        float maxSpeed = 0f, maxSpin = 0f, maxRpm = 0f;
+        for (int i = 0; i < 250; i++)
+        {
+            Run.Frames(engine, 1);
+            maxSpeed = MathF.Max(maxSpeed, car.Body.Velocity.Length());
+            maxSpin = MathF.Max(maxSpin, car.Body.AngularVelocity.Length());
+            foreach (var w in car.Wheels) maxRpm = MathF.Max(maxRpm, MathF.Abs(w.Rpm));
+        }
+        Assert.True(Vector3.Distance(start, car.Body.Position) < 0.001f);
+        Assert.True(maxSpeed < 1e-3f, $"speed {maxSpeed}");
+        Assert.True(maxSpin < 1e-3f, $"spin {maxSpin}");
+        Assert.True(maxRpm < 0.1f, $"wheel {maxRpm} rpm");
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Jitter2.LinearMath;
 namespace Drovik.Platform;
 
 /// <summary>Small helpers between Jitter2's math types and System.Numerics.</summary>
-internal static class MathUtilJ
+internal static class JitterMath
 {
     /// <summary>m · v for a symmetric matrix given as Jitter2 stores inertia.</summary>
     public static JVector Mul(in JSymmetricMatrix m, Vector3 v) => new(
