@@ -18,7 +18,7 @@ public class CarStateUI : InitializePlayer
     /// <summary>Revs this far below the cut-off count as medium.</summary>
     public const float MediumRpmMargin = 1500f;
 
-    private static readonly string[] GearDigits = BuildGearDigits(16);
+    private static readonly string[] GearDigits = BuildDigitStrings(16);
 
     /// <summary>Seconds between speed-text refreshes (0 = every frame).</summary>
     public float UpdateSpeedTime;
@@ -64,6 +64,9 @@ public class CarStateUI : InitializePlayer
     private float UpdateSpeedTimer;
     private RpmState CurrentRpmState = RpmState.Low;
     private TaskHandle? SetColorCoroutine;
+    private Color fadeFrom;
+    private Color fadeTo;
+    private float fadeProgress = 1f;
     private Image[] WheelImages = Array.Empty<Image>();
     private readonly Dictionary<DamageableObject, Action<float>> ActionsDict = new();
     private readonly Dictionary<DamageableObject, Action> deathActions = new();
@@ -203,8 +206,13 @@ public class CarStateUI : InitializePlayer
         if (state != CurrentRpmState)
         {
             CurrentRpmState = state;
-            StopTask(SetColorCoroutine);
-            SetColorCoroutine = StartTask(DoSetColor(ColorFor(state)));
+            var target = ColorFor(state);
+            fadeFrom = CurrentGearText != null ? CurrentGearText.Color : target;
+            fadeTo = target;
+            fadeProgress = 0f;
+            // One long-lived fade task serves every change: at the limiter the state flips many times
+            // a second, and a new task per flip would allocate in the middle of driving.
+            if (SetColorCoroutine is not { IsRunning: true }) SetColorCoroutine = StartTask(DoSetColor());
         }
 
         if (car.Engine.EnableTurbo && TurboArrowTransform != null)
@@ -242,21 +250,23 @@ public class CarStateUI : InitializePlayer
     {
         if (speed == shownSpeed || CurrentSpeedText == null) return;
         shownSpeed = speed;
-        CurrentSpeedText.Value = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        CurrentSpeedText.Value = speed >= 0 && speed < SpeedDigits.Length
+            ? SpeedDigits[speed]
+            : speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private IEnumerator DoSetColor(Color target)
+    /// <summary>Fades the rev colour from <see cref="fadeFrom"/> to <see cref="fadeTo"/> in 1 ÷ <see cref="ChangeColorSpeed"/> seconds after each change.</summary>
+    private IEnumerator DoSetColor()
     {
-        float t = 0f;
-        var start = CurrentGearText != null ? CurrentGearText.Color : target;
-        while (t < 1f)
+        while (true)
         {
-            t += Time.FrameDeltaTime * ChangeColorSpeed;
-            SetRevColor(Color.Lerp(start, target, MathExtentions.Clamp(t)));
+            if (fadeProgress < 1f)
+            {
+                fadeProgress += Time.FrameDeltaTime * ChangeColorSpeed;
+                SetRevColor(fadeProgress >= 1f ? fadeTo : Color.Lerp(fadeFrom, fadeTo, MathExtentions.Clamp(fadeProgress)));
+            }
             yield return Wait.Frame;
         }
-        SetRevColor(target);
-        SetColorCoroutine = null;
     }
 
     private void SetRevColor(Color c)
@@ -266,7 +276,10 @@ public class CarStateUI : InitializePlayer
         if (ArrowImage != null) ArrowImage.Color = c;
     }
 
-    private static string[] BuildGearDigits(int count)
+    // The read-out changes every frame while the car speeds up: its strings are made once, not per frame.
+    private static readonly string[] SpeedDigits = BuildDigitStrings(1000);
+
+    private static string[] BuildDigitStrings(int count)
     {
         var digits = new string[count];
         for (int i = 0; i < count; i++) digits[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,0 +1,39 @@
+using Drovik.Content;
+
+namespace Drovik.Tests.Circuit;
+
+/// <summary>The whole driving scene — car, wheels, player rig, camera, dashboard, sounds — in steady state.</summary>
+public class CircuitSteadyStateTests : IDisposable
+{
+    private readonly Engine engine = new();
+    private readonly ScriptedInputDevice device = new();
+
+    public CircuitSteadyStateTests()
+    {
+        B.Reset();
+        GameContent.Register(engine);
+        engine.Input.Device = device;
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        B.Reset();
+    }
+
+    [Fact]
+    public void DrivingFrames_AllocateNothing()
+    {
+        Assert.True(engine.Scenes.Load(Drovik.Content.Scenes.Circuit.SceneName));
+        device.Press(Key.Up);
+        device.Press(Key.Right);
+        // Settle, shift through the first gears, fill every cache and pool.
+        Run.Seconds(engine, 6f, 1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run.Frames(engine, 120, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"120 driving frames allocated {allocated} bytes");
+    }
+}
