@@ -51,8 +51,12 @@ public static class CarBodyMesh
             for (int j = 0; j < ring; j++)
             {
                 int a = first[i, j], c = first[i + 1, j + 1], bb = first[i + 1, j], d = first[i, j + 1];
-                Classify(s, t, positions[i, j], positions[i + 1, j], positions[i + 1, j + 1], a, bb, c, paint, glass);
-                Classify(s, t, positions[i, j], positions[i + 1, j + 1], positions[i, j + 1], a, c, d, paint, glass);
+                // One decision per quad, so the glass edges follow the grid instead of zig-zagging.
+                var target = IsGlass(s, t, positions[i, j], positions[i + 1, j], positions[i + 1, j + 1], positions[i, j + 1]) ? glass : paint;
+                // The loft runs tail to nose and each ring turns from the bottom over +x to the top, so
+                // the geometric order (a, b, c) faces inwards: emit (a, c, b).
+                target.Add((a, c, bb));
+                target.Add((a, d, c));
             }
         }
         foreach (var (x, y, z) in paint) b.AddTriangle(x, y, z);
@@ -101,31 +105,24 @@ public static class CarBodyMesh
         return MathF.Sqrt(1f - d * d) * (s.WheelRadius * 1.24f - s.GroundClearance + s.WheelRadius * 0.12f);
     }
 
-    private static void Classify(Shape s, float t, Vector3 p0, Vector3 p1, Vector3 p2, int a, int b, int c,
-        List<(int, int, int)> paint, List<(int, int, int)> glass)
+    private static bool IsGlass(Shape s, float t, Vector3 p00, Vector3 p10, Vector3 p11, Vector3 p01)
     {
-        var n = Vector3.Cross(p1 - p0, p2 - p0);
+        // Outward normal of the quad (see the winding note in Build).
+        var n = Vector3.Cross(p11 - p00, p10 - p01);
         float len = n.Length();
-        if (len < 1e-10f) return;
+        if (len < 1e-10f) return false;
         n /= len;
-        // The loft runs tail to nose and each ring turns from the bottom over +x to the top, so the
-        // geometric order (a, b, c) faces inwards: emit (a, c, b).
-        var centre = (p0 + p1 + p2) / 3f;
-        var tri = (a, c, b);
-        n = -n;
+        var centre = (p00 + p10 + p11 + p01) * 0.25f;
         var cab = s.Cabin;
         float belt = s.Beltline - 0.22f * Smooth(0.78f, 1f, t) - 0.08f * Smooth(0.25f, 0f, t) + 0.03f * Smooth(0.5f, 0.1f, t);
-        bool inCabin = t > cab.X + 0.015f && t < cab.W - 0.01f && centre.Y > belt + 0.05f;
-        bool isGlass = false;
-        if (inCabin)
+        if (t <= cab.X + 0.015f || t >= cab.W - 0.01f || centre.Y <= belt + 0.05f) return false;
+        bool side = MathF.Abs(n.X) > 0.5f;
+        if (side)
         {
-            bool side = MathF.Abs(n.X) > 0.5f;
-            bool pillar = MathF.Abs(t - (cab.Y + cab.Z) * 0.5f) < 0.02f || t < cab.Y - 0.01f && side || t > cab.Z + 0.03f && side;
-            bool roofEdge = centre.Y > s.Roof - 0.06f;
-            if (side) isGlass = !pillar && !roofEdge;
-            else isGlass = (n.Z > 0.3f && t > cab.Z + 0.01f) || (n.Z < -0.3f && t < cab.Y);
+            bool pillar = MathF.Abs(t - (cab.Y + cab.Z) * 0.5f) < 0.02f || t < cab.Y - 0.01f || t > cab.Z + 0.03f;
+            return !pillar && centre.Y < s.Roof - 0.06f;
         }
-        (isGlass ? glass : paint).Add(tri);
+        return (n.Z > 0.3f && t > cab.Z + 0.01f) || (n.Z < -0.3f && t < cab.Y);
     }
 
     private static float Smooth(float e0, float e1, float x)

@@ -19,6 +19,7 @@ public static class ShowcaseCar
         var glass = SceneBuilder.Lit("Car Glass", new Color(0.04f, 0.06f, 0.08f, 0.38f), 1f, 0f);
         glass.Transparent = true;
         var chrome = SceneBuilder.Lit("Chrome", new Color(0.92f, 0.93f, 0.95f), 0.96f, 1f);
+        var alloy = SceneBuilder.Lit("Alloy", new Color(0.5f, 0.52f, 0.55f), 0.8f, 0.9f);
         var rubber = SceneBuilder.Lit("Tyre", new Color(0.06f, 0.06f, 0.065f), 0.18f);
         var interior = SceneBuilder.Lit("Interior", new Color(0.03f, 0.03f, 0.035f), 0.05f);
         var trim = SceneBuilder.Lit("Trim", new Color(0.05f, 0.05f, 0.055f), 0.4f);
@@ -29,7 +30,7 @@ public static class ShowcaseCar
 
         var body = SceneBuilder.MeshObject(engine, "Body", CarBodyMesh.Build(shape), Vector3.Zero, Quaternion.Identity, root.Transform, paint, glass);
         body.Layer = 8;
-        Part(engine, root, "Cabin", MeshFactory.Box(new Vector3(1.0f, 0.3f, 1.1f)), new Vector3(0f, 0.98f, 0f), interior);
+        Part(engine, root, "Cabin", MeshFactory.Box(new Vector3(0.9f, 0.26f, 1.0f)), new Vector3(0f, 0.96f, -0.05f), interior);
         Part(engine, root, "Front Bumper", MeshFactory.Capsule(0.06f, 1.25f, 16, 4), new Vector3(0f, 0.4f, 2.1f), chrome, Rotations.Euler(0f, 0f, 90f));
         Part(engine, root, "Rear Bumper", MeshFactory.Capsule(0.06f, 1.3f, 16, 4), new Vector3(0f, 0.46f, -2.1f), chrome, Rotations.Euler(0f, 0f, 90f));
         Part(engine, root, "Grille", MeshFactory.Box(new Vector3(0.8f, 0.14f, 0.08f)), new Vector3(0f, 0.56f, 2.1f), trim);
@@ -40,7 +41,7 @@ public static class ShowcaseCar
         {
             var lamp = Part(engine, root, "Head Lamp", MeshFactory.Sphere(0.5f, 20, 12), new Vector3(side * 0.64f, 0.7f, 2.03f), headLamp);
             lamp.Transform.LocalScale = new Vector3(0.36f, 0.12f, 0.2f);
-            var tail = Part(engine, root, "Tail Lamp", MeshFactory.Box(new Vector3(0.42f, 0.09f, 0.08f)), new Vector3(side * 0.6f, 0.83f, -2.12f), tailLamp);
+            var tail = Part(engine, root, "Tail Lamp", MeshFactory.Box(new Vector3(0.42f, 0.09f, 0.08f)), new Vector3(side * 0.56f, 0.7f, -2.08f), tailLamp);
             tail.Transform.LocalRotation = Rotations.Euler(-8f, 0f, 0f);
             var beam = engine.CreateObject("Head Light", root.Transform);
             beam.Transform.LocalPosition = new Vector3(side * 0.64f, 0.72f, 2.2f);
@@ -66,7 +67,7 @@ public static class ShowcaseCar
                 wheel.Transform.LocalPosition = new Vector3(side * 0.8f, shape.WheelRadius, z);
                 var turned = Rotations.Euler(0f, 0f, 90f);
                 Part(engine, wheel, "Tyre", tyre, Vector3.Zero, rubber, turned).Transform.LocalScale = new Vector3(1f, 1.15f, 1f);
-                Part(engine, wheel, "Rim", rim, new Vector3(side * 0.02f, 0f, 0f), chrome, turned);
+                Part(engine, wheel, "Rim", rim, new Vector3(side * 0.02f, 0f, 0f), alloy, turned);
                 Part(engine, wheel, "Hub", hub, new Vector3(side * 0.03f, 0f, 0f), trim, turned);
             }
 

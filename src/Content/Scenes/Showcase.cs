@@ -31,9 +31,9 @@ public sealed partial class Showcase : IContentModule
         camera.Object.AddComponent<Contrast>().Intensity = 0.7f;
 
         BuildStreet(engine);
-        ShowcaseCar.Build(engine, new Vector3(0f, 0f, 0f), 0f, new Color(0.62f, 0.03f, 0.05f), new Color(0.1f, 0.55f, 1f));
+        ShowcaseCar.Build(engine, new Vector3(0f, 0f, 0f), 0f, new Color(0.75f, 0.04f, 0.06f), new Color(0.1f, 0.55f, 1f));
 
-        foreach (var (pos, color) in new[] { (new Vector3(-5.5f, 0f, 4f), new Color(1f, 0.7f, 0.35f)), (new Vector3(5.8f, 0f, -3.5f), new Color(1f, 0.7f, 0.35f)), (new Vector3(-5.5f, 0f, -9f), new Color(0.6f, 0.8f, 1f)) })
+        foreach (var (pos, color) in new[] { (new Vector3(-5.2f, 0f, 3.4f), new Color(1f, 0.7f, 0.35f)), (new Vector3(4.6f, 0f, -5f), new Color(1f, 0.7f, 0.35f)), (new Vector3(-5.5f, 0f, -9f), new Color(0.6f, 0.8f, 1f)) })
             StreetLamp(engine, pos, color);
 
         // A glowing orb circling the car draws a light trail.
@@ -81,14 +81,22 @@ public sealed partial class Showcase : IContentModule
     {
         var asphalt = SceneBuilder.Lit("Asphalt", new Color(0.2f, 0.2f, 0.21f), 0.6f);
         asphalt.MainTexture = NoiseTexture(128, 0.82f, 1f, 7);
-        var ground = SceneBuilder.MeshObject(engine, "Road", MeshFactory.Plane(14f, 160f, 14, 80, uvScale: 12f), Vector3.Zero, asphalt);
-        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+        // The road in short tiles: off-screen ones are culled and each tile pays only for the lights that reach it.
+        var tile = MeshFactory.Plane(14f, 10f, 7, 5, uvScale: 1f);
+        for (int i = -8; i < 8; i++)
+        {
+            var road = SceneBuilder.MeshObject(engine, "Road", tile, new Vector3(0f, 0f, i * 10f + 5f), asphalt);
+            road.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
         var pavement = SceneBuilder.Lit("Pavement", new Color(0.42f, 0.4f, 0.38f), 0.2f);
         pavement.MainTexture = NoiseTexture(64, 0.75f, 1f, 11);
         foreach (float side in new[] { -1f, 1f })
         {
-            var curb = SceneBuilder.MeshObject(engine, "Pavement", MeshFactory.Box(new Vector3(8f, 0.15f, 160f)), new Vector3(side * 11f, 0.075f, 0f), pavement);
-            curb.GetComponent<MeshRenderer>()!.CastShadows = false;
+            for (int i = -4; i < 4; i++)
+            {
+                var curb = SceneBuilder.MeshObject(engine, "Pavement", MeshFactory.Box(new Vector3(8f, 0.15f, 20f)), new Vector3(side * 11f, 0.075f, i * 20f + 10f), pavement);
+                curb.GetComponent<MeshRenderer>()!.CastShadows = false;
+            }
         }
         var paint = SceneBuilder.Lit("Road Paint", new Color(0.85f, 0.85f, 0.8f), 0.3f);
         var dash = MeshFactory.Box(new Vector3(0.14f, 0.01f, 2.2f));
@@ -127,7 +135,7 @@ public sealed partial class Showcase : IContentModule
         var bulb = SceneBuilder.Lit("Lamp Bulb", color, 0.9f);
         bulb.SetColor(ShaderProperty.EmissionColor, color * 2f);
         SceneBuilder.MeshObject(engine, "Lamp Head", MeshFactory.Sphere(0.22f, 16, 10), at + new Vector3(0f, 4.7f, 0f), bulb);
-        SceneBuilder.PointLight(engine, "Lamp Light", at + new Vector3(0f, 4.4f, 0f), color, 2.2f, 11f);
+        SceneBuilder.PointLight(engine, "Lamp Light", at + new Vector3(0f, 4.4f, 0f), color, 3f, 12f);
         var glow = engine.CreateObject("Lamp Glow");
         glow.Transform.LocalPosition = at + new Vector3(0f, 4.7f, 0f);
         var sprite = glow.AddComponent<SpriteRenderer>();
@@ -155,7 +163,7 @@ public sealed partial class Showcase : IContentModule
 
         var frame = SceneBuilder.Lit("Monitor Frame", new Color(0.08f, 0.08f, 0.09f), 0.5f, 0.6f);
         var stand = engine.CreateObject("Monitor");
-        stand.Transform.LocalPosition = new Vector3(-4.6f, 0f, 1.2f);
+        stand.Transform.LocalPosition = new Vector3(-4.6f, 0f, -1.5f);
         stand.Transform.LocalRotation = Rotations.Euler(0f, 235f, 0f);
         SceneBuilder.MeshObject(engine, "Monitor Post", MeshFactory.Box(new Vector3(0.12f, 1.6f, 0.12f)), new Vector3(0f, 0.8f, 0.08f), Quaternion.Identity, stand.Transform, frame);
         SceneBuilder.MeshObject(engine, "Monitor Bezel", MeshFactory.Box(new Vector3(2.3f, 1.36f, 0.08f)), new Vector3(0f, 2.15f, 0.06f), Quaternion.Identity, stand.Transform, frame);

@@ -72,17 +72,27 @@ public sealed class RaylibHost : IDisposable
     public void Run(int maxFrames = 0, string? screenshotPath = null)
     {
         Open();
-        while (!RL.WindowShouldClose())
+        int start = FramesRun;
+        while (true)
         {
-            bool last = maxFrames > 0 && FramesRun == maxFrames - 1;
+            bool last = maxFrames > 0 && FramesRun - start == maxFrames - 1;
             if (last && screenshotPath != null) renderer!.CaptureNextFrame(screenshotPath);
-            // The first frame's clock includes start-up; give it a nominal length.
-            float dt = FramesRun == 0 ? 1f / 60f : RL.GetFrameTime();
-            engine.Tick(dt);
-            modules!.AfterFrame();
-            FramesRun++;
-            if (maxFrames > 0 && FramesRun >= maxFrames) break;
+            if (!Step()) break;
+            if (maxFrames > 0 && FramesRun - start >= maxFrames) break;
         }
+    }
+
+    /// <summary>Runs one frame; false (and no frame) once the window was asked to close.</summary>
+    public bool Step()
+    {
+        Open();
+        if (RL.WindowShouldClose()) return false;
+        // The first frame's clock includes start-up; give it a nominal length.
+        float dt = FramesRun == 0 ? 1f / 60f : RL.GetFrameTime();
+        engine.Tick(dt);
+        modules!.AfterFrame();
+        FramesRun++;
+        return true;
     }
 
     public void Dispose()

@@ -61,6 +61,24 @@ internal sealed class LightSetup
         }
     }
 
+    /// <summary>Bit i set: pixel light i reaches the box (bits 0..7), vertex light i (bits 8..15).</summary>
+    public int MaskFor(in Bounds box)
+    {
+        int mask = 0;
+        for (int i = 0; i < PixelCount; i++)
+            if (Reaches(PixelPos[i], box)) mask |= 1 << i;
+        for (int i = 0; i < VertexCount; i++)
+            if (Reaches(VertexPos[i], box)) mask |= 1 << (i + Max);
+        return mask;
+    }
+
+    private static bool Reaches(Vector4 light, in Bounds box)
+    {
+        var p = new Vector3(light.X, light.Y, light.Z);
+        var d = Vector3.Max(Vector3.Abs(p - box.Center) - box.Extents, Vector3.Zero);
+        return d.LengthSquared() <= light.W * light.W;
+    }
+
     private static void Pack(Light l, Vector4[] pos, Vector4[] color, Vector4[] spot, ref int count)
     {
         var t = l.Transform;

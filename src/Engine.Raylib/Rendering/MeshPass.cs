@@ -2,138 +2,126 @@ using Raylib_cs;
 
 namespace Drovik.Platform.Raylib;
 
-/// <summary>Draws mesh parts with the lit "Standard" program (also "Unlit" through a flag).</summary>
+/// <summary>
+/// Draws mesh parts with the lit "Standard" family (also "Unlit" through a flag). Each draw gets
+/// only the point and spot lights that reach its object, and the program variant without light
+/// loops when none do.
+/// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
     private const int SlotMain = 0, SlotDecal = 1, SlotReflection = 2, SlotShadow = 3, SlotProjector = 4;
 
-    private readonly ShaderProgram program;
     private readonly GpuResources resources;
     private readonly Material fallback = new(Shaders.Standard, "Default") { Color = new Color(0.7f, 0.7f, 0.7f) };
     private readonly Matrix4x4[] projectorScratch = new Matrix4x4[ProjectorSetup.Max];
+    // Index: bit 0 vertex lights, bit 1 pixel lights.
+    private readonly StandardProgram[] variants;
+    private readonly Vector4[] drawPos = new Vector4[LightSetup.Max];
+    private readonly Vector4[] drawColor = new Vector4[LightSetup.Max];
+    private readonly Vector4[] drawSpot = new Vector4[LightSetup.Max];
 
-    private readonly int mvp, matModel, matNormal, lightVP, colDiffuse, emission, surface, flags, viewPos, screenSize;
-    private readonly int sunDir, sunColor, shadowParams, shadowFade, ambientColor, ambientParams, fogParams, fogColor;
-    private readonly int skyTop, skyHorizon, skyGround;
-    private readonly int pLightCount, pLightPos, pLightColor, pLightSpot, vLightCount, vLightPos, vLightColor, vLightSpot;
-    private readonly int projCount, projMatrix, projColor;
-    private readonly int texMain, texDecal, texReflection, texShadow;
-    private readonly int[] texProjector = new int[ProjectorSetup.Max];
-
+    private StandardProgram current = null!;
     private Matrix4x4 viewProjection;
     private int projectorIgnoreLayers;
+    private LightSetup lights = null!;
 
     public MeshPass(GpuResources resources)
     {
         this.resources = resources;
-        program = new ShaderProgram(Shaders.Standard, StandardShaderSource.Vertex, StandardShaderSource.Fragment);
-        var p = program;
-        mvp = p.Location("mvp"); matModel = p.Location("matModel"); matNormal = p.Location("matNormal"); lightVP = p.Location("lightVP");
-        colDiffuse = p.Location("colDiffuse"); emission = p.Location("emission"); surface = p.Location("surface"); flags = p.Location("flags");
-        viewPos = p.Location("viewPos"); screenSize = p.Location("screenSize");
-        sunDir = p.Location("sunDir"); sunColor = p.Location("sunColor"); shadowParams = p.Location("shadowParams"); shadowFade = p.Location("shadowFade");
-        ambientColor = p.Location("ambientColor"); ambientParams = p.Location("ambientParams"); fogParams = p.Location("fogParams"); fogColor = p.Location("fogColor");
-        skyTop = p.Location("skyTop"); skyHorizon = p.Location("skyHorizon"); skyGround = p.Location("skyGround");
-        pLightCount = p.Location("pLightCount"); pLightPos = p.Location("pLightPos"); pLightColor = p.Location("pLightColor"); pLightSpot = p.Location("pLightSpot");
-        vLightCount = p.Location("vLightCount"); vLightPos = p.Location("vLightPos"); vLightColor = p.Location("vLightColor"); vLightSpot = p.Location("vLightSpot");
-        projCount = p.Location("projCount"); projMatrix = p.Location("projMatrix"); projColor = p.Location("projColor");
-        texMain = p.Location("texture0"); texDecal = p.Location("decalTex"); texReflection = p.Location("reflectionTex"); texShadow = p.Location("shadowMap");
-        for (int i = 0; i < texProjector.Length; i++) texProjector[i] = p.Location("projTex" + i);
+        variants = new StandardProgram[4];
+        for (int i = 0; i < 4; i++) variants[i] = new StandardProgram((i & 1) != 0, (i & 2) != 0);
     }
 
-    /// <summary>Scene-wide uniforms for one camera pass.</summary>
+    /// <summary>Scene-wide uniforms for one camera pass, on every variant.</summary>
     public void Begin(Engine engine, Camera camera, in Matrix4x4 viewProj, int width, int height, ShadowPass shadow, LightSetup lights, ProjectorSetup projectors)
     {
         viewProjection = viewProj;
-        var s = engine.RenderSettings;
-        var p = program;
-        p.Use();
-        p.Set(viewPos, camera.CameraPosition);
-        p.Set(screenSize, new Vector2(width, height));
-        var sun = engine.Graphics.Sun;
-        if (sun != null)
-        {
-            p.Set(sunDir, Vector3.Normalize(sun.Direction));
-            p.Set(sunColor, sun.Color * sun.Intensity);
-        }
-        else
-        {
-            p.Set(sunDir, -Vector3.UnitY);
-            p.Set(sunColor, Vector3.Zero);
-        }
-        if (shadow.Active)
-        {
-            p.Set(shadowParams, new Vector4(1f, s.ShadowStrength, 1f / shadow.Size, 0.0008f));
-            p.Set(shadowFade, shadow.FadeSphere);
-            p.Set(lightVP, shadow.LightViewProjection);
-            ShaderProgram.BindTexture(texShadow, SlotShadow, shadow.DepthTexture);
-        }
-        else
-        {
-            p.Set(shadowParams, Vector4.Zero);
-            ShaderProgram.BindTexture(texShadow, SlotShadow, resources.WhiteTexture);
-        }
-        p.Set(ambientColor, s.AmbientColor);
-        p.Set(ambientParams, new Vector2(s.AmbientSkyBlend, s.ReflectionIntensity));
-        p.Set(fogParams, SceneUniforms.FogParams(s));
-        p.Set(fogColor, s.FogColor);
-        p.Set(skyTop, s.SkyTopColor);
-        p.Set(skyHorizon, s.SkyHorizonColor);
-        p.Set(skyGround, s.SkyGroundColor);
-
-        p.Set(pLightCount, lights.PixelCount);
-        p.Set(pLightPos, lights.PixelPos, lights.PixelCount);
-        p.Set(pLightColor, lights.PixelColor, lights.PixelCount);
-        p.Set(pLightSpot, lights.PixelSpot, lights.PixelCount);
-        p.Set(vLightCount, lights.VertexCount);
-        p.Set(vLightPos, lights.VertexPos, lights.VertexCount);
-        p.Set(vLightColor, lights.VertexColor, lights.VertexCount);
-        p.Set(vLightSpot, lights.VertexSpot, lights.VertexCount);
-
-        p.Set(projCount, projectors.Count);
+        this.lights = lights;
         projectorIgnoreLayers = 0;
+        for (int i = 0; i < projectors.Count; i++) projectorIgnoreLayers |= projectors.IgnoreLayers[i];
         for (int i = 0; i < ProjectorSetup.Max; i++)
-        {
             projectorScratch[i] = Matrix4x4.Transpose(i < projectors.Count ? projectors.Matrices[i] : Matrix4x4.Identity);
-            ShaderProgram.BindTexture(texProjector[i], SlotProjector + i, resources.TextureId(projectors.Textures[i]));
-            if (i < projectors.Count) projectorIgnoreLayers |= projectors.IgnoreLayers[i];
-        }
-        if (projectors.Count > 0)
-        {
-            fixed (Matrix4x4* m = projectorScratch) Rlgl.SetUniformMatrices(projMatrix, m, ProjectorSetup.Max);
-            p.Set(projColor, projectors.Colors, projectors.Count);
-        }
+        for (int i = 0; i < variants.Length; i++) SetScene(variants[i], engine, camera, width, height, shadow, projectors);
+        current = variants[0];
+        current.Program.Use();
     }
 
-    /// <summary>Draws one sub-mesh of a renderer.</summary>
-    public void Draw(Renderer renderer, GpuMesh gpu, SubMesh part, Material? material, in Matrix4x4 model)
+    private void SetScene(StandardProgram v, Engine engine, Camera camera, int width, int height, ShadowPass shadow, ProjectorSetup projectors)
+    {
+        var s = engine.RenderSettings;
+        var p = v.Program;
+        p.Use();
+        v.UploadedLightMask = -1;
+        p.Set(v.ViewPos, camera.CameraPosition);
+        p.Set(v.ScreenSize, new Vector2(width, height));
+        var sun = engine.Graphics.Sun;
+        p.Set(v.SunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
+        p.Set(v.SunColor, sun != null ? sun.Color * sun.Intensity : Color.Black);
+        if (shadow.Active)
+        {
+            p.Set(v.ShadowParams, new Vector4(1f, s.ShadowStrength, 1f / shadow.Size, 0.0008f));
+            p.Set(v.ShadowFade, shadow.FadeSphere);
+            p.Set(v.LightVP, shadow.LightViewProjection);
+        }
+        else
+        {
+            p.Set(v.ShadowParams, Vector4.Zero);
+        }
+        p.Set(v.AmbientColor, s.AmbientColor);
+        p.Set(v.AmbientParams, new Vector2(s.AmbientSkyBlend, s.ReflectionIntensity));
+        p.Set(v.FogParams, SceneUniforms.FogParams(s));
+        p.Set(v.FogColor, s.FogColor);
+        p.Set(v.SkyTop, s.SkyTopColor);
+        p.Set(v.SkyHorizon, s.SkyHorizonColor);
+        p.Set(v.SkyGround, s.SkyGroundColor);
+        p.Set(v.ProjCount, projectors.Count);
+        if (projectors.Count > 0)
+        {
+            fixed (Matrix4x4* m = projectorScratch) Rlgl.SetUniformMatrices(v.ProjMatrix, m, ProjectorSetup.Max);
+            p.Set(v.ProjColor, projectors.Colors, projectors.Count);
+        }
+        // Texture units other than the material's stay bound for the whole pass; each variant's samplers point at them.
+        ShaderProgram.BindTexture(v.TexShadow, SlotShadow, shadow.Active ? shadow.DepthTexture : resources.WhiteTexture);
+        for (int i = 0; i < ProjectorSetup.Max; i++)
+            ShaderProgram.BindTexture(v.TexProjector[i], SlotProjector + i, resources.TextureId(projectors.Textures[i]));
+    }
+
+    /// <summary>Draws one sub-mesh of a renderer; <paramref name="lightMask"/> says which of the camera's lights reach it.</summary>
+    public void Draw(Renderer renderer, GpuMesh gpu, SubMesh part, Material? material, in Matrix4x4 model, int lightMask)
     {
         if (part.IndexCount == 0) return;
+        var v = variants[VariantOf(lightMask)];
+        if (v != current)
+        {
+            current = v;
+            v.Program.Use();
+        }
+        if (lightMask != v.UploadedLightMask) UploadLights(v, lightMask);
         var m = material ?? fallback;
         var block = renderer.PropertyBlock;
-        var p = program;
-        p.Set(mvp, model * viewProjection);
-        p.Set(matModel, model);
+        var p = v.Program;
+        p.Set(v.Mvp, model * viewProjection);
+        p.Set(v.MatModel, model);
         Matrix4x4.Invert(model, out var inverse);
-        p.Set(matNormal, Matrix4x4.Transpose(inverse));
+        p.Set(v.MatNormal, Matrix4x4.Transpose(inverse));
 
         var color = MaterialValues.Color(m, block, ShaderProperty.Color, Color.White);
-        p.Set(colDiffuse, new Vector4(color.R, color.G, color.B, color.A));
-        p.Set(emission, MaterialValues.Color(m, block, ShaderProperty.EmissionColor, Color.Black));
+        p.Set(v.ColDiffuse, new Vector4(color.R, color.G, color.B, color.A));
+        p.Set(v.Emission, MaterialValues.Color(m, block, ShaderProperty.EmissionColor, Color.Black));
         var decal = MaterialValues.Texture(m, block, ShaderProperty.DecalsLayer);
         var reflection = MaterialValues.Texture(m, block, ShaderProperty.ReflectionTex);
-        p.Set(surface, new Vector4(
+        p.Set(v.Surface, new Vector4(
             MaterialValues.Float(m, block, ShaderProperty.Glossiness, 0.5f),
             MaterialValues.Float(m, block, ShaderProperty.Metallic, 0f),
             decal != null ? 1f : 0f,
             reflection != null ? 1f : 0f));
         bool unlit = m.Shader == Shaders.Unlit;
         bool receivesProjectors = (projectorIgnoreLayers & (1 << renderer.Object.Layer)) == 0;
-        p.Set(flags, new Vector4(renderer.ReceiveShadows ? 1f : 0f, unlit ? 1f : 0f, receivesProjectors ? 1f : 0f, m.Transparent ? 1f : 0f));
+        p.Set(v.Flags, new Vector4(renderer.ReceiveShadows ? 1f : 0f, unlit ? 1f : 0f, receivesProjectors ? 1f : 0f, m.Transparent ? 1f : 0f));
 
-        ShaderProgram.BindTexture(texMain, SlotMain, resources.TextureId(MaterialValues.Texture(m, block, ShaderProperty.MainTex)));
-        if (decal != null) ShaderProgram.BindTexture(texDecal, SlotDecal, resources.TextureId(decal));
-        if (reflection != null) ShaderProgram.BindTexture(texReflection, SlotReflection, resources.TextureId(reflection));
+        ShaderProgram.BindTexture(v.TexMain, SlotMain, resources.TextureId(MaterialValues.Texture(m, block, ShaderProperty.MainTex)));
+        if (decal != null) ShaderProgram.BindTexture(v.TexDecal, SlotDecal, resources.TextureId(decal));
+        if (reflection != null) ShaderProgram.BindTexture(v.TexReflection, SlotReflection, resources.TextureId(reflection));
 
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         gpu.Bind();
@@ -141,8 +129,45 @@ internal sealed unsafe class MeshPass : IDisposable
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Re-binds the program after other passes used the GPU.</summary>
-    public void Resume() => program.Use();
+    /// <summary>The program variant for a light mask: bit 0 vertex lights, bit 1 pixel lights.</summary>
+    public static int VariantOf(int lightMask) =>
+        ((lightMask >> LightSetup.Max) != 0 ? 1 : 0) | ((lightMask & ((1 << LightSetup.Max) - 1)) != 0 ? 2 : 0);
+
+    /// <summary>Only the lights that reach the object being drawn: most objects pay for none or a few.</summary>
+    private void UploadLights(StandardProgram v, int mask)
+    {
+        v.UploadedLightMask = mask;
+        var p = v.Program;
+        int n = 0;
+        for (int i = 0; i < lights.PixelCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            drawPos[n] = lights.PixelPos[i];
+            drawColor[n] = lights.PixelColor[i];
+            drawSpot[n] = lights.PixelSpot[i];
+            n++;
+        }
+        p.Set(v.PLightCount, n);
+        p.Set(v.PLightPos, drawPos, n);
+        p.Set(v.PLightColor, drawColor, n);
+        p.Set(v.PLightSpot, drawSpot, n);
+        n = 0;
+        for (int i = 0; i < lights.VertexCount; i++)
+        {
+            if ((mask & (1 << (i + LightSetup.Max))) == 0) continue;
+            drawPos[n] = lights.VertexPos[i];
+            drawColor[n] = lights.VertexColor[i];
+            drawSpot[n] = lights.VertexSpot[i];
+            n++;
+        }
+        p.Set(v.VLightCount, n);
+        p.Set(v.VLightPos, drawPos, n);
+        p.Set(v.VLightColor, drawColor, n);
+        p.Set(v.VLightSpot, drawSpot, n);
+    }
+
+    /// <summary>Re-binds the current program after other passes used the GPU.</summary>
+    public void Resume() => current.Program.Use();
 
     public void End()
     {
@@ -151,7 +176,10 @@ internal sealed unsafe class MeshPass : IDisposable
         Rlgl.DisableShader();
     }
 
-    public void Dispose() => program.Dispose();
+    public void Dispose()
+    {
+        foreach (var v in variants) v.Dispose();
+    }
 }
 
 /// <summary>Material values with a renderer's property block on top.</summary>

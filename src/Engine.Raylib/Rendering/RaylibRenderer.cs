@@ -11,6 +11,7 @@ namespace Drovik.Platform.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
+
     private readonly Engine engine;
     private readonly GpuResources resources = new();
     private readonly FontCache fonts = new();
@@ -25,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<List<Renderer>> visiblePool = new();
     private readonly List<TransparentQueue> blendedPool = new();
+    private readonly TransparentQueue opaque = new();
     private int nesting;
     private string? screenshotPath;
 
@@ -150,19 +152,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Clear(camera, settings);
         var viewProj = camera.ViewProjectionMatrix;
         Begin3D(camera);
-        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera, settings, viewProj);
 
         lights.Select(world, camera, frustum, engine.Quality.PixelLightCount);
         projectors.Select(world, camera, frustum);
         meshes.Begin(engine, camera, viewProj, width, height, shadows, lights, projectors);
         var eye = camera.CameraPosition;
+        opaque.Clear();
         for (int i = 0; i < visible.Count; i++)
         {
             var r = visible[i];
             switch (r)
             {
                 case MeshRenderer mr:
-                    DrawMeshRenderer(mr, blended, eye);
+                    QueueMeshRenderer(mr, blended, eye);
                     break;
                 case SpriteRenderer s:
                     blended.Add(BlendedKind.Sprite, s, 0, Material.TransparentQueue, s.SortingOrder, Vector3.DistanceSquared(eye, s.Transform.Position));
@@ -174,6 +176,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     blended.Add(BlendedKind.Trail, tr, 0, Material.TransparentQueue, tr.SortingOrder, Vector3.DistanceSquared(eye, tr.Bounds.Center));
                     break;
             }
+        }
+        // Front to back, so the depth test rejects hidden pixels before they are shaded (llvmpipe tests early).
+        opaque.Sort();
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            ref var item = ref opaque[i];
+            DrawPart((MeshRenderer)item.Source, item.SubMesh, item.LightMask);
+        }
+        Rlgl.EnableColorBlend();
+        // The sky last among opaque things: only the pixels nothing covered are shaded.
+        if (camera.ClearFlags == CameraClearFlags.Skybox)
+        {
+            meshes.End();
+            DrawSky(camera, settings, viewProj);
+            meshes.Resume();
         }
         meshes.End();
         Gl.Flush();
@@ -202,26 +220,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.Cameras++;
     }
 
-    private void DrawMeshRenderer(MeshRenderer r, TransparentQueue blended, Vector3 eye)
+    private void QueueMeshRenderer(MeshRenderer r, TransparentQueue blended, Vector3 eye)
     {
         var mesh = r.Mesh;
         if (mesh == null) return;
         var gpu = resources.Mesh(mesh);
         if (gpu.IndexCount == 0) return;
-        var model = r.Transform.LocalToWorldMatrix;
+        var bounds = r.Bounds;
+        float near = Vector3.Distance(eye, bounds.Center);
+        // Opaque order key: the far side of the box, so a ground that spans the view draws after what stands on it.
+        float far = near + bounds.Extents.Length();
+        int lightMask = lights.MaskFor(bounds);
         for (int s = 0; s < gpu.SubMeshCount; s++)
         {
             var material = r.GetMaterialForSubMesh(s);
             if (material != null && material.Transparent)
-            {
-                blended.Add(BlendedKind.MeshPart, r, s, material.RenderQueue, r.SortingOrder, Vector3.DistanceSquared(eye, r.Bounds.Center));
-                continue;
-            }
-            var part = gpu.GetSubMesh(s);
-            meshes.Draw(r, gpu, part, material, model);
-            Stats.DrawCalls++;
-            Stats.Triangles += part.TriangleCount;
+                blended.Add(BlendedKind.MeshPart, r, s, material.RenderQueue, r.SortingOrder, near * near, lightMask);
+            else
+                // Grouped by program variant (switching programs costs), then front to back.
+                opaque.Add(BlendedKind.MeshPart, r, s, material?.RenderQueue ?? Material.GeometryQueue, MeshPass.VariantOf(lightMask), -far, lightMask);
         }
+    }
+
+    private void DrawPart(MeshRenderer r, int subMesh, int lightMask)
+    {
+        var gpu = resources.Mesh(r.Mesh!);
+        var part = gpu.GetSubMesh(subMesh);
+        meshes.Draw(r, gpu, part, r.GetMaterialForSubMesh(subMesh), r.Transform.LocalToWorldMatrix, lightMask);
+        Stats.DrawCalls++;
+        Stats.Triangles += part.TriangleCount;
     }
 
     private void DrawBlended(Camera camera, RenderSettings settings, TransparentQueue blended)
@@ -237,12 +264,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 if (inEffects) { effects.End(); inEffects = false; Rlgl.DisableDepthMask(); }
                 if (!inMeshes) { meshes.Resume(); inMeshes = true; }
-                var r = (MeshRenderer)item.Source;
-                var gpu = resources.Mesh(r.Mesh!);
-                var part = gpu.GetSubMesh(item.SubMesh);
-                meshes.Draw(r, gpu, part, r.GetMaterialForSubMesh(item.SubMesh), r.Transform.LocalToWorldMatrix);
-                Stats.DrawCalls++;
-                Stats.Triangles += part.TriangleCount;
+                DrawPart((MeshRenderer)item.Source, item.SubMesh, item.LightMask);
                 continue;
             }
             if (inMeshes) { meshes.End(); inMeshes = false; }
@@ -327,7 +349,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         sky.Set(skySunDisc, settings.SunDisc && sun != null ? 1f : 0f);
         sky.Set(skyFogParams, SceneUniforms.FogParams(settings));
         sky.Set(skyFogColor, settings.FogColor);
-        Rlgl.DisableDepthTest();
+        // At the far plane, depth-tested but not written: it fills only what geometry left uncovered.
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);

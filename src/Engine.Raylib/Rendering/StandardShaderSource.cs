@@ -45,8 +45,17 @@ internal static class StandardShaderSource
         }
         """;
 
-    public static readonly string Vertex = """
-        #version 330
+    /// <summary>
+    /// The program text for one variant. An empty light loop still costs llvmpipe dearly per vertex and
+    /// per pixel, so each combination of "has vertex lights" and "has pixel lights" is its own program.
+    /// </summary>
+    public static (string Vertex, string Fragment) Variant(bool vertexLights, bool pixelLights)
+    {
+        string defines = $"#version 330\n#define VERTEX_LIGHTS {(vertexLights ? 1 : 0)}\n#define PIXEL_LIGHTS {(pixelLights ? 1 : 0)}\n";
+        return (defines + Vertex, defines + Fragment);
+    }
+
+    private static readonly string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -78,15 +87,16 @@ internal static class StandardShaderSource
             fragColor = vertexColor;
             fragShadowPos = lightVP * world;
             vec3 acc = vec3(0.0);
+        #if VERTEX_LIGHTS
             for (int i = 0; i < vLightCount; i++)
                 acc += pointLight(fragPos, fragNormal, fragNormal, vLightPos[i], vLightColor[i], vLightSpot[i], 1.0, vec3(0.0), vec3(1.0));
+        #endif
             fragVertexLight = acc;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public static readonly string Fragment = """
-        #version 330
+    private static readonly string Fragment = """
         in vec3 fragPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -201,8 +211,10 @@ internal static class StandardShaderSource
             float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0;
             vec3 color = sunColor * shadow * ndl * (diffuse + f0 * spec);
 
+        #if PIXEL_LIGHTS
             for (int i = 0; i < pLightCount; i++)
                 color += pointLight(fragPos, n, v, pLightPos[i], pLightColor[i], pLightSpot[i], shininess, f0, diffuse);
+        #endif
             color += fragVertexLight * diffuse;
 
             vec3 hemi = mix(skyGround, skyTop, n.y * 0.5 + 0.5);
@@ -212,6 +224,9 @@ internal static class StandardShaderSource
             vec3 r = reflect(-v, n);
             vec3 env = surface.w > 0.5 ? texture(reflectionTex, gl_FragCoord.xy / screenSize).rgb : skyGradient(normalize(r));
             env = mix(ambient, env, gloss * gloss);
+            // The sun's halo in glossy reflections: a broad sheen that the sharp highlight alone misses.
+            float sunAlong = max(dot(normalize(r), l), 0.0);
+            env += sunColor * pow(sunAlong, 6.0 + 40.0 * gloss) * (0.6 + 1.4 * gloss) * shadow;
             env *= mix(1.0, shadow, 0.5);
             vec3 fresnel = f0 + (vec3(1.0) - f0) * pow(1.0 - ndv, 5.0) * gloss * gloss;
             vec3 reflection = env * fresnel * ambientParams.y;

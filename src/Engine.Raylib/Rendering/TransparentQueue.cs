@@ -19,6 +19,7 @@ internal struct BlendedItem
     public BlendedKind Kind;
     public object Source;
     public int SubMesh;
+    public int LightMask;
 }
 
 /// <summary>The blended draws of one camera pass (grows once, then reused).</summary>
@@ -36,10 +37,10 @@ internal sealed class TransparentQueue : IComparer<BlendedItem>
         Count = 0;
     }
 
-    public void Add(BlendedKind kind, object source, int subMesh, int queue, int order, float distance)
+    public void Add(BlendedKind kind, object source, int subMesh, int queue, int order, float distance, int lightMask = 0)
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[Count++] = new BlendedItem { Kind = kind, Source = source, SubMesh = subMesh, Queue = queue, Order = order, Distance = distance };
+        items[Count++] = new BlendedItem { Kind = kind, Source = source, SubMesh = subMesh, Queue = queue, Order = order, Distance = distance, LightMask = lightMask };
     }
 
     public void Sort() => Array.Sort(items, 0, Count, this);

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Drovik.Content;
+using Drovik.Platform.Raylib;
+
+namespace Drovik.Bench;
+
+/// <summary>
+/// Frame rate and per-frame allocation of the GPU renderer at 1280×720: the Showcase scene, and ten
+/// car-sized meshes of 20,000 triangles each under a shadow-casting sun. Needs a display (run it under
+/// xvfb-run for the software-rendering figures).
+/// </summary>
+public sealed class RenderSuite : IQuickSuite
+{
+    private const int WarmUpFrames = 90;
+    private const int MeasuredFrames = 150;
+
+    public string Name => "render";
+
+    public void Run(FigureWriter output)
+    {
+        if (!RaylibHost.DisplayAvailable())
+        {
+            output.Note("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+        var engine = new Engine();
+        GameContent.Register(engine);
+        engine.Scenes.Register(HeavyCarsScene, BuildHeavyCars);
+        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        host.Open();
+
+        engine.Scenes.Register("BenchCubes", BuildCubes);
+        Measure(output, host, "BenchCubes", "cubes200");
+        Measure(output, host, Showcase.Name, "showcase");
+        Measure(output, host, HeavyCarsScene, "cars10x20k");
+        output.Figure("cars10x20k_shadow_casters", host.Renderer!.Stats.ShadowCasters, "meshes");
+    }
+
+    private const string HeavyCarsScene = "BenchHeavyCars";
+
+    private static void Measure(FigureWriter output, RaylibHost host, string scene, string label)
+    {
+        var engine = host.Engine;
+        engine.Scenes.Load(scene);
+        for (int i = 0; i < WarmUpFrames; i++) host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < MeasuredFrames; i++) host.Step();
+        clock.Stop();
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        process.Refresh();
+        double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
+        output.Figure(label + "_fps", MeasuredFrames / clock.Elapsed.TotalSeconds, "fps");
+        output.Figure(label + "_frame_ms", clock.Elapsed.TotalMilliseconds / MeasuredFrames, "ms");
+        output.Figure(label + "_cpu_ms_per_frame", cpuMs, "ms");
+        output.Figure(label + "_allocated_per_frame", (double)bytes / MeasuredFrames, "bytes");
+        output.Figure(label + "_gen0_collections", GC.CollectionCount(0) - collections, "collections");
+        output.Figure(label + "_draw_calls", host.Renderer!.Stats.DrawCalls, "draws");
+        output.Figure(label + "_triangles", host.Renderer!.Stats.Triangles, "triangles");
+    }
+
+    private static void BuildCubes(Engine engine)
+    {
+        SceneBuilder.Sun(engine, 45f, -30f, new Color(1f, 0.96f, 0.9f), 1.1f, shadows: false);
+        SceneBuilder.MainCamera(engine, new Vector3(0f, 12f, -22f), new Vector3(0f, 0f, 4f), 55f);
+        var box = MeshFactory.Box(1f);
+        for (int i = 0; i < 200; i++)
+            SceneBuilder.MeshObject(engine, "Cube", box, new Vector3(i % 20 - 10f, 0.5f, i / 20 * 2f), SceneBuilder.Lit("C", new Color(0.5f, 0.6f, 0.7f)));
+    }
+
+    /// <summary>Ten car-sized bodies of about 20,000 triangles each on a ground, lit by a sun with shadows.</summary>
+    private static void BuildHeavyCars(Engine engine)
+    {
+        var env = engine.RenderSettings;
+        env.SkyTopColor = new Color(0.25f, 0.45f, 0.85f);
+        env.ShadowDistance = 60f;
+        SceneBuilder.Sun(engine, 45f, -30f, new Color(1f, 0.96f, 0.9f), 1.1f);
+        SceneBuilder.MainCamera(engine, new Vector3(0f, 6f, -16f), new Vector3(0f, 0.5f, 4f), 55f);
+        var ground = SceneBuilder.MeshObject(engine, "Ground", MeshFactory.Plane(120f, 120f, 8, 8), Vector3.Zero, SceneBuilder.Lit("Ground", new Color(0.3f, 0.32f, 0.3f)));
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var body = CarBodyMesh.Build(null, stations: 144, ringSegments: 70);
+        for (int i = 0; i < 10; i++)
+        {
+            float x = (i % 5 - 2) * 3.4f, z = i / 5 * 7f;
+            var paint = SceneBuilder.Lit("Paint", new Color(0.2f + 0.08f * i, 0.25f, 0.7f - 0.05f * i), 0.85f, 0.3f);
+            var glass = SceneBuilder.Lit("Glass", new Color(0.05f, 0.07f, 0.1f, 0.4f), 1f);
+            glass.Transparent = true;
+            SceneBuilder.MeshObject(engine, "Car", body, new Vector3(x, 0f, z), Rotations.Euler(0f, 15f * i, 0f), null, paint, glass);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Drovik.Platform.Raylib;
+
+namespace Drovik.Tests.Window;
+
+/// <summary>Runs the built <c>drovik</c> app as a child process and reads back its screenshot.</summary>
+internal static class AppProcess
+{
+    /// <summary>Why window tests cannot run here, or null when a display is available.</summary>
+    public static string? SkipReason() =>
+        RaylibHost.DisplayAvailable() ? null : "no display (run the tests under xvfb-run)";
+
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "drovik.dll");
+        Assert.True(File.Exists(dll), $"The app is not next to the tests: {dll}");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"drovik {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Runs a scene for some frames and returns its last frame.</summary>
+    public static Screenshot RunScene(string scene, int frames = 30)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string png = Path.Combine(dir, scene + ".png");
+        var (code, output) = Run(TimeSpan.FromSeconds(120), "--scene", scene, "--frames", frames.ToString(), "--screenshot", png, "--data-dir", dir);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(File.Exists(png), "no screenshot written: " + output);
+        Assert.DoesNotContain("error:", output);
+        return Screenshot.Load(png);
+    }
+}
+
+/// <summary>A decoded screenshot with pixel queries in screen terms (y = 0 is the top row).</summary>
+internal sealed class Screenshot
+{
+    private readonly Color32[] pixels;
+
+    private Screenshot(int width, int height, Color32[] bottomFirst, string path)
+    {
+        Width = width;
+        Height = height;
+        pixels = bottomFirst;
+        Path = path;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public string Path { get; }
+
+    public static Screenshot Load(string path)
+    {
+        RaylibImageCodec.Install();
+        var t = Texture2D.FromImage(File.ReadAllBytes(path)) ?? throw new InvalidDataException("Not a picture: " + path);
+        return new Screenshot(t.Width, t.Height, t.Pixels32, path);
+    }
+
+    public Color32 At(int x, int yFromTop) => pixels[(Height - 1 - yFromTop) * Width + x];
+
+    /// <summary>Mean colour of a block given in fractions of the picture (top-left origin).</summary>
+    public Color Mean(float x0, float y0, float x1, float y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        foreach (var c in Block(x0, y0, x1, y1))
+        {
+            r += c.R; g += c.G; b += c.B; n++;
+        }
+        return new Color((float)(r / n / 255), (float)(g / n / 255), (float)(b / n / 255));
+    }
+
+    /// <summary>How many pixels of a block satisfy a test.</summary>
+    public int Count(float x0, float y0, float x1, float y1, Func<Color32, bool> test)
+    {
+        int n = 0;
+        foreach (var c in Block(x0, y0, x1, y1)) if (test(c)) n++;
+        return n;
+    }
+
+    /// <summary>Distinct colours after dropping the low 3 bits (a flat or broken frame has very few).</summary>
+    public int DistinctColours()
+    {
+        var set = new HashSet<int>();
+        foreach (var c in pixels) set.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
+        return set.Count;
+    }
+
+    private IEnumerable<Color32> Block(float x0, float y0, float x1, float y1)
+    {
+        int ax = (int)(x0 * Width), bx = (int)(x1 * Width), ay = (int)(y0 * Height), by = (int)(y1 * Height);
+        for (int y = ay; y < by; y++)
+            for (int x = ax; x < bx; x++)
+                yield return At(x, y);
+    }
+}

@@ -1,0 +1,61 @@
+using Xunit.Abstractions;
+
+namespace Drovik.Tests.Window;
+
+/// <summary>The real app under a (virtual) display: run a scene, check its last frame.</summary>
+public class SceneScreenshotTests
+{
+    private readonly ITestOutputHelper output;
+
+    public SceneScreenshotTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void TestScene_ShowsSkyAboveGroundBelowAndColouredBoxes()
+    {
+        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        var shot = AppProcess.RunScene("TestScene");
+        output.WriteLine(shot.Path);
+        Assert.Equal(1280, shot.Width);
+        Assert.Equal(720, shot.Height);
+
+        var sky = shot.Mean(0f, 0f, 1f, 0.15f);
+        Assert.True(sky.B > sky.R + 0.15f && sky.B > 0.6f, $"top should be blue sky, was {sky}");
+        var ground = shot.Mean(0f, 0.85f, 1f, 1f);
+        Assert.True(ground.G > ground.B && ground.G > ground.R, $"bottom should be green ground, was {ground}");
+        var middle = (0.2f, 0.35f, 0.8f, 0.75f);
+        Assert.True(shot.Count(middle.Item1, middle.Item2, middle.Item3, middle.Item4, c => c.R > 150 && c.G < 80 && c.B < 80) > 2000, "no red box");
+        Assert.True(shot.Count(middle.Item1, middle.Item2, middle.Item3, middle.Item4, c => c.R > 180 && c.G > 140 && c.B < 80) > 2000, "no yellow box");
+        Assert.True(shot.Count(middle.Item1, middle.Item2, middle.Item3, middle.Item4, c => c.B > 150 && c.R < 80) > 2000, "no blue box");
+        Assert.True(shot.Count(0.35f, 0.2f, 0.65f, 0.35f, c => c.R > 235 && c.G > 235 && c.B > 235) > 500, "no white caption");
+        // Shadows: some ground pixels near the boxes are clearly darker than the open ground.
+        Assert.True(shot.Count(0.2f, 0.5f, 0.8f, 0.75f, c => c.G < ground.G * 255 * 0.7f && c.G > c.R && c.B < 90) > 500, "no shadows on the ground");
+    }
+
+    [Fact]
+    public void Showcase_DrawsALitCarAtDusk_WithNeonLampsAndAMonitor()
+    {
+        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        var shot = AppProcess.RunScene("Showcase", 45);
+        output.WriteLine(shot.Path);
+
+        Assert.True(shot.DistinctColours() > 2000, "the frame is nearly flat");
+        var sky = shot.Mean(0f, 0f, 0.25f, 0.25f);
+        Assert.True(sky.R > sky.B, $"the dusk sky should be warm, was {sky}");
+        Assert.True(shot.Count(0.3f, 0.5f, 0.75f, 0.7f, c => c.B > 180 && c.B > c.R + 80) > 1500, "no neon under the car");
+        Assert.True(shot.Count(0.4f, 0.4f, 0.8f, 0.6f, c => c.R > 240 && c.G > 240 && c.B > 230) > 300, "no lit head lamps");
+        int red = shot.Count(0.35f, 0.35f, 0.75f, 0.6f, c => c.R > 55 && c.R > c.G * 3 && c.R > c.B * 3);
+        Assert.True(red > 8000, $"no red paint ({red} pixels)");
+        Assert.True(shot.Count(0.55f, 0.2f, 0.95f, 0.4f, c => c.B > 120 && c.B > c.R + 40) > 100, "the monitor does not show the neon car");
+    }
+
+    [Fact]
+    public void UnknownScene_FailsWithTheListOfScenes()
+    {
+        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(60), "--scene", "NoSuchScene", "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Contains("NoSuchScene", text);
+        Assert.Contains("TestScene", text);
+        Assert.Contains("Showcase", text);
+    }
+}
