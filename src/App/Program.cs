@@ -84,11 +84,9 @@ public static class Program
         {
             player.BeforeFrame();
             if (player.Finished) break;
-            int before = host.FramesRun;
-            host.Run(before + 1);
-            if (host.FramesRun == before) return; // the window was closed
+            if (!host.Step()) return; // the window was closed
         }
-        host.Run(host.FramesRun + 1, options.Screenshot);
+        host.Run(1, options.Screenshot);
         double seconds = clock.Elapsed.TotalSeconds;
         engine.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "Input script: {0} frames, {1:0.0} s of game time, {2:0.0} frames per second", host.FramesRun, engine.Time.Elapsed, host.FramesRun / seconds));

@@ -37,7 +37,8 @@ internal static class AppProcess
         var (code, output) = Run(TimeSpan.FromSeconds(120), "--scene", scene, "--frames", frames.ToString(), "--screenshot", png, "--data-dir", dir);
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(File.Exists(png), "no screenshot written: " + output);
-        Assert.DoesNotContain("error:", output);
+        // The game's own error lines start with "error: " (a sound library's start-up chatter does not).
+        Assert.DoesNotContain(output.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
         return Screenshot.Load(png);
     }
 }
