@@ -39,7 +39,8 @@ public class SceneScreenshotTests
         output.WriteLine(shot.Path);
 
         Assert.True(shot.DistinctColours() > 2000, "the frame is nearly flat");
-        var sky = shot.Mean(0f, 0f, 0.25f, 0.25f);
+        // Above the title, clear of the widget panel on the left and the monitor on the right.
+        var sky = shot.Mean(0.3f, 0f, 0.5f, 0.1f);
         Assert.True(sky.R > sky.B, $"the dusk sky should be warm, was {sky}");
         Assert.True(shot.Count(0.3f, 0.5f, 0.75f, 0.7f, c => c.B > 180 && c.B > c.R + 80) > 1500, "no neon under the car");
         Assert.True(shot.Count(0.4f, 0.4f, 0.8f, 0.6f, c => c.R > 240 && c.G > 240 && c.B > 230) > 300, "no lit head lamps");
