@@ -311,10 +311,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.Projection(camera.ProjectionMatrix)));
+        var projection = GlSpace.Projection(camera.ProjectionMatrix);
+        // rlMultMatrixf reads column-major floats: a row-vector matrix's memory is exactly that.
+        Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.View(camera.WorldToCameraMatrix)));
+        var view = GlSpace.View(camera.WorldToCameraMatrix);
+        Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
