@@ -9,7 +9,7 @@ namespace Drovik.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
-    private const int SlotMain = 0, SlotDecal = 1, SlotReflection = 2, SlotShadow = 3, SlotProjector = 4;
+    private const int SlotMain = 0, SlotDecal = 1, SlotReflection = 2, SlotShadow = 3, SlotProjector = 4, SlotEnvironment = 8;
 
     private readonly GpuResources resources;
     private readonly Material fallback = new(Shaders.Standard, "Default") { Color = new Color(0.7f, 0.7f, 0.7f) };
@@ -84,6 +84,8 @@ internal sealed unsafe class MeshPass : IDisposable
         ShaderProgram.BindTexture(v.TexShadow, SlotShadow, shadow.Active ? shadow.DepthTexture : resources.WhiteTexture);
         for (int i = 0; i < ProjectorSetup.Max; i++)
             ShaderProgram.BindTexture(v.TexProjector[i], SlotProjector + i, resources.TextureId(projectors.Textures[i]));
+        p.Set(v.HasEnvironment, s.CustomReflection != null ? 1f : 0f);
+        ShaderProgram.BindTexture(v.TexEnvironment, SlotEnvironment, resources.TextureId(s.CustomReflection));
     }
 
     /// <summary>Draws one sub-mesh of a renderer; <paramref name="lightMask"/> says which of the camera's lights reach it.</summary>

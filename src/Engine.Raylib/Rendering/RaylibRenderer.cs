@@ -230,7 +230,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float near = Vector3.Distance(eye, bounds.Center);
         // Opaque order key: the far side of the box, so a ground that spans the view draws after what stands on it.
         float far = near + bounds.Extents.Length();
-        int lightMask = lights.MaskFor(bounds);
+        int lightMask = lights.MaskFor(bounds, r.Object.Layer);
         for (int s = 0; s < gpu.SubMeshCount; s++)
         {
             var material = r.GetMaterialForSubMesh(s);
