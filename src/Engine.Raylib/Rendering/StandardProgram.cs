@@ -15,6 +15,9 @@ internal sealed class StandardProgram : IDisposable
     /// <summary>The light mask whose lights this program holds now (−1: none uploaded yet).</summary>
     public int UploadedLightMask = -1;
 
+    /// <summary>Whether the projector count uniform is on (non-zero) now.</summary>
+    public bool ProjectorsOn;
+
     public StandardProgram(bool vertexLights, bool pixelLights)
     {
         var (vs, fs) = StandardShaderSource.Variant(vertexLights, pixelLights);
