@@ -5,9 +5,10 @@ using Drovik.Platform.Raylib;
 namespace Drovik.Bench;
 
 /// <summary>
-/// Frame rate and per-frame allocation of the GPU renderer at 1280×720: the Showcase scene, and ten
-/// car-sized meshes of 20,000 triangles each under a shadow-casting sun. Needs a display (run it under
-/// xvfb-run for the software-rendering figures).
+/// Frame rate and per-frame allocation of the GPU renderer at 1280×720: 200 cubes (draw-call cost),
+/// the Showcase scene, and ten car-sized meshes of 20,000 triangles each under a shadow-casting sun,
+/// without and with levels of detail. Needs a display (run it under xvfb-run for the
+/// software-rendering figures).
 /// </summary>
 public sealed class RenderSuite : IQuickSuite
 {
@@ -25,18 +26,22 @@ public sealed class RenderSuite : IQuickSuite
         }
         var engine = new Engine();
         GameContent.Register(engine);
-        engine.Scenes.Register(HeavyCarsScene, BuildHeavyCars);
+        engine.Scenes.Register(CubesScene, BuildCubes);
+        engine.Scenes.Register(HeavyCarsScene, e => BuildHeavyCars(e, lod: false));
+        engine.Scenes.Register(HeavyCarsLodScene, e => BuildHeavyCars(e, lod: true));
         using var host = new RaylibHost(engine) { TargetFps = 0 };
         host.Open();
 
-        engine.Scenes.Register("BenchCubes", BuildCubes);
-        Measure(output, host, "BenchCubes", "cubes200");
+        Measure(output, host, CubesScene, "cubes200");
         Measure(output, host, Showcase.Name, "showcase");
         Measure(output, host, HeavyCarsScene, "cars10x20k");
         output.Figure("cars10x20k_shadow_casters", host.Renderer!.Stats.ShadowCasters, "meshes");
+        Measure(output, host, HeavyCarsLodScene, "cars10x20k_lod");
     }
 
+    private const string CubesScene = "BenchCubes";
     private const string HeavyCarsScene = "BenchHeavyCars";
+    private const string HeavyCarsLodScene = "BenchHeavyCarsLod";
 
     private static void Measure(FigureWriter output, RaylibHost host, string scene, string label)
     {
@@ -45,26 +50,28 @@ public sealed class RenderSuite : IQuickSuite
         for (int i = 0; i < WarmUpFrames; i++) host.Step();
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        int collections = GC.CollectionCount(0);
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
+        int collections = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++) host.Step();
-        clock.Stop();
-
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        clock.Stop();
         process.Refresh();
         double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
+        var stats = host.Renderer!.Stats;
         output.Figure(label + "_fps", MeasuredFrames / clock.Elapsed.TotalSeconds, "fps");
         output.Figure(label + "_frame_ms", clock.Elapsed.TotalMilliseconds / MeasuredFrames, "ms");
+        // All threads (llvmpipe rasterises on many): steadier than the wall clock on a shared machine.
         output.Figure(label + "_cpu_ms_per_frame", cpuMs, "ms");
         output.Figure(label + "_allocated_per_frame", (double)bytes / MeasuredFrames, "bytes");
         output.Figure(label + "_gen0_collections", GC.CollectionCount(0) - collections, "collections");
-        output.Figure(label + "_draw_calls", host.Renderer!.Stats.DrawCalls, "draws");
-        output.Figure(label + "_triangles", host.Renderer!.Stats.Triangles, "triangles");
+        output.Figure(label + "_draw_calls", stats.DrawCalls, "draws");
+        output.Figure(label + "_triangles", stats.Triangles, "triangles");
     }
 
+    /// <summary>200 lit cubes, one draw each: the cost of a draw call.</summary>
     private static void BuildCubes(Engine engine)
     {
         SceneBuilder.Sun(engine, 45f, -30f, new Color(1f, 0.96f, 0.9f), 1.1f, shadows: false);
@@ -74,8 +81,11 @@ public sealed class RenderSuite : IQuickSuite
             SceneBuilder.MeshObject(engine, "Cube", box, new Vector3(i % 20 - 10f, 0.5f, i / 20 * 2f), SceneBuilder.Lit("C", new Color(0.5f, 0.6f, 0.7f)));
     }
 
-    /// <summary>Ten car-sized bodies of about 20,000 triangles each on a ground, lit by a sun with shadows.</summary>
-    private static void BuildHeavyCars(Engine engine)
+    /// <summary>
+    /// Ten car-sized bodies of about 20,000 triangles each on a ground, lit by a sun with shadows; with
+    /// <paramref name="lod"/> each also has 5,000- and 1,300-triangle levels (full detail within 10 m).
+    /// </summary>
+    private static void BuildHeavyCars(Engine engine, bool lod)
     {
         var env = engine.RenderSettings;
         env.SkyTopColor = new Color(0.25f, 0.45f, 0.85f);
@@ -85,13 +95,23 @@ public sealed class RenderSuite : IQuickSuite
         var ground = SceneBuilder.MeshObject(engine, "Ground", MeshFactory.Plane(120f, 120f, 8, 8), Vector3.Zero, SceneBuilder.Lit("Ground", new Color(0.3f, 0.32f, 0.3f)));
         ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         var body = CarBodyMesh.Build(null, stations: 144, ringSegments: 70);
+        var medium = CarBodyMesh.Build(null, stations: 72, ringSegments: 36);
+        var low = CarBodyMesh.Build(null, stations: 36, ringSegments: 18);
         for (int i = 0; i < 10; i++)
         {
             float x = (i % 5 - 2) * 3.4f, z = i / 5 * 7f;
             var paint = SceneBuilder.Lit("Paint", new Color(0.2f + 0.08f * i, 0.25f, 0.7f - 0.05f * i), 0.85f, 0.3f);
             var glass = SceneBuilder.Lit("Glass", new Color(0.05f, 0.07f, 0.1f, 0.4f), 1f);
             glass.Transparent = true;
-            SceneBuilder.MeshObject(engine, "Car", body, new Vector3(x, 0f, z), Rotations.Euler(0f, 15f * i, 0f), null, paint, glass);
+            var car = SceneBuilder.MeshObject(engine, "Car", body, new Vector3(x, 0f, z), Rotations.Euler(0f, 15f * i, 0f), null, paint, glass);
+            if (!lod) continue;
+            var levels = new LodLevel[3];
+            levels[0] = new LodLevel(10f, car.GetComponent<MeshRenderer>()!);
+            var m = SceneBuilder.MeshObject(engine, "Car LOD1", medium, Vector3.Zero, Quaternion.Identity, car.Transform, paint, glass);
+            levels[1] = new LodLevel(30f, m.GetComponent<MeshRenderer>()!);
+            var l = SceneBuilder.MeshObject(engine, "Car LOD2", low, Vector3.Zero, Quaternion.Identity, car.Transform, paint, glass);
+            levels[2] = new LodLevel(500f, l.GetComponent<MeshRenderer>()!);
+            car.AddComponent<LodGroup>().Levels = levels;
         }
     }
 }

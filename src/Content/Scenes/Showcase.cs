@@ -74,7 +74,10 @@ public sealed partial class Showcase : IContentModule
         BuildUi(engine);
     }
 
-    /// <summary>The UI layer of the showcase; its builder lives with the UI widgets.</summary>
+    /// <summary>
+    /// The UI layer of the showcase. Implemented next to the UI widgets in another part of this class:
+    /// <c>static partial void BuildUi(Engine engine) =&gt; ShowcaseUi.Build(engine);</c>. Until then the call compiles away.
+    /// </summary>
     static partial void BuildUi(Engine engine);
 
     private static void BuildStreet(Engine engine)

@@ -58,11 +58,11 @@ public sealed class RaylibHost : IDisposable
         renderer = new RaylibRenderer(engine);
         engine.Renderer = renderer;
         modules = new BackendModules(engine, options);
-        var m = modules;
-        renderer.DrawOverlays = m.DrawOverlay;
-        readDevices = _ => m.ReadDevices();
+        renderer.DrawOverlays = modules.DrawOverlay;
+        // A method group, not a lambda: a lambda capturing a local here would allocate on every call of Open.
+        readDevices = ReadDevices;
         engine.ReadingDevices += readDevices;
-        engine.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {m.Count} backend module(s).");
+        engine.Log.Info($"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {modules.Count} backend module(s).");
     }
 
     /// <summary>
@@ -94,6 +94,8 @@ public sealed class RaylibHost : IDisposable
         FramesRun++;
         return true;
     }
+
+    private void ReadDevices(Engine e) => modules?.ReadDevices();
 
     public void Dispose()
     {

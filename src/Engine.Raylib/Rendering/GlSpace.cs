@@ -27,7 +27,4 @@ internal static class GlSpace
 
     /// <summary>Back to raylib's winding for 2D drawing.</summary>
     public static void SetScreenWinding() => Gl.FrontFace(Gl.Ccw);
-
-    /// <summary>raylib takes matrices transposed relative to System.Numerics' row-vector form.</summary>
-    public static Matrix4x4 ToRaylib(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 }

@@ -18,6 +18,8 @@ internal sealed class LightSetup
     public readonly Vector4[] VertexSpot = new Vector4[Max];
     public int PixelCount;
     public int VertexCount;
+    private readonly int[] pixelLayers = new int[Max];
+    private readonly int[] vertexLayers = new int[Max];
 
     private readonly Light[] candidates = new Light[MaxCandidates];
     private readonly float[] keys = new float[MaxCandidates];
@@ -55,20 +57,28 @@ internal sealed class LightSetup
         {
             var l = candidates[i];
             bool pixel = l.RenderMode != LightRenderMode.ForceVertex && PixelCount < pixelLimit;
-            if (pixel) Pack(l, PixelPos, PixelColor, PixelSpot, ref PixelCount);
-            else if (VertexCount < Max) Pack(l, VertexPos, VertexColor, VertexSpot, ref VertexCount);
+            if (pixel)
+            {
+                pixelLayers[PixelCount] = l.CullingMask;
+                Pack(l, PixelPos, PixelColor, PixelSpot, ref PixelCount);
+            }
+            else if (VertexCount < Max)
+            {
+                vertexLayers[VertexCount] = l.CullingMask;
+                Pack(l, VertexPos, VertexColor, VertexSpot, ref VertexCount);
+            }
             candidates[i] = null!;
         }
     }
 
-    /// <summary>Bit i set: pixel light i reaches the box (bits 0..7), vertex light i (bits 8..15).</summary>
-    public int MaskFor(in Bounds box)
+    /// <summary>Bit i set: pixel light i lights an object on <paramref name="layer"/> in the box (bits 0..7), vertex light i (bits 8..15).</summary>
+    public int MaskFor(in Bounds box, int layer)
     {
-        int mask = 0;
+        int mask = 0, bit = 1 << layer;
         for (int i = 0; i < PixelCount; i++)
-            if (Reaches(PixelPos[i], box)) mask |= 1 << i;
+            if ((pixelLayers[i] & bit) != 0 && Reaches(PixelPos[i], box)) mask |= 1 << i;
         for (int i = 0; i < VertexCount; i++)
-            if (Reaches(VertexPos[i], box)) mask |= 1 << (i + Max);
+            if ((vertexLayers[i] & bit) != 0 && Reaches(VertexPos[i], box)) mask |= 1 << (i + Max);
         return mask;
     }
 

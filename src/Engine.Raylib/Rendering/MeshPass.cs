@@ -9,7 +9,7 @@ namespace Drovik.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
-    private const int SlotMain = 0, SlotDecal = 1, SlotReflection = 2, SlotShadow = 3, SlotProjector = 4;
+    private const int SlotMain = 0, SlotDecal = 1, SlotReflection = 2, SlotShadow = 3, SlotProjector = 4, SlotEnvironment = 8;
 
     private readonly GpuResources resources;
     private readonly Material fallback = new(Shaders.Standard, "Default") { Color = new Color(0.7f, 0.7f, 0.7f) };
@@ -22,8 +22,8 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private StandardProgram current = null!;
     private Matrix4x4 viewProjection;
-    private int projectorIgnoreLayers;
     private LightSetup lights = null!;
+    private ProjectorSetup projectors = null!;
 
     public MeshPass(GpuResources resources)
     {
@@ -37,8 +37,7 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         viewProjection = viewProj;
         this.lights = lights;
-        projectorIgnoreLayers = 0;
-        for (int i = 0; i < projectors.Count; i++) projectorIgnoreLayers |= projectors.IgnoreLayers[i];
+        this.projectors = projectors;
         for (int i = 0; i < ProjectorSetup.Max; i++)
             projectorScratch[i] = Matrix4x4.Transpose(i < projectors.Count ? projectors.Matrices[i] : Matrix4x4.Identity);
         for (int i = 0; i < variants.Length; i++) SetScene(variants[i], engine, camera, width, height, shadow, projectors);
@@ -74,7 +73,8 @@ internal sealed unsafe class MeshPass : IDisposable
         p.Set(v.SkyTop, s.SkyTopColor);
         p.Set(v.SkyHorizon, s.SkyHorizonColor);
         p.Set(v.SkyGround, s.SkyGroundColor);
-        p.Set(v.ProjCount, projectors.Count);
+        v.ProjectorsOn = false;
+        p.Set(v.ProjCount, 0);
         if (projectors.Count > 0)
         {
             fixed (Matrix4x4* m = projectorScratch) Rlgl.SetUniformMatrices(v.ProjMatrix, m, ProjectorSetup.Max);
@@ -84,6 +84,8 @@ internal sealed unsafe class MeshPass : IDisposable
         ShaderProgram.BindTexture(v.TexShadow, SlotShadow, shadow.Active ? shadow.DepthTexture : resources.WhiteTexture);
         for (int i = 0; i < ProjectorSetup.Max; i++)
             ShaderProgram.BindTexture(v.TexProjector[i], SlotProjector + i, resources.TextureId(projectors.Textures[i]));
+        p.Set(v.HasEnvironment, s.CustomReflection != null ? 1f : 0f);
+        ShaderProgram.BindTexture(v.TexEnvironment, SlotEnvironment, resources.TextureId(s.CustomReflection));
     }
 
     /// <summary>Draws one sub-mesh of a renderer; <paramref name="lightMask"/> says which of the camera's lights reach it.</summary>
@@ -116,7 +118,13 @@ internal sealed unsafe class MeshPass : IDisposable
             decal != null ? 1f : 0f,
             reflection != null ? 1f : 0f));
         bool unlit = m.Shader == Shaders.Unlit;
-        bool receivesProjectors = (projectorIgnoreLayers & (1 << renderer.Object.Layer)) == 0;
+        // Projectors cost every pixel of a receiver: only objects one can land on evaluate them.
+        bool receivesProjectors = projectors.Count > 0 && projectors.Touches(renderer.Bounds, renderer.Object.Layer);
+        if (receivesProjectors != v.ProjectorsOn)
+        {
+            v.ProjectorsOn = receivesProjectors;
+            p.Set(v.ProjCount, receivesProjectors ? projectors.Count : 0);
+        }
         p.Set(v.Flags, new Vector4(renderer.ReceiveShadows ? 1f : 0f, unlit ? 1f : 0f, receivesProjectors ? 1f : 0f, m.Transparent ? 1f : 0f));
 
         ShaderProgram.BindTexture(v.TexMain, SlotMain, resources.TextureId(MaterialValues.Texture(m, block, ShaderProperty.MainTex)));

@@ -11,6 +11,15 @@ internal sealed class ProjectorSetup
     public readonly int[] IgnoreLayers = new int[Max];
     public int Count;
     private readonly float[] keys = new float[Max];
+    private readonly Bounds[] boxes = new Bounds[Max];
+
+    /// <summary>Whether any selected projector can land on something inside <paramref name="box"/> on <paramref name="layer"/>.</summary>
+    public bool Touches(in Bounds box, int layer)
+    {
+        for (int i = 0; i < Count; i++)
+            if ((IgnoreLayers[i] & (1 << layer)) == 0 && boxes[i].Intersects(box)) return true;
+        return false;
+    }
 
     public void Select(RenderWorld world, Camera camera, in Frustum frustum)
     {
@@ -46,6 +55,7 @@ internal sealed class ProjectorSetup
         Colors[to] = Colors[from];
         Textures[to] = Textures[from];
         IgnoreLayers[to] = IgnoreLayers[from];
+        boxes[to] = boxes[from];
     }
 
     private void Fill(int slot, Projector p)
@@ -60,5 +70,7 @@ internal sealed class ProjectorSetup
         Colors[slot] = new Vector4(c.R, c.G, c.B, tex != null ? 1f : 0f);
         Textures[slot] = tex;
         IgnoreLayers[slot] = p.IgnoreLayers;
+        float reach = MathF.Max(p.Size.X, p.Size.Y) + p.Distance;
+        boxes[slot] = new Bounds(t.Position - t.Up * (p.Distance * 0.5f), new Vector3(reach));
     }
 }

@@ -230,7 +230,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float near = Vector3.Distance(eye, bounds.Center);
         // Opaque order key: the far side of the box, so a ground that spans the view draws after what stands on it.
         float far = near + bounds.Extents.Length();
-        int lightMask = lights.MaskFor(bounds);
+        int lightMask = lights.MaskFor(bounds, r.Object.Layer);
         for (int s = 0; s < gpu.SubMeshCount; s++)
         {
             var material = r.GetMaterialForSubMesh(s);
@@ -311,10 +311,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.Projection(camera.ProjectionMatrix)));
+        var projection = GlSpace.Projection(camera.ProjectionMatrix);
+        // rlMultMatrixf reads column-major floats: a row-vector matrix's memory is exactly that.
+        Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.View(camera.WorldToCameraMatrix)));
+        var view = GlSpace.View(camera.WorldToCameraMatrix);
+        Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

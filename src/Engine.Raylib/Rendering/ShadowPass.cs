@@ -86,7 +86,7 @@ internal sealed class ShadowPass : IDisposable
         int mask = sun.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || !r.CastShadows) continue;
+            if (renderers[i] is not MeshRenderer r || !r.DrawsShadow) continue;
             if ((mask & (1 << r.Object.Layer)) == 0) continue;
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;

@@ -9,11 +9,14 @@ internal sealed class StandardProgram : IDisposable
     public readonly int SkyTop, SkyHorizon, SkyGround;
     public readonly int PLightCount, PLightPos, PLightColor, PLightSpot, VLightCount, VLightPos, VLightColor, VLightSpot;
     public readonly int ProjCount, ProjMatrix, ProjColor;
-    public readonly int TexMain, TexDecal, TexReflection, TexShadow;
+    public readonly int TexMain, TexDecal, TexReflection, TexShadow, TexEnvironment, HasEnvironment;
     public readonly int[] TexProjector = new int[ProjectorSetup.Max];
 
     /// <summary>The light mask whose lights this program holds now (−1: none uploaded yet).</summary>
     public int UploadedLightMask = -1;
+
+    /// <summary>Whether the projector count uniform is on (non-zero) now.</summary>
+    public bool ProjectorsOn;
 
     public StandardProgram(bool vertexLights, bool pixelLights)
     {
@@ -30,6 +33,7 @@ internal sealed class StandardProgram : IDisposable
         VLightCount = p.Location("vLightCount"); VLightPos = p.Location("vLightPos"); VLightColor = p.Location("vLightColor"); VLightSpot = p.Location("vLightSpot");
         ProjCount = p.Location("projCount"); ProjMatrix = p.Location("projMatrix"); ProjColor = p.Location("projColor");
         TexMain = p.Location("texture0"); TexDecal = p.Location("decalTex"); TexReflection = p.Location("reflectionTex"); TexShadow = p.Location("shadowMap");
+        TexEnvironment = p.Location("envTex"); HasEnvironment = p.Location("hasEnvTex");
         for (int i = 0; i < TexProjector.Length; i++) TexProjector[i] = p.Location("projTex" + i);
     }
 

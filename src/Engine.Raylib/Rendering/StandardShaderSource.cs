@@ -112,6 +112,8 @@ internal static class StandardShaderSource
         uniform sampler2D projTex1;
         uniform sampler2D projTex2;
         uniform sampler2D projTex3;
+        uniform sampler2D envTex;
+        uniform float hasEnvTex;
 
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -222,7 +224,11 @@ internal static class StandardShaderSource
             color += ambient * diffuse;
 
             vec3 r = reflect(-v, n);
-            vec3 env = surface.w > 0.5 ? texture(reflectionTex, gl_FragCoord.xy / screenSize).rgb : skyGradient(normalize(r));
+            vec3 rn = normalize(r);
+            vec3 env;
+            if (surface.w > 0.5) env = texture(reflectionTex, gl_FragCoord.xy / screenSize).rgb;
+            else if (hasEnvTex > 0.5) env = texture(envTex, vec2(atan(rn.x, rn.z) * 0.15915 + 0.5, asin(clamp(rn.y, -1.0, 1.0)) * 0.31831 + 0.5)).rgb;
+            else env = skyGradient(rn);
             env = mix(ambient, env, gloss * gloss);
             // The sun's halo in glossy reflections: a broad sheen that the sharp highlight alone misses.
             float sunAlong = max(dot(normalize(r), l), 0.0);

@@ -23,8 +23,10 @@ internal struct BlendedItem
 }
 
 /// <summary>The blended draws of one camera pass (grows once, then reused).</summary>
-internal sealed class TransparentQueue : IComparer<BlendedItem>
+internal sealed class TransparentQueue
 {
+    // Array.Sort with an IComparer wraps it in a new delegate on every call; a cached one costs nothing.
+    private static readonly Comparison<BlendedItem> Order = Compare;
     private BlendedItem[] items = new BlendedItem[256];
 
     public int Count { get; private set; }
@@ -43,9 +45,9 @@ internal sealed class TransparentQueue : IComparer<BlendedItem>
         items[Count++] = new BlendedItem { Kind = kind, Source = source, SubMesh = subMesh, Queue = queue, Order = order, Distance = distance, LightMask = lightMask };
     }
 
-    public void Sort() => Array.Sort(items, 0, Count, this);
+    public void Sort() => items.AsSpan(0, Count).Sort(Order);
 
-    public int Compare(BlendedItem a, BlendedItem b)
+    private static int Compare(BlendedItem a, BlendedItem b)
     {
         if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
         if (a.Order != b.Order) return a.Order.CompareTo(b.Order);

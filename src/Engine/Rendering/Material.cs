@@ -15,7 +15,7 @@ public sealed class Material : EngineObject
 
     private readonly PropertyTable properties = new();
 
-    /// <summary>A material of the given shader family: "Standard" (lit), "Unlit", "Projector", "Particles", "Sky".</summary>
+    /// <summary>A material of the given shader family (<see cref="Shaders.Standard"/> lit, <see cref="Shaders.Unlit"/>).</summary>
     public Material(string shader = Shaders.Standard, string name = "Material")
     {
         Shader = shader;

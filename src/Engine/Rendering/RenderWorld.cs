@@ -106,10 +106,13 @@ public sealed class RenderWorld
         int stamp = ++cameraStamp;
         var frustum = Frustum.FromViewProjection(camera.ViewProjectionMatrix);
         int mask = camera.CullingMask;
+        var eye = camera.CameraPosition;
+        float lodBias = engine.Quality.LodBias;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if ((mask & (1 << r.Object.Layer)) == 0 || !r.HasContent) continue;
+            if (r.lodGroup is { } lod && lod.IsActiveAndEnabled && !lod.Draws(r.lodLevel, eye, lodBias)) continue;
             if (!frustum.Intersects(r.Bounds)) continue;
             r.cameraStamp = stamp;
             r.frameStamp = frameStamp;

@@ -15,6 +15,8 @@ public abstract class Renderer : Behaviour, IRenderRegistered
     int IRenderRegistered.RegistryIndex { get; set; } = -1;
     internal int cameraStamp;
     internal int frameStamp;
+    internal LodGroup? lodGroup;
+    internal int lodLevel;
 
     /// <summary>The materials as authored, one per sub-mesh (the last one repeats for extra sub-meshes). Shared with other renderers.</summary>
     public Material?[] SharedMaterials
@@ -105,6 +107,9 @@ public abstract class Renderer : Behaviour, IRenderRegistered
     }
 
     public bool HasPropertyBlock => propertyBlock is { IsEmpty: false };
+
+    /// <summary>Whether the sun's shadow pass draws this renderer: it casts shadows, and in a level-of-detail group only its last level does.</summary>
+    public bool DrawsShadow => castShadows && (lodGroup == null || !lodGroup.IsActiveAndEnabled || lodGroup.IsLastLevel(lodLevel));
 
     /// <summary>The material drawn for sub-mesh <paramref name="subMesh"/>; no allocation.</summary>
     public Material? GetMaterialForSubMesh(int subMesh)

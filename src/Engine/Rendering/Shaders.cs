@@ -9,12 +9,4 @@ public static class Shaders
     /// <summary>Colour times texture, no lighting (screens, signs, markers); fog still applies.</summary>
     public const string Unlit = "Unlit";
 
-    /// <summary>Projected down onto the ground (neon underglow); additive.</summary>
-    public const string Projector = "Projector";
-
-    /// <summary>Camera-facing soft particles; alpha blended.</summary>
-    public const string Particles = "Particles";
-
-    /// <summary>Additive particles and glows (sparks, flames).</summary>
-    public const string ParticlesAdditive = "ParticlesAdditive";
 }

@@ -1,0 +1,31 @@
+using Drovik.App;
+
+namespace Drovik.Tests.Window;
+
+public class AppOptionsTests
+{
+    [Fact]
+    public void AllOptions_AreRead()
+    {
+        var o = AppOptions.Parse(new[] { "--scene", "Showcase", "--frames", "30", "--screenshot", "a.png", "--data-dir", "d", "--mobile" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal("Showcase", o.Scene);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal("d", o.DataDir);
+        Assert.True(o.Mobile);
+        Assert.False(o.Help);
+    }
+
+    [Theory]
+    [InlineData("--sceen", "Unknown option '--sceen'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "positive whole number")]
+    [InlineData("--frames ten", "positive whole number")]
+    [InlineData("--scene --frames 3", "--scene needs a value")]
+    public void Mistakes_GiveAClearMessage(string line, string expected)
+    {
+        Assert.Null(AppOptions.Parse(line.Split(' '), out var error));
+        Assert.Contains(expected, error);
+    }
+}
