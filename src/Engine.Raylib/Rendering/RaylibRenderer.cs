@@ -14,7 +14,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly Engine engine;
     private readonly GpuResources resources = new();
-    private readonly FontCache fonts = new();
+    private readonly FontCache fonts;
     private readonly MeshPass meshes;
     private readonly EffectPass effects;
     private readonly ShadowPass shadows;
@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(Engine engine)
     {
         this.engine = engine;
+        fonts = new FontCache(engine.Log);
         meshes = new MeshPass(resources);
         effects = new EffectPass(resources, fonts);
         shadows = new ShadowPass();
@@ -49,6 +50,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         skyFogParams = sky.Location("fogParams");
         skyFogColor = sky.Location("fogColor");
     }
+
+    /// <summary>The GPU copies of meshes and textures, shared with the UI painter.</summary>
+    internal GpuResources Resources => resources;
+
+    /// <summary>The glyph atlases, shared with the UI painter.</summary>
+    internal FontCache Fonts => fonts;
 
     /// <summary>Drawn after the cameras, inside the frame (the host's backend modules).</summary>
     public Action? DrawOverlays { get; set; }

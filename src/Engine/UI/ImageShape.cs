@@ -1,6 +1,6 @@
 namespace Drovik.Platform;
 
-/// <summary>The outline an untextured <see cref="Image"/> is drawn in.</summary>
+/// <summary>The outline an <see cref="Image"/> (and the picture it shows) is drawn in.</summary>
 public enum ImageShape
 {
     Rectangle,

@@ -12,6 +12,7 @@ public sealed class Text : UIElement
     [Authored] private float fontSize = 14f;
     [Authored] private TextAnchor alignment = TextAnchor.UpperLeft;
     [Authored] private float lineSpacing = 1f;
+    [Authored] private Font font = Font.Default;
 
     private byte[] utf8 = new byte[32];
     private int utf8Length;
@@ -47,12 +48,28 @@ public sealed class Text : UIElement
         }
     }
 
+    /// <summary>Typeface and weight (null sets <see cref="Font.Default"/>).</summary>
+    public Font Font
+    {
+        get => font;
+        set
+        {
+            value ??= Font.Default;
+            if (ReferenceEquals(font, value)) return;
+            font = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Shortcut for the bold or regular weight of the current family.</summary>
+    public bool Bold { get => font.Bold; set => Font = font.WithBold(value); }
+
     public TextAnchor Alignment { get => alignment; set => alignment = value; }
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get => lineSpacing; set => lineSpacing = value; }
 
-    /// <summary>Counts changes of value and size.</summary>
+    /// <summary>Counts changes of value, size and font.</summary>
     public int Version { get; private set; }
 
     /// <summary>The value as UTF-8 with a terminating zero byte (not counted in the span).</summary>

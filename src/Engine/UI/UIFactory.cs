@@ -44,12 +44,22 @@ public static class UIFactory
         return image;
     }
 
+    /// <summary>A picture stretched over the rectangle, tinted by <paramref name="tint"/> (white: as it is).</summary>
+    public static Image Image(Transform parent, string name, Texture2D texture, Vector2 anchor, Vector2 position, Vector2 size, Color? tint = null)
+    {
+        var image = Image(parent, name, tint ?? Color.White, anchor, position, size);
+        image.Texture = texture;
+        return image;
+    }
+
+    /// <summary>A text label; <paramref name="font"/> null is <see cref="Font.Default"/> (<see cref="Font.DefaultBold"/> for headings).</summary>
     public static Text Label(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
-        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, Font? font = null)
     {
         var label = Rect(parent, name, anchor, position, size).Object.AddComponent<Text>();
         label.Value = text;
         label.FontSize = fontSize;
+        label.Font = font ?? Font.Default;
         label.Alignment = alignment;
         label.Color = color ?? Color.White;
         return label;

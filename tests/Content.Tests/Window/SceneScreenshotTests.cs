@@ -32,7 +32,7 @@ public class SceneScreenshotTests
     }
 
     [Fact]
-    public void Showcase_DrawsALitCarAtDusk_WithNeonLampsAndAMonitor()
+    public void Showcase_DrawsALitCarAtDusk_WithNeonLampsAMonitorAndAnUprightUiPicture()
     {
         if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
         var shot = AppProcess.RunScene("Showcase", 45);
@@ -47,6 +47,10 @@ public class SceneScreenshotTests
         int red = shot.Count(0.35f, 0.35f, 0.75f, 0.6f, c => c.R > 55 && c.R > c.G * 3 && c.R > c.B * 3);
         Assert.True(red > 8000, $"no red paint ({red} pixels)");
         Assert.True(shot.Count(0.55f, 0.2f, 0.95f, 0.4f, c => c.B > 120 && c.B > c.R + 40) > 100, "the monitor does not show the neon car");
+        // The UI's badge picture (lower left): cool at its top, warm at its bottom, so it is uploaded and upright.
+        int cool = shot.Count(0.032f, 0.767f, 0.086f, 0.789f, c => c.B > c.R + 60);
+        int warm = shot.Count(0.032f, 0.833f, 0.086f, 0.856f, c => c.R > c.B + 60);
+        Assert.True(cool > 600 && warm > 600, $"the badge picture is missing or upside down ({cool} cool pixels at its top, {warm} warm at its bottom)");
     }
 
     [Fact]
