@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Drovik.Platform.Raylib;
 using Xunit.Abstractions;
 
@@ -40,15 +39,16 @@ public class CircuitDriveWindowTests
             10.0 quit
             """);
 
-        var (code, text) = RunApp(TimeSpan.FromSeconds(240), "--scene", "Circuit", "--input-script", script, "--screenshot", last, "--data-dir", dir);
+        var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(240), "--scene", "Circuit", "--input-script", script, "--screenshot", last, "--data-dir", dir);
         output.WriteLine(text);
         Assert.True(code == 0, $"exit code {code}");
         // The game's own error lines start with "error: " (the sound library's start-up chatter does not).
         Assert.DoesNotContain(text.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
         Assert.Contains("Player for S14 is initialized", text);
 
-        var behind = Picture.Load(chase);
-        var front = Picture.Load(bumper);
+        Assert.True(File.Exists(chase) && File.Exists(bumper), "no screenshots written: " + text);
+        var behind = Screenshot.Load(chase);
+        var front = Screenshot.Load(bumper);
         output.WriteLine($"{chase}\n{bumper}");
         Assert.Equal((1280, 720), (behind.Width, behind.Height));
         int coloursBehind = behind.DistinctColours(), coloursFront = front.DistinctColours();
@@ -67,81 +67,6 @@ public class CircuitDriveWindowTests
             // The rev gauge's face and white marks in the bottom-right corner.
             Assert.True(shot.Count(0.78f, 0.62f, 0.96f, 0.95f, c => c.R < 40 && c.G < 40 && c.B < 45) > 8000, "no dark gauge face");
             Assert.True(shot.Count(0.78f, 0.62f, 0.96f, 0.95f, c => c.R > 220 && c.G > 220 && c.B > 220) > 300, "no white gauge marks or speed");
-        }
-    }
-
-    private static (int ExitCode, string Output) RunApp(TimeSpan timeout, params string[] args)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "drovik.dll");
-        Assert.True(File.Exists(dll), $"The app is not next to the tests: {dll}");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"drovik {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    /// <summary>A decoded screenshot; fractions are of the picture with y = 0 at the top.</summary>
-    private sealed class Picture
-    {
-        private readonly Color32[] pixels;
-
-        private Picture(int width, int height, Color32[] bottomFirst)
-        {
-            Width = width;
-            Height = height;
-            pixels = bottomFirst;
-        }
-
-        public int Width { get; }
-
-        public int Height { get; }
-
-        public static Picture Load(string path)
-        {
-            Assert.True(File.Exists(path), "no screenshot written: " + path);
-            RaylibImageCodec.Install();
-            var t = Texture2D.FromImage(File.ReadAllBytes(path)) ?? throw new InvalidDataException("Not a picture: " + path);
-            return new Picture(t.Width, t.Height, t.Pixels32);
-        }
-
-        private Color32 At(int x, int yFromTop) => pixels[(Height - 1 - yFromTop) * Width + x];
-
-        public Color Mean(float x0, float y0, float x1, float y1)
-        {
-            double r = 0, g = 0, b = 0;
-            int n = 0;
-            Each(x0, y0, x1, y1, c => { r += c.R; g += c.G; b += c.B; n++; });
-            return new Color((float)(r / n / 255), (float)(g / n / 255), (float)(b / n / 255));
-        }
-
-        public int Count(float x0, float y0, float x1, float y1, Func<Color32, bool> test)
-        {
-            int n = 0;
-            Each(x0, y0, x1, y1, c => { if (test(c)) n++; });
-            return n;
-        }
-
-        public int DistinctColours()
-        {
-            var set = new HashSet<int>();
-            foreach (var c in pixels) set.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
-            return set.Count;
-        }
-
-        private void Each(float x0, float y0, float x1, float y1, Action<Color32> visit)
-        {
-            int ax = (int)(x0 * Width), bx = (int)(x1 * Width), ay = (int)(y0 * Height), by = (int)(y1 * Height);
-            for (int y = ay; y < by; y++)
-                for (int x = ax; x < bx; x++)
-                    visit(At(x, y));
         }
     }
 }
