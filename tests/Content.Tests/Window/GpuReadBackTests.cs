@@ -42,12 +42,52 @@ public class GpuReadBackTests
         Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel32(2, 2));
     }
 
-    private static void Sheet(Engine engine, string name, Mesh mesh, Quaternion rotation, Vector3 position, Color color)
+    [Fact]
+    public void ManyCopiesOfOneMeshAndMaterial_DrawAsInstances_InTheirOwnPlaces()
+    {
+        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        var engine = new Engine();
+        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        host.Open();
+        var target = new RenderTexture(80, 80);
+        var cam = engine.CreateObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -5);
+        cam.TargetTexture = target;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        cam.Orthographic = true;
+        cam.OrthographicSize = 2f;
+
+        // A 4 × 4 grid of 0.5 m tiles on a 1 m pitch: 16 identical parts with one material.
+        var tile = MeshFactory.Quad(0.5f, 0.5f);
+        var white = new Material(Shaders.Unlit) { Color = Color.White };
+        for (int i = 0; i < 16; i++)
+            Sheet(engine, "Tile", tile, Quaternion.Identity, new Vector3(i % 4 - 1.5f, i / 4 - 1.5f, 0f), white);
+        var odd = new Material(Shaders.Unlit) { Color = new Color(1f, 0f, 0f) };
+        Sheet(engine, "Odd", tile, Quaternion.Identity, new Vector3(1.5f, 1.5f, -0.5f), odd);
+
+        for (int i = 0; i < 3; i++) host.Step();
+        var picture = target.ReadPixels();
+        Assert.Equal(16, host.Renderer!.Stats.Instanced);
+        for (int i = 0; i < 16; i++)
+        {
+            // Tile centres: 80 px over 4 m, origin in the middle.
+            int px = (int)((i % 4 - 1.5f + 2f) * 20f), py = (int)((i / 4 - 1.5f + 2f) * 20f);
+            var expected = i == 15 ? new Color32(255, 0, 0, 255) : new Color32(255, 255, 255, 255);
+            Assert.Equal(expected, picture.GetPixel32(px, py));
+        }
+        Assert.Equal(new Color32(0, 0, 0, 255), picture.GetPixel32(20, 20));
+    }
+
+    private static void Sheet(Engine engine, string name, Mesh mesh, Quaternion rotation, Vector3 position, Color color) =>
+        Sheet(engine, name, mesh, rotation, position, new Material(Shaders.Unlit) { Color = color });
+
+    private static void Sheet(Engine engine, string name, Mesh mesh, Quaternion rotation, Vector3 position, Material material)
     {
         var o = engine.CreateObject(name);
         o.Transform.Position = position;
         o.Transform.Rotation = rotation;
         o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Unlit) { Color = color };
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 }
