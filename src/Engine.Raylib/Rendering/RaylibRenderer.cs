@@ -4,10 +4,11 @@ using RL = Raylib_cs.Raylib;
 namespace Drovik.Platform.Raylib;
 
 /// <summary>
-/// The GPU renderer of the desktop backend: each enabled camera by depth (sky, culled opaque meshes
-/// with the sun's shadow map, lights and projectors, then blended things back to front: glass,
-/// particles, trails, sprites, 3D text), image effects, then the backend modules' overlays.
-/// Needs the window's GL context; main thread only.
+/// The GPU renderer of the desktop backend. Per frame: the sun's shadow map, then each enabled
+/// camera by depth — culled opaque meshes front to back (repeated ones as instances, each with only
+/// the lights and projectors that reach it), the sky behind them, then blended things back to front
+/// (glass, particles, trails, sprites, 3D text) and the camera's image effects — then the backend
+/// modules' overlays. Needs the window's GL context; main thread only.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
