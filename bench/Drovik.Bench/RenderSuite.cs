@@ -27,12 +27,14 @@ public sealed class RenderSuite : IQuickSuite
         var engine = new Engine();
         GameContent.Register(engine);
         engine.Scenes.Register(CubesScene, BuildCubes);
+        engine.Scenes.Register(SharedCubesScene, BuildSharedCubes);
         engine.Scenes.Register(HeavyCarsScene, e => BuildHeavyCars(e, lod: false));
         engine.Scenes.Register(HeavyCarsLodScene, e => BuildHeavyCars(e, lod: true));
         using var host = new RaylibHost(engine) { TargetFps = 0 };
         host.Open();
 
         Measure(output, host, CubesScene, "cubes200");
+        Measure(output, host, SharedCubesScene, "cubes2000_shared");
         Measure(output, host, Showcase.Name, "showcase");
         Measure(output, host, HeavyCarsScene, "cars10x20k");
         output.Figure("cars10x20k_shadow_casters", host.Renderer!.Stats.ShadowCasters, "meshes");
@@ -40,6 +42,7 @@ public sealed class RenderSuite : IQuickSuite
     }
 
     private const string CubesScene = "BenchCubes";
+    private const string SharedCubesScene = "BenchSharedCubes";
     private const string HeavyCarsScene = "BenchHeavyCars";
     private const string HeavyCarsLodScene = "BenchHeavyCarsLod";
 
@@ -69,6 +72,7 @@ public sealed class RenderSuite : IQuickSuite
         output.Figure(label + "_gen0_collections", GC.CollectionCount(0) - collections, "collections");
         output.Figure(label + "_draw_calls", stats.DrawCalls, "draws");
         output.Figure(label + "_triangles", stats.Triangles, "triangles");
+        if (stats.Instanced > 0) output.Figure(label + "_instanced", stats.Instanced, "objects");
     }
 
     /// <summary>200 lit cubes, one draw each: the cost of a draw call.</summary>
@@ -79,6 +83,17 @@ public sealed class RenderSuite : IQuickSuite
         var box = MeshFactory.Box(1f);
         for (int i = 0; i < 200; i++)
             SceneBuilder.MeshObject(engine, "Cube", box, new Vector3(i % 20 - 10f, 0.5f, i / 20 * 2f), SceneBuilder.Lit("C", new Color(0.5f, 0.6f, 0.7f)));
+    }
+
+    /// <summary>2,000 cubes with one shared material: drawn as instances.</summary>
+    private static void BuildSharedCubes(Engine engine)
+    {
+        SceneBuilder.Sun(engine, 45f, -30f, new Color(1f, 0.96f, 0.9f), 1.1f, shadows: false);
+        SceneBuilder.MainCamera(engine, new Vector3(0f, 30f, -45f), new Vector3(0f, 0f, 20f), 55f);
+        var box = MeshFactory.Box(1f);
+        var material = SceneBuilder.Lit("Shared", new Color(0.5f, 0.6f, 0.7f));
+        for (int i = 0; i < 2000; i++)
+            SceneBuilder.MeshObject(engine, "Cube", box, new Vector3(i % 50 - 25f, 0.5f, i / 50 * 1.5f), material);
     }
 
     /// <summary>

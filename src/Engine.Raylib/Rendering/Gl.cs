@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Drovik.Platform.Raylib;
 
 /// <summary>
-/// The few OpenGL 1.1 entry points raylib does not expose: 32-bit index draws (so one buffer serves
-/// meshes of any size), the front-face winding and glFlush. Loaded from the system's GL library.
+/// The few OpenGL entry points raylib does not expose: 32-bit index draws (so one buffer serves
+/// meshes of any size), instanced draws, the front-face winding and glFlush. Loaded from the system's
+/// GL library (or its extension loader for the post-1.1 ones).
 /// </summary>
 internal static unsafe class Gl
 {
@@ -17,6 +18,8 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<uint, void> frontFace;
     private static readonly delegate* unmanaged<void> flush;
     private static readonly delegate* unmanaged<uint, void> clear;
+    private static readonly delegate* unmanaged<uint, int, uint, nint, int, void> drawElementsInstanced;
+    private static readonly delegate* unmanaged<uint, uint, void> vertexAttribDivisor;
 
     static Gl()
     {
@@ -25,6 +28,29 @@ internal static unsafe class Gl
         frontFace = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(lib, "glFrontFace");
         flush = (delegate* unmanaged<void>)NativeLibrary.GetExport(lib, "glFlush");
         clear = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(lib, "glClear");
+        drawElementsInstanced = (delegate* unmanaged<uint, int, uint, nint, int, void>)Extension(lib, "glDrawElementsInstanced");
+        vertexAttribDivisor = (delegate* unmanaged<uint, uint, void>)Extension(lib, "glVertexAttribDivisor");
+    }
+
+    /// <summary>Whether instanced drawing is available.</summary>
+    public static bool HasInstancing => drawElementsInstanced != null && vertexAttribDivisor != null;
+
+    /// <summary>Draws <paramref name="instances"/> copies of an index range of the bound vertex array.</summary>
+    public static void DrawElementsInstanced(int firstIndex, int count, int instances) =>
+        drawElementsInstanced(Triangles, count, UnsignedInt, (nint)(firstIndex * sizeof(uint)), instances);
+
+    public static void VertexAttribDivisor(uint index, uint divisor) => vertexAttribDivisor(index, divisor);
+
+    private static nint Extension(nint lib, string name)
+    {
+        if (NativeLibrary.TryGetExport(lib, name, out var p)) return p;
+        // Windows' opengl32 exports only OpenGL 1.1; later functions come from the context.
+        if (OperatingSystem.IsWindows() && NativeLibrary.TryGetExport(lib, "wglGetProcAddress", out var getProc))
+        {
+            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+            fixed (byte* n = bytes) return ((delegate* unmanaged<byte*, nint>)getProc)(n);
+        }
+        return 0;
     }
 
     /// <summary>Draws <paramref name="count"/> indices of the bound vertex array's 32-bit index buffer from <paramref name="firstIndex"/>.</summary>

@@ -14,8 +14,12 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly GpuResources resources;
     private readonly Material fallback = new(Shaders.Standard, "Default") { Color = new Color(0.7f, 0.7f, 0.7f) };
     private readonly Matrix4x4[] projectorScratch = new Matrix4x4[ProjectorSetup.Max];
-    // Index: bit 0 vertex lights, bit 1 pixel lights.
+    // Index: bit 0 vertex lights, bit 1 pixel lights; the last one draws instances (no point lights).
     private readonly StandardProgram[] variants;
+    private const int InstancedVariant = 4;
+    private const int InstanceAttribute = 10;
+    private uint instanceBuffer;
+    private int instanceCapacity;
     private readonly Vector4[] drawPos = new Vector4[LightSetup.Max];
     private readonly Vector4[] drawColor = new Vector4[LightSetup.Max];
     private readonly Vector4[] drawSpot = new Vector4[LightSetup.Max];
@@ -28,8 +32,9 @@ internal sealed unsafe class MeshPass : IDisposable
     public MeshPass(GpuResources resources)
     {
         this.resources = resources;
-        variants = new StandardProgram[4];
+        variants = new StandardProgram[5];
         for (int i = 0; i < 4; i++) variants[i] = new StandardProgram((i & 1) != 0, (i & 2) != 0);
+        variants[InstancedVariant] = new StandardProgram(false, false, instanced: true);
     }
 
     /// <summary>Scene-wide uniforms for one camera pass, on every variant.</summary>
@@ -51,6 +56,7 @@ internal sealed unsafe class MeshPass : IDisposable
         var p = v.Program;
         p.Use();
         v.UploadedLightMask = -1;
+        p.Set(v.ViewProj, viewProjection);
         p.Set(v.ViewPos, camera.CameraPosition);
         p.Set(v.ScreenSize, new Vector2(width, height));
         var sun = engine.Graphics.Sun;
@@ -92,20 +98,72 @@ internal sealed unsafe class MeshPass : IDisposable
     public void Draw(Renderer renderer, GpuMesh gpu, SubMesh part, Material? material, in Matrix4x4 model, int lightMask)
     {
         if (part.IndexCount == 0) return;
-        var v = variants[VariantOf(lightMask)];
-        if (v != current)
-        {
-            current = v;
-            v.Program.Use();
-        }
+        var v = Select(VariantOf(lightMask));
         if (lightMask != v.UploadedLightMask) UploadLights(v, lightMask);
-        var m = material ?? fallback;
-        var block = renderer.PropertyBlock;
         var p = v.Program;
         p.Set(v.Mvp, model * viewProjection);
         p.Set(v.MatModel, model);
         Matrix4x4.Invert(model, out var inverse);
         p.Set(v.MatNormal, Matrix4x4.Transpose(inverse));
+        SetMaterial(v, renderer, material);
+        gpu.Bind();
+        Gl.DrawElements(part.IndexStart, part.IndexCount);
+        if ((material ?? fallback).DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Whether this GL can draw instances (then <see cref="DrawInstanced"/> may be used).</summary>
+    public static bool CanInstance => Gl.HasInstancing;
+
+    /// <summary>
+    /// Draws many copies of one sub-mesh with one material, one per world matrix, in a single call.
+    /// For objects no point light or projector reaches, without property blocks; <paramref name="first"/>
+    /// supplies the per-object flags (shadow receiving).
+    /// </summary>
+    public void DrawInstanced(Renderer first, GpuMesh gpu, SubMesh part, Material? material, ReadOnlySpan<Matrix4x4> models)
+    {
+        if (part.IndexCount == 0 || models.Length == 0) return;
+        var v = Select(InstancedVariant);
+        SetMaterial(v, first, material);
+        int bytes = models.Length * sizeof(Matrix4x4);
+        if (bytes > instanceCapacity)
+        {
+            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+            instanceCapacity = Math.Max(bytes, instanceCapacity * 2);
+            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity, true);
+        }
+        gpu.Bind();
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        // Row-vector matrices read column by column are exactly GLSL's column-vector mat4.
+        fixed (Matrix4x4* m = models) Rlgl.UpdateVertexBuffer(instanceBuffer, m, bytes, 0);
+        for (uint k = 0; k < 4; k++)
+        {
+            Rlgl.SetVertexAttribute(InstanceAttribute + k, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)(k * 16));
+            Rlgl.EnableVertexAttribute(InstanceAttribute + k);
+            Gl.VertexAttribDivisor(InstanceAttribute + k, 1);
+        }
+        Gl.DrawElementsInstanced(part.IndexStart, part.IndexCount, models.Length);
+        for (uint k = 0; k < 4; k++) Rlgl.DisableVertexAttribute(InstanceAttribute + k);
+        Rlgl.DisableVertexBuffer();
+        if ((material ?? fallback).DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private StandardProgram Select(int variant)
+    {
+        var v = variants[variant];
+        if (v != current)
+        {
+            current = v;
+            v.Program.Use();
+        }
+        return v;
+    }
+
+    /// <summary>Material uniforms and textures; leaves culling off for a double-sided material (the caller turns it back on).</summary>
+    private void SetMaterial(StandardProgram v, Renderer renderer, Material? material)
+    {
+        var m = material ?? fallback;
+        var block = renderer.PropertyBlock;
+        var p = v.Program;
 
         var color = MaterialValues.Color(m, block, ShaderProperty.Color, Color.White);
         p.Set(v.ColDiffuse, new Vector4(color.R, color.G, color.B, color.A));
@@ -130,11 +188,7 @@ internal sealed unsafe class MeshPass : IDisposable
         ShaderProgram.BindTexture(v.TexMain, SlotMain, resources.TextureId(MaterialValues.Texture(m, block, ShaderProperty.MainTex)));
         if (decal != null) ShaderProgram.BindTexture(v.TexDecal, SlotDecal, resources.TextureId(decal));
         if (reflection != null) ShaderProgram.BindTexture(v.TexReflection, SlotReflection, resources.TextureId(reflection));
-
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        gpu.Bind();
-        Gl.DrawElements(part.IndexStart, part.IndexCount);
-        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>The program variant for a light mask: bit 0 vertex lights, bit 1 pixel lights.</summary>
@@ -187,6 +241,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public void Dispose()
     {
         foreach (var v in variants) v.Dispose();
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
     }
 }
 

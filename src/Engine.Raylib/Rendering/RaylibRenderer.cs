@@ -4,10 +4,11 @@ using RL = Raylib_cs.Raylib;
 namespace Drovik.Platform.Raylib;
 
 /// <summary>
-/// The GPU renderer of the desktop backend: each enabled camera by depth (sky, culled opaque meshes
-/// with the sun's shadow map, lights and projectors, then blended things back to front: glass,
-/// particles, trails, sprites, 3D text), image effects, then the backend modules' overlays.
-/// Needs the window's GL context; main thread only.
+/// The GPU renderer of the desktop backend. Per frame: the sun's shadow map, then each enabled
+/// camera by depth — culled opaque meshes front to back (repeated ones as instances, each with only
+/// the lights and projectors that reach it), the sky behind them, then blended things back to front
+/// (glass, particles, trails, sprites, 3D text) and the camera's image effects — then the backend
+/// modules' overlays. Needs the window's GL context; main thread only.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -27,6 +28,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<List<Renderer>> visiblePool = new();
     private readonly List<TransparentQueue> blendedPool = new();
     private readonly TransparentQueue opaque = new();
+    private readonly Dictionary<long, int> batchCounts = new();
+    private Matrix4x4[] instanceMatrices = new Matrix4x4[64];
+
+    /// <summary>Identical opaque parts (same mesh, sub-mesh and material, no point lights) drawn in one instanced call from this many up.</summary>
+    public int MinInstances { get; set; } = 8;
     private int nesting;
     private string? screenshotPath;
 
@@ -184,14 +190,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     break;
             }
         }
+        MarkInstanceBatches();
         // Front to back, so the depth test rejects hidden pixels before they are shaded (llvmpipe tests early).
         opaque.Sort();
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < opaque.Count; i++)
-        {
-            ref var item = ref opaque[i];
-            DrawPart((MeshRenderer)item.Source, item.SubMesh, item.LightMask);
-        }
+        DrawOpaque();
         Rlgl.EnableColorBlend();
         // The sky last among opaque things: only the pixels nothing covered are shaded.
         if (camera.ClearFlags == CameraClearFlags.Skybox)
@@ -244,8 +247,75 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (material != null && material.Transparent)
                 blended.Add(BlendedKind.MeshPart, r, s, material.RenderQueue, r.SortingOrder, near * near, lightMask);
             else
+            {
                 // Grouped by program variant (switching programs costs), then front to back.
                 opaque.Add(BlendedKind.MeshPart, r, s, material?.RenderQueue ?? Material.GeometryQueue, MeshPass.VariantOf(lightMask), -far, lightMask);
+                if (lightMask == 0 && material != null && MeshPass.CanInstance && !r.HasPropertyBlock && !projectors.Touches(bounds, r.Object.Layer))
+                {
+                    long key = BatchKey(gpu, s, material, r.ReceiveShadows);
+                    opaque[opaque.Count - 1].BatchKey = key;
+                    batchCounts[key] = batchCounts.TryGetValue(key, out int n) ? n + 1 : 1;
+                }
+            }
+        }
+    }
+
+    private static long BatchKey(GpuMesh gpu, int subMesh, Material material, bool receiveShadows) =>
+        ((long)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(gpu) << 32)
+        ^ ((long)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material) << 4)
+        ^ ((long)subMesh << 1) ^ (receiveShadows ? 1L : 0L) | 1L << 62;
+
+    /// <summary>Parts that occur often enough go first, grouped by batch; the others lose their batch key.</summary>
+    private void MarkInstanceBatches()
+    {
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            ref var item = ref opaque[i];
+            if (item.BatchKey == 0) continue;
+            if (batchCounts[item.BatchKey] >= MinInstances) item.Order = -1;
+            else item.BatchKey = 0;
+        }
+        batchCounts.Clear();
+    }
+
+    private void DrawOpaque()
+    {
+        int i = 0;
+        while (i < opaque.Count)
+        {
+            ref var item = ref opaque[i];
+            var r = (MeshRenderer)item.Source;
+            if (item.Order != -1)
+            {
+                DrawPart(r, item.SubMesh, item.LightMask);
+                i++;
+                continue;
+            }
+            var mesh = r.Mesh!;
+            var material = r.GetMaterialForSubMesh(item.SubMesh);
+            int j = i, n = 0;
+            while (j < opaque.Count && opaque[j].Order == -1)
+            {
+                var other = (MeshRenderer)opaque[j].Source;
+                if (opaque[j].SubMesh != item.SubMesh || other.Mesh != mesh || other.GetMaterialForSubMesh(item.SubMesh) != material || other.ReceiveShadows != r.ReceiveShadows) break;
+                if (n == instanceMatrices.Length) Array.Resize(ref instanceMatrices, n * 2);
+                instanceMatrices[n++] = other.Transform.LocalToWorldMatrix;
+                j++;
+            }
+            if (n == 1)
+            {
+                DrawPart(r, item.SubMesh, 0);
+            }
+            else
+            {
+                var gpu = resources.Mesh(mesh);
+                var part = gpu.GetSubMesh(item.SubMesh);
+                meshes.DrawInstanced(r, gpu, part, material, instanceMatrices.AsSpan(0, n));
+                Stats.DrawCalls++;
+                Stats.Instanced += n;
+                Stats.Triangles += (long)part.TriangleCount * n;
+            }
+            i = j;
         }
     }
 
@@ -420,9 +490,12 @@ public sealed class RenderStats
 
     public int ShadowCasters { get; internal set; }
 
+    /// <summary>Objects drawn through instanced calls.</summary>
+    public int Instanced { get; internal set; }
+
     internal void Reset()
     {
-        Cameras = DrawCalls = Particles = ShadowCasters = 0;
+        Cameras = DrawCalls = Particles = ShadowCasters = Instanced = 0;
         Triangles = 0;
     }
 }

@@ -4,6 +4,7 @@ namespace Drovik.Platform.Raylib;
 internal sealed class StandardProgram : IDisposable
 {
     public readonly ShaderProgram Program;
+    public readonly int ViewProj;
     public readonly int Mvp, MatModel, MatNormal, LightVP, ColDiffuse, Emission, Surface, Flags, ViewPos, ScreenSize;
     public readonly int SunDir, SunColor, ShadowParams, ShadowFade, AmbientColor, AmbientParams, FogParams, FogColor;
     public readonly int SkyTop, SkyHorizon, SkyGround;
@@ -18,11 +19,12 @@ internal sealed class StandardProgram : IDisposable
     /// <summary>Whether the projector count uniform is on (non-zero) now.</summary>
     public bool ProjectorsOn;
 
-    public StandardProgram(bool vertexLights, bool pixelLights)
+    public StandardProgram(bool vertexLights, bool pixelLights, bool instanced = false)
     {
-        var (vs, fs) = StandardShaderSource.Variant(vertexLights, pixelLights);
-        Program = new ShaderProgram($"{Shaders.Standard} (vertex lights {vertexLights}, pixel lights {pixelLights})", vs, fs);
+        var (vs, fs) = StandardShaderSource.Variant(vertexLights, pixelLights, instanced);
+        Program = new ShaderProgram($"{Shaders.Standard} (vertex lights {vertexLights}, pixel lights {pixelLights}, instanced {instanced})", vs, fs);
         var p = Program;
+        ViewProj = p.Location("viewProj");
         Mvp = p.Location("mvp"); MatModel = p.Location("matModel"); MatNormal = p.Location("matNormal"); LightVP = p.Location("lightVP");
         ColDiffuse = p.Location("colDiffuse"); Emission = p.Location("emission"); Surface = p.Location("surface"); Flags = p.Location("flags");
         ViewPos = p.Location("viewPos"); ScreenSize = p.Location("screenSize");

@@ -49,9 +49,9 @@ internal static class StandardShaderSource
     /// The program text for one variant. An empty light loop still costs llvmpipe dearly per vertex and
     /// per pixel, so each combination of "has vertex lights" and "has pixel lights" is its own program.
     /// </summary>
-    public static (string Vertex, string Fragment) Variant(bool vertexLights, bool pixelLights)
+    public static (string Vertex, string Fragment) Variant(bool vertexLights, bool pixelLights, bool instanced = false)
     {
-        string defines = $"#version 330\n#define VERTEX_LIGHTS {(vertexLights ? 1 : 0)}\n#define PIXEL_LIGHTS {(pixelLights ? 1 : 0)}\n";
+        string defines = $"#version 330\n#define VERTEX_LIGHTS {(vertexLights ? 1 : 0)}\n#define PIXEL_LIGHTS {(pixelLights ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n";
         return (defines + Vertex, defines + Fragment);
     }
 
@@ -64,8 +64,12 @@ internal static class StandardShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 viewProj;
         uniform mat4 lightVP;
         uniform int vLightCount;
+        #if INSTANCED
+        layout(location = 10) in mat4 instanceTransform;
+        #endif
         uniform vec4 vLightPos[8];
         uniform vec4 vLightColor[8];
         uniform vec4 vLightSpot[8];
@@ -80,10 +84,15 @@ internal static class StandardShaderSource
 
         void main()
         {
+        #if INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+        #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+        #endif
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
             fragShadowPos = lightVP * world;
             vec3 acc = vec3(0.0);
@@ -92,7 +101,11 @@ internal static class StandardShaderSource
                 acc += pointLight(fragPos, fragNormal, fragNormal, vLightPos[i], vLightColor[i], vLightSpot[i], 1.0, vec3(0.0), vec3(1.0));
         #endif
             fragVertexLight = acc;
+        #if INSTANCED
+            gl_Position = viewProj * world;
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 

@@ -20,6 +20,7 @@ internal struct BlendedItem
     public object Source;
     public int SubMesh;
     public int LightMask;
+    public long BatchKey;
 }
 
 /// <summary>The blended draws of one camera pass (grows once, then reused).</summary>
@@ -51,6 +52,7 @@ internal sealed class TransparentQueue
     {
         if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
         if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.BatchKey != b.BatchKey) return a.BatchKey.CompareTo(b.BatchKey);
         return b.Distance.CompareTo(a.Distance);
     }
 }

@@ -16,7 +16,8 @@ public enum TextAnchor
 
 /// <summary>
 /// Text in the 3D scene, in the object's local x-y plane (readable from −z, like a sprite), one line
-/// per '\n'. Glyphs come from the backend's font atlas; changing the text allocates nothing in the renderer.
+/// per '\n', drawn unlit at its colour. Glyphs come from the backend's font atlas; changing the text
+/// allocates nothing in the renderer.
 /// </summary>
 public sealed class TextMesh : Renderer
 {
@@ -40,9 +41,6 @@ public sealed class TextMesh : Renderer
 
     /// <summary>Turns to face the camera (name tags).</summary>
     public bool Billboard;
-
-    /// <summary>Glows: drawn unlit at full colour.</summary>
-    public bool Emissive = true;
 
     /// <summary>Counts text changes (the backend caches the laid-out glyphs).</summary>
     public int Version { get; private set; }
