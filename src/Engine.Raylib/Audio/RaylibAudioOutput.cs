@@ -67,6 +67,7 @@ public sealed unsafe class RaylibAudioOutput : IBackendModule
         RL.SetAudioStreamCallback(stream, &Pull);
         RL.PlayAudioStream(stream);
         open = true;
+        engine.Log.Info("[Audio] Sound device open: 48 kHz float stereo stream");
     }
 
     public void AfterFrame(Engine engine)

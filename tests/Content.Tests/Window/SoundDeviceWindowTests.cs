@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Drovik.Tests.Window;
+
+/// <summary>With a sound server running (CI starts a PulseAudio null sink), the game opens a real sound device.</summary>
+public class SoundDeviceWindowTests
+{
+    private readonly ITestOutputHelper output;
+
+    public SoundDeviceWindowTests(ITestOutputHelper output) => this.output = output;
+
+    private static bool SoundServerRunning()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("pactl", "info") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
+            if (p == null) return false;
+            p.StandardOutput.ReadToEnd();
+            return p.WaitForExit(5000) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Circuit_PlaysThroughTheSoundDevice()
+    {
+        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        if (!SoundServerRunning()) { output.WriteLine("Skipped: no sound server (pactl info failed)"); return; }
+
+        string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", "sound-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(120), "--scene", "Circuit", "--frames", "90", "--data-dir", dir);
+        output.WriteLine(text);
+        Assert.Equal(0, code);
+        Assert.Contains("[Audio] Sound device open", text);
+    }
+}
