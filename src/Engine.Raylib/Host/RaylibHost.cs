@@ -43,6 +43,8 @@ public sealed class RaylibHost : IDisposable
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    private const int WindowAttempts = 3;
+
     /// <summary>Opens the window and creates the GPU renderer and the backend modules.</summary>
     public void Open()
     {
@@ -50,8 +52,16 @@ public sealed class RaylibHost : IDisposable
         LibC.KeepFreedMemory();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(options.Width, options.Height, Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        // Under a virtual screen that has just torn down another client's window, the first try now and
+        // then fails; try again after a short wait before giving up.
+        for (int attempt = 1; ; attempt++)
+        {
+            RL.InitWindow(options.Width, options.Height, Title);
+            if (RL.IsWindowReady()) break;
+            if (attempt == WindowAttempts) throw new InvalidOperationException("The window could not be opened.");
+            engine.Log.Info($"[Window] The display refused the window (try {attempt} of {WindowAttempts}); trying again");
+            Thread.Sleep(300);
+        }
         opened = true;
         RL.SetExitKey(KeyboardKey.Null);
         if (TargetFps > 0) RL.SetTargetFPS(TargetFps);
