@@ -26,9 +26,9 @@ public static class SceneBuilder
     }
 
     /// <summary>A directional sun shining along the direction given by pitch (down from the horizon) and yaw, in degrees.</summary>
-    public static Light Sun(Engine engine, float pitch, float yaw, Color color, float intensity, bool shadows = true)
+    public static Light Sun(Engine engine, float pitch, float yaw, Color color, float intensity, bool shadows = true, Transform? parent = null)
     {
-        var o = engine.CreateObject("Sun");
+        var o = engine.CreateObject("Sun", parent);
         o.Transform.LocalRotation = Rotations.Euler(pitch, yaw, 0f);
         var light = o.AddComponent<Light>();
         light.Type = LightType.Directional;

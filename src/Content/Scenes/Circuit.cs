@@ -95,14 +95,7 @@ public sealed class Circuit : IContentModule
         sky.FogEnd = 1500f;
         sky.ShadowDistance = 70f;
 
-        var sun = engine.CreateObject("Sun", root.Transform);
-        sun.Transform.Rotation = Rotations.Euler(42f, -40f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.95f, 0.86f);
-        light.Intensity = 1.15f;
-        light.Shadows = true;
-        sky.Sun = light;
+        SceneBuilder.Sun(engine, 42f, -40f, new Color(1f, 0.95f, 0.86f), 1.15f, parent: root.Transform);
     }
 
     private static void AddTrack(Engine engine, SceneObject root, CircuitCentreline line, GroundSurfaces s)

@@ -68,15 +68,8 @@ public static class TestTrack
 
     private static void AddSun(Engine engine, SceneObject root)
     {
-        var sun = engine.CreateObject("Sun", root.Transform);
-        sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.9f);
-        light.Intensity = 1.1f;
-        light.Shadows = true;
+        SceneBuilder.Sun(engine, 48f, -35f, new Color(1f, 0.96f, 0.9f), 1.1f, parent: root.Transform);
         var settings = engine.RenderSettings;
-        settings.Sun = light;
         settings.Fog = FogMode.Linear;
         settings.FogStart = 400f;
         settings.FogEnd = 2600f;
