@@ -57,7 +57,7 @@ public static class GroundTextures
         float tint = n.At(x, y, 24, 24, 50f);
         var dark = new Color(0.36f, 0.33f, 0.3f);
         var light = new Color(0.62f, 0.58f, 0.52f);
-        var c = Mix(dark, light, SmoothStep(-0.1f, 0.35f, stones));
+        var c = Mix(dark, light, Easing.SmoothStep(-0.1f, 0.35f, stones));
         return c * (0.92f + 0.12f * tint);
     });
 
@@ -124,10 +124,4 @@ public static class GroundTextures
     }
 
     private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
-
-    private static float SmoothStep(float a, float b, float x)
-    {
-        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 }

@@ -59,7 +59,7 @@ public static class TestTrackTerrain
         float dz = MathF.Max(0f, MathF.Max(FlatArea.ZMin - z, z - FlatArea.ZMax));
         float outside = MathF.Sqrt(dx * dx + dz * dz);
         if (outside <= 0f) return 0f;
-        float ramp = SmoothStep(0f, 260f, outside);
+        float ramp = Easing.SmoothStep(0f, 260f, outside);
         float hills = 0.5f + 0.5f * noise.Fractal(x / 420f, z / 420f, 4);
         float ridge = 1f - MathF.Abs(noise.Sample(x / 900f + 13f, z / 900f));
         return (hills * 45f + ridge * 20f) * ramp;
@@ -73,9 +73,9 @@ public static class TestTrackTerrain
         if (Inside(SandArea, x, z)) { w[SandLayer] = 1f; return; }
         if (Inside(DirtArea, x, z)) { w[DirtLayer] = 1f; return; }
         w[GrassLayer] = 1f;
-        if (height < 3f && patch > 0.35f) w[SandLayer] = SmoothStep(0.35f, 0.55f, patch);
-        if (patch < -0.3f || grain > 0.6f) w[DirtLayer] = 0.8f * SmoothStep(0.3f, 0.5f, MathF.Max(-patch, grain - 0.2f));
-        float rock = SmoothStep(0.35f, 0.6f, slope) + SmoothStep(48f, 60f, height);
+        if (height < 3f && patch > 0.35f) w[SandLayer] = Easing.SmoothStep(0.35f, 0.55f, patch);
+        if (patch < -0.3f || grain > 0.6f) w[DirtLayer] = 0.8f * Easing.SmoothStep(0.3f, 0.5f, MathF.Max(-patch, grain - 0.2f));
+        float rock = Easing.SmoothStep(0.35f, 0.6f, slope) + Easing.SmoothStep(48f, 60f, height);
         if (rock > 0f)
         {
             w[RockLayer] = MathF.Min(1f, rock);
@@ -114,10 +114,4 @@ public static class TestTrackTerrain
 
     private static bool Inside((float XMin, float XMax, float ZMin, float ZMax) r, float x, float z) =>
         x >= r.XMin && x <= r.XMax && z >= r.ZMin && z <= r.ZMax;
-
-    private static float SmoothStep(float a, float b, float x)
-    {
-        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 }
