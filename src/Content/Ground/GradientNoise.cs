@@ -27,9 +27,9 @@ public sealed class GradientNoise
         float u = Fade(xf), v = Fade(yf);
         int aa = permutation[permutation[xi] + yi], ab = permutation[permutation[xi] + yi + 1];
         int ba = permutation[permutation[xi + 1] + yi], bb = permutation[permutation[xi + 1] + yi + 1];
-        float x1 = Lerp(Grad(aa, xf, yf), Grad(ba, xf - 1f, yf), u);
-        float x2 = Lerp(Grad(ab, xf, yf - 1f), Grad(bb, xf - 1f, yf - 1f), u);
-        return Lerp(x1, x2, v) * 1.41f;
+        float x1 = MathUtil.LerpUnclamped(Grad(aa, xf, yf), Grad(ba, xf - 1f, yf), u);
+        float x2 = MathUtil.LerpUnclamped(Grad(ab, xf, yf - 1f), Grad(bb, xf - 1f, yf - 1f), u);
+        return MathUtil.LerpUnclamped(x1, x2, v) * 1.41f;
     }
 
     /// <summary>Sum of <paramref name="octaves"/> octaves, each twice the frequency and half the amplitude; about −1..1.</summary>
@@ -54,12 +54,10 @@ public sealed class GradientNoise
         float fx = x / periodX - MathF.Floor(x / periodX), fy = y / periodY - MathF.Floor(y / periodY);
         float px = fx * periodX, py = fy * periodY;
         float a = Sample(px, py), b = Sample(px - periodX, py), c = Sample(px, py - periodY), d = Sample(px - periodX, py - periodY);
-        return Lerp(Lerp(a, b, fx), Lerp(c, d, fx), fy);
+        return MathUtil.LerpUnclamped(MathUtil.LerpUnclamped(a, b, fx), MathUtil.LerpUnclamped(c, d, fx), fy);
     }
 
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private static float Grad(int hash, float x, float y) => (hash & 7) switch
     {
