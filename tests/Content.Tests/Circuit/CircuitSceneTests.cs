@@ -5,25 +5,11 @@ using Xunit.Abstractions;
 
 namespace Drovik.Tests.Circuit;
 
-public class CircuitSceneTests : IDisposable
+public class CircuitSceneTests : ContentEngineTest
 {
-    private readonly Engine engine = new();
-    private readonly ScriptedInputDevice device = new();
     private readonly ITestOutputHelper output;
 
-    public CircuitSceneTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        B.Reset();
-        GameContent.Register(engine);
-        engine.Input.Device = device;
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        B.Reset();
-    }
+    public CircuitSceneTests(ITestOutputHelper output) => this.output = output;
 
     private GameController Load()
     {

@@ -1,26 +1,8 @@
-using Drovik.Content;
-
 namespace Drovik.Tests.Circuit;
 
 /// <summary>The whole driving scene — car, wheels, player rig, camera, dashboard, sounds — in steady state.</summary>
-public class CircuitSteadyStateTests : IDisposable
+public class CircuitSteadyStateTests : ContentEngineTest
 {
-    private readonly Engine engine = new();
-    private readonly ScriptedInputDevice device = new();
-
-    public CircuitSteadyStateTests()
-    {
-        B.Reset();
-        GameContent.Register(engine);
-        engine.Input.Device = device;
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        B.Reset();
-    }
-
     [Fact]
     public void DrivingFrames_AllocateNothing()
     {
