@@ -66,13 +66,10 @@ public class GameController : Singleton<GameController>
         for (int i = 0; i < sceneCars.Count; i++)
             if (!AllCars.Contains(sceneCars[i])) AllCars.Add(sceneCars[i]);
 
-        if (PlayerCar1.IsAlive() || AllCars.Count > 0)
+        if (!PlayerCar1.IsAlive())
         {
-            if (!PlayerCar1.IsAlive()) PlayerCar1 = AllCars[0];
-        }
-        else
-        {
-            SpawnFirstAvailableCar();
+            if (AllCars.Count > 0) PlayerCar1 = AllCars[0];
+            else SpawnFirstAvailableCar();
         }
 
         VehiclePrefabs.Clear();
