@@ -6,8 +6,7 @@ public sealed class CarPaint
     public CarPaint(string carName, Color paint, Color rim)
     {
         Body = Standard($"{carName} Paint", paint, 0.82f, 0.35f);
-        Glass = new Material(Shaders.Standard, $"{carName} Glass") { Color = new Color(0.09f, 0.12f, 0.15f, 0.45f), Transparent = true, DoubleSided = true };
-        Glass.SetFloat(ShaderProperty.Glossiness, 0.95f);
+        Glass = TintedGlass($"{carName} Glass");
         Rim = Standard($"{carName} Rims", rim, 0.7f, 0.85f);
     }
 
@@ -23,6 +22,19 @@ public sealed class CarPaint
     public Material HeadLamp { get; } = Emissive("Head Lamp", new Color(0.92f, 0.93f, 0.95f), new Color(0.35f, 0.35f, 0.33f));
     public Material TailLamp { get; } = Emissive("Tail Lamp", new Color(0.55f, 0.03f, 0.03f), new Color(0.25f, 0.01f, 0.01f));
     public Material ReverseLamp { get; } = Emissive("Reverse Lamp", new Color(0.85f, 0.85f, 0.85f), Color.Black);
+
+    /// <summary>
+    /// Dark tinted glass: mostly opaque so the cabin shows dimly, and fully metallic so the shader
+    /// gives it no diffuse light of its own and reflects the sky in its tint (a head-on reflectance
+    /// of about a fifth, rising to a mirror at grazing angles).
+    /// </summary>
+    private static Material TintedGlass(string name)
+    {
+        var m = new Material(Shaders.Standard, name) { Color = new Color(0.17f, 0.2f, 0.23f, 0.7f), Transparent = true, DoubleSided = true };
+        m.SetFloat(ShaderProperty.Glossiness, 1f);
+        m.SetFloat(ShaderProperty.Metallic, 1f);
+        return m;
+    }
 
     private static Material Standard(string name, Color colour, float gloss, float metallic)
     {

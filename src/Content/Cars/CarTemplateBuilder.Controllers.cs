@@ -3,7 +3,7 @@ namespace Drovik.Content.Cars;
 public static partial class CarTemplateBuilder
 {
     /// <summary>The vehicle's own components on the built objects: the car controller, its wheels and the engine part.</summary>
-    private static void AddControllers(SceneObject root, CarDefinition car, SceneObject com, SceneObject shell, SceneObject steering,
+    private static void AddControllers(SceneObject root, CarDefinition car, SceneObject com, Renderer[] shells, SceneObject steering,
         SceneObject engine, WheelObjects[] wheels)
     {
         var enginePart = engine.AddComponent<DamageableObject>();
@@ -33,7 +33,7 @@ public static partial class CarTemplateBuilder
         controller.AirDragArea = car.AirDragArea;
         controller.Wheels = list;
         controller.COM = com.Transform;
-        controller.BaseViews = new Renderer[] { shell.GetComponent<MeshRenderer>()! };
+        controller.BaseViews = shells;
         controller.SteerWheel = steering.Transform;
         controller.SteerWheelMaxAngle = car.SteerWheelMaxAngle;
         controller.EngineDamageableObject = enginePart;

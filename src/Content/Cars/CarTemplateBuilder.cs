@@ -4,7 +4,8 @@ namespace Drovik.Content.Cars;
 
 /// <summary>
 /// Builds a detached car template from a <see cref="CarDefinition"/>: the rigid body and its box
-/// colliders, the procedural body, glass, cabin, lamps and wheels, and the wheel colliders.
+/// colliders, the procedural body, glass, cabin, lamps and wheels at three levels of detail, and
+/// the wheel colliders.
 /// </summary>
 public static partial class CarTemplateBuilder
 {
@@ -15,6 +16,7 @@ public static partial class CarTemplateBuilder
     {
         var paint = new CarPaint(car.Name, car.PaintColour, car.RimColour);
         var root = new SceneObject(car.Name);
+        var lods = new LodRenderers();
 
         var body = root.AddComponent<RigidBody>();
         body.Mass = car.Mass;
@@ -28,23 +30,29 @@ public static partial class CarTemplateBuilder
 
         var meshes = CarBodyMeshBuilder.Build(car.Body, car.Name);
         var shell = Child(root, "Body");
-        Draw(shell, meshes.Body, paint.Body);
-        Draw(Child(shell, "Windscreen"), meshes.Windscreen, paint.Glass, shadows: false);
-        Draw(Child(shell, "Rear Window"), meshes.RearWindow, paint.Glass, shadows: false);
-        Draw(Child(shell, "Side Glass L"), meshes.SideGlassLeft, paint.Glass, shadows: false);
-        Draw(Child(shell, "Side Glass R"), meshes.SideGlassRight, paint.Glass, shadows: false);
-        AddLamps(shell, car, paint);
+        var full = lods[0];
+        var fullShell = Draw(shell, meshes.Body, paint.Body);
+        full.Add(fullShell);
+        lods.AddShell(fullShell);
+        full.Add(Draw(Child(shell, "Windscreen"), meshes.Windscreen, paint.Glass, shadows: false));
+        full.Add(Draw(Child(shell, "Rear Window"), meshes.RearWindow, paint.Glass, shadows: false));
+        full.Add(Draw(Child(shell, "Side Glass L"), meshes.SideGlassLeft, paint.Glass, shadows: false));
+        full.Add(Draw(Child(shell, "Side Glass R"), meshes.SideGlassRight, paint.Glass, shadows: false));
+        AddLamps(shell, LampPairs(car, paint), full);
         if (car.Wing is { } wing)
-            Draw(Child(shell, "Wing"), CarWingMeshBuilder.Build(car.Body, wing.Span, wing.Chord, wing.Height), paint.Body);
+            full.Add(Draw(Child(shell, "Wing"), WingMesh(car.Body, wing), paint.Body));
 
         var cabin = Child(root, "Cabin");
-        Draw(cabin, meshes.CabinLining, paint.Cabin, shadows: false);
-        Draw(Child(cabin, "Seats"), CarInteriorMeshBuilder.BuildFurniture(car.Body), paint.Seats, shadows: false);
+        full.Add(Draw(cabin, meshes.CabinLining, paint.Cabin, shadows: false));
+        var seats = CarInteriorMeshBuilder.BuildFurniture(car.Body);
+        full.Add(Draw(Child(cabin, "Seats"), seats, paint.Seats, shadows: false));
         var steering = Child(root, "Steering Wheel");
         var (steerPosition, steerTilt) = CarInteriorMeshBuilder.SteeringWheelPlacement(car.Body);
         steering.Transform.LocalPosition = steerPosition;
         steering.Transform.LocalRotation = Rotations.Euler(steerTilt, 0f, 0f);
-        Draw(steering, CarInteriorMeshBuilder.BuildSteeringWheel(), paint.Cabin, shadows: false);
+        full.Add(Draw(steering, CarInteriorMeshBuilder.BuildSteeringWheel(), paint.Cabin, shadows: false));
+
+        AddDistantShells(car, paint, shell, cabin, seats, lods);
 
         var engine = Child(root, "Engine");
         engine.Transform.LocalPosition = car.EnginePosition;
@@ -59,10 +67,11 @@ public static partial class CarTemplateBuilder
             var shape = front ? car.FrontWheel : car.RearWheel;
             float x = (front ? car.FrontTrackHalf : car.RearTrackHalf) * (left ? -1f : 1f);
             float z = front ? car.Body.FrontAxleZ : car.Body.RearAxleZ;
-            built[i] = BuildWheel(car, wheels, views, WheelNames[i], new Vector3(x, 0f, z), shape, parts[front ? 0 : 1], front, left);
+            built[i] = BuildWheel(car, wheels, views, WheelNames[i], new Vector3(x, 0f, z), shape, parts[front ? 0 : 1], front, left, lods);
         }
 
-        AddControllers(root, car, com, shell, steering, engine, built);
+        AddControllers(root, car, com, lods.Shells, steering, engine, built);
+        root.AddComponent<LodGroup>().Levels = lods.ToLevels();
         OtherExtentions.SetLayerRecursively(root, GameLayers.Vehicles);
         return root;
     }
@@ -85,40 +94,66 @@ public static partial class CarTemplateBuilder
         cabin.Size = new Vector3(s.Width - 2f * s.Tumblehome, roof - belt, cabinFront - cabinRear);
     }
 
-    private static void AddLamps(SceneObject shell, CarDefinition car, CarPaint paint)
+    /// <summary>One kind of lamp: its lens, its material and where the left and right lamps sit on the shell.</summary>
+    private sealed record LampPair(string Name, Vector2 Size, float CornerRadius, Material Material, Vector3 Left, Vector3 Right, Quaternion Rotation)
+    {
+        public Mesh Lens(string name, int cornerSteps = 3, bool flat = false) =>
+            CarLampMeshBuilder.Build(Size.X, Size.Y, CornerRadius, name, cornerSteps, flat);
+    }
+
+    private static LampPair[] LampPairs(CarDefinition car, CarPaint paint)
     {
         var l = car.Lamps;
-        var head = CarLampMeshBuilder.Build(l.HeadLampSize.X, l.HeadLampSize.Y, 0.035f, "Head Lamp");
-        var tail = CarLampMeshBuilder.Build(l.TailLampSize.X, l.TailLampSize.Y, 0.025f, "Tail Lamp");
-        var reverse = CarLampMeshBuilder.Build(l.ReverseLampSize.X, l.ReverseLampSize.Y, 0.015f, "Reverse Lamp");
+        float front = car.Body.FrontZ - 0.004f, rear = car.Body.RearZ + 0.004f;
         var back = Rotations.Euler(0f, 180f, 0f);
-        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        static Vector3 At(Vector2 centre, float z, float sign) => new(centre.X * sign, centre.Y, z);
+        return new[]
         {
-            Lamp(shell, "Head Lamp " + side, head, paint.HeadLamp, new Vector3(l.HeadLampCentre.X * sign, l.HeadLampCentre.Y, car.Body.FrontZ - 0.004f), Quaternion.Identity);
-            Lamp(shell, "Tail Lamp " + side, tail, paint.TailLamp, new Vector3(l.TailLampCentre.X * sign, l.TailLampCentre.Y, car.Body.RearZ + 0.004f), back);
-            Lamp(shell, "Reverse Lamp " + side, reverse, paint.ReverseLamp, new Vector3(l.ReverseLampCentre.X * sign, l.ReverseLampCentre.Y, car.Body.RearZ + 0.004f), back);
-        }
+            new LampPair("Head Lamp", l.HeadLampSize, 0.035f, paint.HeadLamp, At(l.HeadLampCentre, front, -1f), At(l.HeadLampCentre, front, 1f), Quaternion.Identity),
+            new LampPair("Tail Lamp", l.TailLampSize, 0.025f, paint.TailLamp, At(l.TailLampCentre, rear, -1f), At(l.TailLampCentre, rear, 1f), back),
+            new LampPair("Reverse Lamp", l.ReverseLampSize, 0.015f, paint.ReverseLamp, At(l.ReverseLampCentre, rear, -1f), At(l.ReverseLampCentre, rear, 1f), back),
+        };
     }
 
-    private static void Lamp(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation)
+    private static void AddLamps(SceneObject shell, LampPair[] pairs, List<Renderer> level)
     {
-        var o = Child(parent, name);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalRotation = rotation;
-        Draw(o, mesh, material, shadows: false);
+        var lenses = pairs.Select(p => p.Lens(p.Name)).ToArray();
+        foreach (var side in new[] { "L", "R" })
+            for (int i = 0; i < pairs.Length; i++)
+            {
+                var o = Child(shell, pairs[i].Name + " " + side);
+                o.Transform.LocalPosition = side == "L" ? pairs[i].Left : pairs[i].Right;
+                o.Transform.LocalRotation = pairs[i].Rotation;
+                level.Add(Draw(o, lenses[i], pairs[i].Material, shadows: false));
+            }
     }
 
-    /// <summary>Meshes shared by the wheels of one axle.</summary>
-    private sealed record WheelMeshSet(Mesh Tyre, Mesh Rim, Mesh Caliper, Mesh Disc, CarPaint Paint);
+    private static Mesh WingMesh(CarBodyShape body, CarWing wing) => CarWingMeshBuilder.Build(body, wing.Span, wing.Chord, wing.Height);
 
-    private static WheelMeshSet WheelParts(WheelShape shape, CarPaint paint) =>
-        new(WheelMeshBuilder.BuildTyre(shape), WheelMeshBuilder.BuildRim(shape), WheelMeshBuilder.BuildCaliper(shape), WheelMeshBuilder.BuildBrakeDisc(shape), paint);
+    /// <summary>The meshes of one wheel at one level of detail; a distant level may leave out the brake.</summary>
+    private sealed record WheelLevel(Mesh Tyre, Mesh Rim, Mesh? Disc, Mesh? Caliper);
+
+    /// <summary>Meshes shared by the wheels of one axle, one set per level of detail.</summary>
+    private sealed record WheelMeshSet(WheelLevel[] Levels, CarPaint Paint);
+
+    private static WheelMeshSet WheelParts(WheelShape shape, CarPaint paint)
+    {
+        var caliper = WheelMeshBuilder.BuildCaliper(shape);
+        var full = new WheelLevel(WheelMeshBuilder.BuildTyre(shape), WheelMeshBuilder.BuildRim(shape), WheelMeshBuilder.BuildBrakeDisc(shape), caliper);
+        var m = WheelDetail.Medium(shape);
+        var medium = new WheelLevel(WheelMeshBuilder.BuildTyre(shape, "Tyre LOD1", m), WheelMeshBuilder.BuildRim(shape, "Rim LOD1", m),
+            WheelMeshBuilder.BuildBrakeDisc(shape, "Brake Disc LOD1", m), caliper);
+        // Far away the flat rim face hides the brake.
+        var l = WheelDetail.Low(shape);
+        var low = new WheelLevel(WheelMeshBuilder.BuildTyre(shape, "Tyre LOD2", l), WheelMeshBuilder.BuildRim(shape, "Rim LOD2", l), null, null);
+        return new WheelMeshSet(new[] { full, medium, low }, paint);
+    }
 
     /// <summary>The objects of one wheel: its collider node, its view and its brake caliper.</summary>
     private sealed record WheelObjects(SceneObject Node, SceneObject View, SceneObject Brake, bool Front, bool Left);
 
     private static WheelObjects BuildWheel(CarDefinition car, SceneObject wheels, SceneObject views, string name, Vector3 ground,
-        WheelShape shape, WheelMeshSet meshes, bool front, bool left)
+        WheelShape shape, WheelMeshSet meshes, bool front, bool left, LodRenderers lods)
     {
         var node = Child(wheels, name);
         node.Transform.LocalPosition = ground + new Vector3(0f, car.WheelNodeHeight(shape), 0f);
@@ -136,30 +171,40 @@ public static partial class CarTemplateBuilder
         var centre = ground + new Vector3(0f, shape.TyreRadius, 0f);
         // Views are built facing +x; the left wheels turn theirs round so the rims face outward.
         var outward = left ? Rotations.Euler(0f, 180f, 0f) : Quaternion.Identity;
+        var levels = meshes.Levels;
+        var paint = meshes.Paint;
         var view = Child(views, name + " View");
         view.Transform.LocalPosition = centre;
-        var tyre = Child(view, "Tyre");
-        tyre.Transform.LocalRotation = outward;
-        Draw(tyre, meshes.Tyre, meshes.Paint.Tyre);
+        var tyre = Part(view, "Tyre", outward, levels, l => l.Tyre, paint.Tyre, lods);
         var dropped = tyre.AddComponent<MeshCollider>();
-        dropped.SharedMesh = meshes.Tyre;
+        dropped.SharedMesh = levels[0].Tyre;
         dropped.Convex = true;
         dropped.Enabled = false;
-        var rim = Child(view, "Rim");
-        rim.Transform.LocalRotation = outward;
-        Draw(rim, meshes.Rim, meshes.Paint.Rim);
+        Part(view, "Rim", outward, levels, l => l.Rim, paint.Rim, lods);
 
         var brake = Child(views, name + " Brake");
         brake.Transform.LocalPosition = centre;
-        var disc = Child(brake, "Disc");
-        disc.Transform.LocalRotation = outward;
-        Draw(disc, meshes.Disc, meshes.Paint.BrakeDisc);
-        var caliper = Child(brake, "Caliper");
-        caliper.Transform.LocalRotation = outward;
-        Draw(caliper, meshes.Caliper, meshes.Paint.Caliper);
+        Part(brake, "Disc", outward, levels, l => l.Disc, paint.BrakeDisc, lods);
+        Part(brake, "Caliper", outward, levels, l => l.Caliper, paint.Caliper, lods);
         return new WheelObjects(node, view, brake, front, left);
     }
 
+
+    /// <summary>
+    /// One part of a wheel: the full-detail mesh on the part's node and each coarser level on a child
+    /// of it, so every level spins, steers and bends with the node.
+    /// </summary>
+    private static SceneObject Part(SceneObject parent, string name, Quaternion rotation, WheelLevel[] levels, Func<WheelLevel, Mesh?> mesh,
+        Material material, LodRenderers lods)
+    {
+        var node = Child(parent, name);
+        node.Transform.LocalRotation = rotation;
+        lods[0].Add(Draw(node, mesh(levels[0])!, material));
+        for (int i = 1; i < levels.Length; i++)
+            if (mesh(levels[i]) is { } coarse)
+                lods[i].Add(Draw(Child(node, LevelName(i)), coarse, material));
+        return node;
+    }
 
     private static SceneObject Child(SceneObject parent, string name)
     {
@@ -168,11 +213,12 @@ public static partial class CarTemplateBuilder
         return o;
     }
 
-    private static void Draw(SceneObject o, Mesh mesh, Material material, bool shadows = true)
+    private static MeshRenderer Draw(SceneObject o, Mesh mesh, Material material, bool shadows = true)
     {
         o.AddComponent<MeshFilter>().SharedMesh = mesh;
         var r = o.AddComponent<MeshRenderer>();
         r.SharedMaterial = material;
         r.CastShadows = shadows;
+        return r;
     }
 }

@@ -8,12 +8,12 @@ internal static class CabinLiningBuilder
 {
     private const float Inset = 0.05f;
 
-    public static Mesh Build(CarBodyShape s, int[] pieceSegments, string name)
+    public static Mesh Build(CarBodyShape s, int[] pieceSegments, float spacing, string name)
     {
-        int k = s.SectionSegments;
+        int k = pieceSegments.Sum();
         // Every other outline point is plenty for a surface only seen through the glass.
         int columns = k;
-        int rows = Math.Max(2, (int)MathF.Ceiling((s.CabinFrontZ - s.CabinRearZ) / 0.25f) + 1);
+        int rows = Math.Max(2, (int)MathF.Ceiling((s.CabinFrontZ - s.CabinRearZ) / spacing) + 1);
         var w = new MeshWriter();
         var half = new Vector2[k + 1];
         var rowStart = new int[rows];

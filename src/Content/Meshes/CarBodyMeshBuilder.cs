@@ -3,17 +3,19 @@ namespace Drovik.Content.Meshes;
 /// <summary>
 /// Builds a car body from a <see cref="CarBodyShape"/>: cross-sections at stations along the length
 /// joined into one grid, closed by flat front and rear fascias. Window openings are cut out of the
-/// grid and the cut quads become the glass panes, so glass and body meet edge to edge.
+/// grid and the cut quads become the glass panes, so glass and body meet edge to edge. A coarser
+/// <see cref="CarBodyDetail"/> samples the same shape for the distant levels of detail.
 /// </summary>
 public static class CarBodyMeshBuilder
 {
     private enum Cell { Body, Windscreen, RearWindow, SideLeft, SideRight }
 
-    public static CarBodyMeshes Build(CarBodyShape shape, string name)
+    public static CarBodyMeshes Build(CarBodyShape shape, string name, CarBodyDetail? detail = null)
     {
-        var stations = Stations(shape);
-        int k = shape.SectionSegments;
-        var pieceSegments = CarBodySection.PieceSegments(k);
+        detail ??= CarBodyDetail.Full(shape);
+        var stations = Stations(shape, detail);
+        var pieceSegments = CarBodySection.PieceSegments(detail.SectionSegments);
+        int k = pieceSegments.Sum();
         var segmentPieces = CarBodySection.SegmentPieces(pieceSegments);
         int columns = 2 * k + 1;
 
@@ -47,24 +49,20 @@ public static class CarBodyMeshBuilder
         }
 
         var body = writers[Cell.Body];
-        AddFascia(body.Writer, grid, 0, front: false);
-        AddFascia(body.Writer, grid, stations.Length - 1, front: true);
+        AddFascia(body.Writer, grid, 0, detail.FasciaRings, front: false);
+        AddFascia(body.Writer, grid, stations.Length - 1, detail.FasciaRings, front: true);
 
+        var bodyMesh = body.Writer.ToMesh(name + " Body");
+        bodyMesh.IsDynamic = detail.Dentable;
         return new CarBodyMeshes
         {
-            Body = Dynamic(body.Writer.ToMesh(name + " Body")),
+            Body = bodyMesh,
             Windscreen = writers[Cell.Windscreen].Writer.ToMesh(name + " Windscreen"),
             RearWindow = writers[Cell.RearWindow].Writer.ToMesh(name + " Rear Window"),
             SideGlassLeft = writers[Cell.SideLeft].Writer.ToMesh(name + " Side Glass L"),
             SideGlassRight = writers[Cell.SideRight].Writer.ToMesh(name + " Side Glass R"),
-            CabinLining = CabinLiningBuilder.Build(shape, pieceSegments, name + " Cabin"),
+            CabinLining = CabinLiningBuilder.Build(shape, pieceSegments, detail.LiningSpacing, name + " Cabin"),
         };
-    }
-
-    private static Mesh Dynamic(Mesh mesh)
-    {
-        mesh.IsDynamic = true;
-        return mesh;
     }
 
     private static Cell Classify(CarBodyShape s, float z0, float z1, int column, int k, int[] pieceSegments, int[] segmentPieces)
@@ -93,9 +91,8 @@ public static class CarBodyMeshBuilder
     }
 
     /// <summary>A flat end panel in concentric rings (so it can dent), with its own vertices for a crisp edge.</summary>
-    private static void AddFascia(MeshWriter w, Vector3[,] grid, int row, bool front)
+    private static void AddFascia(MeshWriter w, Vector3[,] grid, int row, int rings, bool front)
     {
-        const int rings = 4;
         int columns = grid.GetLength(1) - 1; // the last column repeats the first
         var centre = Vector3.Zero;
         for (int c = 0; c < columns; c++) centre += grid[row, c];
@@ -127,17 +124,18 @@ public static class CarBodyMeshBuilder
     }
 
     /// <summary>Stations along the length: evenly spaced, plus every place where the shape changes (corners, arches, glass edges).</summary>
-    internal static float[] Stations(CarBodyShape s)
+    internal static float[] Stations(CarBodyShape s, CarBodyDetail detail)
     {
         var list = new List<float> { s.FrontZ, s.RearZ };
-        AddCorner(list, s.FrontZ - s.FrontCornerRadius, s.FrontCornerRadius, +1);
-        AddCorner(list, s.RearZ + s.RearCornerRadius, s.RearCornerRadius, -1);
+        AddCorner(list, s.FrontZ - s.FrontCornerRadius, s.FrontCornerRadius, +1, detail.CornerSteps);
+        AddCorner(list, s.RearZ + s.RearCornerRadius, s.RearCornerRadius, -1, detail.CornerSteps);
         float arch = s.WheelRadius + s.ArchGap;
         foreach (float axle in new[] { s.FrontAxleZ, s.RearAxleZ })
         {
             foreach (float d in new[] { -arch - 0.01f, -arch + 0.01f, arch - 0.01f, arch + 0.01f })
                 list.Add(axle + d);
-            for (int i = 1; i < 8; i++) list.Add(axle + arch * MathF.Sin((i / 8f - 0.5f) * MathF.PI) * 0.98f);
+            int steps = detail.ArchSteps;
+            for (int i = 1; i < steps; i++) list.Add(axle + arch * MathF.Sin((i / (float)steps - 0.5f) * MathF.PI) * 0.98f);
         }
         list.AddRange(new[] { s.WindscreenBottomZ, s.WindscreenTopZ, s.RearWindowTopZ, s.RearWindowBottomZ, s.SideGlassFrontZ, s.SideGlassRearZ });
         if (!float.IsNaN(s.BPillarZ))
@@ -154,7 +152,7 @@ public static class CarBodyMeshBuilder
             if (result.Count > 0)
             {
                 float gap = z - result[^1];
-                int extra = (int)MathF.Ceiling(gap / s.StationSpacing) - 1;
+                int extra = (int)MathF.Ceiling(gap / detail.StationSpacing) - 1;
                 float from = result[^1];
                 for (int e = 1; e <= extra; e++) result.Add(from + gap * e / (extra + 1));
             }
@@ -163,9 +161,9 @@ public static class CarBodyMeshBuilder
         return result.ToArray();
     }
 
-    private static void AddCorner(List<float> list, float start, float radius, int direction)
+    private static void AddCorner(List<float> list, float start, float radius, int direction, int steps)
     {
-        for (int i = 0; i < 6; i++) list.Add(start + direction * radius * MathF.Sin(i / 6f * MathF.PI * 0.5f));
+        for (int i = 0; i < steps; i++) list.Add(start + direction * radius * MathF.Sin(i / (float)steps * MathF.PI * 0.5f));
     }
 
     /// <summary>Writes chosen quads of the body grid into one mesh, sharing vertices within it.</summary>

@@ -10,9 +10,10 @@ public static class CarBodySection
     public const int Belly = 0, Sill = 1, Side = 2, Shoulder = 3, Greenhouse = 4, RoofRail = 5, Top = 6;
 
     private static readonly int[] weights = { 4, 3, 5, 4, 5, 3, 4 };
-    private static readonly int[] minimum = { 1, 1, 1, 1, 3, 1, 2 };
+    // Three belly segments keep a vertex at the wheel well's inner wall, so a coarse underside does not cut under the arch.
+    private static readonly int[] minimum = { 3, 1, 1, 1, 3, 1, 2 };
 
-    /// <summary>Segments of each piece for a half outline of <paramref name="segments"/> segments.</summary>
+    /// <summary>Segments of each piece for a half outline of about <paramref name="segments"/> segments (more when every piece's minimum needs them).</summary>
     public static int[] PieceSegments(int segments)
     {
         int total = 0;
@@ -78,7 +79,7 @@ public static class CarBodySection
         return best;
     }
 
-    /// <summary>Writes the half outline (SectionSegments + 1 points, belly centre first) at station <paramref name="z"/>.</summary>
+    /// <summary>Writes the half outline (one point per segment of <paramref name="pieceSegments"/> after the belly centre) at station <paramref name="z"/>.</summary>
     public static void Evaluate(CarBodyShape s, float z, int[] pieceSegments, Span<Vector2> points)
     {
         float hw = HalfWidth(s, z);

@@ -2,13 +2,13 @@ namespace Drovik.Content.Meshes;
 
 /// <summary>
 /// A lamp lens: a rounded rectangle facing +z, slightly domed, with a short rim back to the body.
-/// One mesh serves both sides of a car (it is symmetric); rear lamps turn it to face −z.
+/// One mesh serves both sides of a car (it is symmetric); rear lamps turn it to face −z. Distant
+/// levels of detail take fewer corner steps, or only the flat front of the lens.
 /// </summary>
 public static class CarLampMeshBuilder
 {
-    public static Mesh Build(float width, float height, float cornerRadius, string name = "Lamp")
+    public static Mesh Build(float width, float height, float cornerRadius, string name = "Lamp", int cornerSteps = 3, bool flat = false)
     {
-        const int cornerSteps = 3;
         const float depth = 0.012f;
         const float dome = 0.006f;
         float r = MathF.Min(cornerRadius, MathF.Min(width, height) * 0.5f);
@@ -24,6 +24,14 @@ public static class CarLampMeshBuilder
 
         var w = new MeshWriter();
         int n = outline.Count;
+        if (flat)
+        {
+            int middle = w.Add(new Vector3(0f, 0f, depth), new Vector2(0.5f, 0.5f));
+            int rim = w.VertexCount;
+            foreach (var p in outline) w.Add(new Vector3(p, depth), Uv(p, width, height));
+            for (int i = 0; i < n; i++) w.TriangleFacing(middle, rim + i, rim + (i + 1) % n, Vector3.UnitZ);
+            return w.ToMesh(name);
+        }
         int centre = w.Add(new Vector3(0f, 0f, depth + dome), new Vector2(0.5f, 0.5f));
         int inner = w.VertexCount;
         foreach (var p in outline) w.Add(new Vector3(p * 0.6f, depth + dome * 0.64f), Uv(p * 0.6f, width, height));

@@ -3,12 +3,14 @@ namespace Drovik.Content.Meshes;
 /// <summary>
 /// Procedural wheel meshes, axle along x and outer face toward +x (a left wheel turns its view 180°
 /// about up): a tyre with rounded shoulders, a spoked rim with hub, lip, barrel and brake disc, and
-/// a brake caliper that stays still while the wheel spins.
+/// a brake caliper that stays still while the wheel spins. A coarser <see cref="WheelDetail"/> builds
+/// the same wheel for the distant levels of detail.
 /// </summary>
 public static class WheelMeshBuilder
 {
-    public static Mesh BuildTyre(WheelShape s, string name = "Tyre")
+    public static Mesh BuildTyre(WheelShape s, string name = "Tyre", WheelDetail? detail = null)
     {
+        detail ??= WheelDetail.Full(s);
         // Profile as (radius, axial position) from the inner bead, over the tread, to the outer bead.
         float hw = s.TyreWidth * 0.5f;
         float shoulder = MathF.Min(0.035f, hw * 0.4f);
@@ -18,25 +20,40 @@ public static class WheelMeshBuilder
             new(s.RimRadius, -hw * 0.86f),
             new(s.RimRadius + wall * 0.5f, -hw),
         };
-        AddArc(profile, new Vector2(s.TyreRadius - shoulder, -hw + shoulder), shoulder, 0f, MathF.PI * 0.5f, 3);
-        AddArc(profile, new Vector2(s.TyreRadius - shoulder, hw - shoulder), shoulder, MathF.PI * 0.5f, MathF.PI, 3);
+        if (detail.ShoulderSteps > 0)
+        {
+            AddArc(profile, new Vector2(s.TyreRadius - shoulder, -hw + shoulder), shoulder, 0f, MathF.PI * 0.5f, detail.ShoulderSteps);
+            AddArc(profile, new Vector2(s.TyreRadius - shoulder, hw - shoulder), shoulder, MathF.PI * 0.5f, MathF.PI, detail.ShoulderSteps);
+        }
+        else
+        {
+            profile.Add(new Vector2(s.TyreRadius, -hw));
+            profile.Add(new Vector2(s.TyreRadius, hw));
+        }
         profile.Add(new Vector2(s.RimRadius + wall * 0.5f, hw));
         profile.Add(new Vector2(s.RimRadius, hw * 0.86f));
 
         var w = new MeshWriter();
-        Revolve(w, profile, s.Segments, flip: false);
+        Revolve(w, profile, detail.Segments, flip: false);
         return w.ToMesh(name);
     }
 
-    public static Mesh BuildRim(WheelShape s, string name = "Rim")
+    /// <summary>The rim; without spoke rows in <paramref name="detail"/> only its flat outer face.</summary>
+    public static Mesh BuildRim(WheelShape s, string name = "Rim", WheelDetail? detail = null)
     {
+        detail ??= WheelDetail.Full(s);
         var w = new MeshWriter();
         float hw = s.TyreWidth * 0.5f;
         float face = hw - s.FaceInset;
         float lipInner = s.RimRadius - 0.028f;
         float hubRadius = s.RimRadius * 0.32f;
         float hubFace = face + 0.012f;
-        int n = s.Segments;
+        int n = detail.Segments;
+        if (detail.SpokeRows == 0)
+        {
+            Disc(w, s.RimRadius, face, n);
+            return w.ToMesh(name);
+        }
 
         // Lip: a flat ring at the face, rolled over to the tyre bead.
         var lip = new List<Vector2> { new(lipInner, face), new(s.RimRadius - 0.006f, face + 0.004f), new(s.RimRadius + 0.004f, hw * 0.86f) };
@@ -51,16 +68,16 @@ public static class WheelMeshBuilder
 
         // Spokes: tapered slabs from the hub to the lip with side walls.
         float step = MathF.Tau / s.Spokes;
-        for (int i = 0; i < s.Spokes; i++) Spoke(w, s, i * step, step, hubRadius * 0.9f, lipInner + 0.005f, hubFace - 0.004f, face);
+        for (int i = 0; i < s.Spokes; i++) Spoke(w, s, detail.SpokeRows, i * step, step, hubRadius * 0.9f, lipInner + 0.005f, hubFace - 0.004f, face);
 
         return w.ToMesh(name);
     }
 
     /// <summary>The brake disc behind the spokes (it stays still with the caliper: its spin would not show).</summary>
-    public static Mesh BuildBrakeDisc(WheelShape s, string name = "Brake Disc")
+    public static Mesh BuildBrakeDisc(WheelShape s, string name = "Brake Disc", WheelDetail? detail = null)
     {
         var w = new MeshWriter();
-        Disc(w, s.BrakeDiscRadius, -s.TyreWidth * 0.5f * 0.35f, s.Segments);
+        Disc(w, s.BrakeDiscRadius, -s.TyreWidth * 0.5f * 0.35f, (detail ?? WheelDetail.Full(s)).Segments);
         return w.ToMesh(name);
     }
 
@@ -77,9 +94,8 @@ public static class WheelMeshBuilder
         return w.ToMesh(name);
     }
 
-    private static void Spoke(MeshWriter w, WheelShape s, float angle, float step, float r0, float r1, float x0, float x1)
+    private static void Spoke(MeshWriter w, WheelShape s, int rows, float angle, float step, float r0, float r1, float x0, float x1)
     {
-        const int rows = 3;
         var top = new int[rows + 1, 2];
         var back = new int[rows + 1, 2];
         for (int r = 0; r <= rows; r++)

@@ -7,14 +7,33 @@ public class CarMeshTests
 {
     public static TheoryData<string> CarNames => new() { S14Car.Name, CorvaCar.Name, VexarCar.Name };
 
+    /// <summary>Every car at every body resolution its levels of detail use.</summary>
+    public static TheoryData<string, string> CarsAndDetails
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var name in new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name })
+                foreach (var detail in new[] { "Full", "Medium", "Low" }) data.Add(name, detail);
+            return data;
+        }
+    }
+
     private static CarDefinition Definition(string name) => CarTemplatesModule.Cars.Select(f => f()).Single(c => c.Name == name);
 
+    private static CarBodyMeshes BuildBody(CarDefinition car, string detail) => CarBodyMeshBuilder.Build(car.Body, car.Name, detail switch
+    {
+        "Full" => CarBodyDetail.Full(car.Body),
+        "Medium" => CarBodyDetail.Medium(car.Body),
+        _ => CarBodyDetail.Low(car.Body),
+    });
+
     [Theory]
-    [MemberData(nameof(CarNames))]
-    public void BodyAndGlass_CloseTheShell_AndFaceOutward(string name)
+    [MemberData(nameof(CarsAndDetails))]
+    public void BodyAndGlass_CloseTheShell_AndFaceOutward(string name, string detail)
     {
         var car = Definition(name);
-        var m = CarBodyMeshBuilder.Build(car.Body, name);
+        var m = BuildBody(car, detail);
         var shell = new[] { m.Body, m.Windscreen, m.RearWindow, m.SideGlassLeft, m.SideGlassRight };
         Assert.All(shell.Skip(1), glass => Assert.True(glass.TriangleCount > 0, $"{glass.Name} is empty"));
 
@@ -53,30 +72,34 @@ public class CarMeshTests
     public void Body_HasVerticesToDent_AndTheCarStaysWithinItsTriangleBudget(string name)
     {
         var template = CarTemplateBuilder.Build(Definition(name));
-        var filters = template.GetComponentsInChildren<MeshFilter>(includeInactive: true);
         var body = template.Transform.Find("Body")!.Object.GetComponent<MeshFilter>()!.SharedMesh!;
+        var closeUp = template.GetComponent<LodGroup>()!.Levels[0].Renderers;
 
+        Assert.True(body.IsDynamic);
         Assert.InRange(body.VertexCount, 3000, 65535);
-        Assert.InRange(filters.Sum(f => f.SharedMesh!.TriangleCount), 8000, 15500);
+        Assert.InRange(closeUp.Sum(r => r.Object.GetComponent<MeshFilter>()!.SharedMesh!.TriangleCount), 8000, 15500);
     }
 
     [Theory]
-    [MemberData(nameof(CarNames))]
-    public void Wheels_TurnFreelyInsideTheirArches(string name)
+    [MemberData(nameof(CarsAndDetails))]
+    public void Wheels_TurnFreelyInsideTheirArches(string name, string detail)
     {
         var car = Definition(name);
-        var body = CarBodyMeshBuilder.Build(car.Body, name).Body;
+        var body = BuildBody(car, detail).Body;
         foreach (bool front in new[] { true, false })
         {
             var wheel = front ? car.FrontWheel : car.RearWheel;
             float track = front ? car.FrontTrackHalf : car.RearTrackHalf;
             var centre = new Vector2(car.Body.WheelCentreY, front ? car.Body.FrontAxleZ : car.Body.RearAxleZ);
-            // The tyre at rest and 3 cm up in bump, over its width (and a little more for the wheel's lean).
-            foreach (var p in body.Vertices)
+            // The tyre at rest and 3 cm up in bump, over its width (and a little more for the wheel's lean),
+            // against the body's vertices and the middles of its edges (coarse levels cut chords across the arches).
+            // The low level is only seen from afar, where a bump of the suspension is below a pixel: it clears the tyre at rest.
+            float bump = detail == "Low" ? 0f : 0.03f;
+            foreach (var p in VerticesAndEdgeMiddles(body))
             {
                 if (MathF.Abs(MathF.Abs(p.X) - track) > wheel.TyreWidth * 0.5f + 0.01f) continue;
                 var yz = new Vector2(p.Y, p.Z);
-                float clearance = MathF.Min(Vector2.Distance(yz, centre), Vector2.Distance(yz, centre + new Vector2(0.03f, 0f))) - wheel.TyreRadius;
+                float clearance = MathF.Min(Vector2.Distance(yz, centre), Vector2.Distance(yz, centre + new Vector2(bump, 0f))) - wheel.TyreRadius;
                 Assert.True(clearance > 0.005f, $"{name}: body vertex {p} is inside the {(front ? "front" : "rear")} tyre");
             }
         }
@@ -99,6 +122,15 @@ public class CarMeshTests
             if (cap ? n.Z * (c.Z - (s.CabinFrontZ + s.CabinRearZ) * 0.5f) < 0f : Vector3.Dot(n, c - axis) < 0f) inward++;
         }
         Assert.True(inward >= t.Length / 3 * 0.97f, $"{inward} of {t.Length / 3} lining triangles face inward");
+    }
+
+    private static IEnumerable<Vector3> VerticesAndEdgeMiddles(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        foreach (var p in v) yield return p;
+        for (int i = 0; i < t.Length; i += 3)
+            for (int e = 0; e < 3; e++) yield return (v[t[i + e]] + v[t[i + (e + 1) % 3]]) * 0.5f;
     }
 
     private static long Key(Vector3 p)

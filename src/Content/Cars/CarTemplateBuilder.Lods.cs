@@ -1,0 +1,78 @@
+using Drovik.Content.Meshes;
+
+namespace Drovik.Content.Cars;
+
+public static partial class CarTemplateBuilder
+{
+    /// <summary>
+    /// How far each level of detail is drawn, metres from the camera (before the quality's LOD bias):
+    /// full detail, the medium level, the low level; beyond the last nothing is drawn. The low level
+    /// also casts the car's sun shadow.
+    /// </summary>
+    public static readonly IReadOnlyList<float> LodDistances = new[] { 12f, 40f, 800f };
+
+    private static string LevelName(int level) => "LOD" + level;
+
+    /// <summary>The renderers of each level of detail as the template is built.</summary>
+    private sealed class LodRenderers
+    {
+        private readonly List<Renderer>[] levels = LodDistances.Select(_ => new List<Renderer>()).ToArray();
+
+        public List<Renderer> this[int level] => levels[level];
+
+        /// <summary>The painted shell of every level: the car is on screen when any of them is.</summary>
+        public Renderer[] Shells { get; private set; } = Array.Empty<Renderer>();
+
+        public void AddShell(Renderer shell) => Shells = Shells.Append(shell).ToArray();
+
+        public LodLevel[] ToLevels() => levels.Select((r, i) => new LodLevel(LodDistances[i], r.ToArray())).ToArray();
+    }
+
+    /// <summary>
+    /// The shell and cabin of the medium and low levels: the same shape sampled coarser, glass panes
+    /// and lamp pairs merged into one mesh each (one draw per material), the full level's materials.
+    /// </summary>
+    private static void AddDistantShells(CarDefinition car, CarPaint paint, SceneObject shell, SceneObject cabin, Mesh seats, LodRenderers lods)
+    {
+        var lamps = LampPairs(car, paint);
+        var details = new[] { CarBodyDetail.Medium(car.Body), CarBodyDetail.Low(car.Body) };
+        for (int level = 1; level <= details.Length; level++)
+        {
+            bool low = level == details.Length;
+            string suffix = " " + LevelName(level);
+            var meshes = CarBodyMeshBuilder.Build(car.Body, car.Name + suffix, details[level - 1]);
+            var paintMesh = car.Wing is { } wing
+                ? Merge(meshes.Body.Name, (meshes.Body, Matrix4x4.Identity), (WingMesh(car.Body, wing), Matrix4x4.Identity))
+                : meshes.Body;
+
+            var levelShell = Child(shell, LevelName(level));
+            var body = Draw(levelShell, paintMesh, paint.Body);
+            lods[level].Add(body);
+            lods.AddShell(body);
+            var glass = Merge(car.Name + " Glass" + suffix, (meshes.Windscreen, Matrix4x4.Identity), (meshes.RearWindow, Matrix4x4.Identity),
+                (meshes.SideGlassLeft, Matrix4x4.Identity), (meshes.SideGlassRight, Matrix4x4.Identity));
+            lods[level].Add(Draw(Child(levelShell, "Glass"), glass, paint.Glass, shadows: false));
+            foreach (var pair in lamps)
+            {
+                // From ten metres on a lens rim is under a pixel: only the front of the lens is drawn.
+                var lens = pair.Lens(pair.Name + suffix, cornerSteps: low ? 1 : 2, flat: true);
+                var both = Merge(pair.Name + "s" + suffix, (lens, Pose(pair.Left, pair.Rotation)), (lens, Pose(pair.Right, pair.Rotation)));
+                lods[level].Add(Draw(Child(levelShell, pair.Name + "s"), both, pair.Material, shadows: false));
+            }
+
+            var levelCabin = Child(cabin, LevelName(level));
+            lods[level].Add(Draw(levelCabin, meshes.CabinLining, paint.Cabin, shadows: false));
+            if (!low) lods[level].Add(Draw(Child(levelCabin, "Seats"), seats, paint.Seats, shadows: false));
+        }
+    }
+
+    private static Matrix4x4 Pose(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+    private static Mesh Merge(string name, params (Mesh Mesh, Matrix4x4 Pose)[] parts)
+    {
+        var b = new MeshBuilder();
+        foreach (var (mesh, pose) in parts) b.AddMesh(mesh, pose);
+        return b.ToMesh(name);
+    }
+}

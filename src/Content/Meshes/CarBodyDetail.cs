@@ -1,0 +1,26 @@
+namespace Drovik.Content.Meshes;
+
+/// <summary>
+/// How finely <see cref="CarBodyMeshBuilder"/> samples a <see cref="CarBodyShape"/>: the same shape
+/// at a coarser resolution makes the car's distant levels of detail.
+/// </summary>
+/// <param name="SectionSegments">Vertices per half section, belly centre to roof centre.</param>
+/// <param name="StationSpacing">Largest spacing of the stations along the length.</param>
+/// <param name="ArchSteps">Stations across each wheel arch.</param>
+/// <param name="CornerSteps">Stations round each plan-view corner of nose and tail.</param>
+/// <param name="FasciaRings">Concentric rings of the flat end panels.</param>
+/// <param name="LiningSpacing">Spacing of the cabin lining's sections.</param>
+/// <param name="Dentable">The body mesh is marked dynamic (its vertices move when it is dented).</param>
+public sealed record CarBodyDetail(int SectionSegments, float StationSpacing, int ArchSteps, int CornerSteps, int FasciaRings,
+    float LiningSpacing, bool Dentable)
+{
+    /// <summary>The authored resolution of the shape: the mesh that is driven close up and dented.</summary>
+    public static CarBodyDetail Full(CarBodyShape s) => new(s.SectionSegments, s.StationSpacing, 8, 6, 4, 0.25f, Dentable: true);
+
+    /// <summary>About a third of the full triangles: for tens of metres away.</summary>
+    public static CarBodyDetail Medium(CarBodyShape s) =>
+        new(Math.Max(14, s.SectionSegments / 2), s.StationSpacing * 3.5f, 10, 3, 2, 0.35f, Dentable: false);
+
+    /// <summary>The fewest sections that still read as the car: far away, and for its sun shadow.</summary>
+    public static CarBodyDetail Low(CarBodyShape s) => new(10, s.StationSpacing * 10f, 4, 2, 1, 0.7f, Dentable: false);
+}

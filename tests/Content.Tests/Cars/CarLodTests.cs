@@ -1,0 +1,93 @@
+using Drovik.Content.Cars;
+
+namespace Drovik.Tests.Cars;
+
+public class CarLodTests
+{
+    public static TheoryData<string> CarNames => CarMeshTests.CarNames;
+
+    private static SceneObject Template(string name) =>
+        CarTemplateBuilder.Build(CarTemplatesModule.Cars.Select(f => f()).Single(c => c.Name == name));
+
+    private static LodLevel[] Levels(SceneObject template) => template.GetComponent<LodGroup>()!.Levels;
+
+    private static Mesh MeshOf(Renderer r) => r.Object.GetComponent<MeshFilter>()!.SharedMesh!;
+
+    private static int Triangles(LodLevel level) => level.Renderers.Sum(r => MeshOf(r).TriangleCount);
+
+    private static bool IsUnder(Transform t, Transform node)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == node) return true;
+        return false;
+    }
+
+    [Theory]
+    [MemberData(nameof(CarNames))]
+    public void Levels_GetCheaperWithDistance_AndHoldEveryRendererOfTheCarOnce(string name)
+    {
+        var template = Template(name);
+        var levels = Levels(template);
+
+        Assert.Equal(3, levels.Length);
+        for (int i = 1; i < levels.Length; i++)
+        {
+            Assert.True(levels[i].MaxDistance > levels[i - 1].MaxDistance, $"level {i} starts where level {i - 1} ends");
+            Assert.True(Triangles(levels[i]) * 2 < Triangles(levels[i - 1]), $"level {i} has {Triangles(levels[i])} triangles, level {i - 1} {Triangles(levels[i - 1])}");
+        }
+        // Even at the lowest quality (the smallest LOD bias) a car stays on screen down a long straight.
+        Assert.True(levels[^1].MaxDistance * new QualitySettings { Level = 0 }.LodBias >= 400f);
+
+        // A renderer outside the levels would draw at every distance (and cast a full-detail shadow).
+        var listed = levels.SelectMany(l => l.Renderers).ToList();
+        Assert.Equal(listed.Count, listed.Distinct().Count());
+        Assert.Empty(template.GetComponentsInChildren<Renderer>(includeInactive: true).Except(listed));
+
+        // Only the close-up body is rebuilt when the car is dented.
+        var dynamic = Assert.Single(listed, r => MeshOf(r).IsDynamic);
+        Assert.Same(template.Transform.Find("Body")!.Object, dynamic.Object);
+    }
+
+    [Theory]
+    [MemberData(nameof(CarNames))]
+    public void EveryLevel_DrawsWithTheFullLevelsMaterials_SoPaintChangesReachThemAll(string name)
+    {
+        var template = Template(name);
+        var levels = Levels(template);
+        var paint = template.Transform.Find("Body")!.Object.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var glass = template.Transform.Find("Body/Windscreen")!.Object.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var closeUp = levels[0].Renderers.Select(r => r.SharedMaterial).ToHashSet();
+
+        foreach (var level in levels)
+        {
+            var used = level.Renderers.Select(r => r.SharedMaterial).ToHashSet();
+            Assert.Contains(paint, used);
+            Assert.Contains(glass, used);
+            Assert.Subset(closeUp, used);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(CarNames))]
+    public void EveryLevelOfAWheel_SitsUnderThePartsThatSpinSteerAndBend(string name)
+    {
+        var template = Template(name);
+        var levels = Levels(template);
+        var wheels = template.GetComponent<CarController>()!.Wheels;
+        var wheelRenderers = levels.SelectMany(l => l.Renderers).Where(r => IsUnder(r.Transform, template.Transform.Find("Wheel Views")!)).ToList();
+
+        foreach (var wheel in wheels)
+        {
+            var view = wheel.WheelView!;
+            // The wheel bends the view's children one by one: the tyre and the rim each carry all their levels.
+            for (int c = 0; c < view.ChildCount; c++)
+            {
+                var part = view.GetChild(c);
+                foreach (var level in levels)
+                    Assert.Single(level.Renderers, r => IsUnder(r.Transform, part));
+            }
+            Assert.True(view.ChildCount > 0);
+        }
+        Assert.All(wheelRenderers, r => Assert.Contains(wheels, w => IsUnder(r.Transform, w.WheelView!) || IsUnder(r.Transform, w.BrakeSupport!)));
+    }
+}
