@@ -245,10 +245,6 @@ public sealed partial class Engine : IDisposable
         c.Object.components.Remove(c);
     }
 
-    internal void ComponentCreated(Component c) { }
-
-    internal void ComponentDestroyed(Component c) { }
-
     // Each service adds its own part of the engine (Engine.Physics.cs, Engine.Rendering.cs, ...).
     partial void InitPhysics();
 
