@@ -139,7 +139,7 @@ public sealed partial class PhysicsWorld
         var rotation = t.Rotation;
         var position = t.Position;
         b.Orientation = rotation;
-        b.Position = position + Vector3.Transform(rb.bodyCenter, rotation);
+        b.Position = rb.CenterFromOrigin(position, rotation);
         rb.previousPosition = rb.currentPosition = position;
         rb.previousRotation = rb.currentRotation = rotation;
         rb.wheels?.Teleported();
@@ -166,9 +166,9 @@ public sealed partial class PhysicsWorld
     {
         var rotation = (Quaternion)b.Orientation;
         var targetRotation = rb.hasRotateTarget ? rb.rotateTarget : rotation;
-        var origin = (Vector3)b.Position - Vector3.Transform(rb.bodyCenter, rotation);
+        var origin = rb.OriginFromCenter(b.Position, rotation);
         var targetOrigin = rb.hasMoveTarget ? rb.moveTarget : origin;
-        var targetCenter = targetOrigin + Vector3.Transform(rb.bodyCenter, targetRotation);
+        var targetCenter = rb.CenterFromOrigin(targetOrigin, targetRotation);
         rb.hasMoveTarget = rb.hasRotateTarget = false;
         if (b.MotionType == MotionType.Kinematic)
         {
@@ -249,7 +249,7 @@ public sealed partial class PhysicsWorld
             bool active = d.IsActive;
             if (!active && !rb.wasActive) continue;
             var rotation = (Quaternion)d.Orientation;
-            var position = (Vector3)d.Position - Vector3.Transform(rb.bodyCenter, rotation);
+            var position = rb.OriginFromCenter(d.Position, rotation);
             if (active)
             {
                 rb.previousPosition = rb.currentPosition;

@@ -105,7 +105,7 @@ internal sealed partial class WheelGroup
         ref var d = ref b.Data;
         stepSpeed = ((Vector3)d.Velocity).Length();
         var q = (Quaternion)d.Orientation;
-        var origin = (Vector3)d.Position - Vector3.Transform(body.bodyCenter, q);
+        var origin = body.OriginFromCenter(d.Position, q);
         for (int i = 0; i < Wheels.Count; i++)
         {
             var w = Wheels[i];
