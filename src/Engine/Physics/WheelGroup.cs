@@ -114,7 +114,7 @@ internal sealed partial class WheelGroup
             w.nodeRotationLocal = frame.Rotation;
             // The steer angle holds for the whole step: turn the axes once here.
             w.upLocal = Vector3.Transform(Vector3.UnitY, frame.Rotation);
-            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * Rotations.Deg2Rad);
+            var steer = w.SteerRotation;
             w.forwardLocal = Vector3.Transform(Vector3.UnitZ, frame.Rotation * steer);
             w.rightLocal = Vector3.Transform(Vector3.UnitX, frame.Rotation * steer);
             var node = origin + Vector3.Transform(w.nodeLocal, q);
