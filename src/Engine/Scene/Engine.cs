@@ -149,7 +149,6 @@ public sealed partial class Engine : IDisposable
                         case HookSet.Update: b.Update(); break;
                         case HookSet.FixedUpdate: b.FixedUpdate(); break;
                         case HookSet.LateUpdate: b.LateUpdate(); break;
-                        case HookSet.WillRender: b.OnWillRenderObject(); break;
                     }
                 }
                 catch (Exception e)
