@@ -14,10 +14,6 @@ public sealed partial class PhysicsWorld
     private JWorld.WorldStep preSubStep = null!;
     private JWorld.WorldStep postSubStep = null!;
     private int substepIndex;
-    private float currentStepDt = 0.02f;
-
-    /// <summary>Length of the step being simulated (or the last one), seconds.</summary>
-    internal float StepDt => currentStepDt;
 
     internal void QueueForces(RigidBody rb)
     {
@@ -34,7 +30,6 @@ public sealed partial class PhysicsWorld
         if (world == null && dirtyBodies.Count == 0 && dirtyColliders.Count == 0 && dirtyWheels.Count == 0) return;
         Sync();
         if (world == null) return;
-        currentStepDt = dt;
         FollowTransforms();
         PrepareBodies(dt);
         ProbeWheels();
