@@ -67,7 +67,7 @@ internal sealed unsafe class EffectPass : IDisposable
             ref readonly var p = ref ps.GetParticle(i);
             float half = ps.CurrentSize(p) * 0.5f;
             Color32 c = ps.CurrentColor(p);
-            float a = p.Rotation * (MathF.PI / 180f);
+            float a = p.Rotation * Rotations.Deg2Rad;
             float cs = MathF.Cos(a) * half, sn = MathF.Sin(a) * half;
             var ax = right * cs + up * sn;
             var ay = up * cs - right * sn;

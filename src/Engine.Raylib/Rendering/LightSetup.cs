@@ -96,7 +96,7 @@ internal sealed class LightSetup
         var c = l.Color;
         color[count] = new Vector4(c.R * l.Intensity, c.G * l.Intensity, c.B * l.Intensity, 1f);
         spot[count] = l.Type == LightType.Spot
-            ? new Vector4(t.Forward, MathF.Cos(l.SpotAngle * 0.5f * (MathF.PI / 180f)))
+            ? new Vector4(t.Forward, MathF.Cos(l.SpotAngle * 0.5f * Rotations.Deg2Rad))
             : new Vector4(0f, 0f, 1f, -2f);
         count++;
     }

@@ -218,7 +218,7 @@ public sealed unsafe class RaylibUiPainter : IBackendModule
         var xDir = width > 0f ? across / width : Vector2.UnitX;
         var yDir = height > 0f ? down / height : -Vector2.UnitY;
         var topLeft = Flip(c[1] + xDir * x + yDir * y);
-        float degrees = -MathF.Atan2(xDir.Y, xDir.X) * (180f / MathF.PI);
+        float degrees = -MathF.Atan2(xDir.Y, xDir.X) * Rotations.Rad2Deg;
 
         if (text.Value.Length > 0)
         {

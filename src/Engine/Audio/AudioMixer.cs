@@ -104,7 +104,8 @@ public sealed class AudioMixer
             ref var v = ref voices[idx];
             if (IsHeld(v.Source!)) continue;
             if (RenderVoice(ref v, outSpan, frames)) continue;
-            k -= ReleaseAt(k);
+            ReleaseAt(k);
+            k--; // the last voice moved into k
         }
         for (int i = 0; i < outSpan.Length; i++)
         {
@@ -132,7 +133,8 @@ public sealed class AudioMixer
                 v.Position %= n;
                 continue;
             }
-            k -= ReleaseAt(k);
+            ReleaseAt(k);
+            k--; // the last voice moved into k
         }
     }
 
@@ -356,8 +358,8 @@ public sealed class AudioMixer
         throw new InvalidOperationException("Voice table out of step with the active list.");
     }
 
-    /// <summary>Releases the voice at active position k (swap-remove); returns 1 so callers can revisit k.</summary>
-    private int ReleaseAt(int k, bool notify = true)
+    /// <summary>Releases the voice at active position k; the last active voice moves into k.</summary>
+    private void ReleaseAt(int k, bool notify = true)
     {
         int idx = active[k];
         ref var v = ref voices[idx];
@@ -368,6 +370,5 @@ public sealed class AudioMixer
         active[k] = active[--activeCount];
         if (notify && s.destroyWhenDone && s.mainVoice < 0 && s.oneShotVoices == 0 && s.Engine is { } e)
             e.Destroy(s.Object);
-        return 1;
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class Engine
     partial void InitAudio()
     {
         Audio = new AudioMixer(this);
-        // Subscribed in the constructor: playback advances at frame step 4, before any drawing handler.
+        // Subscribed after the renderer's handler (InitRendering runs first): playback advances at frame step 4, once the cameras are drawn.
         Rendering += static e => e.Audio.FrameStep(e.Time.UnscaledDeltaTime);
     }
 }

@@ -10,7 +10,6 @@ internal sealed class InputMapTable
     private InputAxis[] entries = Array.Empty<InputAxis>();
     private int[] entryGroup = Array.Empty<int>();
     private float[] smoothed = Array.Empty<float>();
-    private float[] raw = Array.Empty<float>();
     private float[] groupValue = Array.Empty<float>();
     private float[] groupRaw = Array.Empty<float>();
     internal bool[] held = Array.Empty<bool>();
@@ -35,7 +34,6 @@ internal sealed class InputMapTable
             entryGroup[i] = g;
         }
         smoothed = new float[entries.Length];
-        raw = new float[entries.Length];
         groupValue = new float[groups.Count];
         groupRaw = new float[groups.Count];
         held = new bool[groups.Count];
@@ -66,11 +64,12 @@ internal sealed class InputMapTable
         {
             var a = entries[i];
             int g = entryGroup[i];
+            float raw;
             if (a.Type == InputAxisType.GamepadAxis)
             {
                 float v = DeadZoned(input.PadAxis(a.Axis), a.DeadZone) - DeadZoned(input.PadAxis(a.NegativeAxis), a.DeadZone);
                 if (a.Invert) v = -v;
-                raw[i] = Math.Clamp(v, -1f, 1f);
+                raw = Math.Clamp(v, -1f, 1f);
                 smoothed[i] = Math.Clamp(v * a.Sensitivity, -1f, 1f);
             }
             else
@@ -79,12 +78,12 @@ internal sealed class InputMapTable
                 bool neg = input.KeyHeld(a.NegativeKey) || input.KeyHeld(a.AltNegativeKey) || input.PadHeld(a.NegativeButton);
                 float target = (pos ? 1f : 0f) - (neg ? 1f : 0f);
                 if (a.Invert) target = -target;
-                raw[i] = target;
+                raw = target;
                 smoothed[i] = Smooth(smoothed[i], target, a, dt);
                 held[g] |= pos;
             }
             if (MathF.Abs(smoothed[i]) > MathF.Abs(groupValue[g])) groupValue[g] = smoothed[i];
-            if (MathF.Abs(raw[i]) > MathF.Abs(groupRaw[g])) groupRaw[g] = raw[i];
+            if (MathF.Abs(raw) > MathF.Abs(groupRaw[g])) groupRaw[g] = raw;
         }
     }
 

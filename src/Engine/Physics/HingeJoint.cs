@@ -40,7 +40,7 @@ public sealed class HingeJoint : PhysicsJoint
     public JointSpring Spring { get => spring; set => spring = value; }
 
     /// <summary>Current hinge angle, degrees.</summary>
-    public float Angle => hinge != null ? RelativeAngle(axisLocalOwn, refLocalOwn, refLocalOther, out _) * (180f / MathF.PI) : 0f;
+    public float Angle => hinge != null ? RelativeAngle(axisLocalOwn, refLocalOwn, refLocalOther, out _) * Rotations.Rad2Deg : 0f;
 
     /// <summary>Current angular speed about the axis, degrees per second.</summary>
     public float Velocity
@@ -49,7 +49,7 @@ public sealed class HingeJoint : PhysicsJoint
         {
             if (hinge == null) return 0f;
             RelativeAngle(axisLocalOwn, refLocalOwn, refLocalOther, out var axisWorld);
-            return Vector3.Dot((Vector3)jOwn!.AngularVelocity - (Vector3)jOther!.AngularVelocity, axisWorld) * (180f / MathF.PI);
+            return Vector3.Dot((Vector3)jOwn!.AngularVelocity - (Vector3)jOther!.AngularVelocity, axisWorld) * Rotations.Rad2Deg;
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class HingeJoint : PhysicsJoint
     {
         if (hinge == null || !useSpring) return;
         float angle = RelativeAngle(axisLocalOwn, refLocalOwn, refLocalOther, out var axisWorld);
-        ApplyAngularSpring(axisWorld, angle, spring.TargetPosition * (MathF.PI / 180f), spring.Spring, spring.Damper, h);
+        ApplyAngularSpring(axisWorld, angle, spring.TargetPosition * Rotations.Deg2Rad, spring.Spring, spring.Damper, h);
     }
 
     internal const float LimitSoftness = 1e-5f;

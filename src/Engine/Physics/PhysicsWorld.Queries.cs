@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
         int layerMask = -1, QueryTriggers triggers = QueryTriggers.Ignore)
     {
         hit = default;
-        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float maxLambda)) return false;
+        if (!BeginRay(direction, maxDistance, layerMask, triggers, out var dir, out float maxLambda)) return false;
         if (!world!.DynamicTree.RayCast(origin, dir, maxLambda, rayPre, rayPost, out var proxy, out var normal, out float lambda)) return false;
         return FillRayHit(proxy, origin, dir, normal, lambda, out hit);
     }
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
         int layerMask = -1, QueryTriggers triggers = QueryTriggers.Ignore)
     {
         results.Clear();
-        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float maxLambda)) return 0;
+        if (!BeginRay(direction, maxDistance, layerMask, triggers, out var dir, out float maxLambda)) return 0;
         queryResults = results;
         queryOrigin = origin;
         queryDirection = dir;
@@ -74,12 +74,12 @@ public sealed partial class PhysicsWorld
         int layerMask = -1, QueryTriggers triggers = QueryTriggers.Ignore)
     {
         hit = default;
-        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float maxLambda)) return false;
+        if (!BeginRay(direction, maxDistance, layerMask, triggers, out var dir, out float maxLambda)) return false;
         queryMinUp = -2f;
         return SweepSphere(origin, radius, dir, maxLambda, out hit, out _);
     }
 
-    private bool BeginRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers,
+    private bool BeginRay(Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers,
         out Vector3 dir, out float maxLambda)
     {
         dir = default;

@@ -263,7 +263,7 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         b.Orientation = t.Rotation;
         rb.bodyCenter = rb.CenterOfMassRaw;
-        b.Position = t.Position + Vector3.Transform(rb.bodyCenter, t.Rotation);
+        b.Position = rb.CenterFromOrigin(t.Position, t.Rotation);
         rb.TakeDetachedVelocities(b);
         contacts.Subscribe(b);
         rb.body = b;
@@ -342,7 +342,7 @@ public sealed partial class PhysicsWorld
 
         // Keep the object's origin where it is while the centre of mass moves.
         var rotation = (Quaternion)b.Orientation;
-        var origin = (Vector3)b.Position - Vector3.Transform(rb.bodyCenter, rotation);
+        var origin = rb.OriginFromCenter(b.Position, rotation);
         MassProperties.Apply(rb, all);
         if (all.Count > 0) b.AddShapes(all, MassInertiaUpdateMode.Preserve);
         for (int i = 0; i < rb.colliders.Count; i++)
@@ -354,7 +354,7 @@ public sealed partial class PhysicsWorld
         // Jitter2 keeps joint anchors relative to the centre of mass: a moved centre needs rebuilt joints.
         if (rb.bodyCenter != rb.CenterOfMassRaw) RemoveJointsOf(rb);
         rb.bodyCenter = rb.CenterOfMassRaw;
-        b.Position = origin + Vector3.Transform(rb.bodyCenter, rotation);
+        b.Position = rb.CenterFromOrigin(origin, rotation);
         all.Clear();
         if (rb.wheels != null) rb.wheels.LayoutChanged();
     }

@@ -14,10 +14,6 @@ public sealed partial class PhysicsWorld
     private JWorld.WorldStep preSubStep = null!;
     private JWorld.WorldStep postSubStep = null!;
     private int substepIndex;
-    private float currentStepDt = 0.02f;
-
-    /// <summary>Length of the step being simulated (or the last one), seconds.</summary>
-    internal float StepDt => currentStepDt;
 
     internal void QueueForces(RigidBody rb)
     {
@@ -34,7 +30,6 @@ public sealed partial class PhysicsWorld
         if (world == null && dirtyBodies.Count == 0 && dirtyColliders.Count == 0 && dirtyWheels.Count == 0) return;
         Sync();
         if (world == null) return;
-        currentStepDt = dt;
         FollowTransforms();
         PrepareBodies(dt);
         ProbeWheels();
@@ -139,7 +134,7 @@ public sealed partial class PhysicsWorld
         var rotation = t.Rotation;
         var position = t.Position;
         b.Orientation = rotation;
-        b.Position = position + Vector3.Transform(rb.bodyCenter, rotation);
+        b.Position = rb.CenterFromOrigin(position, rotation);
         rb.previousPosition = rb.currentPosition = position;
         rb.previousRotation = rb.currentRotation = rotation;
         rb.wheels?.Teleported();
@@ -166,9 +161,9 @@ public sealed partial class PhysicsWorld
     {
         var rotation = (Quaternion)b.Orientation;
         var targetRotation = rb.hasRotateTarget ? rb.rotateTarget : rotation;
-        var origin = (Vector3)b.Position - Vector3.Transform(rb.bodyCenter, rotation);
+        var origin = rb.OriginFromCenter(b.Position, rotation);
         var targetOrigin = rb.hasMoveTarget ? rb.moveTarget : origin;
-        var targetCenter = targetOrigin + Vector3.Transform(rb.bodyCenter, targetRotation);
+        var targetCenter = rb.CenterFromOrigin(targetOrigin, targetRotation);
         rb.hasMoveTarget = rb.hasRotateTarget = false;
         if (b.MotionType == MotionType.Kinematic)
         {
@@ -249,7 +244,7 @@ public sealed partial class PhysicsWorld
             bool active = d.IsActive;
             if (!active && !rb.wasActive) continue;
             var rotation = (Quaternion)d.Orientation;
-            var position = (Vector3)d.Position - Vector3.Transform(rb.bodyCenter, rotation);
+            var position = rb.OriginFromCenter(d.Position, rotation);
             if (active)
             {
                 rb.previousPosition = rb.currentPosition;

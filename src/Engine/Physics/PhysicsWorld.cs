@@ -123,8 +123,6 @@ public sealed partial class PhysicsWorld
     /// <summary>The Jitter2 world, created on first use.</summary>
     internal JWorld Jitter => world ??= CreateWorld();
 
-    internal bool HasWorld => world != null;
-
     /// <summary>Frees the Jitter2 world (engine shutdown; every body has left it by then).</summary>
     internal void ReleaseWorld()
     {
@@ -222,13 +220,5 @@ public sealed partial class PhysicsWorld
         bb.ClearContactCache();
     }
 
-    internal bool InCallback => callbackDepth > 0;
-
-    internal void EnterCallback() => callbackDepth++;
-
-    internal void ExitCallback() => callbackDepth--;
-
     internal bool TryGetCollider(ulong shapeId, out Collider collider) => shapeOwners.TryGetValue(shapeId, out collider!);
-
-    internal static Collider? ColliderOf(object? proxy) => (proxy as IColliderShape)?.Collider;
 }

@@ -58,6 +58,12 @@ public sealed class RigidBody : Behaviour
     // Values set while the body is not in the world yet.
     private Vector3 detachedVelocity, detachedAngularVelocity;
 
+    /// <summary>The Jitter2 body's position for the object's origin at <paramref name="origin"/> turned by <paramref name="rotation"/>.</summary>
+    internal Vector3 CenterFromOrigin(Vector3 origin, Quaternion rotation) => origin + Vector3.Transform(bodyCenter, rotation);
+
+    /// <summary>The object's origin for the Jitter2 body at <paramref name="center"/> turned by <paramref name="rotation"/>.</summary>
+    internal Vector3 OriginFromCenter(Vector3 center, Quaternion rotation) => center - Vector3.Transform(bodyCenter, rotation);
+
     /// <summary>Mass, kilograms (&gt; 0).</summary>
     public float Mass
     {
@@ -175,7 +181,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>World position of the object's origin as simulated, metres (setting it teleports the body and its transform).</summary>
     public Vector3 Position
     {
-        get => body != null ? (Vector3)body.Position - Vector3.Transform(bodyCenter, body.Orientation) : Transform.Position;
+        get => body != null ? OriginFromCenter(body.Position, body.Orientation) : Transform.Position;
         set
         {
             Transform.Position = value;

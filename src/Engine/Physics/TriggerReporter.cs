@@ -18,7 +18,6 @@ internal sealed class TriggerReporter
     private readonly object gate = new();
     private readonly Dictionary<long, (Collider A, Collider B)> hits = new();
     private readonly List<TriggerPair> pairs = new();
-    private readonly HashSet<long> known = new();
     private readonly List<long> enterKeys = new();
     private readonly Stack<TriggerPair> pool = new();
 
@@ -45,7 +44,6 @@ internal sealed class TriggerReporter
                 pairs[w++] = p;
                 continue;
             }
-            known.Remove(p.Key);
             Report(p.A, p.B, enter: false);
             Report(p.B, p.A, enter: false);
             p.A = p.B = null!;
@@ -53,6 +51,7 @@ internal sealed class TriggerReporter
         }
         pairs.RemoveRange(w, pairs.Count - w);
 
+        // Every known pair's key left the record above: what is still in it is new.
         if (hits.Count == 0) return;
         enterKeys.Clear();
         foreach (var kv in hits) enterKeys.Add(kv.Key);
@@ -61,13 +60,12 @@ internal sealed class TriggerReporter
         {
             long key = enterKeys[i];
             var (a, b) = hits[key];
-            if (known.Contains(key) || !ContactReporter.InWorld(a) || !ContactReporter.InWorld(b)) continue;
+            if (!ContactReporter.InWorld(a) || !ContactReporter.InWorld(b)) continue;
             var p = pool.Count > 0 ? pool.Pop() : new TriggerPair();
             p.A = a;
             p.B = b;
             p.Key = key;
             pairs.Add(p);
-            known.Add(key);
             Report(a, b, enter: true);
             Report(b, a, enter: true);
         }

@@ -145,10 +145,12 @@ public sealed class WheelCollider : Behaviour
         var up = Vector3.Transform(Vector3.UnitY, nodeRotation);
         float e = owner != null && IsActiveAndEnabled ? extension : suspensionDistance;
         position = t.TransformPoint(center) - up * e;
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
-        rotation = Quaternion.Normalize(nodeRotation * steer * spin);
+        rotation = Quaternion.Normalize(nodeRotation * SteerRotation * spin);
     }
+
+    /// <summary>The turn of <see cref="SteerAngle"/> about the node's up axis.</summary>
+    internal Quaternion SteerRotation => Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Rotations.Deg2Rad);
 
     /// <summary>
     /// Sub-steps of the wheel spin integration per physics step: <paramref name="stepsBelowThreshold"/>

@@ -21,7 +21,7 @@ internal sealed partial class WheelGroup
         float invMass = 1f / mass;
         var gravity = physics.Gravity;
         float g = gravity.Length();
-        var origin = x - Vector3.Transform(body.bodyCenter, q);
+        var origin = body.OriginFromCenter(x, q);
 
         int total = stepSpeed < speedThreshold ? stepsBelow : stepsAbove;
         int spinSteps = Math.Max(1, total / substepCount + (substep < total % substepCount ? 1 : 0));

@@ -105,7 +105,7 @@ internal sealed partial class WheelGroup
         ref var d = ref b.Data;
         stepSpeed = ((Vector3)d.Velocity).Length();
         var q = (Quaternion)d.Orientation;
-        var origin = (Vector3)d.Position - Vector3.Transform(body.bodyCenter, q);
+        var origin = body.OriginFromCenter(d.Position, q);
         for (int i = 0; i < Wheels.Count; i++)
         {
             var w = Wheels[i];
@@ -114,7 +114,7 @@ internal sealed partial class WheelGroup
             w.nodeRotationLocal = frame.Rotation;
             // The steer angle holds for the whole step: turn the axes once here.
             w.upLocal = Vector3.Transform(Vector3.UnitY, frame.Rotation);
-            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * (MathF.PI / 180f));
+            var steer = w.SteerRotation;
             w.forwardLocal = Vector3.Transform(Vector3.UnitZ, frame.Rotation * steer);
             w.rightLocal = Vector3.Transform(Vector3.UnitX, frame.Rotation * steer);
             var node = origin + Vector3.Transform(w.nodeLocal, q);

@@ -70,8 +70,6 @@ public sealed class Material : EngineObject
         set => SetTexture(ShaderProperty.MainTex, value);
     }
 
-    internal PropertyTable Properties => properties;
-
     public void SetColor(string name, Color value) => SetColor(ShaderProperty.ToId(name), value);
 
     public void SetColor(int id, Color value)

@@ -193,7 +193,7 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
     {
         var rot = Transform.Rotation;
         // A direction inside the cone around +z, then into the object's frame.
-        float cosMax = MathF.Cos(Math.Clamp(ShapeAngle, 0f, 180f) * (MathF.PI / 180f));
+        float cosMax = MathF.Cos(Math.Clamp(ShapeAngle, 0f, 180f) * Rotations.Deg2Rad);
         float cz = 1f - NextFloat() * (1f - cosMax);
         float sz = MathF.Sqrt(MathF.Max(0f, 1f - cz * cz));
         float phi = NextFloat() * MathF.Tau;

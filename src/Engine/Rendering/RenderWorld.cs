@@ -125,9 +125,6 @@ public sealed class RenderWorld
         return frustum;
     }
 
-    /// <summary>Whether a renderer passed the culling of the camera culled last with this stamp.</summary>
-    internal static bool SeenWithStamp(Renderer r, int stamp) => r.cameraStamp == stamp;
-
     /// <summary>Whether any renderer on <paramref name="o"/> passed the culling with this stamp.</summary>
     internal static bool ObjectSeenWithStamp(SceneObject o, int stamp)
     {

@@ -149,7 +149,6 @@ public sealed partial class Engine : IDisposable
                         case HookSet.Update: b.Update(); break;
                         case HookSet.FixedUpdate: b.FixedUpdate(); break;
                         case HookSet.LateUpdate: b.LateUpdate(); break;
-                        case HookSet.WillRender: b.OnWillRenderObject(); break;
                     }
                 }
                 catch (Exception e)
@@ -244,10 +243,6 @@ public sealed partial class Engine : IDisposable
         Lifecycle.DestroyComponent(c);
         c.Object.components.Remove(c);
     }
-
-    internal void ComponentCreated(Component c) { }
-
-    internal void ComponentDestroyed(Component c) { }
 
     // Each service adds its own part of the engine (Engine.Physics.cs, Engine.Rendering.cs, ...).
     partial void InitPhysics();

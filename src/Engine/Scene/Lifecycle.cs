@@ -25,7 +25,6 @@ internal sealed class Lifecycle
             c.awoken = true;
             c.creationId = ++nextCreationId;
             if (c is Behaviour bh) bh.hooks = HookCache.For(c.GetType());
-            engine.ComponentCreated(c);
             try { c.Awake(); }
             catch (Exception e) { engine.ReportHookException(c, "creation", e); }
             // Awake may have deactivated the object or destroyed the component.
@@ -96,6 +95,5 @@ internal sealed class Lifecycle
         }
         if (c is Behaviour bb) engine.Tasks.StopAll(bb);
         c.destroyed = true;
-        engine.ComponentDestroyed(c);
     }
 }

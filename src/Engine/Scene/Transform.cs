@@ -76,7 +76,7 @@ public sealed class Transform
         get { EnsureWorld(); return worldPosition; }
         set
         {
-            localPosition = parent == null ? value : Vector3.Transform(value, parent.WorldToLocalMatrix);
+            localPosition = ToParentSpace(value);
             MarkDirty();
         }
     }
@@ -86,8 +86,7 @@ public sealed class Transform
         get { EnsureWorld(); return worldRotation; }
         set
         {
-            var q = Quaternion.Normalize(value);
-            localRotation = parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+            localRotation = ToParentSpace(Quaternion.Normalize(value));
             MarkDirty();
         }
     }
@@ -128,17 +127,8 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        var q = Quaternion.Normalize(rotation);
-        if (parent == null)
-        {
-            localPosition = position;
-            localRotation = q;
-        }
-        else
-        {
-            localPosition = Vector3.Transform(position, parent.WorldToLocalMatrix);
-            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
-        }
+        localPosition = ToParentSpace(position);
+        localRotation = ToParentSpace(Quaternion.Normalize(rotation));
         MarkDirty();
     }
 
@@ -250,16 +240,11 @@ public sealed class Transform
 
         if (keepWorldPose)
         {
-            if (parent == null)
-            {
-                localPosition = worldPos;
-                localRotation = worldRot;
-                localScale = worldScale;
-            }
+            localPosition = ToParentSpace(worldPos);
+            localRotation = ToParentSpace(worldRot);
+            if (parent == null) localScale = worldScale;
             else
             {
-                localPosition = Vector3.Transform(worldPos, parent.WorldToLocalMatrix);
-                localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
                 var ps = parent.LossyScale;
                 localScale = new Vector3(
                     ps.X != 0 ? worldScale.X / ps.X : 0,
@@ -270,6 +255,14 @@ public sealed class Transform
         MarkDirty();
         Object.OnParentChanged();
     }
+
+    /// <summary>A world position in the parent's space (the world itself at the root).</summary>
+    private Vector3 ToParentSpace(Vector3 world) =>
+        parent == null ? world : Vector3.Transform(world, parent.WorldToLocalMatrix);
+
+    /// <summary>A world rotation relative to the parent's (the world itself at the root).</summary>
+    private Quaternion ToParentSpace(Quaternion world) =>
+        parent == null ? world : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * world);
 
     private void MarkDirty()
     {
