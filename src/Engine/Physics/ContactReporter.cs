@@ -262,7 +262,7 @@ internal sealed class ContactReporter
     {
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && b.enabledHooksRan && !b.destroyed && (b.hooks & hook) != 0) return true;
+            if (comps[i] is Behaviour b && b.Receives(hook)) return true;
         return false;
     }
 
@@ -287,7 +287,7 @@ internal sealed class ContactReporter
         int count = comps.Count;
         for (int i = 0; i < count && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.enabledHooksRan || b.destroyed || (b.hooks & HookSet.Collision) == 0) continue;
+            if (comps[i] is not Behaviour b || !b.Receives(HookSet.Collision)) continue;
             try
             {
                 switch (kind)

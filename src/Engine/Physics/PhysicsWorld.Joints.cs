@@ -119,7 +119,7 @@ public sealed partial class PhysicsWorld
             int count = comps.Count;
             for (int k = 0; k < count && k < comps.Count; k++)
             {
-                if (comps[k] is not Behaviour b || !b.enabledHooksRan || b.destroyed || (b.hooks & HookSet.JointBreak) == 0) continue;
+                if (comps[k] is not Behaviour b || !b.Receives(HookSet.JointBreak)) continue;
                 try { b.OnJointBreak(j.breakValue); }
                 catch (Exception e) { engine.ReportHookException(b, "OnJointBreak", e); }
             }

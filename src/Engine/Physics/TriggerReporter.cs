@@ -90,7 +90,7 @@ internal sealed class TriggerReporter
         int count = comps.Count;
         for (int i = 0; i < count && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.enabledHooksRan || b.destroyed || (b.hooks & HookSet.Trigger) == 0) continue;
+            if (comps[i] is not Behaviour b || !b.Receives(HookSet.Trigger)) continue;
             try
             {
                 if (enter) b.OnTriggerEnter(other);

@@ -30,6 +30,9 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => enabled && enabledHooksRan;
 
+    /// <summary>Enabled, live and overriding one of <paramref name="hook"/>: the physics reports deliver it.</summary>
+    internal bool Receives(HookSet hook) => enabledHooksRan && !destroyed && (hooks & hook) != 0;
+
     /// <summary>Engine clock shortcut (throws while detached).</summary>
     protected Time Time => (Engine ?? throw new InvalidOperationException("Detached component has no clock.")).Time;
 

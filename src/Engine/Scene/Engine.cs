@@ -360,11 +360,7 @@ public sealed partial class Engine : IDisposable
         return list.ToArray();
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        var list = FindAllWithTag(tag);
-        return list.Count > 0 ? list[0] : null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindFirst(tag, byTag: true);
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
@@ -380,23 +376,26 @@ public sealed partial class Engine : IDisposable
         for (int i = 0; i < o.Transform.ChildCount; i++) CollectTagged(o.Transform.GetChild(i).Object, tag, list);
     }
 
-    public SceneObject? Find(string name)
+    public SceneObject? Find(string name) => FindFirst(name, byTag: false);
+
+    /// <summary>The first active object, in hierarchy order, whose name (or tag) is <paramref name="value"/>.</summary>
+    private SceneObject? FindFirst(string value, bool byTag)
     {
         for (int i = 0; i < roots.Count; i++)
         {
-            var r = FindNamed(roots[i], name);
+            var r = FindFirst(roots[i], value, byTag);
             if (r != null) return r;
         }
         return null;
     }
 
-    private static SceneObject? FindNamed(SceneObject o, string name)
+    private static SceneObject? FindFirst(SceneObject o, string value, bool byTag)
     {
         if (!o.activeInHierarchy) return null;
-        if (o.Name == name) return o;
+        if ((byTag ? o.Tag : o.Name) == value) return o;
         for (int i = 0; i < o.Transform.ChildCount; i++)
         {
-            var r = FindNamed(o.Transform.GetChild(i).Object, name);
+            var r = FindFirst(o.Transform.GetChild(i).Object, value, byTag);
             if (r != null) return r;
         }
         return null;
