@@ -31,6 +31,7 @@ public static partial class CarTemplateBuilder
     /// <summary>
     /// The shell and cabin of the medium and low levels: the same shape sampled coarser, glass panes
     /// and lamp pairs merged into one mesh each (one draw per material), the full level's materials.
+    /// Their meshes are static: dents made to the full-detail body do not reach them yet.
     /// </summary>
     private static void AddDistantShells(CarDefinition car, CarPaint paint, SceneObject shell, SceneObject cabin, Mesh seats, LodRenderers lods)
     {
