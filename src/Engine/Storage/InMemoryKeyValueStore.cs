@@ -6,7 +6,7 @@ namespace Drovik.Platform;
 /// </summary>
 public sealed class InMemoryKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue> entries = new(StringComparer.Ordinal);
     private bool disposed;
 
     /// <summary>Number of keys held.</summary>
@@ -30,20 +30,20 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     public void SetInt(string key, int value)
     {
         Check(key);
-        entries[key] = new Entry(StoredKind.Int, value, 0f, null);
+        entries[key] = StoredValue.Of(value);
     }
 
     public void SetFloat(string key, float value)
     {
         Check(key);
-        entries[key] = new Entry(StoredKind.Float, 0, value, null);
+        entries[key] = StoredValue.Of(value);
     }
 
     public void SetString(string key, string value)
     {
         Check(key);
         ArgumentNullException.ThrowIfNull(value);
-        entries[key] = new Entry(StoredKind.String, 0, 0f, value);
+        entries[key] = StoredValue.Of(value);
     }
 
     public void DeleteKey(string key)
@@ -64,7 +64,7 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
         entries.Clear();
     }
 
-    private bool TryGet(string key, StoredKind kind, out Entry entry)
+    private bool TryGet(string key, StoredKind kind, out StoredValue entry)
     {
         Check(key);
         return entries.TryGetValue(key, out entry) && entry.Kind == kind;
@@ -75,6 +75,4 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
         ObjectDisposedException.ThrowIf(disposed, this);
         ArgumentNullException.ThrowIfNull(key);
     }
-
-    private readonly record struct Entry(StoredKind Kind, int Int, float Float, string? Text);
 }
