@@ -142,7 +142,7 @@ public sealed class Circuit : IContentModule
                 var mesh = CircuitTrackBuilder.Barrier(line, from, to, barrier, BarrierHeight, BarrierThickness, 4f, o.Name);
                 o.AddComponent<MeshFilter>().SharedMesh = mesh;
                 o.AddComponent<MeshRenderer>().SharedMaterial = barrierMaterial;
-                o.AddComponent<MeshCollider>().SharedMesh = mesh;
+                BarrierCollider.Add(o, mesh);
             }
         }
     }

@@ -93,13 +93,14 @@ public partial class CarController
     }
 
     /// <summary>Engine speed (rpm) that rolling drive wheels would give at the car's forward speed in a gear of <paramref name="ratio"/>.</summary>
-    private float RoadRpm(float ratio)
+    private float RoadRpm(float ratio) => RoadRpmAt(CurrentSpeed * MathF.Cos(VelocityAngle * Rotations.Deg2Rad), ratio);
+
+    private float RoadRpmAt(float forwardSpeed, float ratio)
     {
         var drive = DriveWheels;
         float radius = 0f;
         for (int i = 0; i < drive.Length; i++) radius = MathF.Max(radius, drive[i].Radius);
         if (radius <= 0f) return 0f;
-        float forwardSpeed = CurrentSpeed * MathF.Cos(VelocityAngle * Rotations.Deg2Rad);
         return MathF.Abs(forwardSpeed / radius * ratio) * (60f / (2f * MathF.PI));
     }
 }
