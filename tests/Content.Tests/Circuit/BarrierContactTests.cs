@@ -11,11 +11,11 @@ public class BarrierContactTests : ContentEngineTest
     public BarrierContactTests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>The right barrier's face on the main straight (which runs north along x = 0).</summary>
-    private static float BarrierFaceX => Drovik.Content.Scenes.Circuit.BarrierOffset;
+    private static float BarrierFaceX => Drovik.Content.Tracks.Circuit.Layout.BarrierOffset(0);
 
     private (CarController Car, ScriptedCarControl Control) Launch(float angleDegrees, float kmh)
     {
-        Assert.True(engine.Scenes.Load(Drovik.Content.Scenes.Circuit.SceneName));
+        Assert.True(engine.Scenes.Load(Drovik.Content.Tracks.Circuit.SceneName));
         Run.Frames(engine, 2);
         var template = engine.Resources.Load<SceneObject>(S14Car.Name)!;
         float halfWidth = 0.9f;
