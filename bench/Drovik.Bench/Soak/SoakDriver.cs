@@ -1,4 +1,4 @@
-using Drovik.Content.Meshes;
+using Drovik.Content.Tracks;
 
 namespace Drovik.Bench.Soak;
 
@@ -9,10 +9,10 @@ namespace Drovik.Bench.Soak;
 internal sealed class SoakDriver
 {
     private const int LookAhead = 5;
-    private readonly CircuitCentreline line;
+    private readonly TrackCentreline line;
     private int index = -1;
 
-    public SoakDriver(CarController car, CircuitCentreline line, float pace)
+    public SoakDriver(CarController car, TrackCentreline line, float pace)
     {
         Car = car;
         this.line = line;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Drovik.Content;
-using Drovik.Content.Scenes;
+using Drovik.Content.Tracks;
 
 namespace Drovik.Bench.Soak;
 
