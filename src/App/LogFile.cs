@@ -24,13 +24,16 @@ public sealed class LogFile : IDisposable
         if (stream != null) writer = new StreamWriter(stream) { AutoFlush = false };
     }
 
+    /// <summary>Full path of the log file.</summary>
+    public string Path => path;
+
     /// <summary>Whether lines still reach the file.</summary>
     public bool IsOn => writer != null;
 
     /// <summary>Keeps the previous log as "drovik.log.1" and starts a fresh one in <paramref name="folder"/>.</summary>
     public static LogFile Open(string folder, TextWriter console)
     {
-        string path = Path.Combine(folder, FileName);
+        string path = System.IO.Path.Combine(folder, FileName);
         try
         {
             if (File.Exists(path)) File.Move(path, path + PreviousSuffix, overwrite: true);

@@ -84,14 +84,23 @@ public static class Program
         using var store = opened.Store;
         engine.Storage = store;
 
+        return Guarded(() => Play(engine, options, script, dataDir, opened.NotSavedReason), logFile, Console.Error);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="play"/>; a fault nothing caught goes to the log with its trace and to
+    /// <paramref name="console"/> as one line, and the run ends with <see cref="FaultExit"/>.
+    /// </summary>
+    public static int Guarded(Func<int> play, LogFile logFile, TextWriter console)
+    {
         try
         {
-            return Play(engine, options, script, dataDir, opened.NotSavedReason);
+            return play();
         }
         catch (Exception e)
         {
             logFile.WriteLine("crash: " + e);
-            Console.Error.WriteLine($"error: the game stopped on an unexpected fault: {e.GetType().Name}: {e.Message} (the details are in '{Path.Combine(dataDir, LogFile.FileName)}')");
+            console.WriteLine($"error: the game stopped on an unexpected fault: {e.GetType().Name}: {e.Message} (the details are in '{logFile.Path}')");
             return FaultExit;
         }
     }

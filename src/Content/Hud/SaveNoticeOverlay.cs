@@ -31,8 +31,8 @@ public static class SaveNoticeOverlay
         o.KeepOnLoad = true;
         UiParts.Canvas(o, SortOrder);
         var bottom = new Vector2(0.5f, 0f);
-        UiParts.Box("Backing", o.Transform, new Vector2(0f, 22f), new Vector2(900f, 30f), new Color(0f, 0f, 0f, 0.6f), bottom);
-        return UiParts.Label("Notice", o.Transform, new Vector2(0f, 22f), new Vector2(900f, 30f), Message(reason), 20f,
+        UiParts.Box("Backing", o.Transform, new Vector2(0f, 22f), new Vector2(680f, 30f), new Color(0f, 0f, 0f, 0.6f), bottom);
+        return UiParts.Label("Notice", o.Transform, new Vector2(0f, 22f), new Vector2(680f, 30f), Message(reason), 20f,
             new Color(1f, 0.75f, 0.35f), anchor: bottom);
     }
 }

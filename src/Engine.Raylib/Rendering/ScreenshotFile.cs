@@ -11,12 +11,14 @@ internal static class ScreenshotFile
             string full = Path.GetFullPath(path);
             if (Directory.Exists(full)) return "it is a folder";
             string? dir = Path.GetDirectoryName(full);
+            for (string? up = dir; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+                if (File.Exists(up)) return $"'{up}' is a file, not a folder";
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return e.Message;
+            return e.Message.TrimEnd('.');
         }
     }
 }

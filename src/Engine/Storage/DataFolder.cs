@@ -21,16 +21,18 @@ public static class DataFolder
     /// the last being "drovik-USER" in the temp folder; each fall is one line to <paramref name="report"/>.
     /// Never throws.
     /// </summary>
-    public static string Resolve(string? commandLineDir, Action<string>? report = null)
+    public static string Resolve(string? commandLineDir, Action<string>? report = null) =>
+        FirstUsable(Candidates(commandLineDir, Environment.GetEnvironmentVariable, CurrentPlatform(), HomeFolder()), report);
+
+    /// <summary>The first candidate that is (or can be made) a folder; one line per candidate passed over.</summary>
+    internal static string FirstUsable(List<(string Folder, string? Problem)> candidates, Action<string>? report)
     {
-        var candidates = Candidates(commandLineDir, Environment.GetEnvironmentVariable, CurrentPlatform(), HomeFolder());
         for (int i = 0; i < candidates.Count; i++)
         {
             var (folder, problem) = candidates[i];
             problem ??= TryCreate(folder);
             if (problem == null) return folder;
-            string next = i + 1 < candidates.Count ? candidates[i + 1].Folder : "";
-            if (i + 1 < candidates.Count) report?.Invoke($"Data folder: {problem}; using '{next}' instead.");
+            if (i + 1 < candidates.Count) report?.Invoke($"Data folder: {problem}; using '{candidates[i + 1].Folder}' instead.");
             else report?.Invoke($"Data folder: {problem}; nothing will be saved.");
         }
         return candidates[^1].Folder;
@@ -117,12 +119,14 @@ public static class DataFolder
         try
         {
             if (File.Exists(folder)) return $"'{folder}' is a file, not a folder";
+            for (string? up = Path.GetDirectoryName(folder); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+                if (File.Exists(up)) return $"'{folder}' cannot be created under the file '{up}'";
             Directory.CreateDirectory(folder);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"'{folder}' cannot be created ({e.Message})";
+            return $"'{folder}' cannot be created ({e.Message.TrimEnd('.')})";
         }
     }
 

@@ -14,6 +14,9 @@ internal enum StoreFileKind
 /// </summary>
 internal static class StoreFileProbe
 {
+    // EROFS, the same number on Linux and macOS.
+    private const int ReadOnlyFileSystem = 30;
+
     public static (StoreFileKind Kind, string Description) Inspect(string path)
     {
         var info = new FileInfo(path);
@@ -30,6 +33,10 @@ internal static class StoreFileProbe
             return (StoreFileKind.File, "");
         }
         catch (UnauthorizedAccessException)
+        {
+            return (StoreFileKind.ReadOnly, "");
+        }
+        catch (IOException e) when (e.HResult == ReadOnlyFileSystem)
         {
             return (StoreFileKind.ReadOnly, "");
         }
