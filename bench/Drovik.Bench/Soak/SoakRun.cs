@@ -216,11 +216,12 @@ public static class SoakRun
             using var self = Process.GetCurrentProcess();
             double rss = self.WorkingSet64 / (1024.0 * 1024.0);
             double heap = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+            double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0);
             samples.Add((minute, rss, heap));
             bodies.Clear();
             engine.FindObjectsOfType(bodies);
             output.Note(string.Create(CultureInfo.InvariantCulture,
-                $"minute {minute}: rss {rss:0.0} MB, heap {heap:0.0} MB, bodies {bodies.Count}, roots {engine.Roots.Count}, cars {active.Count}, wall {wall.Elapsed.TotalSeconds:0} s, non-finite {nonFinite}, errors {errors}"));
+                $"minute {minute}: rss {rss:0.0} MB, heap {heap:0.0} MB, gc committed {committed:0.0} MB, bodies {bodies.Count}, roots {engine.Roots.Count}, cars {active.Count}, wall {wall.Elapsed.TotalSeconds:0} s, non-finite {nonFinite}, errors {errors}"));
         }
 
         private void Report(Stopwatch wall)
