@@ -62,6 +62,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The GPU copies of meshes and textures, shared with the UI painter.</summary>
     internal GpuResources Resources => resources;
 
+    /// <summary>The "Standard" program variants.</summary>
+    internal StandardPrograms ShaderPrograms => meshes.Programs;
+
     /// <summary>The glyph atlases, shared with the UI painter.</summary>
     internal FontCache Fonts => fonts;
 

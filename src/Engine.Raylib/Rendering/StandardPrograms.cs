@@ -70,6 +70,24 @@ internal sealed class StandardPrograms : IDisposable
         }
     }
 
+    /// <summary>Drops every variant but the general ones, so the next draws compile afresh (with a new <see cref="Source"/>).</summary>
+    internal void ForgetVariants()
+    {
+        for (int i = compiled.Count - 1; i >= 0; i--)
+        {
+            var p = compiled[i];
+            if ((p.Features & StandardFeatures.General) == StandardFeatures.General) continue;
+            p.Dispose();
+            compiled.RemoveAt(i);
+        }
+        // Keep only the general programs' own entries (not the failed variants pointing at them).
+        for (int i = 0; i < programs.Length; i++)
+            if (programs[i] is { } p && ((int)p.Features != i || !compiled.Contains(p)))
+                programs[i] = null;
+        Array.Clear(failed);
+        FailedCount = 0;
+    }
+
     public void Dispose()
     {
         foreach (var p in compiled) p.Dispose();
