@@ -1,4 +1,4 @@
-using Drovik.Content.Scenes;
+using Drovik.Content.Tracks;
 
 namespace Drovik.Bench;
 
