@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 
-namespace Drovik.Content.Cars;
+using Drovik.Content.Cars;
+
+namespace Drovik.Content.Proving;
 
 /// <summary>The figures one car measured on the test track.</summary>
 public sealed record CarBenchReport(

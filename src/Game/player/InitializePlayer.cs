@@ -20,8 +20,6 @@ public class InitializePlayer : Behaviour
     /// <summary>True after a successful bind.</summary>
     public bool IsInitialized { get; private set; }
 
-    protected GameController? GameController => GameController.Instance;
-
     protected override void Start()
     {
         base.Start();

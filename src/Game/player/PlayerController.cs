@@ -6,7 +6,7 @@ namespace Drovik;
 /// </summary>
 public class PlayerController : InitializePlayer
 {
-    /// <summary>Which rig a platform gets (the choice is made by <see cref="GameController.IsMobilePlatform"/>).</summary>
+    /// <summary>Which rig a platform gets (the choice is made by <see cref="B.IsMobilePlatform"/>).</summary>
     public enum DeviceType
     {
         ConcoleOrPC = 0,

@@ -1,6 +1,8 @@
 using Drovik.Content.Scenes;
 
-namespace Drovik.Content.Cars;
+using Drovik.Content.Cars;
+
+namespace Drovik.Content.Proving;
 
 /// <summary>
 /// Runs the acceptance manoeuvres for a car template on "TestTrack", headless: parked, full-throttle

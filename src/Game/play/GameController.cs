@@ -41,7 +41,7 @@ public class GameController : Singleton<GameController>
     public CarController? PlayerCar1 { get; private set; }
 
     /// <summary>The engine runs as on a phone.</summary>
-    public static bool IsMobilePlatform => Engine.Current?.Input.MobileMode == true;
+    public static bool IsMobilePlatform => B.IsMobilePlatform;
 
     protected override void Start()
     {

@@ -1,4 +1,4 @@
-namespace Drovik.Content;
+namespace Drovik;
 
 /// <summary>The game's object layers.</summary>
 public static class GameLayers

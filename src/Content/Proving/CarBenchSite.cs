@@ -1,6 +1,8 @@
 using Drovik.Content.Scenes;
 
-namespace Drovik.Content.Cars;
+using Drovik.Content.Cars;
+
+namespace Drovik.Content.Proving;
 
 /// <summary>
 /// A headless engine with the game's content and the "TestTrack" scene built for measuring (no game
