@@ -1,3 +1,4 @@
+using Drovik.Content.Menus;
 using Drovik.Content.Ground;
 using Drovik.Content.Hud;
 using Drovik.Content.Meshes;
@@ -76,6 +77,8 @@ public sealed class Circuit : IContentModule
         AddTerrain(engine, root, surfaces);
         AddStartArea(engine, root, line, surfaces);
         AddScenery(engine, root, line);
+        var (pole, poleRotation) = GridSlot(0);
+        DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);
         AddGameController(engine, root);
         root.SetActive(true);
 
@@ -341,14 +344,15 @@ public sealed class Circuit : IContentModule
         }
     }
 
-    /// <summary>Every available car on the grid, the default car on pole.</summary>
+    /// <summary>Every other available car on the grid behind the player's chosen car, which the spawner puts on pole.</summary>
     private static void ParkCars(Engine engine)
     {
         var available = B.GameSettings.AvailableVehicles;
-        int slot = 0;
+        string? chosen = DrivingSceneFlow.ChosenCarName(engine);
+        int slot = 1;
         for (int i = 0; i < available.Count && slot < GridSlots; i++)
         {
-            if (available[i]?.GetComponent<CarController>() == null) continue;
+            if (available[i]?.GetComponent<CarController>() == null || available[i].Name == chosen) continue;
             var (position, rotation) = GridSlot(slot++);
             engine.Instantiate(available[i], position + new Vector3(0f, 0.05f, 0f), rotation);
         }

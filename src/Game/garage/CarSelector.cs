@@ -232,9 +232,9 @@ public class CarSelector : Behaviour
         bar.Value = bar.Value + (target - bar.Value) * Math.Clamp(k, 0f, 1f);
     }
 
-    internal static string PriceText(int amount) => SaveKeys.Index(amount) + " $";
+    public static string PriceText(int amount) => SaveKeys.Index(amount) + " $";
 
-    internal static void SetText(Text? label, string value)
+    public static void SetText(Text? label, string value)
     {
         if (label != null && label.Value != value) label.Value = value;
     }
