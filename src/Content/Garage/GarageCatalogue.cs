@@ -1,5 +1,6 @@
 using Drovik.Content.Cars;
 using Drovik.Content.Scenes;
+using Drovik.Content.Tracks;
 
 namespace Drovik.Content.Garage;
 

@@ -78,7 +78,9 @@ public class UserInput : InitializePlayer, ICarControl
         base.Initialize(vehicle);
         var car = Car;
         if (car == null) return IsInitialized;
-        car.CarControl = this;
+        // A path-following computer driver on the car keeps driving it.
+        var autopilot = car.GetComponent<IAutopilot>();
+        if (autopilot == null || !autopilot.IsInCharge) car.CarControl = this;
         return IsInitialized;
     }
 

@@ -1,12 +1,14 @@
-namespace Drovik.Content.Meshes;
+using Drovik.Content.Meshes;
+
+namespace Drovik.Content.Tracks;
 
 /// <summary>
-/// Meshes of a circuit built along its <see cref="CircuitCentreline"/>: flat bands between two
-/// lateral offsets (road, kerbs, run-offs) and barrier walls. Lateral offsets are metres to the right
-/// of the centre line (negative: left). Every mesh covers the samples <c>from</c> to <c>to</c>
+/// Meshes of a track built along its <see cref="TrackCentreline"/>: bands on the (banked) surface
+/// between two lateral offsets (road, kerbs, run-offs) and barrier walls. Lateral offsets are metres
+/// to the right of the centre line (negative: left), given per sample so the road's width can vary. Every mesh covers the samples <c>from</c> to <c>to</c>
 /// (inclusive, wrapping past the end of the loop), so the scene can cut each surface into chunks.
 /// </summary>
-public static class CircuitTrackBuilder
+public static class TrackBands
 {
     /// <summary>How a band's texture coordinates run.</summary>
     public enum BandMapping
@@ -17,7 +19,7 @@ public static class CircuitTrackBuilder
         World,
     }
 
-    public static Mesh Band(CircuitCentreline line, int from, int to, float inner, float outer, BandMapping mapping, float tileLength, string name)
+    public static Mesh Band(TrackCentreline line, int from, int to, Func<int, float> inner, Func<int, float> outer, BandMapping mapping, float tileLength, string name)
     {
         var w = new MeshWriter();
         int count = Span(line, from, to);
@@ -25,8 +27,8 @@ public static class CircuitTrackBuilder
         {
             int i = from + k;
             float along = i * line.Spacing / tileLength;
-            var a = line.Offset(i, inner);
-            var b = line.Offset(i, outer);
+            var a = line.Offset(i, inner(line.Wrap(i)));
+            var b = line.Offset(i, outer(line.Wrap(i)));
             if (mapping == BandMapping.Across)
             {
                 w.Add(a, new Vector2(0f, along));
@@ -48,14 +50,14 @@ public static class CircuitTrackBuilder
 
     /// <summary>
     /// A wall whose track-side face stands at <paramref name="lateral"/>, <paramref name="height"/>
-    /// high and <paramref name="thickness"/> thick, built away from the track. v runs along the wall in
+    /// high and <paramref name="thickness"/> thick, built away from the track (on side <paramref name="side"/>: −1 left, 1 right). v runs along the wall in
     /// metres / <paramref name="tileLength"/>, u up the faces.
     /// </summary>
-    public static Mesh Barrier(CircuitCentreline line, int from, int to, float lateral, float height, float thickness, float tileLength, string name)
+    public static Mesh Barrier(TrackCentreline line, int from, int to, Func<int, float> lateral, int side, float height, float thickness, float tileLength, string name)
     {
         var w = new MeshWriter();
         int count = Span(line, from, to);
-        float away = MathF.Sign(lateral);
+        float away = side;
         var up = new Vector3(0f, height, 0f);
         // Three faces with their own vertices, so each keeps a crisp normal: track side, top, far side.
         for (int face = 0; face < 3; face++)
@@ -65,8 +67,10 @@ public static class CircuitTrackBuilder
             {
                 int i = from + k;
                 float along = i * line.Spacing / tileLength;
-                var near = line.Offset(i, lateral);
-                var far = line.Offset(i, lateral + away * thickness);
+                float at = lateral(line.Wrap(i));
+                // The wall stands upright from the surface's edge, whatever the banking.
+                var near = line.Offset(i, at);
+                var far = near + line.Rights[line.Wrap(i)] * (away * thickness);
                 switch (face)
                 {
                     case 0:
@@ -96,7 +100,7 @@ public static class CircuitTrackBuilder
     }
 
     /// <summary>Number of sample steps from <paramref name="from"/> to <paramref name="to"/> going forward round the loop.</summary>
-    public static int Span(CircuitCentreline line, int from, int to)
+    public static int Span(TrackCentreline line, int from, int to)
     {
         int span = line.Wrap(to - from);
         return span == 0 ? line.Count : span;
