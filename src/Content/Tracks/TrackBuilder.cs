@@ -135,7 +135,7 @@ public static class TrackBuilder
                 var mesh = TrackBands.Barrier(line, from, to, i => sd * layout.BarrierOffset(i), sd, d.BarrierHeight, d.BarrierThickness, 4f, o.Name);
                 o.AddComponent<MeshFilter>().SharedMesh = mesh;
                 o.AddComponent<MeshRenderer>().SharedMaterial = barrierMaterial;
-                o.AddComponent<MeshCollider>().SharedMesh = mesh;
+                BarrierCollider.Add(o, mesh);
             }
         }
     }
