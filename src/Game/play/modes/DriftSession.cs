@@ -83,7 +83,7 @@ public class DriftSession : LappedSession
         scorers[index].Bank();
         base.OnFinished(index);
         if (!Cars[index].IsPlayer) return;
-        NewBestScore = new PlayRecords(Engine!.Storage).OfferDrift(TrackName, Cars[index].Name, scorers[index].Score);
+        NewBestScore = new PlayRecords(Engine!.Storage).OfferDrift(TrackName, Cars[index].CarName, scorers[index].Score);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"[DriftSession] Player scored {scorers[index].Score:0}"));
         ShowTable("FINISHED");
     }
@@ -143,7 +143,7 @@ public class DriftSession : LappedSession
                 r.Score.ToString("N0", CultureInfo.InvariantCulture),
                 r.Finished ? "" : "on track",
             });
-        float best = new PlayRecords(Engine!.Storage).BestDrift(TrackName, PlayerCar!.Name);
+        float best = new PlayRecords(Engine!.Storage).BestDrift(TrackName, PlayerCar!.CarName);
         string footer = (NewBestScore ? "New best " : "Best ") + best.ToString("N0", CultureInfo.InvariantCulture);
         Hud.ShowResults(title, new[] { "Pos", "Driver", "Score", "" }, rows, footer + "    Esc: menu");
     }

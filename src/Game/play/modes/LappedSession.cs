@@ -110,11 +110,11 @@ public abstract class LappedSession : Behaviour
         Engine!.FindObjectsOfType(sceneCars);
         SortByGridOrder(sceneCars, player!);
         cars.Clear();
-        cars.Add(new SessionCar(player!, player!.VehicleName, isPlayer: true));
+        cars.Add(new SessionCar(player!, isPlayer: true));
         foreach (var car in sceneCars)
         {
             if (car == player) continue;
-            if (cars.Count <= ActiveSetup.Opponents && TakesPart(car)) cars.Add(new SessionCar(car, car.VehicleName, isPlayer: false));
+            if (cars.Count <= ActiveSetup.Opponents && TakesPart(car)) cars.Add(new SessionCar(car, isPlayer: false));
             else if (RemovesOthers(car)) Engine.Destroy(car.Object);
         }
         entrants = new RaceEntrant[cars.Count];
@@ -150,6 +150,7 @@ public abstract class LappedSession : Behaviour
         float dt = Time.DeltaTime;
         bool wasGreen = Lights.IsGreen(sinceStart);
         sinceStart += dt;
+        if (!wasGreen) HoldComputerDrivers();
         if (!wasGreen && Lights.IsGreen(sinceStart))
         {
             for (int i = 0; i < cars.Count; i++) cars[i].Hold(false);
@@ -174,6 +175,13 @@ public abstract class LappedSession : Behaviour
             graceLeft -= dt;
             if (graceLeft < 0f || AllFinished()) End();
         }
+    }
+
+    // A driver put on a car during the countdown (the autopilot, a re-created car) waits too.
+    private void HoldComputerDrivers()
+    {
+        for (int i = 0; i < cars.Count; i++)
+            if (cars[i].HeldDriver == null && cars[i].IsLive) cars[i].Hold(true);
     }
 
     /// <summary>One physics step of car <paramref name="index"/> after its lap count moved on.</summary>

@@ -49,8 +49,8 @@ public class RaceSession : LappedSession
         if (!Cars[index].IsPlayer) return;
         var entrant = EntrantOf(index);
         var records = new PlayRecords(Engine!.Storage);
-        NewBestLap = records.OfferLap(TrackName, entrant.Name, entrant.BestLap);
-        records.OfferRace(TrackName, entrant.Name, entrant.FinishTime);
+        NewBestLap = records.OfferLap(TrackName, Cars[index].CarName, entrant.BestLap);
+        records.OfferRace(TrackName, Cars[index].CarName, entrant.FinishTime);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"[RaceSession] Player finished P{entrant.Position} in {ClockText.Precise(entrant.FinishTime)}, best lap {ClockText.Precise(entrant.BestLap)}"));
         ShowTable("FINISHED");
@@ -99,7 +99,7 @@ public class RaceSession : LappedSession
                 ClockText.Precise(r.BestLap),
             });
         var player = PlayerEntrant!;
-        string footer = NewBestLap ? "New best lap " + ClockText.Precise(player.BestLap) : "Best lap " + ClockText.Precise(new PlayRecords(Engine!.Storage).BestLap(TrackName, player.Name));
+        string footer = NewBestLap ? "New best lap " + ClockText.Precise(player.BestLap) : "Best lap " + ClockText.Precise(new PlayRecords(Engine!.Storage).BestLap(TrackName, PlayerCar!.CarName));
         Hud.ShowResults(title, new[] { "Pos", "Driver", "Time", "Best lap" }, rows, footer + "    Esc: menu");
     }
 
