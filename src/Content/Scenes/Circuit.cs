@@ -77,6 +77,7 @@ public sealed class Circuit : IContentModule
         AddStartArea(engine, root, line, surfaces);
         AddScenery(engine, root, line);
         AddGameController(engine, root);
+        Tracks.ModeSetup.Add(engine, root.Transform, line.Positions, StartLineDistance);
         root.SetActive(true);
 
         ParkCars(engine);
