@@ -18,6 +18,10 @@ public class UserInput : InitializePlayer, ICarControl
     public const string ConnectTrailerButton = "ConnectTrailer";
     public const string ResetCarButtonName = "ResetCar";
     public const string ChangeViewButtonName = "ChangeView";
+    public const string SwitchLightsButton = "SwitchLights";
+    public const string LeftTurnButton = "LeftTurn";
+    public const string RightTurnButton = "RightTurn";
+    public const string AlarmTurnButton = "AlarmTurn";
 
     /// <summary>Every live input component.</summary>
     public static readonly List<UserInput> Inputs = new();
@@ -74,9 +78,9 @@ public class UserInput : InitializePlayer, ICarControl
         base.Initialize(vehicle);
         var car = Car;
         if (car == null) return IsInitialized;
-        // A positioning computer driver that drives the player's car keeps it once the AI drivers exist;
-        // until then every bound car takes its orders from the player.
-        car.CarControl = this;
+        // A path-following computer driver on the car keeps driving it.
+        var autopilot = car.GetComponent<IAutopilot>();
+        if (autopilot == null || !autopilot.IsInCharge) car.CarControl = this;
         return IsInitialized;
     }
 
@@ -107,7 +111,7 @@ public class UserInput : InitializePlayer, ICarControl
 
         Horizontal = MathUtil.MoveTowards(Horizontal, TargetHorizontal, dt * HorizontalChangeSpeed);
 
-        if (GameController.IsMobilePlatform) UpdateTouchDrag(input);
+        if (B.IsMobilePlatform) UpdateTouchDrag(input);
         else UpdateMouseDrag(input);
 
         var ui = MobileUI.Instance;
