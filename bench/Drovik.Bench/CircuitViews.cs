@@ -1,3 +1,4 @@
+using Drovik.Content.Tracks;
 using Drovik.Content.Scenes;
 
 namespace Drovik.Bench;

@@ -1,3 +1,4 @@
+using Drovik.Content.Tracks;
 using System.Diagnostics;
 using Drovik.Content;
 using Drovik.Content.Scenes;
