@@ -1,3 +1,5 @@
+using Drovik.Content.Menus;
+
 namespace Drovik.Content.Tracks;
 
 /// <summary>
@@ -62,14 +64,15 @@ public sealed class Circuit : IContentModule
         ParkCars(engine);
     }
 
-    /// <summary>Every available car on the grid, the default car on pole.</summary>
+    /// <summary>Every other available car on the grid behind the player's chosen car, which the spawner puts on pole.</summary>
     private static void ParkCars(Engine engine)
     {
         var available = B.GameSettings.AvailableVehicles;
-        int slot = 0;
+        string? chosen = DrivingSceneFlow.ChosenCarName(engine);
+        int slot = 1;
         for (int i = 0; i < available.Count && slot < GridSlots; i++)
         {
-            if (available[i]?.GetComponent<CarController>() == null) continue;
+            if (available[i]?.GetComponent<CarController>() == null || available[i].Name == chosen) continue;
             var (position, rotation) = GridSlot(slot++);
             engine.Instantiate(available[i], position + new Vector3(0f, 0.05f, 0f), rotation);
         }

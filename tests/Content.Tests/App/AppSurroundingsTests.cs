@@ -58,13 +58,13 @@ public sealed class AppSurroundingsTests : IDisposable
         "the save is read-only", "the data folder is read-only", "the disk is full at start",
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public void BadSurroundings_EndWithTheirExitCodeAndOneClearLine(string name)
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var c = Arrange(name);
-        if (c.Confined != null && confinementMissing.Value is { } missing) { output.WriteLine("Skipped: " + missing); return; }
+        if (c.Confined != null && confinementMissing.Value is { } missing) throw new SkipException(missing);
 
         string[]? wrapper = c.Confined == null ? null : ["unshare", "-Urm", "sh", "-c", c.Confined + " && exec \"$@\"", "sh"];
         var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(90), c.Environment, c.Args, wrapper, c.AddDataDir);
