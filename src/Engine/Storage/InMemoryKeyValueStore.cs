@@ -52,6 +52,14 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
         entries.Remove(key);
     }
 
+    /// <summary>Sets a typed value, or removes the key for null.</summary>
+    internal void Put(string key, StoredValue? value)
+    {
+        Check(key);
+        if (value is { } v) entries[key] = v;
+        else entries.Remove(key);
+    }
+
     public void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(disposed, this);

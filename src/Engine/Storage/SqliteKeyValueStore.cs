@@ -48,7 +48,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const int SqlitePermission = 3;
 
     private readonly EngineLog log;
-    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    // Every key of the file, so reads never touch the disk.
+    private readonly InMemoryKeyValueStore values = new();
     // Writes the file has not taken yet: the newest value per key, null for a deletion.
     private readonly Dictionary<string, StoredValue?> pending = new(StringComparer.Ordinal);
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -84,19 +85,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Seconds between tries of writes that failed.</summary>
     public double RetryIntervalSeconds { get; set; } = 1.0;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, StoredKind.Int, out var v) ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        Live();
+        return values.GetInt(key, defaultValue);
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, StoredKind.Float, out var v) ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        Live();
+        return values.GetFloat(key, defaultValue);
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        TryGet(key, StoredKind.String, out var v) ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        Live();
+        return values.GetString(key, defaultValue);
+    }
 
     public bool HasKey(string key)
     {
-        Live(key);
-        return values.ContainsKey(key);
+        Live();
+        return values.HasKey(key);
     }
 
     public void SetInt(string key, int value) => Put(key, StoredValue.Of(value));
@@ -114,7 +124,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public void DeleteAll()
     {
         var s = Live();
-        values.Clear();
+        values.DeleteAll();
         pending.Clear();
         pendingDeleteAll = true;
         if (nextRetryMs == 0 || clock.ElapsedMilliseconds >= nextRetryMs) Flush(s, null);
@@ -146,9 +156,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private void Put(string key, StoredValue? value)
     {
-        var s = Live(key);
-        if (value is { } v) values[key] = v;
-        else values.Remove(key);
+        var s = Live();
+        values.Put(key, value);
         pending[key] = value;
         // While earlier writes wait for their retry, a new one joins them instead of hitting the lock again.
         if (nextRetryMs == 0 || clock.ElapsedMilliseconds >= nextRetryMs) Flush(s, key);
@@ -261,10 +270,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private string? Open(out SqliteStoreConnection? opened)
     {
         opened = null;
-        values.Clear();
+        values.DeleteAll();
         try
         {
-            opened = SqliteStoreConnection.Open(FilePath, OpenBusyTimeoutMs, (key, value) => values[key] = value);
+            opened = SqliteStoreConnection.Open(FilePath, OpenBusyTimeoutMs, (key, value) => values.Put(key, value));
             return null;
         }
         catch (UnreadableDatabaseException e)
@@ -309,18 +318,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 $"Storage: '{FilePath}' cannot be read ({problem}) and could not be moved aside: {e.Message}");
         }
         log.Error($"Storage: '{FilePath}' cannot be read ({problem}); moved it to '{SetAsidePath}' and started a fresh store.");
-    }
-
-    private bool TryGet(string key, StoredKind kind, out StoredValue value)
-    {
-        Live(key);
-        return values.TryGetValue(key, out value) && value.Kind == kind;
-    }
-
-    private SqliteStoreConnection Live(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return Live();
     }
 
     private SqliteStoreConnection Live()
