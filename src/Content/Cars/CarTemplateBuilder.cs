@@ -3,8 +3,8 @@ using Drovik.Content.Meshes;
 namespace Drovik.Content.Cars;
 
 /// <summary>
-/// Builds a detached car template from a <see cref="CarDefinition"/>: the rigid body and its box
-/// colliders, the procedural body, glass, cabin, lamps and wheels at three levels of detail, and
+/// Builds a detached car template from a <see cref="CarDefinition"/>: the rigid body and its rounded
+/// body colliders, the procedural body, glass, cabin, lamps and wheels at three levels of detail, and
 /// the wheel colliders.
 /// </summary>
 public static partial class CarTemplateBuilder
@@ -23,7 +23,7 @@ public static partial class CarTemplateBuilder
         body.Drag = 0f;
         body.AngularDrag = 0.05f;
         body.Interpolate = true;
-        AddBodyColliders(root, car.Body);
+        CarBodyCollider.Add(root, car.Body);
 
         var com = Child(root, "COM");
         com.Transform.LocalPosition = car.CentreOfMass;
@@ -74,24 +74,6 @@ public static partial class CarTemplateBuilder
         root.AddComponent<LodGroup>().Levels = lods.ToLevels();
         OtherExtentions.SetLayerRecursively(root, GameLayers.Vehicles);
         return root;
-    }
-
-    /// <summary>Two boxes: the lower body over its full length, and the cabin.</summary>
-    private static void AddBodyColliders(SceneObject root, CarBodyShape s)
-    {
-        float bottom = s.GroundClearance + 0.06f;
-        float belt = CarBodySection.BeltHeight(s, 0f);
-        var lower = root.AddComponent<BoxCollider>();
-        float length = s.FrontZ - s.RearZ - 0.1f;
-        lower.Center = new Vector3(0f, (bottom + belt) * 0.5f, (s.FrontZ + s.RearZ) * 0.5f);
-        lower.Size = new Vector3(s.Width - 0.04f, belt - bottom, length);
-
-        float roof = CarBodySection.TopHeight(s, (s.WindscreenTopZ + s.RearWindowTopZ) * 0.5f);
-        float cabinFront = (s.WindscreenBottomZ + s.WindscreenTopZ) * 0.5f;
-        float cabinRear = (s.RearWindowTopZ + s.RearWindowBottomZ) * 0.5f;
-        var cabin = root.AddComponent<BoxCollider>();
-        cabin.Center = new Vector3(0f, (belt + roof) * 0.5f, (cabinFront + cabinRear) * 0.5f);
-        cabin.Size = new Vector3(s.Width - 2f * s.Tumblehome, roof - belt, cabinFront - cabinRear);
     }
 
     /// <summary>One kind of lamp: its lens, its material and where the left and right lamps sit on the shell.</summary>
@@ -149,7 +131,7 @@ public static partial class CarTemplateBuilder
         return new WheelMeshSet(new[] { full, medium, low }, paint);
     }
 
-    /// <summary>The objects of one wheel: its collider node, its view and its brake caliper.</summary>
+    /// <summary>The objects of one wheel: its collider node, its view (tyre, rim and disc) and its brake caliper.</summary>
     private sealed record WheelObjects(SceneObject Node, SceneObject View, SceneObject Brake, bool Front, bool Left);
 
     private static WheelObjects BuildWheel(CarDefinition car, SceneObject wheels, SceneObject views, string name, Vector3 ground,
@@ -181,10 +163,11 @@ public static partial class CarTemplateBuilder
         dropped.Convex = true;
         dropped.Enabled = false;
         Part(view, "Rim", outward, levels, l => l.Rim, paint.Rim, lods);
+        // The disc turns with the wheel; the caliper holds still on the upright.
+        Part(view, "Disc", outward, levels, l => l.Disc, paint.BrakeDisc, lods);
 
         var brake = Child(views, name + " Brake");
         brake.Transform.LocalPosition = centre;
-        Part(brake, "Disc", outward, levels, l => l.Disc, paint.BrakeDisc, lods);
         Part(brake, "Caliper", outward, levels, l => l.Caliper, paint.Caliper, lods);
         return new WheelObjects(node, view, brake, front, left);
     }

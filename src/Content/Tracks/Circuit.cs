@@ -67,8 +67,8 @@ public sealed class Circuit : IContentModule
     public static void Build(Engine engine) => Build(engine, Layout);
 
     /// <summary>
-    /// Builds a circuit layout with its AI path, boost zones on the two longest straights, the player's
-    /// car on pole and <see cref="Opponents"/> race opponents behind it.
+    /// Builds a circuit layout with its AI path, boost zones on the two longest straights and
+    /// <see cref="Opponents"/> race opponents on the grid behind the player's car, which the spawner puts on pole.
     /// </summary>
     public static void Build(Engine engine, TrackLayout layout)
     {
@@ -79,7 +79,6 @@ public sealed class Circuit : IContentModule
             path = TrackAIPath.Build(e, l, root, race);
             TrackBoostZones.Add(e, l, root, 2, BoostProbability);
         });
-        TrackOpponents.ParkPlayer(engine, layout);
         TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, race, Opponents);
     }
 }

@@ -1,3 +1,4 @@
+using Drovik.Content.Menus;
 using Drovik.Content.Ground;
 using Drovik.Content.Hud;
 using Drovik.Content.Meshes;
@@ -46,6 +47,8 @@ public static class TrackBuilder
         AddStartArea(engine, root, layout, surfaces);
         AddScenery(engine, root, layout);
         extras?.Invoke(engine, layout, root);
+        var (pole, poleRotation) = layout.GridSlot(0);
+        DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);
         AddGameController(engine, root);
         root.SetActive(true);
         return root;
@@ -132,7 +135,7 @@ public static class TrackBuilder
                 var mesh = TrackBands.Barrier(line, from, to, i => sd * layout.BarrierOffset(i), sd, d.BarrierHeight, d.BarrierThickness, 4f, o.Name);
                 o.AddComponent<MeshFilter>().SharedMesh = mesh;
                 o.AddComponent<MeshRenderer>().SharedMaterial = barrierMaterial;
-                o.AddComponent<MeshCollider>().SharedMesh = mesh;
+                BarrierCollider.Add(o, mesh);
             }
         }
     }

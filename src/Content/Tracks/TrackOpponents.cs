@@ -3,7 +3,7 @@ using Drovik.GameBalance;
 
 namespace Drovik.Content.Tracks;
 
-/// <summary>Puts cars on a track's grid: the player's car on pole and computer drivers behind it, each car with a paint of its own.</summary>
+/// <summary>Puts computer cars on a track's grid behind the player's car, each with a paint of its own.</summary>
 public static class TrackOpponents
 {
     /// <summary>Body colours of the computer cars, in grid order.</summary>
@@ -20,15 +20,6 @@ public static class TrackOpponents
         foreach (var template in B.GameSettings.AvailableVehicles)
             if (template?.GetComponent<CarController>() != null) result.Add(template);
         return result;
-    }
-
-    /// <summary>The player's car (the first template) in grid slot 0; null when there is no car template.</summary>
-    public static CarController? ParkPlayer(Engine engine, TrackLayout layout)
-    {
-        var templates = CarTemplates();
-        if (templates.Count == 0) return null;
-        var (position, rotation) = layout.GridSlot(0);
-        return engine.Instantiate(templates[0], position + new Vector3(0f, 0.05f, 0f), rotation).GetComponent<CarController>();
     }
 
     /// <summary>

@@ -114,8 +114,8 @@ public class GameController : Singleton<GameController>
     }
 
     /// <summary>
-    /// Re-creates the player's car from its template where it stands, 2 units higher with its full
-    /// rotation, and builds a new rig on it. Without a player car, the first car template appears at
+    /// Re-creates the player's car from its template where it stands, 2 units higher, upright with the
+    /// wreck's heading (not its roll and pitch), and builds a new rig on it. Without a player car, the first car template appears at
     /// the first start position (or the world origin).
     /// </summary>
     public void TryResetCar()
@@ -128,7 +128,8 @@ public class GameController : Singleton<GameController>
         if (old != null)
         {
             position = old.Transform.Position;
-            rotation = old.Transform.Rotation;
+            // The wreck may lie on its side or roof: the fresh car keeps only its heading.
+            rotation = UprightHeading(old.Transform.Rotation);
             vehicleIndex = AllVehicles.IndexOf(old);
             template = vehicleIndex >= 0 && vehicleIndex < VehiclePrefabs.Count && VehiclePrefabs[vehicleIndex].IsAlive()
                 ? VehiclePrefabs[vehicleIndex]
@@ -164,6 +165,19 @@ public class GameController : Singleton<GameController>
         }
         PlayerCar1 = fresh;
         Player1 = UpdateSelectedCar(Player1, PlayerCar1);
+    }
+
+    /// <summary>
+    /// Only the heading of <paramref name="rotation"/>: the yaw of its forward axis on the ground (of its
+    /// up axis when the forward one points straight up or down, as for a car standing on its nose).
+    /// </summary>
+    internal static Quaternion UprightHeading(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (forward.X * forward.X + forward.Z * forward.Z < 1e-4f)
+            forward = Vector3.Transform(Vector3.UnitY, rotation) * -MathF.Sign(forward.Y);
+        float yaw = MathF.Atan2(forward.X, forward.Z) * Rotations.Rad2Deg;
+        return Rotations.Euler(0f, yaw, 0f);
     }
 
     private void GetFallbackPose(out Vector3 position, out Quaternion rotation)
