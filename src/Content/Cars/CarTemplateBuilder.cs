@@ -71,6 +71,8 @@ public static partial class CarTemplateBuilder
         }
 
         AddControllers(root, car, com, lods.Shells, steering, engine, built);
+        CarSoundsBuilder.Add(root, car, car.EnginePosition);
+        CarEffectsBuilder.Add(root, car);
         root.AddComponent<LodGroup>().Levels = lods.ToLevels();
         OtherExtentions.SetLayerRecursively(root, GameLayers.Vehicles);
         return root;
