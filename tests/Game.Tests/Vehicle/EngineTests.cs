@@ -320,6 +320,31 @@ public class EngineTests : IDisposable
         Assert.Equal(new[] { 2, top, -1 }, gears);
     }
 
+    [Fact]
+    public void ADeadDriveWheel_NoLongerTurnsTheEngine()
+    {
+        // In the air, with the world running: the throttle spins the rear wheels, which set the revs.
+        var car = TestCar.Spawn(world, new Vector3(0f, 30f, 0f), 0f, c =>
+        {
+            c.Gearbox.AutomaticGearBox = false;
+            c.GetComponent<RigidBody>()!.UseGravity = false;
+        });
+        car.CarControl = control;
+        car.CurrentGear = 1;
+        control.Acceleration = 0.3f;
+        world.Steps(15);
+        var dead = car.Wheel(2);
+        var live = car.Wheel(3);
+        dead.Kill();
+        control.Acceleration = 1f;
+        world.Steps(10);
+
+        float ratio = MathF.Abs(car.AllGearsRatio[2]);
+        Assert.True(MathF.Abs(live.RPM - dead.RPM) > 50f, $"the wheels turn alike ({live.RPM} and {dead.RPM} rpm): the test shows nothing");
+        float expected = Math.Clamp(MathF.Abs(live.RPM) * ratio, car.MinRPM, car.MaxRPM);
+        Assert.InRange(car.TargetRPM, expected * 0.98f, expected * 1.02f);
+    }
+
     private sealed class ComponentControl : Behaviour, ICarControl
     {
         public float Acceleration { get; set; }
