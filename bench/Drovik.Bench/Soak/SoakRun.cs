@@ -234,6 +234,7 @@ public static class SoakRun
             output.Figure("soak_rebuilt_cars", rebuilds, "");
             output.Figure("soak_car_switches", switches, "");
             output.Figure("soak_barrier_swerves", swerves, "");
+            output.Figure("soak_hits_on_static_bodies", SoakDriver.StaticHits, "");
             output.Figure("soak_restarts", restarts, "");
             output.Figure("soak_drivers_made", carsSeen, "");
             output.Figure("soak_distance_driven", distance / 1000, "km");
