@@ -84,6 +84,18 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Rolling-resistance coefficient: a force of this times the load against the rolling direction.</summary>
     public float RollingResistance { get => rollingResistance; set => rollingResistance = MathF.Max(0f, value); }
 
+    /// <summary>
+    /// Drag of the ground the tyre rolls in (gravel, sand, grass), as a share of the load: a force of
+    /// this times the load against the contact's sliding and rolling velocity, growing linearly from
+    /// zero at rest to its full value at <see cref="GroundDragFullSpeed"/> (so a car can still crawl out).
+    /// </summary>
+    public float GroundDrag { get => groundDrag; set => groundDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; }
+
+    /// <summary>Contact speed at which <see cref="GroundDrag"/> acts in full, m/s.</summary>
+    public const float GroundDragFullSpeed = 8f;
+
+    private float groundDrag;
+
     /// <summary>Drive torque on the axle, N·m (positive drives forward).</summary>
     public float MotorTorque { get; set; }
 

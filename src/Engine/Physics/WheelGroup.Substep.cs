@@ -100,6 +100,15 @@ internal sealed partial class WheelGroup
 
             WheelSpin.Integrate(w, vLong, vLat, force, h, spinSteps, out float longForce, out float latForce);
             float rolling = -w.RollingResistance * force * Math.Clamp(vLong / 0.5f, -1f, 1f);
+            if (w.GroundDrag > 0f)
+            {
+                // Loose ground ploughs against the contact's whole velocity on the ground: rolling and sliding.
+                float drag = w.GroundDrag * force / WheelCollider.GroundDragFullSpeed;
+                if (MathF.Sqrt(vLong * vLong + vLat * vLat) > WheelCollider.GroundDragFullSpeed)
+                    drag *= WheelCollider.GroundDragFullSpeed / MathF.Sqrt(vLong * vLong + vLat * vLat);
+                rolling -= drag * vLong;
+                latForce -= drag * vLat;
+            }
 
             wk.Active = true;
             wk.Ground = ground;

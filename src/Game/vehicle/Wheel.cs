@@ -85,6 +85,7 @@ public class Wheel : MoveableDO
             if (ReferenceEquals(value, _CurrentGroundConfig)) return;
             _CurrentGroundConfig = value;
             if (value == null || wheelCollider == null) return;
+            wheelCollider.GroundDrag = value.RollingDrag;
             var forward = wheelCollider.ForwardFriction;
             forward.Stiffness = forwardStiffness * value.WheelStiffness;
             wheelCollider.ForwardFriction = forward;
