@@ -50,9 +50,15 @@ public sealed class CarDefinition
     /// <summary>Sideways stiffness of the rear tyres relative to the front (above 1: the car understeers at the limit).</summary>
     public float RearSidewaysStiffness { get; init; } = 1.1f;
 
-    /// <summary>Brake torque at full brake per wheel, N·m; the rear value is also the hand brake's.</summary>
-    public float FrontBrakeTorque { get; init; } = 1100f;
-    public float RearBrakeTorque { get; init; } = 1500f;
+    /// <summary>
+    /// Foot-brake torque at full pedal per wheel, N·m: road cars put 60–75 % on the front axle, or the
+    /// rear locks under the forward load transfer and the car spins.
+    /// </summary>
+    public float FrontBrakeTorque { get; init; } = 1150f;
+    public float RearBrakeTorque { get; init; } = 620f;
+
+    /// <summary>Hand-brake torque per rear wheel, N·m: enough to lock the rear in a turn.</summary>
+    public float HandBrakeTorque { get; init; } = 1500f;
 
     public DriveType Drive { get; init; } = DriveType.RWD;
 

@@ -19,8 +19,9 @@ public static class S14Car
         FrontTrackHalf = 0.74f,
         RearTrackHalf = 0.74f,
         Drive = DriveType.RWD,
-        FrontBrakeTorque = 1100f,
-        RearBrakeTorque = 1500f,
+        FrontBrakeTorque = 1000f,
+        RearBrakeTorque = 540f,
+        HandBrakeTorque = 1500f,
         AirDragArea = 0.62f,
         Engine = new EngineConfig
         {

@@ -86,6 +86,7 @@ internal sealed partial class WheelGroup
             float compression = travel - e;
             float compressionRate = -Vector3.Dot(n0, nodeVelocity - groundVelocity) / denom;
             float staticLoad = w.staticShare * mass * g;
+            w.nominalLoad = staticLoad;
             float force = staticLoad + spring.Spring * (compression - spring.TargetPosition * travel) + spring.Damper * compressionRate;
             if (e < 0f) force += 10f * spring.Spring * -e;
             force = Math.Clamp(force, 0f, 10f * MathF.Max(staticLoad, minShareLoad));
