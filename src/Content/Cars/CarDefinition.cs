@@ -45,7 +45,11 @@ public sealed class CarDefinition
     public float ForceAppPointDistance { get; init; } = 0.15f;
 
     public WheelFrictionCurve ForwardFriction { get; init; } = new(0.4f, 1f, 0.8f, 0.75f, 1f);
-    public WheelFrictionCurve SidewaysFriction { get; init; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+    /// <summary>
+    /// Sideways: road tyres peak at 7–8° of slip angle (about 0.13 rad), with a cornering stiffness of
+    /// some 15 × the load per radian; the peak stands a little above 1 for the load-sensitive model.
+    /// </summary>
+    public WheelFrictionCurve SidewaysFriction { get; init; } = new(0.14f, 1.15f, 0.5f, 0.8f, 1f);
 
     /// <summary>Sideways stiffness of the rear tyres relative to the front (above 1: the car understeers at the limit).</summary>
     public float RearSidewaysStiffness { get; init; } = 1.1f;

@@ -19,6 +19,8 @@ public static class S14Car
         FrontTrackHalf = 0.74f,
         RearTrackHalf = 0.74f,
         Drive = DriveType.RWD,
+        // More rear grip than the default: with the drive on the rear, a 50/50 car steps out in a quick weave.
+        RearSidewaysStiffness = 1.2f,
         FrontBrakeTorque = 1000f,
         RearBrakeTorque = 540f,
         HandBrakeTorque = 1500f,

@@ -37,10 +37,12 @@ public static class CarBench
         var e = site.Engine;
         CarController Place(Vector3 at) => site.Place(carName, at);
         var straight = CarBenchSite.Starts.Handling;
+        var body = CarTemplatesModule.Cars.Select(c => c()).First(c => c.Name == carName).Body;
+        var footprint = new Vector2(body.Width, body.FrontZ - body.RearZ);
         return new HandlingFigures(
             HandlingManoeuvres.StepSteer(e, Place, CarBenchSite.Starts.StepSteer),
-            HandlingManoeuvres.Slalom(e, Place, straight),
-            HandlingManoeuvres.DoubleLaneChange(e, Place, straight),
+            HandlingManoeuvres.Slalom(e, Place, straight, footprint),
+            HandlingManoeuvres.DoubleLaneChange(e, Place, straight, footprint),
             HandlingManoeuvres.BrakeInTurn(e, Place, TestTrack.PadCentre),
             HandlingManoeuvres.HandsOff(e, Place, straight),
             HandlingManoeuvres.CoastDown(e, Place, CarBenchSite.Starts.Gravel),

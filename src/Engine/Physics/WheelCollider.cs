@@ -23,7 +23,7 @@ public sealed class WheelCollider : Behaviour
     [Authored] private float wheelDampingRate = 0.25f;
     [Authored] private float rollingResistance = 0.015f;
     [Authored] private float loadSensitivity = 0.15f;
-    [Authored] private float relaxationLength = 0.4f;
+    [Authored] private float relaxationLength = 0.5f;
 
     internal PhysicsWorld? world;
     internal bool wantsWorld;

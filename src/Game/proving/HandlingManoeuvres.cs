@@ -63,20 +63,25 @@ public static class HandlingManoeuvres
     }
 
     /// <summary>
+    /// Slalom through <paramref name="cones"/> cones; <paramref name="footprint"/> is the body's width and
+    /// length at cone height (mirrors pass over cones), zero to take the drawn bounds.
+    /// <para>
     /// Slalom through <paramref name="cones"/> cones <paramref name="spacing"/> metres apart on a line ahead
-    /// of <paramref name="start"/>, passed alternately, at a held speed raised in 2 km/h steps from
+    /// of <paramref name="start"/>, passed alternately, at a held speed raised in 1 km/h steps from
     /// <paramref name="fromKmh"/> until a run touches a cone or slides past 30°.
+    /// </para>
     /// </summary>
-    public static SlalomResult Slalom(Engine engine, Func<Vector3, CarController> place, Vector3 start, float spacing = 18f, int cones = 6,
-        float fromKmh = 50f, float toKmh = 90f)
+    public static SlalomResult Slalom(Engine engine, Func<Vector3, CarController> place, Vector3 start, Vector2 footprint = default,
+        float spacing = 18f, int cones = 6, float fromKmh = 54f, float toKmh = 90f)
     {
         const float runIn = 60f, coneRadius = 0.15f;
         float best = 0f, bestSlip = 0f, failed = float.PositiveInfinity;
-        for (float kmh = fromKmh; kmh <= toKmh + 1e-3f; kmh += 2f)
+        for (float kmh = fromKmh; kmh <= toKmh + 1e-3f; kmh += 1f)
         {
             var probe = place(start);
-            float halfWidth = probe.Bounds.Size.X * 0.5f, halfLength = probe.Bounds.Size.Z * 0.5f;
-            float amplitude = halfWidth + coneRadius + 0.3f;
+            var size = Footprint(probe, footprint);
+            float halfWidth = size.X * 0.5f, halfLength = size.Y * 0.5f;
+            float amplitude = halfWidth + coneRadius + 0.1f;
             float firstCone = start.Z + runIn;
             var path = new List<Vector2>();
             float lastCone = firstCone + spacing * (cones - 1);
@@ -95,6 +100,9 @@ public static class HandlingManoeuvres
             var coneAt = new Vector2[cones];
             for (int i = 0; i < cones; i++) coneAt[i] = new Vector2(start.X, firstCone + spacing * i);
             var (car, control, driver) = Launch(engine, place, start, kmh, path, probe);
+            // The weave is quick: a short aim and little prediction keep the car on the cones' rhythm.
+            driver.LookAheadTime = 0.2f;
+            driver.PredictionTime = 0.1f;
             float dt = engine.Time.FixedDeltaTime, time = 0f, enterTime = float.NaN, leaveTime = float.NaN, slip = 0f;
             bool clean = true;
             int passed = 0;
@@ -148,17 +156,19 @@ public static class HandlingManoeuvres
     /// entry lane's), 25 m back to the exit lane (15 m long, 1.3 × width + 0.25 m wide, its right-hand
     /// boundary in line with the entry lane's). The car arrives at the entry speed and coasts from the
     /// first cone; the entry speed rises in 2 km/h steps from <paramref name="fromKmh"/> until the body
-    /// leaves a lane or slides past 30°.
+    /// (<paramref name="footprint"/>: width and length without mirrors, zero for the drawn bounds) leaves
+    /// a lane or slides past 30°.
     /// </summary>
-    public static LaneChangeResult DoubleLaneChange(Engine engine, Func<Vector3, CarController> place, Vector3 start, float fromKmh = 60f,
-        float toKmh = 120f)
+    public static LaneChangeResult DoubleLaneChange(Engine engine, Func<Vector3, CarController> place, Vector3 start, Vector2 footprint = default,
+        float fromKmh = 60f, float toKmh = 120f)
     {
         const float runIn = 60f;
         float best = 0f, bestSlip = 0f, failed = float.PositiveInfinity;
         for (float kmh = fromKmh; kmh <= toKmh + 1e-3f; kmh += 2f)
         {
             var probe = place(start);
-            float width = probe.Bounds.Size.X, length = probe.Bounds.Size.Z;
+            var size = Footprint(probe, footprint);
+            float width = size.X, length = size.Y;
             float z0 = start.Z + runIn;
             float w1 = 1.1f * width + 0.25f, w3 = width + 1f, w5 = 1.3f * width + 0.25f;
             float right = start.X + w1 * 0.5f;
@@ -314,6 +324,9 @@ public static class HandlingManoeuvres
         car.StartRolling(speed);
         return (car, control, new PathDriver(path, control) { TargetSpeed = speed });
     }
+
+    private static Vector2 Footprint(CarController car, Vector2 given) =>
+        given.X > 0f && given.Y > 0f ? given : new Vector2(car.Bounds.Size.X, car.Bounds.Size.Z);
 
     private static void Step(Engine engine, CarController car, PathDriver driver, float dt)
     {

@@ -27,17 +27,13 @@ public sealed class PathDriver
     /// <summary>Speed to hold, m/s; null lets the car coast (no throttle, no brake).</summary>
     public float? TargetSpeed { get; set; }
 
-    /// <summary>Seconds of travel ahead at which the path's curvature is read for the feed-forward steering.</summary>
-    public float PreviewTime { get; set; } = 0.3f;
+    /// <summary>Seconds of travel the pursued point lies ahead (at least <see cref="MinLookAhead"/> metres).</summary>
+    public float LookAheadTime { get; set; } = 0.3f;
 
-    /// <summary>Steer (rad) per radian of heading error.</summary>
-    public float HeadingGain { get; set; } = 0.8f;
+    /// <summary>Seconds ahead the driver predicts the car's pose to steer from.</summary>
+    public float PredictionTime { get; set; } = 0.2f;
 
-    /// <summary>Stanley gain on the lateral error, 1/s.</summary>
-    public float OffsetGain { get; set; } = 2.5f;
-
-    /// <summary>Gain on the gap between the path's yaw rate and the car's, damping a weave.</summary>
-    public float YawDamping { get; set; } = 0.5f;
+    public float MinLookAhead { get; set; } = 3f;
 
     /// <summary>Distance along the path of the point nearest the car, metres.</summary>
     public float Progress => distances[nearest];
@@ -73,19 +69,20 @@ public sealed class PathDriver
         }
 
         float speed = car.CurrentSpeed;
-        // Feed-forward: the path's curvature a little ahead (the car answers the wheel with a lag),
-        // through the car's geometry; feedback: heading and lateral error, Stanley-style.
-        float preview = distances[nearest] + PreviewTime * speed;
-        float curvature = CurvatureAt(preview);
+        // Pure pursuit of a point ahead on the path, its distance growing with speed.
+        float lookAhead = MathF.Max(MinLookAhead, LookAheadTime * speed);
+        // Aim from where the car will be a moment from now (its response lags the wheel), turned by its yaw rate.
+        float lead = PredictionTime;
+        var v2 = Flat(car.RB.Velocity);
+        var predicted = p + v2 * lead;
+        float turn = car.RB.AngularVelocity.Y * lead;
+        float c = MathF.Cos(turn), sn = MathF.Sin(turn);
+        heading = new Vector2(heading.X * c + heading.Y * sn, -heading.X * sn + heading.Y * c);
+        var target = PointAt(distances[nearest] + speed * lead + lookAhead);
+        var toTarget = target - predicted;
+        float alpha = MathF.Atan2(heading.Y * toTarget.X - heading.X * toTarget.Y, Vector2.Dot(heading, toTarget));
         float wheelBase = CarManoeuvres.WheelBase(car);
-        float pathHeading = HeadingAt(distances[nearest]);
-        float carHeading = MathF.Atan2(heading.X, heading.Y);
-        float headingError = WrapAngle(pathHeading - carHeading);
-        float steer = MathF.Atan(wheelBase * curvature)
-            + HeadingGain * headingError
-            + MathF.Atan(OffsetGain * -Offset / MathF.Max(speed, 2f));
-        float yawError = curvature * speed - car.RB.AngularVelocity.Y;
-        steer += YawDamping * yawError * wheelBase / MathF.Max(speed, 2f);
+        float steer = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(1f, toTarget.Length()));
         float fullLock = FullLock(car);
         control.Horizontal = MathExtentions.Clamp(steer * Rotations.Rad2Deg / fullLock, -1f, 1f);
 
@@ -96,8 +93,8 @@ public sealed class PathDriver
             return;
         }
         float error = wanted - speed;
-        speedIntegral = MathExtentions.Clamp(speedIntegral + error * 0.3f * dt, -0.3f, 0.6f);
-        float pedal = error * 0.6f + speedIntegral;
+        speedIntegral = MathExtentions.Clamp(speedIntegral + error * 0.6f * dt, -0.3f, 0.6f);
+        float pedal = error * 1.5f + speedIntegral;
         control.Acceleration = MathExtentions.Clamp(pedal);
         control.BrakeReverse = pedal < -0.3f ? MathExtentions.Clamp(-pedal - 0.3f) : 0f;
     }
@@ -141,6 +138,19 @@ public sealed class PathDriver
         while (a > MathF.PI) a -= 2f * MathF.PI;
         while (a < -MathF.PI) a += 2f * MathF.PI;
         return a;
+    }
+
+    private Vector2 PointAt(float distance)
+    {
+        if (distance >= distances[^1])
+        {
+            var last = points[^1] - points[^2];
+            return points[^1] + (last.LengthSquared() > 1e-8f ? Vector2.Normalize(last) : Vector2.UnitY) * (distance - distances[^1]);
+        }
+        int i = IndexAt(distance);
+        float span = distances[i + 1] - distances[i];
+        float t = span > 1e-6f ? (distance - distances[i]) / span : 0f;
+        return Vector2.Lerp(points[i], points[i + 1], MathExtentions.Clamp(t));
     }
 
     internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
