@@ -51,6 +51,12 @@ public sealed class CarDefinition
     /// </summary>
     public WheelFrictionCurve SidewaysFriction { get; init; } = new(0.14f, 1.15f, 0.5f, 0.8f, 1f);
 
+    /// <summary>How much the tyres' friction falls with load about the static load (road tyres 0.1–0.2).</summary>
+    public float TyreLoadSensitivity { get; init; } = 0.15f;
+
+    /// <summary>Rolling distance over which a tyre's lateral force builds up, metres.</summary>
+    public float TyreRelaxationLength { get; init; } = 0.5f;
+
     /// <summary>Sideways stiffness of the rear tyres relative to the front (above 1: the car understeers at the limit).</summary>
     public float RearSidewaysStiffness { get; init; } = 1.1f;
 

@@ -22,8 +22,8 @@ public sealed class WheelCollider : Behaviour
     [Authored] private WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.DefaultSideways;
     [Authored] private float wheelDampingRate = 0.25f;
     [Authored] private float rollingResistance = 0.015f;
-    [Authored] private float loadSensitivity = 0.15f;
-    [Authored] private float relaxationLength = 0.5f;
+    [Authored] private float loadSensitivity;
+    [Authored] private float relaxationLength;
 
     internal PhysicsWorld? world;
     internal bool wantsWorld;
@@ -102,11 +102,11 @@ public sealed class WheelCollider : Behaviour
 
     /// <summary>
     /// How much the tyre's friction coefficient falls with load: μ(N) = μ₀·(1 − k·(N/N₀ − 1)) about the
-    /// static load N₀ (road tyres 0.1–0.2; 0 makes the force plainly proportional to the load).
+    /// static load N₀ (road tyres 0.1–0.2; 0, the default, makes the force plainly proportional to the load).
     /// </summary>
     public float LoadSensitivity { get => loadSensitivity; set => loadSensitivity = Math.Clamp(value, 0f, 0.5f); }
 
-    /// <summary>Rolling distance over which the lateral force builds up after a change of slip angle, metres (0: at once).</summary>
+    /// <summary>Rolling distance over which the lateral force builds up after a change of slip angle, metres (0, the default: at once; road tyres 0.3–0.6).</summary>
     public float RelaxationLength { get => relaxationLength; set => relaxationLength = MathF.Max(0f, value); }
 
     /// <summary>Drive torque on the axle, N·m (positive drives forward).</summary>
