@@ -27,28 +27,44 @@ internal static class EffectShaderSource
         }
         """;
 
-    public const string SkyFragment = """
+    /// <summary>
+    /// The sky behind everything: the baked background map (gradient and sun glow), the sun disc, and
+    /// the cloud layer drifting over it, thinning towards the horizon.
+    /// </summary>
+    public static readonly string SkyFragment = """
         #version 330
         in vec2 ndc;
         uniform mat4 invViewProj;
         uniform vec3 viewPos;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
+        uniform sampler2D skyTex;
+        uniform sampler2D cloudTex;
+        uniform vec4 cloudParams;  // height / tile size, drift u, drift v, density threshold (above 1: no clouds)
+        uniform vec3 cloudColor;   // the sunlit tops
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform float sunDisc;
+        uniform float sunDisc;     // cos of the disc's angular radius (above 1: no disc)
         uniform vec4 fogParams;
         uniform vec3 fogColor;
         out vec4 finalColor;
+        """ + OctahedralMap.Glsl + """
+
         void main()
         {
             vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
             vec3 d = normalize(far.xyz / far.w - viewPos);
             float y = d.y;
-            vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(y, 0.6)) : mix(skyHorizon, skyGround, min(1.0, -y * 4.0));
-            float s = max(dot(d, -sunDir), 0.0);
-            c += sunColor * sunDisc * (pow(s, 900.0) * 4.0 + pow(s, 12.0) * 0.12) * smoothstep(-0.05, 0.02, y);
+            vec3 c = texture(skyTex, octahedralUv(d)).rgb;
+            float above = smoothstep(-0.05, 0.02, y);
+            float s = dot(d, -sunDir);
+            c += sunColor * (smoothstep(sunDisc - (1.0 - sunDisc) * 0.5, sunDisc, s) * 3.0 * above);
+            if (cloudParams.w <= 1.0 && y > 0.01)
+            {
+                vec2 uv = d.xz * (cloudParams.x / max(y, 0.01)) + cloudParams.yz;
+                float density = smoothstep(cloudParams.w, cloudParams.w + 0.35, texture(cloudTex, uv).r) * 0.92;
+                vec3 under = mix(c, cloudColor * 0.62, 0.7);
+                vec3 cloud = mix(cloudColor, under, density * 0.6);
+                c = mix(c, cloud, density * smoothstep(0.02, 0.12, y));
+            }
             if (fogParams.x > 0.5) c = mix(c, fogColor, (1.0 - smoothstep(0.0, 0.25, abs(y))) * 0.85);
             finalColor = vec4(c, 1.0);
         }
@@ -173,6 +189,47 @@ internal static class EffectShaderSource
                 c *= 1.0 - dot(q, q) * 0.35 * k;
             }
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Draws the scene picture onto the window, scaled up with bilinear filtering; with EDGE_FILTER an
+    /// FXAA-class pass first finds the local edge direction from the luma of the four diagonal
+    /// neighbours and blends along it, leaving flat areas (most pixels) after five look-ups.
+    /// </summary>
+    public static string ResolveFragment(bool edgeFilter) => $"#version 330\n#define EDGE_FILTER {(edgeFilter ? 1 : 0)}\n" + """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;        // 1 / source size
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+        #if EDGE_FILTER
+            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
+            float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo > max(0.04, hi * 0.12))
+            {
+                vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+                float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+                float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+                dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+                vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+                vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+                float lb = luma(b);
+                m = (lb < lo || lb > hi) ? a : b;
+            }
+        #endif
+            finalColor = vec4(m, 1.0);
         }
         """;
 }

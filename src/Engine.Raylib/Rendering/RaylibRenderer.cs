@@ -20,8 +20,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly EffectPass effects;
     private readonly ShadowPass shadows;
     private readonly PostProcessor post;
+    private readonly ScreenResolve screen = new();
+    private bool screenPainted;
     private readonly ShaderProgram sky;
-    private readonly int skyInvViewProj, skyViewPos, skyTop, skyHorizon, skyGround, skySunDir, skySunColor, skySunDisc, skyFogParams, skyFogColor;
+    private readonly int skyInvViewProj, skyViewPos, skyBackground, skyClouds, skyCloudParams, skyCloudColor, skySunDir, skySunColor, skySunDisc, skyFogParams, skyFogColor;
+    private readonly SkyMaps skyMaps = new();
     private readonly LightSetup lights = new();
     private readonly ProjectorSetup projectors = new();
     private readonly List<Camera> cameras = new();
@@ -40,16 +43,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         this.engine = engine;
         fonts = new FontCache(engine.Log);
-        meshes = new MeshPass(resources);
+        meshes = new MeshPass(engine, resources);
         effects = new EffectPass(resources, fonts);
         shadows = new ShadowPass();
         post = new PostProcessor();
         sky = new ShaderProgram("Sky", EffectShaderSource.SkyVertex, EffectShaderSource.SkyFragment);
         skyInvViewProj = sky.Location("invViewProj");
         skyViewPos = sky.Location("viewPos");
-        skyTop = sky.Location("skyTop");
-        skyHorizon = sky.Location("skyHorizon");
-        skyGround = sky.Location("skyGround");
+        skyBackground = sky.Location("skyTex");
+        skyClouds = sky.Location("cloudTex");
+        skyCloudParams = sky.Location("cloudParams");
+        skyCloudColor = sky.Location("cloudColor");
         skySunDir = sky.Location("sunDir");
         skySunColor = sky.Location("sunColor");
         skySunDisc = sky.Location("sunDisc");
@@ -59,6 +63,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>The GPU copies of meshes and textures, shared with the UI painter.</summary>
     internal GpuResources Resources => resources;
+
+    /// <summary>The "Standard" program variants.</summary>
+    internal StandardPrograms ShaderPrograms => meshes.Programs;
 
     /// <summary>The glyph atlases, shared with the UI painter.</summary>
     internal FontCache Fonts => fonts;
@@ -75,27 +82,45 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last requested capture was written.</summary>
     public bool LastCaptureSucceeded { get; private set; }
 
+    /// <summary>Why the last requested capture was not written; null when it was (or none was asked for).</summary>
+    public string? LastCaptureError { get; private set; }
+
     public void RenderFrame(Engine e)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var world = engine.Graphics;
         world.ScreenWidth = Math.Max(1, RL.GetRenderWidth());
         world.ScreenHeight = Math.Max(1, RL.GetRenderHeight());
         resources.BeginFrame();
         world.BeginFrame();
         Stats.Reset();
+        Stats.RenderWidth = world.ScreenWidth;
+        Stats.RenderHeight = world.ScreenHeight;
+        screenPainted = false;
+        meshes.BeginFrame();
+        skyMaps.Update(engine.RenderSettings, world.Sun);
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         world.GetCamerasByDepth(cameras);
         shadows.Render(engine, world.MainCamera ?? (cameras.Count > 0 ? cameras[0] : null), resources);
+        Stats.ShadowMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Stats.ShadowTriangles = shadows.Active ? shadows.TriangleCount : 0;
         Stats.ShadowCasters = shadows.Active ? shadows.CasterCount : 0;
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].IsAlive() && cameras[i].IsActiveAndEnabled) RenderCamera(cameras[i]);
+        Stats.ShaderVariants = meshes.Programs.CompiledCount;
+        Stats.ShaderVariantFailures = meshes.Programs.FailedCount;
+        Stats.ShaderVariantsUsed = meshes.VariantsUsed;
         Rlgl.DrawRenderBatchActive();
         GlSpace.SetScreenWinding();
         Rlgl.Viewport(0, 0, world.ScreenWidth, world.ScreenHeight);
         DrawOverlays?.Invoke();
         if (screenshotPath != null) Capture();
+        long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        long presented = System.Diagnostics.Stopwatch.GetTimestamp();
+        Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started, submitted).TotalMilliseconds;
+        Stats.PresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(submitted, presented).TotalMilliseconds;
         world.EndFrame();
     }
 
@@ -156,9 +181,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int width = target?.Width ?? world.ScreenWidth;
         int height = target?.Height ?? world.ScreenHeight;
         bool effectsOn = post.Collect(camera);
+        // The first camera that paints the whole window draws at the render scale and through the
+        // edge filter; cameras layered over it (depth-only clears) draw straight onto the window.
+        var quality = engine.Quality;
+        bool resolve = target == null && !screenPainted && camera.ClearFlags != CameraClearFlags.Depth && camera.ClearFlags != CameraClearFlags.Nothing
+            && (quality.EdgeFilter || quality.RenderScale < 0.999f);
+        if (target == null) screenPainted = true;
+        if (resolve)
+        {
+            (width, height) = ScreenResolve.ScaledSize(width, height, quality.RenderScale);
+            screen.Ensure(width, height);
+        }
 
         Rlgl.DrawRenderBatchActive();
         if (effectsOn) post.BeginScene(width, height);
+        else if (resolve) RL.BeginTextureMode(screen.Target);
         else if (target != null) RL.BeginTextureMode(target.Target);
         else Rlgl.Viewport(0, 0, width, height);
 
@@ -168,7 +205,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         lights.Select(world, camera, frustum, engine.Quality.PixelLightCount);
         projectors.Select(world, camera, frustum);
-        meshes.Begin(engine, camera, viewProj, width, height, shadows, lights, projectors);
+        meshes.Begin(engine, camera, viewProj, width, height, shadows, lights, projectors, skyMaps);
         var eye = camera.CameraPosition;
         opaque.Clear();
         for (int i = 0; i < visible.Count; i++)
@@ -219,8 +256,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Gl.Flush();
         End3D();
 
-        if (effectsOn) post.Finish(target?.Target);
-        else if (target != null) RL.EndTextureMode();
+        if (effectsOn) post.Finish(resolve ? screen.Target : target?.Target);
+        else if (resolve || target != null) RL.EndTextureMode();
+        if (resolve)
+        {
+            screen.Present(world.ScreenWidth, world.ScreenHeight, quality.EdgeFilter);
+            Stats.RenderWidth = width;
+            Stats.RenderHeight = height;
+        }
         if (rt != null)
         {
             rt.RenderCount++;
@@ -249,7 +292,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else
             {
                 // Grouped by program variant (switching programs costs), then front to back.
-                opaque.Add(BlendedKind.MeshPart, r, s, material?.RenderQueue ?? Material.GeometryQueue, MeshPass.VariantOf(lightMask), -far, lightMask);
+                opaque.Add(BlendedKind.MeshPart, r, s, material?.RenderQueue ?? Material.GeometryQueue, (int)meshes.FeaturesFor(r, material, lightMask), -far, lightMask);
                 if (lightMask == 0 && material != null && MeshPass.CanInstance && !r.HasPropertyBlock && !projectors.Touches(bounds, r.Object.Layer))
                 {
                     long key = BatchKey(gpu, s, material, r.ReceiveShadows);
@@ -420,13 +463,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         sky.Use();
         sky.Set(skyInvViewProj, inverse);
         sky.Set(skyViewPos, camera.CameraPosition);
-        sky.Set(skyTop, settings.SkyTopColor);
-        sky.Set(skyHorizon, settings.SkyHorizonColor);
-        sky.Set(skyGround, settings.SkyGroundColor);
         var sun = engine.Graphics.Sun;
         sky.Set(skySunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
         sky.Set(skySunColor, sun != null ? sun.Color * sun.Intensity : Color.Black);
-        sky.Set(skySunDisc, settings.SunDisc && sun != null ? 1f : 0f);
+        sky.Set(skySunDisc, settings.SunDisc && sun != null ? MathF.Cos(settings.SunSize * Rotations.Deg2Rad) : 2f);
+        ShaderProgram.BindTexture(skyBackground, 1, resources.TextureId(skyMaps.Background));
+        var clouds = settings.CloudTexture;
+        ShaderProgram.BindTexture(skyClouds, 2, resources.TextureId(clouds));
+        var drift = settings.CloudDrift * (float)(engine.Time.UnscaledElapsed % 1e5);
+        float tile = MathF.Max(settings.CloudTileSize, 1f);
+        sky.Set(skyCloudParams, clouds != null
+            ? new Vector4(settings.CloudHeight / tile, drift.X / tile, drift.Y / tile, 1f - Math.Clamp(settings.CloudCover, 0f, 1f))
+            : new Vector4(0f, 0f, 0f, 2f));
+        var lit = SkyModel.CloudShade(settings, settings.CloudColor, sun != null ? sun.Color * sun.Intensity : Color.Black, 0f);
+        sky.Set(skyCloudColor, lit);
+        Rlgl.ActiveTextureSlot(0);
         sky.Set(skyFogParams, SceneUniforms.FogParams(settings));
         sky.Set(skyFogColor, settings.FogColor);
         // At the far plane, depth-tested but not written: it fills only what geometry left uncovered.
@@ -451,18 +502,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         string path = screenshotPath!;
         screenshotPath = null;
         Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
-        try
+        LastCaptureError = ScreenshotFile.Problem(path);
+        LastCaptureSucceeded = false;
+        if (LastCaptureError == null)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            LastCaptureSucceeded = RL.ExportImage(image, path);
+            var image = RL.LoadImageFromScreen();
+            try
+            {
+                LastCaptureSucceeded = RL.ExportImage(image, path);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+            if (!LastCaptureSucceeded) LastCaptureError = "the picture could not be written there";
         }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-        if (!LastCaptureSucceeded) engine.Log.Error($"Could not write the screenshot '{path}'.");
+        if (!LastCaptureSucceeded) engine.Log.Error($"Could not write the screenshot '{path}': {LastCaptureError}.");
     }
 
     public void Dispose()
@@ -471,6 +526,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         effects.Dispose();
         shadows.Dispose();
         post.Dispose();
+        screen.Dispose();
         sky.Dispose();
         fonts.Dispose();
         resources.Dispose();
@@ -492,6 +548,32 @@ public sealed class RenderStats
 
     /// <summary>Objects drawn through instanced calls.</summary>
     public int Instanced { get; internal set; }
+
+    /// <summary>"Standard" program variants compiled so far.</summary>
+    public int ShaderVariants { get; internal set; }
+
+    /// <summary>Distinct variants the last frame drew with.</summary>
+    public int ShaderVariantsUsed { get; internal set; }
+
+    /// <summary>Variants that did not compile and draw with the general program.</summary>
+    public int ShaderVariantFailures { get; internal set; }
+
+    /// <summary>Size the main camera's 3D scene was drawn at (the window's size times the render scale).</summary>
+    public int RenderWidth { get; internal set; }
+
+    public int RenderHeight { get; internal set; }
+
+    /// <summary>Wall time of the shadow pass's submission (part of <see cref="SubmitMilliseconds"/>).</summary>
+    public double ShadowMilliseconds { get; internal set; }
+
+    /// <summary>Triangles the last shadow pass drew.</summary>
+    public long ShadowTriangles { get; internal set; }
+
+    /// <summary>Wall time of the last frame's draw submission on the calling thread (shadow map, cameras, overlays).</summary>
+    public double SubmitMilliseconds { get; internal set; }
+
+    /// <summary>Wall time of the last frame's buffer swap: waiting for the rasteriser to finish and the picture to reach the display.</summary>
+    public double PresentMilliseconds { get; internal set; }
 
     internal void Reset()
     {

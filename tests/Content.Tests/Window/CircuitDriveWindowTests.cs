@@ -13,14 +13,10 @@ public class CircuitDriveWindowTests
 
     public CircuitDriveWindowTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [SkippableFact]
     public void TenSecondsOfDriving_ShowTheCarFromBehind_ThenTheRoadFromTheBumper()
     {
-        if (!RaylibHost.DisplayAvailable())
-        {
-            output.WriteLine("Skipped: no display (run the tests under xvfb-run)");
-            return;
-        }
+        AppProcess.RequireDisplay();
         string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", "circuit-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string chase = Path.Combine(dir, "chase.png"), bumper = Path.Combine(dir, "bumper.png"), last = Path.Combine(dir, "last.png");
@@ -56,7 +52,9 @@ public class CircuitDriveWindowTests
 
         static bool Paint(Color32 c) => c.R > 110 && c.R > c.G * 2.2f && c.R > c.B * 2.2f;
         int carBehind = behind.Count(0.3f, 0.35f, 0.7f, 0.8f, Paint);
-        int carFront = front.Count(0.3f, 0.35f, 0.7f, 0.8f, Paint);
+        // From the bumper the car's own bonnet would fill the bottom of the picture; opponents ahead
+        // (their red tail lamps included) stand higher up.
+        int carFront = front.Count(0.3f, 0.82f, 0.7f, 1f, Paint);
         Assert.True(carBehind > 6000, $"the chase view should show the red car ahead ({carBehind} paint pixels)");
         output.WriteLine($"paint pixels: chase {carBehind}, bumper {carFront}");
         // Ahead of the bumper there may be a computer-driven car or the red-and-white barrier, never the

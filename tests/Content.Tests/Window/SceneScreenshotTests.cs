@@ -9,10 +9,10 @@ public class SceneScreenshotTests
 
     public SceneScreenshotTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [SkippableFact]
     public void TestScene_ShowsSkyAboveGroundBelowAndColouredBoxes()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var shot = AppProcess.RunScene("TestScene");
         output.WriteLine(shot.Path);
         Assert.Equal(1280, shot.Width);
@@ -31,10 +31,10 @@ public class SceneScreenshotTests
         Assert.True(shot.Count(0.2f, 0.5f, 0.8f, 0.75f, c => c.G < ground.G * 255 * 0.7f && c.G > c.R && c.B < 90) > 500, "no shadows on the ground");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Showcase_DrawsALitCarAtDusk_WithNeonLampsAMonitorAndAnUprightUiPicture()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var shot = AppProcess.RunScene("Showcase", 45);
         output.WriteLine(shot.Path);
 
@@ -46,18 +46,20 @@ public class SceneScreenshotTests
         Assert.True(shot.Count(0.4f, 0.4f, 0.8f, 0.6f, c => c.R > 240 && c.G > 240 && c.B > 230) > 300, "no lit head lamps");
         int red = shot.Count(0.35f, 0.35f, 0.75f, 0.6f, c => c.R > 55 && c.R > c.G * 3 && c.R > c.B * 3);
         Assert.True(red > 8000, $"no red paint ({red} pixels)");
-        Assert.True(shot.Count(0.55f, 0.2f, 0.95f, 0.4f, c => c.B > 120 && c.B > c.R + 40) > 100, "the monitor does not show the neon car");
+        // The feed's neon is a small patch (about a hundred pixels, fewer once the edge filter softens its
+        // outline); without the feed the screen is a flat dark blue with none.
+        Assert.True(shot.Count(0.55f, 0.2f, 0.95f, 0.4f, c => c.B > 120 && c.B > c.R + 40) > 50, "the monitor does not show the neon car");
         // The UI's badge picture (lower left): cool at its top, warm at its bottom, so it is uploaded and upright.
         int cool = shot.Count(0.032f, 0.767f, 0.086f, 0.789f, c => c.B > c.R + 60);
         int warm = shot.Count(0.032f, 0.833f, 0.086f, 0.856f, c => c.R > c.B + 60);
         Assert.True(cool > 600 && warm > 600, $"the badge picture is missing or upside down ({cool} cool pixels at its top, {warm} warm at its bottom)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void UnknownScene_FailsWithTheListOfScenes()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
-        var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(60), "--scene", "NoSuchScene", "--frames", "1");
+        AppProcess.RequireDisplay();
+        var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(60), "--scene", "NoSuchScene", "--frames", "1", "--data-dir", AppProcess.FreshFolder());
         Assert.Equal(2, code);
         Assert.Contains("NoSuchScene", text);
         Assert.Contains("TestScene", text);
