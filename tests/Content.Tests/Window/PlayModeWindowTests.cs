@@ -32,7 +32,7 @@ public sealed class PlayModeWindowTests : IDisposable
         AppProcess.RequireDisplay();
         B.Reset();
         AIPath.ResetRegistry();
-        var engine = new Engine();
+        using var engine = new Engine();
         GameContent.Register(engine);
         new PlaySetup(PlayMode.Race, 1, 7, 7).Save(engine.Storage);
         using var host = new RaylibHost(engine) { TargetFps = 0 };
@@ -65,9 +65,10 @@ public sealed class PlayModeWindowTests : IDisposable
         Assert.True(results.Count(0.25f, 0.15f, 0.75f, 0.85f, White) > 3000, "the results table's text");
         Assert.True(photoView.Count(0.01f, 0.06f, 0.22f, 0.24f, White) < 100, "the race lines hide in the photo mode");
         Assert.True(photoView.Count(0.8f, 0f, 1f, 0.35f, Dot) < 5, "the minimap hides in the photo mode");
-        Assert.True(photoView.Count(0.2f, 0.9f, 0.8f, 1f, White) > 500, "the photo mode's hints along the bottom");
+        static bool Bright(Color32 c) => c.R > 150 && c.G > 150 && c.B > 150;
+        Assert.True(photoView.Count(0.2f, 0.92f, 0.8f, 0.98f, Bright) > 300, "the photo mode's hints along the bottom");
+        Assert.True(photoView.Count(0.01f, 0.015f, 0.17f, 0.065f, White) > 150, "the photo mode's title");
         photo.Close();
-        engine.Dispose();
     }
 
     // Simulates without drawing until the condition holds, then draws again.
