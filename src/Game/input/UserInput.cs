@@ -18,6 +18,10 @@ public class UserInput : InitializePlayer, ICarControl
     public const string ConnectTrailerButton = "ConnectTrailer";
     public const string ResetCarButtonName = "ResetCar";
     public const string ChangeViewButtonName = "ChangeView";
+    public const string SwitchLightsButton = "SwitchLights";
+    public const string LeftTurnButtonName = "LeftTurn";
+    public const string RightTurnButtonName = "RightTurn";
+    public const string AlarmTurnButtonName = "AlarmTurn";
 
     /// <summary>Every live input component.</summary>
     public static readonly List<UserInput> Inputs = new();
@@ -36,6 +40,10 @@ public class UserInput : InitializePlayer, ICarControl
 
     private MobileUI? wiredUI;
     private Action? resetCar;
+    private Action? switchLights, leftTurn, rightTurn, alarmTurn;
+
+    /// <summary>The bound car's light controller, or null when it has none.</summary>
+    [NotAuthored] public CarLighting? CarLighting;
 
     /// <summary>The player asked for the next camera view.</summary>
     public event Action? OnChangeViewAction;
@@ -73,6 +81,7 @@ public class UserInput : InitializePlayer, ICarControl
     {
         base.Initialize(vehicle);
         var car = Car;
+        CarLighting = vehicle.IsAlive() ? vehicle.Object.GetComponent<CarLighting>() : null;
         if (car == null) return IsInitialized;
         // A positioning computer driver that drives the player's car keeps it once the AI drivers exist;
         // until then every bound car takes its orders from the player.
@@ -88,13 +97,29 @@ public class UserInput : InitializePlayer, ICarControl
         resetCar = ResetCar;
         ui.ResetCarButton?.OnClick.AddListener(resetCar);
         wiredUI = ui;
+        if (CarLighting == null) return;
+        switchLights = SwitchLights;
+        leftTurn = LeftTurn;
+        rightTurn = RightTurn;
+        alarmTurn = AlarmTurn;
+        ui.LightsButton?.OnClick.AddListener(switchLights);
+        ui.LeftTurnButton?.OnClick.AddListener(leftTurn);
+        ui.RightTurnButton?.OnClick.AddListener(rightTurn);
+        ui.AlarmButton?.OnClick.AddListener(alarmTurn);
     }
 
     protected override void OnDestroy()
     {
         Inputs.Remove(this);
         OnDestroyAction.SafeInvoke();
-        if (wiredUI.IsAlive() && resetCar != null) wiredUI.ResetCarButton?.OnClick.RemoveListener(resetCar);
+        if (wiredUI.IsAlive())
+        {
+            if (resetCar != null) wiredUI.ResetCarButton?.OnClick.RemoveListener(resetCar);
+            if (switchLights != null) wiredUI.LightsButton?.OnClick.RemoveListener(switchLights);
+            if (leftTurn != null) wiredUI.LeftTurnButton?.OnClick.RemoveListener(leftTurn);
+            if (rightTurn != null) wiredUI.RightTurnButton?.OnClick.RemoveListener(rightTurn);
+            if (alarmTurn != null) wiredUI.AlarmButton?.OnClick.RemoveListener(alarmTurn);
+        }
         wiredUI = null;
         base.OnDestroy();
     }
@@ -129,6 +154,32 @@ public class UserInput : InitializePlayer, ICarControl
         if (input.GetButtonDown(ChangeViewButtonName)) OnChangeViewAction.SafeInvoke();
         HandBrake = input.GetButton(HandBrakeButtonName) || MobileUI.IsPressed(ui?.HandBrakeButton);
         Boost = input.GetButton(BoostButtonName) || MobileUI.IsTouched(ui?.BoostButton);
+
+        if (CarLighting == null) return;
+        if (input.GetButtonDown(SwitchLightsButton)) SwitchLights();
+        if (input.GetButtonDown(LeftTurnButtonName)) LeftTurn();
+        if (input.GetButtonDown(RightTurnButtonName)) RightTurn();
+        if (input.GetButtonDown(AlarmTurnButtonName)) AlarmTurn();
+    }
+
+    private void SwitchLights()
+    {
+        if (CarLighting.IsAlive()) CarLighting.SwitchMainLights();
+    }
+
+    private void LeftTurn()
+    {
+        if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Left);
+    }
+
+    private void RightTurn()
+    {
+        if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Right);
+    }
+
+    private void AlarmTurn()
+    {
+        if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Alarm);
     }
 
     private void UpdateMouseDrag(InputState input)
