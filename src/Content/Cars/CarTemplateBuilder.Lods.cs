@@ -31,11 +31,11 @@ public static partial class CarTemplateBuilder
     /// <summary>
     /// The shell and cabin of the medium and low levels: the same shape sampled coarser, glass panes
     /// and lamp pairs merged into one mesh each (one draw per material), the full level's materials.
-    /// Their meshes are static: dents made to the full-detail body do not reach them yet.
+    /// The shells dent with the full one (the deformation dents every mesh of the car); the panels
+    /// and lamps are drawn at every distance, so a missing panel is missing at every level.
     /// </summary>
     private static void AddDistantShells(CarDefinition car, CarPaint paint, SceneObject shell, SceneObject cabin, Mesh seats, LodRenderers lods)
     {
-        var lamps = LampPairs(car, paint);
         var details = new[] { CarBodyDetail.Medium(car.Body), CarBodyDetail.Low(car.Body) };
         for (int level = 1; level <= details.Length; level++)
         {
@@ -53,13 +53,7 @@ public static partial class CarTemplateBuilder
             var glass = Merge(car.Name + " Glass" + suffix, (meshes.Windscreen, Matrix4x4.Identity), (meshes.RearWindow, Matrix4x4.Identity),
                 (meshes.SideGlassLeft, Matrix4x4.Identity), (meshes.SideGlassRight, Matrix4x4.Identity));
             lods[level].Add(Draw(Child(levelShell, "Glass"), glass, paint.Glass, shadows: false));
-            foreach (var pair in lamps)
-            {
-                // From ten metres on a lens rim is under a pixel: only the front of the lens is drawn.
-                var lens = pair.Lens(pair.Name + suffix, cornerSteps: low ? 1 : 2, flat: true);
-                var both = Merge(pair.Name + "s" + suffix, (lens, Pose(pair.Left, pair.Rotation)), (lens, Pose(pair.Right, pair.Rotation)));
-                lods[level].Add(Draw(Child(levelShell, pair.Name + "s"), both, pair.Material, shadows: false));
-            }
+            lods[level].Add(Draw(Child(levelShell, "Primer"), meshes.Primer, paint.Primer));
 
             var levelCabin = Child(cabin, LevelName(level));
             lods[level].Add(Draw(levelCabin, meshes.CabinLining, paint.Cabin, shadows: false));

@@ -11,4 +11,12 @@ public sealed class CarBodyMeshes
 
     /// <summary>The inside of the cabin seen through the glass (dark lining, facing inward).</summary>
     public required Mesh CabinLining { get; init; }
+
+    /// <summary>The bare shell under the detachable panels (drawn in primer; seen once a panel is gone).</summary>
+    public required Mesh Primer { get; init; }
+
+    public required Mesh Bonnet { get; init; }
+    public required Mesh BootLid { get; init; }
+    public required Mesh DoorLeft { get; init; }
+    public required Mesh DoorRight { get; init; }
 }

@@ -171,15 +171,21 @@ public class DetachableObject : Behaviour
     /// <summary>
     /// A fitted panel's colliders sit inside the car body's shape; left to collide, the two would
     /// push each other apart with a jolt the moment the panel gets its own body.
+    /// The same holds for whatever the car is hitting as the panel loosens: the panel is pressed into
+    /// it, and the push out would tear the hinge in the lightest knock.
     /// </summary>
     private void IgnoreCarBody(RigidBody parentBody)
     {
         var physics = Engine?.Physics;
         if (physics == null) return;
         var bodyColliders = parentBody.Object.GetComponents<Collider>();
+        var hitting = VehicleDamageController.IsAlive() ? VehicleDamageController.CollidingWith : null;
         for (int i = 0; i < Colliders.Length; i++)
-            for (int j = 0; j < bodyColliders.Length; j++)
-                if (Colliders[i].IsAlive()) physics.IgnoreCollision(Colliders[i], bodyColliders[j]);
+        {
+            if (!Colliders[i].IsAlive()) continue;
+            for (int j = 0; j < bodyColliders.Length; j++) physics.IgnoreCollision(Colliders[i], bodyColliders[j]);
+            if (hitting.IsAlive()) physics.IgnoreCollision(Colliders[i], hitting);
+        }
     }
 
     protected override void Update()

@@ -16,6 +16,9 @@ public class GlassDO : DamageableObject
     /// <summary>Which of the renderer's materials is the glass.</summary>
     public int GlassMaterialIndex;
 
+    /// <summary>Shards thrown at once when the pane breaks.</summary>
+    public int ShardsCount = 40;
+
     /// <summary>The breaking sound; none plays when absent.</summary>
     public AudioClip? DestroyClip;
 
@@ -58,6 +61,7 @@ public class GlassDO : DamageableObject
         {
             ShardsParticles.Object.SetActive(true);
             ShardsParticles.Play();
+            if (ShardsCount > 0) ShardsParticles.EmitBurst(ShardsCount, ShardsParticles.Transform.Position);
         }
         if (DestroyClip != null && Engine != null) AudioSource.PlayClipAtPoint(Engine, DestroyClip, Transform.Position);
     }

@@ -87,6 +87,9 @@ public partial class VehicleDamageController : Behaviour
 
     public bool IsSetUp { get; private set; }
 
+    /// <summary>The other collider of the collision being processed now (null outside that).</summary>
+    public Collider? CollidingWith { get; private set; }
+
     public Vector3 CenterPoint => TR.TransformPoint(LocalCenterPoint);
 
     protected override void Start()
@@ -154,6 +157,7 @@ public partial class VehicleDamageController : Behaviour
         }
 
         var centre = CenterPoint;
+        CollidingWith = col.Collider;
         for (int i = 0; i < n; i++)
         {
             ref readonly var contact = ref contacts[i];
@@ -185,6 +189,7 @@ public partial class VehicleDamageController : Behaviour
             else Log.Info(string.Format("relativeVelocity {0}", relSpeed));
         }
 
+        CollidingWith = null;
         FinalizeDamage();
         LastHitTime = now;
     }
