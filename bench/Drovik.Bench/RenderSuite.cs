@@ -1,5 +1,7 @@
+using Drovik.Content.Tracks;
 using System.Diagnostics;
 using Drovik.Content;
+using Drovik.Content.Scenes;
 using Drovik.Platform.Raylib;
 
 namespace Drovik.Bench;
@@ -30,6 +32,7 @@ public sealed class RenderSuite : IQuickSuite
         engine.Scenes.Register(SharedCubesScene, BuildSharedCubes);
         engine.Scenes.Register(HeavyCarsScene, e => BuildHeavyCars(e, lod: false));
         engine.Scenes.Register(HeavyCarsLodScene, e => BuildHeavyCars(e, lod: true));
+        CircuitViews.Register(engine);
         using var host = new RaylibHost(engine) { TargetFps = 0 };
         host.Open();
 
@@ -37,8 +40,10 @@ public sealed class RenderSuite : IQuickSuite
         Measure(output, host, SharedCubesScene, "cubes2000_shared");
         Measure(output, host, Showcase.Name, "showcase");
         Measure(output, host, HeavyCarsScene, "cars10x20k");
-        output.Figure("cars10x20k_shadow_casters", host.Renderer!.Stats.ShadowCasters, "meshes");
+        if (Chosen("cars10x20k")) output.Figure("cars10x20k_shadow_casters", host.Renderer!.Stats.ShadowCasters, "meshes");
         Measure(output, host, HeavyCarsLodScene, "cars10x20k_lod");
+        Measure(output, host, Circuit.SceneName, "circuit");
+        Measure(output, host, CircuitViews.EightCarsScene, "circuit_8cars");
     }
 
     private const string CubesScene = "BenchCubes";
@@ -48,6 +53,7 @@ public sealed class RenderSuite : IQuickSuite
 
     private static void Measure(FigureWriter output, RaylibHost host, string scene, string label)
     {
+        if (!Chosen(label)) return;
         var engine = host.Engine;
         engine.Scenes.Load(scene);
         for (int i = 0; i < WarmUpFrames; i++) host.Step();
@@ -56,23 +62,48 @@ public sealed class RenderSuite : IQuickSuite
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
         int collections = GC.CollectionCount(0);
+        double mainBefore = ThreadClock.Milliseconds();
         var clock = Stopwatch.StartNew();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++) host.Step();
+        double submit = 0, present = 0;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            host.Step();
+            submit += host.Renderer!.Stats.SubmitMilliseconds;
+            present += host.Renderer.Stats.PresentMilliseconds;
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         clock.Stop();
+        double mainMs = (ThreadClock.Milliseconds() - mainBefore) / MeasuredFrames;
         process.Refresh();
         double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
+        double frameMs = clock.Elapsed.TotalMilliseconds / MeasuredFrames;
         var stats = host.Renderer!.Stats;
         output.Figure(label + "_fps", MeasuredFrames / clock.Elapsed.TotalSeconds, "fps");
-        output.Figure(label + "_frame_ms", clock.Elapsed.TotalMilliseconds / MeasuredFrames, "ms");
+        output.Figure(label + "_frame_ms", frameMs, "ms");
         // All threads (llvmpipe rasterises on many): steadier than the wall clock on a shared machine.
         output.Figure(label + "_cpu_ms_per_frame", cpuMs, "ms");
+        output.Figure(label + "_main_thread_ms_per_frame", mainMs, "ms");
+        output.Figure(label + "_cores_busy", cpuMs / frameMs, "cores");
+        output.Figure(label + "_fps_per_core", 1000.0 / cpuMs, "fps/core");
+        // Wall time per frame: game and physics (the rest), draw submission, waiting for the rasteriser at the swap.
+        output.Figure(label + "_submit_ms", submit / MeasuredFrames, "ms");
+        output.Figure(label + "_present_ms", present / MeasuredFrames, "ms");
+        output.Figure(label + "_game_ms", frameMs - (submit + present) / MeasuredFrames, "ms");
         output.Figure(label + "_allocated_per_frame", (double)bytes / MeasuredFrames, "bytes");
         output.Figure(label + "_gen0_collections", GC.CollectionCount(0) - collections, "collections");
         output.Figure(label + "_draw_calls", stats.DrawCalls, "draws");
         output.Figure(label + "_triangles", stats.Triangles, "triangles");
+        output.Figure(label + "_shader_variants_used", stats.ShaderVariantsUsed, "variants");
+        output.Figure(label + "_shader_variants_compiled", stats.ShaderVariants, "variants");
         if (stats.Instanced > 0) output.Figure(label + "_instanced", stats.Instanced, "objects");
+    }
+
+    /// <summary>Whether the view is measured: all, or those named in the comma-separated variable RENDER_VIEWS.</summary>
+    private static bool Chosen(string label)
+    {
+        var only = Environment.GetEnvironmentVariable("RENDER_VIEWS");
+        return string.IsNullOrWhiteSpace(only) || only.Split(',', StringSplitOptions.TrimEntries).Contains(label);
     }
 
     /// <summary>200 lit cubes, one draw each: the cost of a draw call.</summary>

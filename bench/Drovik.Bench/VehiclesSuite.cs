@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Drovik.Content.Cars;
+using Drovik.Content.Proving;
 using Drovik.Content.Scenes;
 
 namespace Drovik.Bench;

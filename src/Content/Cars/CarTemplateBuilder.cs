@@ -3,8 +3,8 @@ using Drovik.Content.Meshes;
 namespace Drovik.Content.Cars;
 
 /// <summary>
-/// Builds a detached car template from a <see cref="CarDefinition"/>: the rigid body and its box
-/// colliders, the procedural body, glass, cabin, lamps and wheels at three levels of detail, and
+/// Builds a detached car template from a <see cref="CarDefinition"/>: the rigid body and its rounded
+/// body colliders, the procedural body, glass, cabin, lamps and wheels at three levels of detail, and
 /// the wheel colliders.
 /// </summary>
 public static partial class CarTemplateBuilder
@@ -23,7 +23,7 @@ public static partial class CarTemplateBuilder
         body.Drag = 0f;
         body.AngularDrag = 0.05f;
         body.Interpolate = true;
-        AddBodyColliders(root, car.Body);
+        CarBodyCollider.Add(root, car.Body);
 
         var com = Child(root, "COM");
         com.Transform.LocalPosition = car.CentreOfMass;
@@ -82,24 +82,6 @@ public static partial class CarTemplateBuilder
         root.AddComponent<LodGroup>().Levels = lods.ToLevels();
         OtherExtentions.SetLayerRecursively(root, GameLayers.Vehicles);
         return root;
-    }
-
-    /// <summary>Two boxes: the lower body over its full length, and the cabin.</summary>
-    private static void AddBodyColliders(SceneObject root, CarBodyShape s)
-    {
-        float bottom = s.GroundClearance + 0.06f;
-        float belt = CarBodySection.BeltHeight(s, 0f);
-        var lower = root.AddComponent<BoxCollider>();
-        float length = s.FrontZ - s.RearZ - 0.1f;
-        lower.Center = new Vector3(0f, (bottom + belt) * 0.5f, (s.FrontZ + s.RearZ) * 0.5f);
-        lower.Size = new Vector3(s.Width - 0.04f, belt - bottom, length);
-
-        float roof = CarBodySection.TopHeight(s, (s.WindscreenTopZ + s.RearWindowTopZ) * 0.5f);
-        float cabinFront = (s.WindscreenBottomZ + s.WindscreenTopZ) * 0.5f;
-        float cabinRear = (s.RearWindowTopZ + s.RearWindowBottomZ) * 0.5f;
-        var cabin = root.AddComponent<BoxCollider>();
-        cabin.Center = new Vector3(0f, (belt + roof) * 0.5f, (cabinFront + cabinRear) * 0.5f);
-        cabin.Size = new Vector3(s.Width - 2f * s.Tumblehome, roof - belt, cabinFront - cabinRear);
     }
 
     private static Mesh WingMesh(CarBodyShape body, CarWing wing) => CarWingMeshBuilder.Build(body, wing.Span, wing.Chord, wing.Height);

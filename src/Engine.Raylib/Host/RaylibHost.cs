@@ -65,6 +65,7 @@ public sealed class RaylibHost : IDisposable
         opened = true;
         RL.SetExitKey(KeyboardKey.Null);
         if (TargetFps > 0) RL.SetTargetFPS(TargetFps);
+        engine.Window.TargetFrameRate = TargetFps;
         renderer = new RaylibRenderer(engine);
         engine.Renderer = renderer;
         modules = new BackendModules(engine, options);
@@ -96,7 +97,7 @@ public sealed class RaylibHost : IDisposable
     public bool Step()
     {
         Open();
-        if (RL.WindowShouldClose()) return false;
+        if (RL.WindowShouldClose() || engine.Window.QuitRequested) return false;
         // The first frame's clock includes start-up; give it a nominal length.
         float dt = FramesRun == 0 ? 1f / 60f : RL.GetFrameTime();
         engine.Tick(dt);

@@ -27,28 +27,44 @@ internal static class EffectShaderSource
         }
         """;
 
-    public const string SkyFragment = """
+    /// <summary>
+    /// The sky behind everything: the baked background map (gradient and sun glow), the sun disc, and
+    /// the cloud layer drifting over it, thinning towards the horizon.
+    /// </summary>
+    public static readonly string SkyFragment = """
         #version 330
         in vec2 ndc;
         uniform mat4 invViewProj;
         uniform vec3 viewPos;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
+        uniform sampler2D skyTex;
+        uniform sampler2D cloudTex;
+        uniform vec4 cloudParams;  // height / tile size, drift u, drift v, density threshold (above 1: no clouds)
+        uniform vec3 cloudColor;   // the sunlit tops
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform float sunDisc;
+        uniform float sunDisc;     // cos of the disc's angular radius (above 1: no disc)
         uniform vec4 fogParams;
         uniform vec3 fogColor;
         out vec4 finalColor;
+        """ + OctahedralMap.Glsl + """
+
         void main()
         {
             vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
             vec3 d = normalize(far.xyz / far.w - viewPos);
             float y = d.y;
-            vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(y, 0.6)) : mix(skyHorizon, skyGround, min(1.0, -y * 4.0));
-            float s = max(dot(d, -sunDir), 0.0);
-            c += sunColor * sunDisc * (pow(s, 900.0) * 4.0 + pow(s, 12.0) * 0.12) * smoothstep(-0.05, 0.02, y);
+            vec3 c = texture(skyTex, octahedralUv(d)).rgb;
+            float above = smoothstep(-0.05, 0.02, y);
+            float s = dot(d, -sunDir);
+            c += sunColor * (smoothstep(sunDisc - (1.0 - sunDisc) * 0.5, sunDisc, s) * 3.0 * above);
+            if (cloudParams.w <= 1.0 && y > 0.01)
+            {
+                vec2 uv = d.xz * (cloudParams.x / max(y, 0.01)) + cloudParams.yz;
+                float density = smoothstep(cloudParams.w, cloudParams.w + 0.35, texture(cloudTex, uv).r) * 0.92;
+                vec3 under = mix(c, cloudColor * 0.62, 0.7);
+                vec3 cloud = mix(cloudColor, under, density * 0.6);
+                c = mix(c, cloud, density * smoothstep(0.02, 0.12, y));
+            }
             if (fogParams.x > 0.5) c = mix(c, fogColor, (1.0 - smoothstep(0.0, 0.25, abs(y))) * 0.85);
             finalColor = vec4(c, 1.0);
         }

@@ -3,20 +3,22 @@ using Raylib_cs;
 namespace Drovik.Platform.Raylib;
 
 /// <summary>
-/// Draws mesh parts with the lit "Standard" family (also "Unlit" through a flag). Each draw gets
-/// only the point and spot lights that reach its object, and the program variant without light
-/// loops when none do.
+/// Draws mesh parts with the lit "Standard" family (also "Unlit"). Each draw runs the program variant
+/// of exactly the features it uses (<see cref="FeaturesFor"/>) and gets only the point and spot
+/// lights that reach its object.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
-    private const int SlotMain = 0, SlotDecal = 1, SlotReflection = 2, SlotShadow = 3, SlotProjector = 4, SlotEnvironment = 8;
+    private const int SlotMain = 0, SlotDecal = 1, SlotReflection = 2, SlotShadow = 3, SlotProjector = 4, SlotSky = 8;
+
+    /// <summary>Below this gloss (and without metal) a surface's sky reflection is folded into its ambient light.</summary>
+    public const float ReflectiveGloss = 0.25f;
 
     private readonly GpuResources resources;
+    private readonly StandardPrograms programs;
     private readonly Material fallback = new(Shaders.Standard, "Default") { Color = new Color(0.7f, 0.7f, 0.7f) };
     private readonly Matrix4x4[] projectorScratch = new Matrix4x4[ProjectorSetup.Max];
-    // Index: bit 0 vertex lights, bit 1 pixel lights; the last one draws instances (no point lights).
-    private readonly StandardProgram[] variants;
-    private const int InstancedVariant = 4;
+    private readonly bool[] usedThisFrame = new bool[StandardFeatureNames.Count];
     private const int InstanceAttribute = 10;
     private uint instanceBuffer;
     private int instanceCapacity;
@@ -24,37 +26,81 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly Vector4[] drawColor = new Vector4[LightSetup.Max];
     private readonly Vector4[] drawSpot = new Vector4[LightSetup.Max];
 
-    private StandardProgram current = null!;
+    private StandardProgram? current;
     private Matrix4x4 viewProjection;
     private LightSetup lights = null!;
     private ProjectorSetup projectors = null!;
+    private Engine engine = null!;
+    private Camera camera = null!;
+    private ShadowPass shadow = null!;
+    private SkyMaps sky = null!;
+    private int width, height, pass;
 
-    public MeshPass(GpuResources resources)
+    public MeshPass(Engine engine, GpuResources resources)
     {
         this.resources = resources;
-        variants = new StandardProgram[5];
-        for (int i = 0; i < 4; i++) variants[i] = new StandardProgram((i & 1) != 0, (i & 2) != 0);
-        variants[InstancedVariant] = new StandardProgram(false, false, instanced: true);
+        programs = new StandardPrograms(engine);
     }
 
-    /// <summary>Scene-wide uniforms for one camera pass, on every variant.</summary>
-    public void Begin(Engine engine, Camera camera, in Matrix4x4 viewProj, int width, int height, ShadowPass shadow, LightSetup lights, ProjectorSetup projectors)
+    public StandardPrograms Programs => programs;
+
+    /// <summary>Distinct variants drawn with since <see cref="BeginFrame"/>.</summary>
+    public int VariantsUsed { get; private set; }
+
+    public void BeginFrame()
     {
+        Array.Clear(usedThisFrame);
+        VariantsUsed = 0;
+    }
+
+    /// <summary>Scene-wide state for one camera pass; each variant takes it up when it is first used in the pass.</summary>
+    public void Begin(Engine engine, Camera camera, in Matrix4x4 viewProj, int width, int height, ShadowPass shadow, LightSetup lights, ProjectorSetup projectors, SkyMaps sky)
+    {
+        this.engine = engine;
+        this.camera = camera;
+        this.shadow = shadow;
+        this.sky = sky;
+        this.width = width;
+        this.height = height;
         viewProjection = viewProj;
         this.lights = lights;
         this.projectors = projectors;
+        pass++;
         for (int i = 0; i < ProjectorSetup.Max; i++)
             projectorScratch[i] = Matrix4x4.Transpose(i < projectors.Count ? projectors.Matrices[i] : Matrix4x4.Identity);
-        for (int i = 0; i < variants.Length; i++) SetScene(variants[i], engine, camera, width, height, shadow, projectors);
-        current = variants[0];
-        current.Program.Use();
+        current = null;
     }
 
-    private void SetScene(StandardProgram v, Engine engine, Camera camera, int width, int height, ShadowPass shadow, ProjectorSetup projectors)
+    /// <summary>
+    /// The features a draw uses: lights that reach it, shadows it receives, projectors over it, a sky
+    /// reflection only where gloss or metal shows one, decal layer, fog.
+    /// </summary>
+    public StandardFeatures FeaturesFor(Renderer renderer, Material? material, int lightMask, bool instanced = false)
     {
+        var m = material ?? fallback;
+        var block = renderer.PropertyBlock;
+        var f = StandardFeatures.None;
+        if (engine.RenderSettings.Fog != FogMode.Off) f |= StandardFeatures.Fog;
+        if (MaterialValues.Texture(m, block, ShaderProperty.DecalsLayer) != null) f |= StandardFeatures.Decal;
+        if (instanced) f |= StandardFeatures.Instanced;
+        if (m.Shader == Shaders.Unlit) return f | StandardFeatures.Unlit;
+        if (m.Transparent) f |= StandardFeatures.Transparent;
+        if ((lightMask >> LightSetup.Max) != 0) f |= StandardFeatures.VertexLights;
+        if ((lightMask & ((1 << LightSetup.Max) - 1)) != 0) f |= StandardFeatures.PixelLights;
+        if (shadow.Active && renderer.ReceiveShadows) f |= StandardFeatures.Shadows;
+        if (projectors.Count > 0 && projectors.Touches(renderer.Bounds, renderer.Object.Layer)) f |= StandardFeatures.Projectors;
+        bool planar = MaterialValues.Texture(m, block, ShaderProperty.ReflectionTex) != null;
+        if (planar) f |= StandardFeatures.PlanarReflection | StandardFeatures.Reflections;
+        else if (m.Transparent || MaterialValues.Float(m, block, ShaderProperty.Glossiness, 0.5f) >= ReflectiveGloss
+            || MaterialValues.Float(m, block, ShaderProperty.Metallic, 0f) > 0.05f) f |= StandardFeatures.Reflections;
+        return f;
+    }
+
+    private void SetScene(StandardProgram v)
+    {
+        v.ScenePass = pass;
         var s = engine.RenderSettings;
         var p = v.Program;
-        p.Use();
         v.UploadedLightMask = -1;
         p.Set(v.ViewProj, viewProjection);
         p.Set(v.ViewPos, camera.CameraPosition);
@@ -72,16 +118,15 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             p.Set(v.ShadowParams, Vector4.Zero);
         }
-        p.Set(v.AmbientColor, s.AmbientColor);
+        var (ambientBase, ambientSlope) = SceneUniforms.Ambient(s);
+        p.Set(v.AmbientBase, ambientBase);
+        p.Set(v.AmbientSlope, ambientSlope);
         p.Set(v.AmbientParams, new Vector2(s.AmbientSkyBlend, s.ReflectionIntensity));
         p.Set(v.FogParams, SceneUniforms.FogParams(s));
         p.Set(v.FogColor, s.FogColor);
-        p.Set(v.SkyTop, s.SkyTopColor);
-        p.Set(v.SkyHorizon, s.SkyHorizonColor);
-        p.Set(v.SkyGround, s.SkyGroundColor);
         v.ProjectorsOn = false;
         p.Set(v.ProjCount, 0);
-        if (projectors.Count > 0)
+        if (projectors.Count > 0 && v.ProjMatrix >= 0)
         {
             fixed (Matrix4x4* m = projectorScratch) Rlgl.SetUniformMatrices(v.ProjMatrix, m, ProjectorSetup.Max);
             p.Set(v.ProjColor, projectors.Colors, projectors.Count);
@@ -90,15 +135,14 @@ internal sealed unsafe class MeshPass : IDisposable
         ShaderProgram.BindTexture(v.TexShadow, SlotShadow, shadow.Active ? shadow.DepthTexture : resources.WhiteTexture);
         for (int i = 0; i < ProjectorSetup.Max; i++)
             ShaderProgram.BindTexture(v.TexProjector[i], SlotProjector + i, resources.TextureId(projectors.Textures[i]));
-        p.Set(v.HasEnvironment, s.CustomReflection != null ? 1f : 0f);
-        ShaderProgram.BindTexture(v.TexEnvironment, SlotEnvironment, resources.TextureId(s.CustomReflection));
+        ShaderProgram.BindTexture(v.TexSky, SlotSky, resources.TextureId(sky.Reflection));
     }
 
     /// <summary>Draws one sub-mesh of a renderer; <paramref name="lightMask"/> says which of the camera's lights reach it.</summary>
     public void Draw(Renderer renderer, GpuMesh gpu, SubMesh part, Material? material, in Matrix4x4 model, int lightMask)
     {
         if (part.IndexCount == 0) return;
-        var v = Select(VariantOf(lightMask));
+        var v = Select(FeaturesFor(renderer, material, lightMask));
         if (lightMask != v.UploadedLightMask) UploadLights(v, lightMask);
         var p = v.Program;
         p.Set(v.Mvp, model * viewProjection);
@@ -122,7 +166,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public void DrawInstanced(Renderer first, GpuMesh gpu, SubMesh part, Material? material, ReadOnlySpan<Matrix4x4> models)
     {
         if (part.IndexCount == 0 || models.Length == 0) return;
-        var v = Select(InstancedVariant);
+        var v = Select(FeaturesFor(first, material, 0, instanced: true));
         SetMaterial(v, first, material);
         int bytes = models.Length * sizeof(Matrix4x4);
         if (bytes > instanceCapacity)
@@ -147,13 +191,19 @@ internal sealed unsafe class MeshPass : IDisposable
         if ((material ?? fallback).DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private StandardProgram Select(int variant)
+    private StandardProgram Select(StandardFeatures features)
     {
-        var v = variants[variant];
+        var v = programs.Get(features);
+        if (!usedThisFrame[(int)v.Features])
+        {
+            usedThisFrame[(int)v.Features] = true;
+            VariantsUsed++;
+        }
         if (v != current)
         {
             current = v;
             v.Program.Use();
+            if (v.ScenePass != pass) SetScene(v);
         }
         return v;
     }
@@ -177,7 +227,7 @@ internal sealed unsafe class MeshPass : IDisposable
             reflection != null ? 1f : 0f));
         bool unlit = m.Shader == Shaders.Unlit;
         // Projectors cost every pixel of a receiver: only objects one can land on evaluate them.
-        bool receivesProjectors = projectors.Count > 0 && projectors.Touches(renderer.Bounds, renderer.Object.Layer);
+        bool receivesProjectors = v.ProjCount >= 0 && projectors.Count > 0 && projectors.Touches(renderer.Bounds, renderer.Object.Layer);
         if (receivesProjectors != v.ProjectorsOn)
         {
             v.ProjectorsOn = receivesProjectors;
@@ -191,28 +241,28 @@ internal sealed unsafe class MeshPass : IDisposable
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>The program variant for a light mask: bit 0 vertex lights, bit 1 pixel lights.</summary>
-    public static int VariantOf(int lightMask) =>
-        ((lightMask >> LightSetup.Max) != 0 ? 1 : 0) | ((lightMask & ((1 << LightSetup.Max) - 1)) != 0 ? 2 : 0);
-
     /// <summary>Only the lights that reach the object being drawn: most objects pay for none or a few.</summary>
     private void UploadLights(StandardProgram v, int mask)
     {
         v.UploadedLightMask = mask;
         var p = v.Program;
         int n = 0;
-        for (int i = 0; i < lights.PixelCount; i++)
+        if (v.PLightCount >= 0)
         {
-            if ((mask & (1 << i)) == 0) continue;
-            drawPos[n] = lights.PixelPos[i];
-            drawColor[n] = lights.PixelColor[i];
-            drawSpot[n] = lights.PixelSpot[i];
-            n++;
+            for (int i = 0; i < lights.PixelCount; i++)
+            {
+                if ((mask & (1 << i)) == 0) continue;
+                drawPos[n] = lights.PixelPos[i];
+                drawColor[n] = lights.PixelColor[i];
+                drawSpot[n] = lights.PixelSpot[i];
+                n++;
+            }
+            p.Set(v.PLightCount, n);
+            p.Set(v.PLightPos, drawPos, n);
+            p.Set(v.PLightColor, drawColor, n);
+            p.Set(v.PLightSpot, drawSpot, n);
         }
-        p.Set(v.PLightCount, n);
-        p.Set(v.PLightPos, drawPos, n);
-        p.Set(v.PLightColor, drawColor, n);
-        p.Set(v.PLightSpot, drawSpot, n);
+        if (v.VLightCount < 0) return;
         n = 0;
         for (int i = 0; i < lights.VertexCount; i++)
         {
@@ -229,7 +279,7 @@ internal sealed unsafe class MeshPass : IDisposable
     }
 
     /// <summary>Re-binds the current program after other passes used the GPU.</summary>
-    public void Resume() => current.Program.Use();
+    public void Resume() => current?.Program.Use();
 
     public void End()
     {
@@ -240,7 +290,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
     public void Dispose()
     {
-        foreach (var v in variants) v.Dispose();
+        programs.Dispose();
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
     }
 }

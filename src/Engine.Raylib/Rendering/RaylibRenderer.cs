@@ -21,7 +21,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ShadowPass shadows;
     private readonly PostProcessor post;
     private readonly ShaderProgram sky;
-    private readonly int skyInvViewProj, skyViewPos, skyTop, skyHorizon, skyGround, skySunDir, skySunColor, skySunDisc, skyFogParams, skyFogColor;
+    private readonly int skyInvViewProj, skyViewPos, skyBackground, skyClouds, skyCloudParams, skyCloudColor, skySunDir, skySunColor, skySunDisc, skyFogParams, skyFogColor;
+    private readonly SkyMaps skyMaps = new();
     private readonly LightSetup lights = new();
     private readonly ProjectorSetup projectors = new();
     private readonly List<Camera> cameras = new();
@@ -40,16 +41,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         this.engine = engine;
         fonts = new FontCache(engine.Log);
-        meshes = new MeshPass(resources);
+        meshes = new MeshPass(engine, resources);
         effects = new EffectPass(resources, fonts);
         shadows = new ShadowPass();
         post = new PostProcessor();
         sky = new ShaderProgram("Sky", EffectShaderSource.SkyVertex, EffectShaderSource.SkyFragment);
         skyInvViewProj = sky.Location("invViewProj");
         skyViewPos = sky.Location("viewPos");
-        skyTop = sky.Location("skyTop");
-        skyHorizon = sky.Location("skyHorizon");
-        skyGround = sky.Location("skyGround");
+        skyBackground = sky.Location("skyTex");
+        skyClouds = sky.Location("cloudTex");
+        skyCloudParams = sky.Location("cloudParams");
+        skyCloudColor = sky.Location("cloudColor");
         skySunDir = sky.Location("sunDir");
         skySunColor = sky.Location("sunColor");
         skySunDisc = sky.Location("sunDisc");
@@ -59,6 +61,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>The GPU copies of meshes and textures, shared with the UI painter.</summary>
     internal GpuResources Resources => resources;
+
+    /// <summary>The "Standard" program variants.</summary>
+    internal StandardPrograms ShaderPrograms => meshes.Programs;
 
     /// <summary>The glyph atlases, shared with the UI painter.</summary>
     internal FontCache Fonts => fonts;
@@ -77,12 +82,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void RenderFrame(Engine e)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var world = engine.Graphics;
         world.ScreenWidth = Math.Max(1, RL.GetRenderWidth());
         world.ScreenHeight = Math.Max(1, RL.GetRenderHeight());
         resources.BeginFrame();
         world.BeginFrame();
         Stats.Reset();
+        meshes.BeginFrame();
+        skyMaps.Update(engine.RenderSettings, world.Sun);
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         world.GetCamerasByDepth(cameras);
@@ -90,12 +98,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.ShadowCasters = shadows.Active ? shadows.CasterCount : 0;
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].IsAlive() && cameras[i].IsActiveAndEnabled) RenderCamera(cameras[i]);
+        Stats.ShaderVariants = meshes.Programs.CompiledCount;
+        Stats.ShaderVariantFailures = meshes.Programs.FailedCount;
+        Stats.ShaderVariantsUsed = meshes.VariantsUsed;
         Rlgl.DrawRenderBatchActive();
         GlSpace.SetScreenWinding();
         Rlgl.Viewport(0, 0, world.ScreenWidth, world.ScreenHeight);
         DrawOverlays?.Invoke();
         if (screenshotPath != null) Capture();
+        long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        long presented = System.Diagnostics.Stopwatch.GetTimestamp();
+        Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started, submitted).TotalMilliseconds;
+        Stats.PresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(submitted, presented).TotalMilliseconds;
         world.EndFrame();
     }
 
@@ -168,7 +183,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         lights.Select(world, camera, frustum, engine.Quality.PixelLightCount);
         projectors.Select(world, camera, frustum);
-        meshes.Begin(engine, camera, viewProj, width, height, shadows, lights, projectors);
+        meshes.Begin(engine, camera, viewProj, width, height, shadows, lights, projectors, skyMaps);
         var eye = camera.CameraPosition;
         opaque.Clear();
         for (int i = 0; i < visible.Count; i++)
@@ -249,7 +264,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else
             {
                 // Grouped by program variant (switching programs costs), then front to back.
-                opaque.Add(BlendedKind.MeshPart, r, s, material?.RenderQueue ?? Material.GeometryQueue, MeshPass.VariantOf(lightMask), -far, lightMask);
+                opaque.Add(BlendedKind.MeshPart, r, s, material?.RenderQueue ?? Material.GeometryQueue, (int)meshes.FeaturesFor(r, material, lightMask), -far, lightMask);
                 if (lightMask == 0 && material != null && MeshPass.CanInstance && !r.HasPropertyBlock && !projectors.Touches(bounds, r.Object.Layer))
                 {
                     long key = BatchKey(gpu, s, material, r.ReceiveShadows);
@@ -420,13 +435,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         sky.Use();
         sky.Set(skyInvViewProj, inverse);
         sky.Set(skyViewPos, camera.CameraPosition);
-        sky.Set(skyTop, settings.SkyTopColor);
-        sky.Set(skyHorizon, settings.SkyHorizonColor);
-        sky.Set(skyGround, settings.SkyGroundColor);
         var sun = engine.Graphics.Sun;
         sky.Set(skySunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
         sky.Set(skySunColor, sun != null ? sun.Color * sun.Intensity : Color.Black);
-        sky.Set(skySunDisc, settings.SunDisc && sun != null ? 1f : 0f);
+        sky.Set(skySunDisc, settings.SunDisc && sun != null ? MathF.Cos(settings.SunSize * Rotations.Deg2Rad) : 2f);
+        ShaderProgram.BindTexture(skyBackground, 1, resources.TextureId(skyMaps.Background));
+        var clouds = settings.CloudTexture;
+        ShaderProgram.BindTexture(skyClouds, 2, resources.TextureId(clouds));
+        var drift = settings.CloudDrift * (float)(engine.Time.UnscaledElapsed % 1e5);
+        float tile = MathF.Max(settings.CloudTileSize, 1f);
+        sky.Set(skyCloudParams, clouds != null
+            ? new Vector4(settings.CloudHeight / tile, drift.X / tile, drift.Y / tile, 1f - Math.Clamp(settings.CloudCover, 0f, 1f))
+            : new Vector4(0f, 0f, 0f, 2f));
+        var lit = SkyModel.CloudShade(settings, settings.CloudColor, sun != null ? sun.Color * sun.Intensity : Color.Black, 0f);
+        sky.Set(skyCloudColor, lit);
+        Rlgl.ActiveTextureSlot(0);
         sky.Set(skyFogParams, SceneUniforms.FogParams(settings));
         sky.Set(skyFogColor, settings.FogColor);
         // At the far plane, depth-tested but not written: it fills only what geometry left uncovered.
@@ -492,6 +515,21 @@ public sealed class RenderStats
 
     /// <summary>Objects drawn through instanced calls.</summary>
     public int Instanced { get; internal set; }
+
+    /// <summary>"Standard" program variants compiled so far.</summary>
+    public int ShaderVariants { get; internal set; }
+
+    /// <summary>Distinct variants the last frame drew with.</summary>
+    public int ShaderVariantsUsed { get; internal set; }
+
+    /// <summary>Variants that did not compile and draw with the general program.</summary>
+    public int ShaderVariantFailures { get; internal set; }
+
+    /// <summary>Wall time of the last frame's draw submission on the calling thread (shadow map, cameras, overlays).</summary>
+    public double SubmitMilliseconds { get; internal set; }
+
+    /// <summary>Wall time of the last frame's buffer swap: waiting for the rasteriser to finish and the picture to reach the display.</summary>
+    public double PresentMilliseconds { get; internal set; }
 
     internal void Reset()
     {

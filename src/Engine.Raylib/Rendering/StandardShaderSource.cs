@@ -2,8 +2,9 @@ namespace Drovik.Platform.Raylib;
 
 /// <summary>
 /// GLSL 330 of the lit "Standard" family: sun with a filtered shadow map, up to eight per-pixel and
-/// eight per-vertex point/spot lights, gloss and metal with a reflection of the sky gradient (or of a
-/// planar mirror texture), emission, decal layer, downward projectors (neon) and fog.
+/// eight per-vertex point/spot lights, gloss and metal with a reflection of the baked sky picture (or
+/// of a planar mirror texture), emission, decal layer, downward projectors (neon) and fog. Each
+/// <see cref="StandardFeatures"/> set compiles only its own parts.
 /// </summary>
 internal static class StandardShaderSource
 {
@@ -11,17 +12,6 @@ internal static class StandardShaderSource
     public const int MaxProjectors = 4;
 
     private const string Common = """
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
-
-        vec3 skyGradient(vec3 d)
-        {
-            float y = d.y;
-            if (y >= 0.0) return mix(skyHorizon, skyTop, pow(y, 0.6));
-            return mix(skyHorizon, skyGround, min(1.0, -y * 4.0));
-        }
-
         // Light i: pos.xyz position, pos.w range; spot.xyz direction, spot.w cos(half angle) (-2: point light).
         vec3 pointLight(vec3 p, vec3 n, vec3 v, vec4 pos, vec4 col, vec4 spot, float shininess, vec3 spec, vec3 diffuse)
         {
@@ -45,13 +35,13 @@ internal static class StandardShaderSource
         }
         """;
 
-    /// <summary>
-    /// The program text for one variant. An empty light loop still costs llvmpipe dearly per vertex and
-    /// per pixel, so each combination of "has vertex lights" and "has pixel lights" is its own program.
-    /// </summary>
-    public static (string Vertex, string Fragment) Variant(bool vertexLights, bool pixelLights, bool instanced = false)
+    /// <summary>The program text for one feature set.</summary>
+    public static (string Vertex, string Fragment) Variant(StandardFeatures features)
     {
-        string defines = $"#version 330\n#define VERTEX_LIGHTS {(vertexLights ? 1 : 0)}\n#define PIXEL_LIGHTS {(pixelLights ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n";
+        string defines = StandardFeatureNames.Defines(features);
+        // An unlit-only program leaves out the lit code entirely; the general one decides by the material's flag.
+        bool lit = (features & StandardFeatures.Unlit) == 0 || (features & StandardFeatures.General) == StandardFeatures.General;
+        defines += $"#define LIT {(lit ? 1 : 0)}\n";
         return (defines + Vertex, defines + Fragment);
     }
 
@@ -66,20 +56,31 @@ internal static class StandardShaderSource
         uniform mat4 matNormal;
         uniform mat4 viewProj;
         uniform mat4 lightVP;
-        uniform int vLightCount;
+        uniform vec3 viewPos;
+        uniform vec4 fogParams;    // mode, density, start, end
         #if INSTANCED
         layout(location = 10) in mat4 instanceTransform;
         #endif
+        #if VERTEX_LIGHTS
+        uniform int vLightCount;
         uniform vec4 vLightPos[8];
         uniform vec4 vLightColor[8];
         uniform vec4 vLightSpot[8];
+        #endif
 
         out vec3 fragPos;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #if SHADOWS
         out vec4 fragShadowPos;
+        #endif
+        #if VERTEX_LIGHTS
         out vec3 fragVertexLight;
+        #endif
+        #if FOG
+        out float fragFog;
+        #endif
         """ + Common + """
 
         void main()
@@ -94,13 +95,23 @@ internal static class StandardShaderSource
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+        #if SHADOWS
             fragShadowPos = lightVP * world;
-            vec3 acc = vec3(0.0);
+        #endif
         #if VERTEX_LIGHTS
+            vec3 acc = vec3(0.0);
             for (int i = 0; i < vLightCount; i++)
                 acc += pointLight(fragPos, fragNormal, fragNormal, vLightPos[i], vLightColor[i], vLightSpot[i], 1.0, vec3(0.0), vec3(1.0));
-        #endif
             fragVertexLight = acc;
+        #endif
+        #if FOG
+            // Per vertex: fog changes over hundreds of metres, far more slowly than triangles do.
+            float dist = length(viewPos - fragPos);
+            float fog = 0.0;
+            if (fogParams.x > 1.5) { float k = fogParams.y * dist; fog = 1.0 - exp(-k * k); }
+            else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 1e-3), 0.0, 1.0);
+            fragFog = fog;
+        #endif
         #if INSTANCED
             gl_Position = viewProj * world;
         #else
@@ -114,8 +125,15 @@ internal static class StandardShaderSource
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #if SHADOWS
         in vec4 fragShadowPos;
+        #endif
+        #if VERTEX_LIGHTS
         in vec3 fragVertexLight;
+        #endif
+        #if FOG
+        in float fragFog;
+        #endif
 
         uniform sampler2D texture0;
         uniform sampler2D decalTex;
@@ -125,8 +143,7 @@ internal static class StandardShaderSource
         uniform sampler2D projTex1;
         uniform sampler2D projTex2;
         uniform sampler2D projTex3;
-        uniform sampler2D envTex;
-        uniform float hasEnvTex;
+        uniform sampler2D skyTex;
 
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -138,9 +155,9 @@ internal static class StandardShaderSource
         uniform vec3 sunColor;
         uniform vec4 shadowParams; // enabled, strength, texel size, bias
         uniform vec4 shadowFade;   // centre xyz, fade radius
-        uniform vec3 ambientColor;
-        uniform vec2 ambientParams; // sky blend, reflection intensity
-        uniform vec4 fogParams;    // mode, density, start, end
+        uniform vec3 ambientBase;  // ambient light = ambientBase + ambientSlope * normal.y
+        uniform vec3 ambientSlope;
+        uniform vec2 ambientParams; // unused, reflection intensity
         uniform vec3 fogColor;
         uniform int pLightCount;
         uniform vec4 pLightPos[8];
@@ -151,8 +168,9 @@ internal static class StandardShaderSource
         uniform vec4 projColor[4];   // rgb colour × intensity, a: textured
 
         out vec4 finalColor;
-        """ + Common + """
+        """ + Common + OctahedralMap.Glsl + """
 
+        #if SHADOWS
         float shadowTerm(float ndl)
         {
             if (shadowParams.x < 0.5 || flags.x < 0.5) return 1.0;
@@ -169,7 +187,9 @@ internal static class StandardShaderSource
             float fade = smoothstep(shadowFade.w * 0.8, shadowFade.w, length(fragPos - shadowFade.xyz));
             return mix(mix(1.0 - shadowParams.y, 1.0, lit), 1.0, fade);
         }
+        #endif
 
+        #if PROJECTORS
         vec3 projector(int i, sampler2D tex)
         {
             vec4 q = projMatrix[i] * vec4(fragPos, 1.0);
@@ -188,40 +208,53 @@ internal static class StandardShaderSource
             }
             return projColor[i].rgb * shape * (1.0 - q.y);
         }
+        #endif
+
+        vec4 withFog(vec3 color, float alpha)
+        {
+        #if FOG
+            return vec4(mix(color, fogColor, fragFog), alpha);
+        #else
+            return vec4(color, alpha);
+        #endif
+        }
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #if DECAL
             if (surface.z > 0.5)
             {
                 vec4 d = texture(decalTex, fragTexCoord);
                 base.rgb = mix(base.rgb, d.rgb, d.a);
                 base.a = max(base.a, d.a);
             }
-            float dist = length(viewPos - fragPos);
-            float fog = 0.0;
-            if (fogParams.x > 1.5) { float k = fogParams.y * dist; fog = 1.0 - exp(-k * k); }
-            else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 1e-3), 0.0, 1.0);
-
+        #endif
+        #if UNLIT
             if (flags.y > 0.5)
             {
-                finalColor = vec4(mix(base.rgb + emission, fogColor, fog), base.a);
+                finalColor = withFog(base.rgb + emission, base.a);
                 return;
             }
-
+        #endif
+        #if LIT
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 v = (viewPos - fragPos) / max(dist, 1e-4);
+            vec3 toEye = viewPos - fragPos;
+            vec3 v = toEye / max(length(toEye), 1e-4);
             float gloss = clamp(surface.x, 0.0, 1.0);
             float metal = clamp(surface.y, 0.0, 1.0);
             float shininess = exp2(gloss * 10.0 + 1.0);
             vec3 f0 = mix(vec3(0.04), base.rgb, metal);
             vec3 diffuse = base.rgb * (1.0 - metal);
-            float ndv = max(dot(n, v), 0.0);
 
             vec3 l = -sunDir;
             float ndl = max(dot(n, l), 0.0);
+        #if SHADOWS
             float shadow = shadowTerm(ndl);
+        #else
+            float shadow = 1.0;
+        #endif
             vec3 h = normalize(l + v);
             float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0;
             vec3 color = sunColor * shadow * ndl * (diffuse + f0 * spec);
@@ -230,27 +263,34 @@ internal static class StandardShaderSource
             for (int i = 0; i < pLightCount; i++)
                 color += pointLight(fragPos, n, v, pLightPos[i], pLightColor[i], pLightSpot[i], shininess, f0, diffuse);
         #endif
+        #if VERTEX_LIGHTS
             color += fragVertexLight * diffuse;
+        #endif
 
-            vec3 hemi = mix(skyGround, skyTop, n.y * 0.5 + 0.5);
-            vec3 ambient = mix(ambientColor, hemi, ambientParams.x);
+            vec3 ambient = ambientBase + ambientSlope * n.y;
+        #if REFLECTIONS
             color += ambient * diffuse;
-
             vec3 r = reflect(-v, n);
-            vec3 rn = normalize(r);
-            vec3 env;
+            vec3 env = texture(skyTex, octahedralUv(r)).rgb;
+        #if PLANAR_REFLECTION
             if (surface.w > 0.5) env = texture(reflectionTex, gl_FragCoord.xy / screenSize).rgb;
-            else if (hasEnvTex > 0.5) env = texture(envTex, vec2(atan(rn.x, rn.z) * 0.15915 + 0.5, asin(clamp(rn.y, -1.0, 1.0)) * 0.31831 + 0.5)).rgb;
-            else env = skyGradient(rn);
+        #endif
             env = mix(ambient, env, gloss * gloss);
             // The sun's halo in glossy reflections: a broad sheen that the sharp highlight alone misses.
-            float sunAlong = max(dot(normalize(r), l), 0.0);
+            float sunAlong = max(dot(r, l), 0.0);
             env += sunColor * pow(sunAlong, 6.0 + 40.0 * gloss) * (0.6 + 1.4 * gloss) * shadow;
             env *= mix(1.0, shadow, 0.5);
+            float ndv = max(dot(n, v), 0.0);
             vec3 fresnel = f0 + (vec3(1.0) - f0) * pow(1.0 - ndv, 5.0) * gloss * gloss;
             vec3 reflection = env * fresnel * ambientParams.y;
+        #else
+            // A rough surface reflects the blurred sky: about the ambient light, weighted by its head-on reflectance.
+            vec3 reflection = ambient * f0 * ambientParams.y;
+            color += ambient * diffuse;
+        #endif
             color += reflection;
 
+        #if PROJECTORS
             if (flags.z > 0.5 && projCount > 0)
             {
                 vec3 p = projector(0, projTex0);
@@ -259,15 +299,21 @@ internal static class StandardShaderSource
                 if (projCount > 3) p += projector(3, projTex3);
                 color += p * (0.45 + diffuse);
             }
+        #endif
 
             color += emission;
             float alpha = base.a;
+        #if TRANSPARENT
             if (flags.w > 0.5)
             {
                 float glint = dot(reflection + sunColor * shadow * ndl * f0 * spec, vec3(0.3, 0.5, 0.2));
                 alpha = clamp(alpha + glint, 0.0, 1.0);
             }
-            finalColor = vec4(mix(color, fogColor, fog), alpha);
+        #endif
+            finalColor = withFog(color, alpha);
+        #else
+            finalColor = withFog(base.rgb + emission, base.a);
+        #endif
         }
         """;
 }

@@ -124,6 +124,9 @@ public sealed partial class PhysicsWorld
             {
                 tri.GetWorldVertices(out var ja, out var jb, out var jc);
                 var faceNormal = Vector3.Transform(tri.Mesh.Indices[tri.Index].Normal, (Quaternion)tri.RigidBody.Orientation);
+                // A wall's face is steep even where the sphere meets its bottom edge with a sloped normal:
+                // a wheel that took that edge for ground would climb the wall and roll the car over.
+                if (queryMinUp > -1f && Vector3.Dot(faceNormal, queryUp) < queryMinUp) continue;
                 if (!SphereSweep.Triangle(origin, dir, radius, ja, jb, jc, faceNormal, best, out t, out point, out normal)) continue;
             }
             else

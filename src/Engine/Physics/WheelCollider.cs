@@ -96,8 +96,8 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Spin speed, revolutions per minute (positive rolling forward).</summary>
     public float Rpm => omega * (60f / (2f * MathF.PI));
 
-    /// <summary>Spin speed, rad/s.</summary>
-    public float AngularVelocity => omega;
+    /// <summary>Spin speed, rad/s (set it with the body's velocity to start a wheel rolling at speed).</summary>
+    public float AngularVelocity { get => omega; set => omega = float.IsFinite(value) ? value : 0f; }
 
     /// <summary>True when the last probe found ground within the travel.</summary>
     public bool IsGrounded => grounded && IsActiveAndEnabled && owner != null;

@@ -30,6 +30,30 @@ public sealed class RenderSettings
     /// <summary>Draw a sun disc in the sky in the sun's direction.</summary>
     public bool SunDisc = true;
 
+    /// <summary>Angular radius of the sun disc, in degrees.</summary>
+    public float SunSize = 0.9f;
+
+    /// <summary>
+    /// A tiling picture of cloud cover (red channel: density 0..1) spread on a layer above the world;
+    /// null: a clear sky.
+    /// </summary>
+    public Texture2D? CloudTexture;
+
+    /// <summary>Colour of the clouds' sunlit tops (their shaded undersides are a darker mix with the sky).</summary>
+    public Color CloudColor = new(1f, 1f, 1f);
+
+    /// <summary>0..1: how much of the sky the clouds cover (thin densities drop out first).</summary>
+    public float CloudCover = 0.5f;
+
+    /// <summary>Height of the cloud layer above the camera, in metres.</summary>
+    public float CloudHeight = 1200f;
+
+    /// <summary>Metres of the cloud layer one repeat of <see cref="CloudTexture"/> spans.</summary>
+    public float CloudTileSize = 5000f;
+
+    /// <summary>Drift of the cloud layer over the ground (x, z), metres per second.</summary>
+    public Vector2 CloudDrift = new(6f, 2.5f);
+
     /// <summary>Light that reaches everything (sky above, ground colour below), multiplied with surface colour.</summary>
     public Color AmbientColor = new(0.42f, 0.46f, 0.55f);
 

@@ -82,7 +82,7 @@ public sealed partial class Engine : IDisposable
         if (realDeltaSeconds < 0f) realDeltaSeconds = 0f;
         time.UnscaledDeltaTime = realDeltaSeconds;
         time.UnscaledElapsed += realDeltaSeconds;
-        float dt = MathF.Min(realDeltaSeconds, time.MaximumDeltaTime) * time.TimeScale;
+        float dt = time.Paused ? 0f : MathF.Min(realDeltaSeconds, time.MaximumDeltaTime) * time.TimeScale;
         time.FrameDeltaTime = dt;
         time.Elapsed += dt;
         time.FrameCount++;

@@ -32,6 +32,9 @@ public sealed class Time
         set => timeScale = value > 0f ? value : 0f;
     }
 
+    /// <summary>While true a frame advances no game time (see <see cref="Engine.Paused"/>).</summary>
+    public bool Paused { get; internal set; }
+
     /// <summary>Longest stretch of game time one frame may simulate; longer frames are cut (the game slows down).</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;
 

@@ -36,6 +36,9 @@ public static class B
         }
     }
 
+    /// <summary>The engine runs as on a phone: the rigs, touch controls and camera drag follow it.</summary>
+    public static bool IsMobilePlatform => Engine.Current?.Input.MobileMode == true;
+
     private static Settings? Settings
     {
         get

@@ -26,7 +26,7 @@ public class MobileUI : Singleton<MobileUI>
     protected override void Start()
     {
         base.Start();
-        bool mobile = GameController.IsMobilePlatform;
+        bool mobile = B.IsMobilePlatform;
         // Arrow keys and the gamepad drive the car here; they must not also walk a selection over the panel.
         if (mobile) Engine!.UI.KeyboardNavigation = false;
         Object.SetActive(mobile);

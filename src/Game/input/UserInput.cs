@@ -19,9 +19,9 @@ public class UserInput : InitializePlayer, ICarControl
     public const string ResetCarButtonName = "ResetCar";
     public const string ChangeViewButtonName = "ChangeView";
     public const string SwitchLightsButton = "SwitchLights";
-    public const string LeftTurnButtonName = "LeftTurn";
-    public const string RightTurnButtonName = "RightTurn";
-    public const string AlarmTurnButtonName = "AlarmTurn";
+    public const string LeftTurnButton = "LeftTurn";
+    public const string RightTurnButton = "RightTurn";
+    public const string AlarmTurnButton = "AlarmTurn";
 
     /// <summary>Every live input component.</summary>
     public static readonly List<UserInput> Inputs = new();
@@ -83,9 +83,9 @@ public class UserInput : InitializePlayer, ICarControl
         var car = Car;
         CarLighting = vehicle.IsAlive() ? vehicle.Object.GetComponent<CarLighting>() : null;
         if (car == null) return IsInitialized;
-        // A positioning computer driver that drives the player's car keeps it once the AI drivers exist;
-        // until then every bound car takes its orders from the player.
-        car.CarControl = this;
+        // A path-following computer driver on the car keeps driving it.
+        var autopilot = car.GetComponent<IAutopilot>();
+        if (autopilot == null || !autopilot.IsInCharge) car.CarControl = this;
         return IsInitialized;
     }
 
@@ -132,7 +132,7 @@ public class UserInput : InitializePlayer, ICarControl
 
         Horizontal = MathUtil.MoveTowards(Horizontal, TargetHorizontal, dt * HorizontalChangeSpeed);
 
-        if (GameController.IsMobilePlatform) UpdateTouchDrag(input);
+        if (B.IsMobilePlatform) UpdateTouchDrag(input);
         else UpdateMouseDrag(input);
 
         var ui = MobileUI.Instance;
@@ -157,9 +157,9 @@ public class UserInput : InitializePlayer, ICarControl
 
         if (CarLighting == null) return;
         if (input.GetButtonDown(SwitchLightsButton)) SwitchLights();
-        if (input.GetButtonDown(LeftTurnButtonName)) LeftTurn();
-        if (input.GetButtonDown(RightTurnButtonName)) RightTurn();
-        if (input.GetButtonDown(AlarmTurnButtonName)) AlarmTurn();
+        if (input.GetButtonDown(LeftTurnButton)) LeftTurn();
+        if (input.GetButtonDown(RightTurnButton)) RightTurn();
+        if (input.GetButtonDown(AlarmTurnButton)) AlarmTurn();
     }
 
     private void SwitchLights()

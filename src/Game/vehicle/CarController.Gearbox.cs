@@ -59,12 +59,22 @@ public partial class CarController
         {
             NextGear();
         }
-        else if (CurrentGear >= 1 && (CurrentGear > 1 || EngineRPM + 10f <= engine.MinRPM))
+        else if (CurrentGear >= 1)
         {
-            // Down when the next lower gear would still turn below the upshift point less the gap.
+            // Locked drive wheels drag the engine to idle while the car still rolls fast: judging by the
+            // engine alone would shift down through every gear into neutral at motorway speed. The gear
+            // is chosen for the larger of the engine speed and the speed the road turns it at.
             float ratio = AllGearsRatio[CurrentGear + 1];
-            float lowerRatio = AllGearsRatio[CurrentGear];
-            if (EngineRPM / ratio * lowerRatio + engine.RPMToPrevGearDiff < engine.RPMToNextGear) PrevGear();
+            float rpm = MathF.Max(EngineRPM, RoadRpm(ratio));
+            if (CurrentGear == 1)
+            {
+                if (rpm + 10f <= engine.MinRPM) PrevGear();
+            }
+            else if (rpm / ratio * AllGearsRatio[CurrentGear] + engine.RPMToPrevGearDiff < engine.RPMToNextGear)
+            {
+                // Down when the next lower gear would still turn below the upshift point less the gap.
+                PrevGear();
+            }
         }
 
         switch (CurrentGear)
@@ -80,5 +90,17 @@ public partial class CarController
                 if (VehicleDirection == 0 && MathUtil.Approximately(CurrentAcceleration, 0f)) CurrentGear = 0;
                 break;
         }
+    }
+
+    /// <summary>Engine speed (rpm) that rolling drive wheels would give at the car's forward speed in a gear of <paramref name="ratio"/>.</summary>
+    private float RoadRpm(float ratio) => RoadRpmAt(CurrentSpeed * MathF.Cos(VelocityAngle * Rotations.Deg2Rad), ratio);
+
+    private float RoadRpmAt(float forwardSpeed, float ratio)
+    {
+        var drive = DriveWheels;
+        float radius = 0f;
+        for (int i = 0; i < drive.Length; i++) radius = MathF.Max(radius, drive[i].Radius);
+        if (radius <= 0f) return 0f;
+        return MathF.Abs(forwardSpeed / radius * ratio) * (60f / (2f * MathF.PI));
     }
 }

@@ -1,4 +1,5 @@
 using Drovik.Content.Cars;
+using Drovik.Content.Proving;
 using Drovik.Content.Ground;
 using Drovik.Content.Scenes;
 

@@ -1,4 +1,5 @@
 using Drovik.Content.Cars;
+using Drovik.Content.Proving;
 
 namespace Drovik.Tests.Cars;
 

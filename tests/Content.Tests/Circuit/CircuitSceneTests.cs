@@ -14,7 +14,7 @@ public class CircuitSceneTests : ContentEngineTest
     private GameController Load()
     {
         using var log = engine.Log.Capture();
-        Assert.True(engine.Scenes.Load(Drovik.Content.Scenes.Circuit.SceneName));
+        Assert.True(engine.Scenes.Load(Drovik.Content.Tracks.Circuit.SceneName));
         Run.Frames(engine, 2);
         Assert.Empty(log.Errors);
         return GameController.Instance!;
@@ -23,11 +23,11 @@ public class CircuitSceneTests : ContentEngineTest
     [Fact]
     public void Loop_IsBetweenTwoAndFourKilometres_WithCornersOfManyRadii()
     {
-        var line = Drovik.Content.Scenes.Circuit.Centreline;
+        var line = Drovik.Content.Tracks.Circuit.Centreline;
         Assert.InRange(line.Length, 2000f, 4000f);
         Assert.True(Vector3.Distance(line.Positions[0], line.Positions[^1]) < line.Spacing * 1.5f, "the loop closes");
         float tightest = line.MinRadius();
-        Assert.InRange(tightest, Drovik.Content.Scenes.Circuit.BarrierOffset + 5f, 60f);
+        Assert.InRange(tightest, Drovik.Content.Tracks.Circuit.BarrierOffset + 5f, 60f);
 
         // Corners: local peaks of curvature, by radius band.
         var bands = new HashSet<int>();
@@ -52,7 +52,7 @@ public class CircuitSceneTests : ContentEngineTest
         var car = gc.PlayerCar1!;
         Assert.Equal("S14", car.VehicleName);
         Assert.Equal(B.GameSettings.AvailableVehicles.Count, gc.AllCars.Count);
-        Assert.Equal(Drovik.Content.Scenes.Circuit.GridSlots, gc.StartPositions.Length);
+        Assert.Equal(Drovik.Content.Tracks.Circuit.GridSlots, gc.StartPositions.Length);
         Assert.True(Vector3.Distance(gc.StartPositions[0].Position, car.Transform.Position) < 0.5f);
         var rig = gc.Player1!;
         Assert.Same(car, rig.Vehicle);
@@ -86,7 +86,7 @@ public class CircuitSceneTests : ContentEngineTest
     public void Surfaces_AreRoadKerbGrassAndGravel_AndBarriersStandOnLayer8OnBothSides()
     {
         Load();
-        var line = Drovik.Content.Scenes.Circuit.Centreline;
+        var line = Drovik.Content.Tracks.Circuit.Centreline;
         var surfaces = GroundSurfaces.Of(engine)!;
         var seen = new HashSet<GroundConfig>();
         int barrierHits = 0, probes = 0;
@@ -107,7 +107,7 @@ public class CircuitSceneTests : ContentEngineTest
                 probes++;
                 var centre = line.Positions[i] + new Vector3(0f, 0.5f, 0f);
                 if (engine.Physics.Raycast(centre, line.Rights[i] * side, out var wall, 40f, 1 << GameLayers.Vehicles)
-                    && MathF.Abs(wall.Distance - Drovik.Content.Scenes.Circuit.BarrierOffset) < 1f) barrierHits++;
+                    && MathF.Abs(wall.Distance - Drovik.Content.Tracks.Circuit.BarrierOffset) < 1f) barrierHits++;
             }
         }
         Assert.Contains(surfaces.Kerb, seen);
@@ -150,7 +150,7 @@ public class CircuitSceneTests : ContentEngineTest
     {
         var gc = Load();
         var car = gc.PlayerCar1!;
-        var line = Drovik.Content.Scenes.Circuit.Centreline;
+        var line = Drovik.Content.Tracks.Circuit.Centreline;
         var start = car.Transform.Position;
         device.Press(Key.Up);
         Run.Seconds(engine, 6f);
@@ -159,7 +159,7 @@ public class CircuitSceneTests : ContentEngineTest
         Assert.True(Vector3.Distance(start, car.Transform.Position) > 50f);
         float offset = float.MaxValue;
         for (int i = 0; i < line.Count; i++) offset = MathF.Min(offset, Vector3.Distance(line.Positions[i], car.Transform.Position.ZeroHeight()));
-        Assert.True(offset < Drovik.Content.Scenes.Circuit.RoadHalfWidth, $"{offset} m off the centre line");
+        Assert.True(offset < Drovik.Content.Tracks.Circuit.RoadHalfWidth, $"{offset} m off the centre line");
         // The chase camera follows it.
         var camera = gc.Player1!.GetComponentInChildren<CameraController>()!;
         Assert.True(Vector3.Distance(camera.Transform.Position, car.Transform.Position) < 3f);

@@ -6,7 +6,7 @@ public class CircuitSteadyStateTests : ContentEngineTest
     [Fact]
     public void DrivingFrames_AllocateNothing()
     {
-        Assert.True(engine.Scenes.Load(Drovik.Content.Scenes.Circuit.SceneName));
+        Assert.True(engine.Scenes.Load(Drovik.Content.Tracks.Circuit.SceneName));
         device.Press(Key.Up);
         device.Press(Key.Right);
         // Settle, shift through the first gears, fill every cache and pool.

@@ -110,7 +110,7 @@ public class CameraControllerTests
         using (w)
         {
             camera.ObstacleMask = -1;
-            car.Object.SetLayerRecursively(8);
+            car.Object.SetLayerRecursively(GameLayers.Vehicles);
             w.Frames(3);
             Assert.False(camera.ObstacleHit);
         }

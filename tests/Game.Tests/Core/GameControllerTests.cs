@@ -51,7 +51,7 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void Reset_RecreatesTheCarTwoUnitsHigherWithItsRotation_InPlaceInBothLists()
+    public void Reset_RecreatesTheCarTwoUnitsHigherUprightWithItsHeading_InPlaceInBothLists()
     {
         using var w = new PlayerWorld();
         var other = w.AddCar(new Vector3(-20f, 0f, 0f), name: "Other");
@@ -63,7 +63,7 @@ public class GameControllerTests
         gc.SetNextCar();
         w.Frames(5);
         Assert.Same(car, gc.PlayerCar1);
-        // On its roof: the reset keeps the full rotation.
+        // On its roof: the fresh car comes back upright with the wreck's heading.
         var upsideDown = Rotations.Euler(0f, 35f, 180f);
         car.Transform.SetPositionAndRotation(new Vector3(5f, 0.4f, 30f), upsideDown);
         int vehicleIndex = gc.AllVehicles.IndexOf(car), carIndex = gc.AllCars.IndexOf(car);
@@ -79,12 +79,27 @@ public class GameControllerTests
         Assert.Same(fresh, gc.AllCars[carIndex]);
         Assert.Same(other, gc.AllCars[1 - carIndex]);
         // The old car stood where the frame's physics step left it when the reset ran.
-        Assert.True(Rotations.Angle(fresh.Transform.Rotation, car.Transform.Rotation) < 0.01f);
+        var wreckForward = car.Transform.Forward;
+        var freshForward = fresh.Transform.Forward;
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(wreckForward.X, 0f, wreckForward.Z)), freshForward) > 0.9999f, "the wreck's heading");
+        Assert.True(Vector3.Dot(fresh.Transform.Up, Vector3.UnitY) > 0.9999f, "the fresh car is upright");
         Assert.True(Rotations.Angle(car.Transform.Rotation, upsideDown) < 5f, "still on its roof");
         Assert.True(Vector3.Distance(car.Transform.Position + new Vector3(0f, 2f, 0f), fresh.Transform.Position) < 1e-4f);
         Assert.Same(fresh, gc.Player1!.Vehicle);
         w.Frames(1);
         Assert.Equal(1, w.Count<PlayerController>());
+    }
+
+    [Theory]
+    [InlineData(0f, 35f, 180f, 35f)]    // on its roof
+    [InlineData(0f, -120f, 90f, -120f)] // on its side
+    [InlineData(30f, 10f, 0f, 10f)]     // nose down in a ditch
+    [InlineData(90f, 60f, 0f, 60f)]     // standing on its nose: the roof faces the old heading
+    public void UprightHeading_KeepsOnlyTheYaw(float pitch, float yaw, float roll, float expectedYaw)
+    {
+        var upright = GameController.UprightHeading(Rotations.Euler(pitch, yaw, roll));
+        Assert.True(Rotations.Angle(upright, Rotations.Euler(0f, expectedYaw, 0f)) < 0.05f,
+            $"got {Rotations.ToEuler(upright)}");
     }
 
     [Fact]

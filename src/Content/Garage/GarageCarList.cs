@@ -1,0 +1,107 @@
+using Drovik.Content.Menus;
+
+namespace Drovik.Content.Garage;
+
+/// <summary>
+/// The car list page: every car with its price on the left, the car on show with its state, price
+/// and three stat bars at the bottom, previous / next, buy, select and back; and the
+/// not-enough-money panel.
+/// </summary>
+public static class GarageCarList
+{
+    public static SceneObject Build(Engine engine, Transform ui, CarSelector selector, GarageStage.Stage stage, Text money)
+    {
+        var entries = GarageCatalogue.Cars();
+        var cars = new List<CarSelector.Cars>();
+        for (int i = 0; i < stage.ResourceNames.Length; i++)
+        {
+            var e = entries.Find(c => c.ResourceName == stage.ResourceNames[i]);
+            cars.Add(new CarSelector.Cars
+            {
+                name = e?.Name ?? stage.ResourceNames[i],
+                ResourceName = stage.ResourceNames[i],
+                carObj = stage.Cars[i],
+                price = e?.Price ?? 30000,
+                Unlocked = e?.OwnedFromStart ?? false,
+                Torque = e?.Torque ?? 0f,
+                HorsePower = e?.HorsePower ?? 0f,
+                BrakeTorque = e?.BrakeTorque ?? 0f,
+            });
+        }
+        selector.car = cars.ToArray();
+        selector.CanKeyboardChange = true;
+        selector.MoneyText = money;
+
+        var page = UIFactory.Rect(ui, "Car List", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).Object;
+        var upper = new Vector2(0.5f, 1f);
+
+        var list = MenuStyle.Panel_(page.Transform, "All Cars", new Vector2(0f, 0.5f), new Vector2(170f, 40f), new Vector2(300f, 60f + cars.Count * 56f));
+        UIFactory.Label(list.Transform, "Caption", "Cars", 22f, upper, new Vector2(0f, -24f), new Vector2(280f, 30f), font: Font.DefaultBold);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            int index = i;
+            string caption = cars[i].name + "   " + (cars[i].Unlocked ? "owned" : CarSelector.PriceText(cars[i].price));
+            var b = MenuStyle.Button(list.Transform, caption, upper, new Vector2(0f, -74f - i * 56f), new Vector2(270f, 46f), fontSize: 19f);
+            b.Name = "Car " + cars[i].name;
+            b.OnClick.AddListener(() => selector.SetCarFromList(index));
+        }
+
+        var bottom = MenuStyle.Panel_(page.Transform, "Car Panel", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(760f, 220f));
+        var b0 = bottom.Transform;
+        selector.CarName = UIFactory.Label(b0, "Car Name", "", 32f, upper, new Vector2(0f, -30f), new Vector2(400f, 44f), font: Font.DefaultBold);
+        selector.Locked = UIFactory.Label(b0, "State", "", 18f, upper, new Vector2(0f, -62f), new Vector2(300f, 24f), color: MenuStyle.Dim);
+        selector.CarPrice = UIFactory.Label(b0, "Price", "", 24f, upper, new Vector2(0f, -90f), new Vector2(300f, 30f), color: MenuStyle.Accent);
+        var previous = MenuStyle.Button(b0, "<", upper, new Vector2(-320f, -40f), new Vector2(60f, 56f), fontSize: 30f);
+        var next = MenuStyle.Button(b0, ">", upper, new Vector2(320f, -40f), new Vector2(60f, 56f), fontSize: 30f);
+        previous.Name = "Previous Car";
+        next.Name = "Next Car";
+        previous.OnClick.AddListener(selector.Previous);
+        next.OnClick.AddListener(selector.Next);
+
+        float maxTorque = 1f, maxHp = 1f, maxBrake = 1f;
+        foreach (var c in cars)
+        {
+            maxTorque = MathF.Max(maxTorque, c.Torque);
+            maxHp = MathF.Max(maxHp, c.HorsePower);
+            maxBrake = MathF.Max(maxBrake, c.BrakeTorque);
+        }
+        selector.CarTorqueUI = Bar(b0, "Torque", -130f, maxTorque * 1.15f);
+        selector.CarHpUI = Bar(b0, "Horse power", -156f, maxHp * 1.15f);
+        selector.CarBrakeUI = Bar(b0, "Brakes", -182f, maxBrake * 1.15f);
+
+        var buy = MenuStyle.Button(b0, "Buy", upper, new Vector2(250f, -150f), new Vector2(180f, 48f), MenuStyle.BuyColour);
+        var select = MenuStyle.Button(b0, "Select", upper, new Vector2(250f, -150f), new Vector2(180f, 48f), MenuStyle.BuyColour);
+        buy.OnClick.AddListener(selector.BuyFunc);
+        select.OnClick.AddListener(selector.SelectFunc);
+        selector.Buy = buy.Object;
+        selector.Select = select.Object;
+        var back = MenuStyle.Button(b0, "Back", upper, new Vector2(-250f, -150f), new Vector2(180f, 48f));
+        back.Name = "Car List Back";
+        back.OnClick.AddListener(() =>
+        {
+            selector.BackFunc();
+            page.SetActive(false);
+            selector.MainMenu?.SetActive(true);
+        });
+
+        var notMoney = MenuStyle.Panel_(ui, "Not Enough Money", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(420f, 170f));
+        UIFactory.Label(notMoney.Transform, "Message", "Not enough money", 26f, upper, new Vector2(0f, -46f), new Vector2(400f, 36f), font: Font.DefaultBold);
+        var ok = MenuStyle.Button(notMoney.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(160f, 46f));
+        ok.Name = "Not Enough Money OK";
+        ok.OnClick.AddListener(() => { selector.NotMoneyBack(); notMoney.Object.SetActive(false); });
+        notMoney.Object.SetActive(false);
+        selector.NotMoney = notMoney.Object;
+
+        page.SetActive(false);
+        return page;
+    }
+
+    private static Slider Bar(Transform parent, string caption, float y, float max)
+    {
+        var upper = new Vector2(0.5f, 1f);
+        UIFactory.Label(parent, caption + " Caption", caption, 16f, upper, new Vector2(-170f, y), new Vector2(120f, 22f), TextAnchor.MiddleRight, MenuStyle.Dim);
+        var slider = UIFactory.Slider(parent, caption, upper, new Vector2(0f, y), new Vector2(200f, 12f), 0f, max, 0f, fill: MenuStyle.Accent);
+        slider.Interactable = false;
+        return slider;
+    }
+}

@@ -1,0 +1,55 @@
+using Drovik.Content.Cars;
+using Drovik.Content.Scenes;
+using Drovik.Content.Tracks;
+
+namespace Drovik.Content.Garage;
+
+/// <summary>
+/// The garage's lists: every car with its price, its three stat values and its repair prices, and
+/// every track with its scene, price and picture. Cars follow the order of the game's available
+/// vehicles, which is the car index of the saved progress.
+/// </summary>
+public static class GarageCatalogue
+{
+    public sealed record CarEntry(string ResourceName, string Name, int Price, bool OwnedFromStart, int[] RepairPrices,
+        float Torque, float HorsePower, float BrakeTorque);
+
+    public sealed record TrackEntry(string Name, string SceneName, int Price);
+
+    private static readonly Dictionary<string, (string Name, int Price, int[] Repair)> carPrices = new()
+    {
+        [S14Car.Name] = ("S14", 0, new[] { 1500, 4000, 9000 }),
+        [CorvaCar.Name] = ("Corva", 28000, new[] { 1200, 3500, 7500 }),
+        [VexarCar.Name] = ("Vexar", 45000, new[] { 2500, 6000, 12000 }),
+    };
+
+    public static readonly IReadOnlyList<TrackEntry> Tracks = new TrackEntry[]
+    {
+        new("Circuit", Circuit.SceneName, 0),
+        new("Drift Park", "DriftPark", 15000),
+        new("Industrial", "Industrial", 22000),
+        new("Circuit at Night", "CircuitNight", 18000),
+    };
+
+    /// <summary>The cars of the game in car-index order, priced; a car without a price entry costs 30000.</summary>
+    public static List<CarEntry> Cars()
+    {
+        var list = new List<CarEntry>();
+        foreach (var make in CarTemplatesModule.Cars)
+        {
+            var d = make();
+            var (name, price, repair) = carPrices.TryGetValue(d.Name, out var p) ? p : (d.Name, 30000, new[] { 2000, 5000, 10000 });
+            float hp = d.Engine.MaxMotorTorque * d.Engine.MaxRPM * 0.75f / 7121f;
+            list.Add(new CarEntry(d.Name, name, price, price == 0, repair, d.Engine.MaxMotorTorque, hp, d.FrontBrakeTorque + d.RearBrakeTorque));
+        }
+        return list;
+    }
+
+    /// <summary>A picture of the track: its map when the track's line is known here, else a coming-soon card.</summary>
+    public static Texture2D Picture(TrackEntry t) => t.SceneName switch
+    {
+        Circuit.SceneName => TrackPicture.Map(t.Name, Circuit.Centreline.Positions, new Color(0.22f, 0.38f, 0.18f), new Color(0.25f, 0.25f, 0.27f)),
+        "CircuitNight" => TrackPicture.Map(t.Name, Circuit.Centreline.Positions, new Color(0.05f, 0.07f, 0.12f), new Color(0.35f, 0.33f, 0.2f)),
+        _ => TrackPicture.ComingSoon(t.Name),
+    };
+}

@@ -1,0 +1,75 @@
+using Drovik.GameBalance;
+
+namespace Drovik.Content.Garage;
+
+/// <summary>
+/// The lit showroom the garage and the main menu share: a dark glossy floor, back walls with light
+/// strips, a ring of lights over a turntable that turns the car on show, and one display model
+/// per available car on the turntable (all hidden but the first).
+/// </summary>
+public static class GarageStage
+{
+    public sealed record Stage(SceneObject Turntable, SceneObject[] Cars, string[] ResourceNames);
+
+    public static Stage Build(Engine engine)
+    {
+        var env = engine.RenderSettings;
+        env.SkyTopColor = new Color(0.02f, 0.02f, 0.03f);
+        env.SkyHorizonColor = new Color(0.06f, 0.06f, 0.08f);
+        env.SkyGroundColor = new Color(0.02f, 0.02f, 0.02f);
+        env.SunDisc = false;
+        env.AmbientColor = new Color(0.22f, 0.23f, 0.27f);
+        env.AmbientSkyBlend = 0.3f;
+        env.ReflectionIntensity = 0.8f;
+        env.ShadowDistance = 25f;
+
+        SceneBuilder.Sun(engine, 62f, 150f, new Color(1f, 0.97f, 0.92f), 0.9f);
+
+        var floor = SceneBuilder.MeshObject(engine, "Showroom Floor", MeshFactory.Plane(40f, 40f, 8, 8, uvScale: 10f), Vector3.Zero,
+            SceneBuilder.Lit("Showroom Floor", new Color(0.05f, 0.05f, 0.06f), 0.93f, 0.4f));
+        floor.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        var wall = SceneBuilder.Lit("Showroom Wall", new Color(0.14f, 0.14f, 0.16f), 0.3f);
+        var strip = SceneBuilder.Lit("Light Strip", new Color(0.8f, 0.85f, 1f), 0.5f);
+        strip.SetColor(ShaderProperty.EmissionColor, new Color(1.4f, 1.5f, 1.8f));
+        SceneBuilder.MeshObject(engine, "Back Wall", MeshFactory.Box(new Vector3(40f, 8f, 0.3f)), new Vector3(0f, 4f, 9f), wall);
+        SceneBuilder.MeshObject(engine, "Left Wall", MeshFactory.Box(new Vector3(0.3f, 8f, 30f)), new Vector3(-11f, 4f, 0f), wall);
+        SceneBuilder.MeshObject(engine, "Right Wall", MeshFactory.Box(new Vector3(0.3f, 8f, 30f)), new Vector3(11f, 4f, 0f), wall);
+        for (int i = -3; i <= 3; i++)
+            SceneBuilder.MeshObject(engine, "Wall Strip", MeshFactory.Box(new Vector3(0.12f, 5f, 0.05f)), new Vector3(i * 2.6f, 3.2f, 8.82f), strip)
+                .GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        var ring = SceneBuilder.Lit("Light Ring", new Color(0.9f, 0.9f, 0.95f), 0.5f);
+        ring.SetColor(ShaderProperty.EmissionColor, new Color(2f, 2f, 2.1f));
+        SceneBuilder.MeshObject(engine, "Light Ring", MeshFactory.Torus(3.4f, 0.06f, 48, 8), new Vector3(0f, 4.6f, 0f), ring)
+            .GetComponent<MeshRenderer>()!.CastShadows = false;
+        foreach (var (pos, color, intensity) in new[]
+                 {
+                     (new Vector3(-3.5f, 3.8f, -3f), new Color(1f, 0.95f, 0.9f), 2.4f),
+                     (new Vector3(3.5f, 3.8f, -3f), new Color(0.9f, 0.95f, 1f), 2.4f),
+                     (new Vector3(0f, 4f, 3.5f), new Color(1f, 1f, 1f), 2f),
+                     (new Vector3(0f, 1.2f, -5.5f), new Color(0.55f, 0.7f, 1f), 1.2f),
+                 })
+            SceneBuilder.PointLight(engine, "Showroom Light", pos, color, intensity, 12f);
+
+        var plinth = SceneBuilder.Lit("Turntable", new Color(0.16f, 0.16f, 0.18f), 0.85f, 0.7f);
+        SceneBuilder.MeshObject(engine, "Turntable Base", MeshFactory.Cylinder(3.1f, 0.12f, 64), new Vector3(0f, 0.06f, 0f), plinth);
+        var turntable = engine.CreateObject("Car Container");
+        turntable.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
+        turntable.Transform.LocalRotation = Rotations.Euler(0f, 210f, 0f);
+        turntable.AddComponent<CarContainerAnimation>().RotationIntensity = 0.2f;
+
+        var available = B.GameSettings.AvailableVehicles;
+        var cars = new List<SceneObject>();
+        var names = new List<string>();
+        foreach (var template in available)
+        {
+            if (template == null) continue;
+            var model = DisplayModel.Create(engine, template, turntable.Transform);
+            model.SetActive(cars.Count == 0);
+            cars.Add(model);
+            names.Add(template.Name);
+        }
+        return new Stage(turntable, cars.ToArray(), names.ToArray());
+    }
+}

@@ -1,0 +1,60 @@
+using Drovik.Content.Menus;
+
+namespace Drovik.Content.Garage;
+
+/// <summary>The track panel: the picture, name, state, price and best score of the track on show, with previous / next, buy, start and back.</summary>
+public static class GarageTrackPanel
+{
+    public static SceneObject Build(Transform ui, RaceSelection races, LoadingScreen loading)
+    {
+        var tracks = new List<RaceSelection.Tracks>();
+        foreach (var t in GarageCatalogue.Tracks)
+            tracks.Add(new RaceSelection.Tracks { name = t.Name, SceneName = t.SceneName, price = t.Price, image = GarageCatalogue.Picture(t) });
+        races.track = tracks.ToArray();
+        races.LoadingScript = loading;
+
+        var panel = MenuStyle.Panel_(ui, "Tracks", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(560f, 560f));
+        var p = panel.Transform;
+        var upper = new Vector2(0.5f, 1f);
+        UIFactory.Label(p, "Caption", "Tracks", 24f, upper, new Vector2(0f, -28f), new Vector2(500f, 32f), font: Font.DefaultBold, color: MenuStyle.Accent);
+        races.TrackImage = UIFactory.Image(p, "Track Picture", Color.White, upper, new Vector2(0f, -170f), new Vector2(TrackPicture.Width * 1.3f, TrackPicture.Height * 1.3f));
+        races.TrackName = UIFactory.Label(p, "Track Name", "", 30f, upper, new Vector2(0f, -330f), new Vector2(440f, 40f), font: Font.DefaultBold);
+        races.StateText = UIFactory.Label(p, "State", "", 18f, upper, new Vector2(0f, -364f), new Vector2(300f, 24f), color: MenuStyle.Dim);
+        races.TrackPrice = UIFactory.Label(p, "Price", "", 24f, upper, new Vector2(0f, -394f), new Vector2(300f, 30f), color: MenuStyle.Accent);
+        UIFactory.Label(p, "Best Caption", "Best score", 16f, upper, new Vector2(-60f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleRight, MenuStyle.Dim);
+        races.BestScoreText = UIFactory.Label(p, "Best Score", "0", 16f, upper, new Vector2(60f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleLeft);
+
+        var previous = MenuStyle.Button(p, "<", upper, new Vector2(-240f, -330f), new Vector2(56f, 56f), fontSize: 30f);
+        var next = MenuStyle.Button(p, ">", upper, new Vector2(240f, -330f), new Vector2(56f, 56f), fontSize: 30f);
+        previous.Name = "Previous Track";
+        next.Name = "Next Track";
+        previous.OnClick.AddListener(races.Previous);
+        next.OnClick.AddListener(races.Next);
+
+        var buy = MenuStyle.Button(p, "Buy Track", upper, new Vector2(130f, -490f), new Vector2(200f, 50f), MenuStyle.BuyColour);
+        var start = MenuStyle.Button(p, "Start", upper, new Vector2(130f, -490f), new Vector2(200f, 50f), MenuStyle.BuyColour);
+        buy.OnClick.AddListener(races.BuyFunc);
+        start.OnClick.AddListener(races.SelectFunc);
+        races.Buy = buy.Object;
+        races.Select = start.Object;
+        var back = MenuStyle.Button(p, "Back", upper, new Vector2(-130f, -490f), new Vector2(200f, 50f));
+        back.Name = "Tracks Back";
+        back.OnClick.AddListener(() =>
+        {
+            races.Back();
+            panel.Object.SetActive(false);
+            ui.Find("Main Page")?.Object.SetActive(true);
+        });
+
+        var notMoney = MenuStyle.Panel_(ui, "Track Not Enough Money", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(420f, 170f));
+        UIFactory.Label(notMoney.Transform, "Message", "Not enough money", 26f, upper, new Vector2(0f, -46f), new Vector2(400f, 36f), font: Font.DefaultBold);
+        var ok = MenuStyle.Button(notMoney.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(160f, 46f));
+        ok.Name = "Track Not Enough Money OK";
+        ok.OnClick.AddListener(() => notMoney.Object.SetActive(false));
+        notMoney.Object.SetActive(false);
+        races.NotMoney = notMoney.Object;
+
+        panel.Object.SetActive(false);
+        return panel.Object;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Drovik.Content.Menus;
+
+/// <summary>
+/// What a driving scene needs to start from the garage: a <see cref="CarSpawner"/> at the start
+/// pose that creates the chosen car, and its pause panel (Escape) with resume, restart and back to
+/// the garage. Add it before the scene's game controller, so the spawner starts first.
+/// </summary>
+public static class DrivingSceneFlow
+{
+    public const string GarageScene = "Garage";
+
+    public static CarSpawner AddSpawner(Engine engine, Transform parent, Vector3 position, Quaternion rotation)
+    {
+        var o = engine.CreateObject("CarSpawner", parent);
+        o.Transform.SetPositionAndRotation(position, rotation);
+        var spawner = o.AddComponent<CarSpawner>();
+
+        var canvasObject = engine.CreateObject("Pause Canvas", o.Transform);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortOrder = 40;
+        var shade = UIFactory.Image(canvas.Transform, "Pause", new Color(0f, 0f, 0f, 0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000f, 4000f));
+        var panel = MenuStyle.Panel_(shade.Transform, "Pause Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 330f));
+        var upper = new Vector2(0.5f, 1f);
+        UIFactory.Label(panel.Transform, "Caption", "Paused", 34f, upper, new Vector2(0f, -44f), new Vector2(320f, 44f), font: Font.DefaultBold, color: MenuStyle.Accent);
+        var resume = MenuStyle.Button(panel.Transform, "Resume", upper, new Vector2(0f, -120f));
+        var restart = MenuStyle.Button(panel.Transform, "Restart", upper, new Vector2(0f, -184f));
+        var garage = MenuStyle.Button(panel.Transform, "Back to garage", upper, new Vector2(0f, -248f));
+        resume.OnClick.AddListener(spawner.PauseTheGame);
+        restart.OnClick.AddListener(spawner.Restart);
+        garage.OnClick.AddListener(() => spawner.Back(GarageScene));
+        spawner.PauseUI = shade.Object;
+        shade.Object.SetActive(false);
+        return spawner;
+    }
+
+    /// <summary>The resource name of the car the spawner will create (so a grid can leave it out).</summary>
+    public static string? ChosenCarName(Engine engine) => CarSpawner.ChosenTemplate(engine)?.Name;
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Text;
+
+using Drovik.Content.Cars;
+
+namespace Drovik.Content.Proving;
+
+/// <summary>The figures one car measured on the test track.</summary>
+public sealed record CarBenchReport(
+    string Car,
+    ParkedResult Parked,
+    AccelerationResult Acceleration,
+    BrakingResult AsphaltBraking,
+    BrakingResult GrassBraking,
+    CircleResult Circle,
+    DriftResult Drift)
+{
+    /// <summary>Mean engine speed at the automatic upshifts (first to second gear and up), rpm.</summary>
+    public float MeanUpshiftRpm
+    {
+        get
+        {
+            float sum = 0f;
+            int n = 0;
+            for (int i = 1; i < Acceleration.Shifts.Count; i++)
+            {
+                if (Acceleration.Shifts[i].Gear <= Acceleration.Shifts[i - 1].Gear) continue;
+                sum += Acceleration.Shifts[i].EngineRpm;
+                n++;
+            }
+            return n > 0 ? sum / n : float.NaN;
+        }
+    }
+
+    /// <summary>Grass stopping distance over asphalt stopping distance.</summary>
+    public float GrassToAsphaltRatio => GrassBraking.StoppingDistance / AsphaltBraking.StoppingDistance;
+
+    /// <summary>One table of the figures, one line each: name, value, unit.</summary>
+    public string Format()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var b = new StringBuilder();
+        b.AppendLine(c, $"car bench: {Car} on TestTrack");
+        Row(b, "rest creep (10 s parked)", Parked.CreepMetres * 1000f, "mm", "0.00");
+        Row(b, "rest max angular speed", Parked.MaxAngularSpeed, "rad/s", "0.0000");
+        Row(b, "0-100 km/h", Acceleration.ZeroTo100Seconds, "s", "0.00");
+        Row(b, "mean upshift engine speed", MeanUpshiftRpm, "rpm", "0");
+        Row(b, $"top speed (within {Acceleration.Distance:0} m)", Acceleration.TopSpeedKmh, "km/h", "0.0");
+        Row(b, "100-0 km/h on asphalt", AsphaltBraking.StoppingDistance, "m", "0.00");
+        Row(b, "  off its line", AsphaltBraking.LateralDeviation, "m", "0.000");
+        Row(b, "100-0 km/h on grass", GrassBraking.StoppingDistance, "m", "0.00");
+        Row(b, "  grass / asphalt", GrassToAsphaltRatio, "x", "0.00");
+        Row(b, "40 m circle lateral", Circle.MaxLateralG, "g", "0.000");
+        Row(b, "  at speed", Circle.MaxSpeed * C.KPHMult, "km/h", "0.0");
+        b.AppendLine(c, $"  {"  lost the rear at the limit",-34} {(Circle.Spun ? "yes" : "no")}");
+        Row(b, "drift peak angle (60 km/h)", Drift.PeakDriftAngle, "deg", "0.0");
+        Row(b, "drift recovery (< 5 deg)", Drift.RecoverySeconds, "s", "0.00");
+        b.AppendLine(c, $"  {"  spun",-34} {(Drift.Spun ? "yes" : "no")}");
+        return b.ToString();
+    }
+
+    private static void Row(StringBuilder b, string name, float value, string unit, string format) =>
+        b.AppendLine(CultureInfo.InvariantCulture, $"  {name,-34} {value.ToString(format, CultureInfo.InvariantCulture),10} {unit}");
+}

@@ -1,0 +1,72 @@
+using Drovik.Content.Garage;
+using Drovik.Content.Menus;
+using Quervane;
+
+namespace Drovik.Content.Scenes;
+
+/// <summary>
+/// "Garage": the showroom with every car on the turntable, the orbit camera, and the garage's
+/// screens on one object: the main page (cars, tracks, repair, back to the menu), the car list with
+/// prices and stat bars, the track panel, the repair panel and the hidden code field.
+/// </summary>
+public sealed class GarageScene : IContentModule
+{
+    public const string SceneName = "Garage";
+
+    public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
+
+    public static void Build(Engine engine)
+    {
+        var stage = GarageStage.Build(engine);
+        var pivot = engine.CreateObject("Camera Pivot");
+        pivot.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        var camera = SceneBuilder.MainCamera(engine, new Vector3(0f, 2.2f, -7.5f), pivot.Transform.LocalPosition, 45f);
+        camera.Object.AddComponent<LookAtComponent>().LookAtTransform = pivot.Transform;
+        var orbit = engine.CreateObject("Orbit").AddComponent<ModelViewControls>();
+        orbit.targetObject = pivot;
+        orbit.camObject = camera.Object;
+        orbit.minDistance = 4.5f;
+        orbit.maxDistance = 9f;
+        orbit.yMinLimit = 3;
+        orbit.yMaxLimit = 45;
+        orbit.SetDesiredDistance(6.8f);
+        orbit.sensitivity = 12f;
+
+        var screens = engine.CreateObject("Garage Screens");
+        screens.AddComponent<AudioSource>();
+        var loading = LoadingScreenUi.Add(engine, screens);
+        var canvas = UIFactory.Canvas(engine, "Garage Canvas", sortOrder: 10);
+        canvas.Transform.SetParent(screens.Transform, keepWorldPose: false);
+        var ui = canvas.Transform;
+
+        // Top bar: the title and the balance.
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+        UIFactory.Label(ui, "Garage Title", "GARAGE", 34f, topLeft, new Vector2(150f, -40f), new Vector2(260f, 50f), font: Font.DefaultBold, color: MenuStyle.Accent);
+        var moneyBack = MenuStyle.Panel_(ui, "Money Panel", topRight, new Vector2(-150f, -40f), new Vector2(260f, 50f));
+        var money = UIFactory.Label(moneyBack.Transform, "Money", "", 26f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 40f), font: Font.DefaultBold);
+
+        var selector = screens.AddComponent<CarSelector>();
+        var races = screens.AddComponent<RaceSelection>();
+        var repair = screens.AddComponent<CarRepairSystem>();
+        var cheats = screens.AddComponent<CheatController>();
+
+        var main = GarageMainPage.Build(ui);
+        var carList = GarageCarList.Build(engine, ui, selector, stage, money);
+        var tracks = GarageTrackPanel.Build(ui, races, loading);
+        var repairPanel = GarageRepairPanel.Build(ui, repair, stage);
+        GarageCodePanel.Build(ui, cheats);
+
+        selector.MainMenu = main.Root;
+        selector.CarSelectionMenu = carList;
+        repair.MainMenu = main.Root;
+        repair.CarSelectorScript = selector;
+        races.MoneyText = money;
+
+        main.Cars.OnClick.AddListener(() => { main.Root.SetActive(false); carList.SetActive(true); });
+        main.Tracks.OnClick.AddListener(() => { main.Root.SetActive(false); tracks.SetActive(true); races.ActivateBlur(); });
+        main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
+        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(MainMenu.SceneName));
+        engine.UI.Select(main.Cars);
+    }
+}

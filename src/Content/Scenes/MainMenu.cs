@@ -1,0 +1,52 @@
+using Drovik.Content.Garage;
+using Drovik.Content.Menus;
+
+namespace Drovik.Content.Scenes;
+
+/// <summary>
+/// "MainMenu", where the game starts: the showroom with the first car turning, the title, and the
+/// buttons start (to the garage, through the loading screen), options and quit; F1 shows the help.
+/// </summary>
+public sealed class MainMenu : IContentModule
+{
+    public const string SceneName = "MainMenu";
+
+    public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
+
+    public static void Build(Engine engine)
+    {
+        OptionRows.ApplyAll(engine);
+        GarageStage.Build(engine);
+        SceneBuilder.MainCamera(engine, new Vector3(-4.2f, 1.9f, -6.4f), new Vector3(1.2f, 0.6f, 0f), 45f);
+
+        var root = engine.CreateObject("Main Menu");
+        var menu = root.AddComponent<Menu>();
+        var loading = LoadingScreenUi.Add(engine, root);
+
+        var canvas = UIFactory.Canvas(engine, "Menu Canvas", sortOrder: 10);
+        canvas.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var left = new Vector2(0f, 0.5f);
+        var main = MenuStyle.Panel_(canvas.Transform, "Main", left, new Vector2(230f, 0f), new Vector2(380f, 720f));
+        var upper = new Vector2(0.5f, 1f);
+        UIFactory.Label(main.Transform, "Title", "DROVIK", 64f, upper, new Vector2(0f, -110f), new Vector2(360f, 80f), font: Font.DefaultBold, color: MenuStyle.Accent);
+        UIFactory.Label(main.Transform, "Subtitle", "street  drift  circuit", 18f, upper, new Vector2(0f, -160f), new Vector2(360f, 30f), color: MenuStyle.Dim);
+
+        var start = MenuStyle.Button(main.Transform, "Start", upper, new Vector2(0f, -300f));
+        var options = MenuStyle.Button(main.Transform, "Options", upper, new Vector2(0f, -364f));
+        var quit = MenuStyle.Button(main.Transform, "Quit", upper, new Vector2(0f, -428f));
+        UIFactory.Label(main.Transform, "Hint", "F1  help", 16f, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 24f), color: MenuStyle.Dim);
+
+        var optionsScreen = OptionsScreenUi.Build(engine, canvas.Transform, () => main.Object.SetActive(true));
+        start.OnClick.AddListener(() => loading.Load(GarageScene.SceneName));
+        options.OnClick.AddListener(() =>
+        {
+            main.Object.SetActive(false);
+            optionsScreen.SetActive(true);
+        });
+        quit.OnClick.AddListener(engine.Window.Quit);
+
+        menu.MainParent = main.Object;
+        menu.HelpUIParent = HelpOverlay.Build(canvas.Transform);
+        engine.UI.Select(start);
+    }
+}

@@ -1,0 +1,317 @@
+using Drovik.Content.Menus;
+using Drovik.Content.Ground;
+using Drovik.Content.Hud;
+using Drovik.Content.Meshes;
+
+namespace Drovik.Content.Tracks;
+
+/// <summary>
+/// Turns a <see cref="TrackDefinition"/> into a driving scene: ground detection, sun and sky, the road
+/// with its kerbs, run-offs and barriers (layer 8), the field around it, the start line and grid of
+/// "Respawn" slots, the scenery and the game controller with its time-scale label.
+/// </summary>
+public static class TrackBuilder
+{
+    public const string RespawnTag = "Respawn";
+
+    /// <summary>Meshes are cut into pieces of at most this many samples.</summary>
+    private const int ChunkSamples = 40;
+
+    /// <summary>
+    /// Builds the track into the current scene and returns its root (already active), or null after one
+    /// error line naming the track when the definition is refused.
+    /// </summary>
+    public static SceneObject? Build(Engine engine, TrackDefinition definition, Action<Engine, TrackLayout, SceneObject>? extras = null)
+    {
+        var layout = TrackLayout.TryCreate(definition, out var error);
+        if (layout == null)
+        {
+            engine.Log.Error(error);
+            return null;
+        }
+        return Build(engine, layout, extras);
+    }
+
+    public static SceneObject Build(Engine engine, TrackLayout layout, Action<Engine, TrackLayout, SceneObject>? extras = null)
+    {
+        var surfaces = GroundSurfaces.Of(engine) ?? throw new InvalidOperationException("The ground content is not registered.");
+        var track = layout.Definition;
+        var root = engine.CreateObject(track.Name);
+        root.SetActive(false);
+
+        engine.CreateObject("GroundDetection", root.Transform).AddComponent<GroundDetection>().DefaultGroundConfig = surfaces.Asphalt;
+        AddSky(engine, root, track.Sky);
+        AddSurfaces(engine, root, layout, surfaces);
+        if (track.Barriers) AddBarriers(engine, root, layout);
+        AddField(engine, root, track, surfaces);
+        AddStartArea(engine, root, layout, surfaces);
+        AddScenery(engine, root, layout);
+        extras?.Invoke(engine, layout, root);
+        var (pole, poleRotation) = layout.GridSlot(0);
+        DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);
+        AddGameController(engine, root);
+        root.SetActive(true);
+        return root;
+    }
+
+    /// <summary>The sun, sky gradient, ambient light and fog of <paramref name="sky"/>.</summary>
+    public static void AddSky(Engine engine, SceneObject root, TrackSky sky)
+    {
+        var settings = engine.RenderSettings;
+        settings.SkyTopColor = sky.Top;
+        settings.SkyHorizonColor = sky.Horizon;
+        settings.SkyGroundColor = sky.Ground;
+        settings.AmbientColor = sky.Ambient;
+        settings.Fog = FogMode.Linear;
+        settings.FogColor = sky.Horizon;
+        settings.FogStart = sky.FogStart;
+        settings.FogEnd = sky.FogEnd;
+        settings.ShadowDistance = 70f;
+        SceneBuilder.Sun(engine, sky.SunPitch, sky.SunYaw, sky.SunColour, sky.SunIntensity, sky.SunShadows, root.Transform);
+    }
+
+    private static void AddSurfaces(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s)
+    {
+        var line = layout.Centreline;
+        var d = layout.Definition;
+        var track = engine.CreateObject("Track", root.Transform);
+        var half = line.HalfWidths;
+        int n = line.Count;
+
+        foreach (var (from, to, _) in TrackBands.Runs(new int[n], ChunkSamples))
+            Surface(engine, track, TrackBands.Band(line, from, to, i => -half[i], i => half[i],
+                TrackBands.BandMapping.Across, GroundTextures.RoadTileLength, $"Road {from}"), s.RoadMaterial, s.Asphalt, GameLayers.Road);
+
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var (shoulder, runoff) = TrackSurfaceKinds.Sides(layout, side);
+            int sd = side;
+            Func<int, float> edge = i => sd * half[i];
+            Func<int, float> kerbEdge = i => sd * (half[i] + d.KerbWidth);
+            Func<int, float> barrier = i => sd * (half[i] + d.RunoffWidth);
+            string label = side < 0 ? "L" : "R";
+            foreach (var (from, to, kind) in TrackBands.Runs(shoulder, ChunkSamples))
+            {
+                bool kerb = kind == TrackSurfaceKinds.Kerb;
+                var mesh = TrackBands.Band(line, from, to, edge, kerbEdge,
+                    kerb ? TrackBands.BandMapping.Across : TrackBands.BandMapping.World,
+                    kerb ? 2f : GroundTextures.TileMetres, $"Shoulder {label} {from}");
+                var (material, ground, layer) = SurfaceOf(kind, s);
+                Surface(engine, track, mesh, material, ground, layer);
+            }
+            foreach (var (from, to, kind) in TrackBands.Runs(runoff, ChunkSamples))
+            {
+                var mesh = TrackBands.Band(line, from, to, kerbEdge, barrier, TrackBands.BandMapping.World,
+                    GroundTextures.TileMetres, $"Runoff {label} {from}");
+                var (material, ground, layer) = SurfaceOf(kind, s);
+                Surface(engine, track, mesh, material, ground, layer);
+            }
+        }
+    }
+
+    private static (Material, GroundConfig, int) SurfaceOf(int kind, GroundSurfaces s) => kind switch
+    {
+        TrackSurfaceKinds.Kerb => (s.KerbMaterial, s.Kerb, GameLayers.Road),
+        TrackSurfaceKinds.Gravel => (s.GravelMaterial, s.Gravel, GameLayers.Ground),
+        TrackSurfaceKinds.Asphalt => (s.RoadMaterial, s.Asphalt, GameLayers.Road),
+        _ => (s.GrassMaterial, s.Grass, GameLayers.Ground),
+    };
+
+    private static void AddBarriers(Engine engine, SceneObject root, TrackLayout layout)
+    {
+        var line = layout.Centreline;
+        var d = layout.Definition;
+        var parent = engine.CreateObject("Barriers", root.Transform);
+        var barrierMaterial = new Material(Shaders.Standard, "Barrier") { MainTexture = CircuitTextures.Barrier() };
+        barrierMaterial.SetFloat(ShaderProperty.Glossiness, 0.1f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            int sd = side;
+            string label = side < 0 ? "L" : "R";
+            foreach (var (from, to, _) in TrackBands.Runs(new int[line.Count], ChunkSamples))
+            {
+                var o = engine.CreateObject($"Barrier {label} {from}", parent.Transform);
+                o.Layer = GameLayers.Vehicles;
+                var mesh = TrackBands.Barrier(line, from, to, i => sd * layout.BarrierOffset(i), sd, d.BarrierHeight, d.BarrierThickness, 4f, o.Name);
+                o.AddComponent<MeshFilter>().SharedMesh = mesh;
+                o.AddComponent<MeshRenderer>().SharedMaterial = barrierMaterial;
+                BarrierCollider.Add(o, mesh);
+            }
+        }
+    }
+
+    /// <summary>A surface piece: its mesh drawn, the same mesh as its collider, and its ground type.</summary>
+    public static SceneObject Surface(Engine engine, SceneObject parent, Mesh mesh, Material material, GroundConfig ground, int layer)
+    {
+        var o = engine.CreateObject(mesh.Name, parent.Transform);
+        o.Layer = layer;
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.CastShadows = false;
+        o.AddComponent<MeshCollider>().SharedMesh = mesh;
+        o.AddComponent<ObjectGroundEntity>().GroundConfig = ground;
+        return o;
+    }
+
+    private static void AddField(Engine engine, SceneObject root, TrackDefinition track, GroundSurfaces s)
+    {
+        var terrain = engine.CreateObject("Terrain", root.Transform);
+        terrain.Layer = GameLayers.Ground;
+        var centre = track.FieldCentre + new Vector3(0f, -0.03f, 0f);
+        float size = track.FieldSize;
+        const int tiles = 3;
+        float tile = size / tiles;
+        var mesh = MeshFactory.Plane(tile, tile, 8, 8, uvScale: tile / GroundTextures.TileMetres, name: "Terrain Tile");
+        var material = new Material(Shaders.Standard, "Field") { MainTexture = s.GrassMaterial.MainTexture, Color = new Color(0.86f, 0.92f, 0.8f) };
+        material.SetFloat(ShaderProperty.Glossiness, 0.04f);
+        for (int i = 0; i < tiles; i++)
+            for (int j = 0; j < tiles; j++)
+            {
+                var p = centre + new Vector3((i + 0.5f) * tile - size * 0.5f, 0f, (j + 0.5f) * tile - size * 0.5f);
+                var o = SceneBuilder.MeshObject(engine, $"Field {i},{j}", mesh, p, Quaternion.Identity, terrain.Transform, material);
+                o.Layer = GameLayers.Ground;
+                o.GetComponent<MeshRenderer>()!.CastShadows = false;
+            }
+        var ground = engine.CreateObject("Field Collider", terrain.Transform);
+        ground.Layer = GameLayers.Ground;
+        ground.Transform.Position = centre;
+        var box = ground.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, -0.5f, 0f);
+        box.Size = new Vector3(size, 1f, size);
+        ground.AddComponent<ObjectGroundEntity>().GroundConfig = s.Grass;
+    }
+
+    private static void AddStartArea(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s)
+    {
+        var line = layout.Centreline;
+        var track = layout.Definition;
+        var start = engine.CreateObject("Start", root.Transform);
+        line.Pose(track.StartLineDistance, out var centre, out var tangent);
+        float half = line.HalfWidths[line.SampleAt(track.StartLineDistance)];
+        var chequer = new Material(Shaders.Standard, "Start Line") { MainTexture = CircuitTextures.Chequer(24, 3) };
+        var lineObject = SceneBuilder.MeshObject(engine, "Start Line", MeshFactory.Plane(half * 2f, 1.6f, uvScale: 1f),
+            centre + new Vector3(0f, 0.006f, 0f), Rotations.LookRotation(tangent, Vector3.UnitY), start.Transform, chequer);
+        lineObject.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        // Grid slots: "Respawn" points, and one painted mark in front of each slot, all marks in one mesh.
+        var marks = new MeshBuilder();
+        var slotMark = MeshFactory.Plane(2.4f, 0.25f);
+        for (int slot = 0; slot < track.GridSlots; slot++)
+        {
+            var (position, rotation) = layout.GridSlot(slot);
+            var o = engine.CreateObject($"Grid {slot + 1}", start.Transform);
+            o.Tag = RespawnTag;
+            o.Transform.SetPositionAndRotation(position + new Vector3(0f, 0.05f, 0f), rotation);
+            var at = position + Vector3.Transform(new Vector3(0f, 0.006f, 2.6f), rotation);
+            marks.AddMesh(slotMark, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at));
+        }
+        var gridMarks = SceneBuilder.MeshObject(engine, "Grid Marks", marks.ToMesh("Grid Marks"), Vector3.Zero, Quaternion.Identity, start.Transform, s.PaintMaterial);
+        gridMarks.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        if (!track.Scenery.StartGantry) return;
+        var steel = SceneBuilder.Lit("Gantry", new Color(0.25f, 0.27f, 0.3f), 0.4f, 0.6f);
+        var right = Vector3.Cross(Vector3.UnitY, tangent);
+        var rotationAlong = Rotations.LookRotation(tangent, Vector3.UnitY);
+        foreach (int side in new[] { -1, 1 })
+        {
+            var post = SceneBuilder.MeshObject(engine, "Gantry Post", MeshFactory.Box(new Vector3(0.5f, 7f, 0.5f)),
+                centre + right * (side * (half + 2f)) + new Vector3(0f, 3.5f, 0f), rotationAlong, start.Transform, steel);
+            post.Layer = GameLayers.Vehicles;
+            post.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 7f, 0.5f);
+        }
+        SceneBuilder.MeshObject(engine, "Gantry Beam", MeshFactory.Box(new Vector3(half * 2f + 4.5f, 1.2f, 0.6f)),
+            centre + new Vector3(0f, 7.2f, 0f), rotationAlong, start.Transform, SceneBuilder.Lit("Gantry Board", new Color(0.1f, 0.12f, 0.16f), 0.5f));
+    }
+
+    private static void AddScenery(Engine engine, SceneObject root, TrackLayout layout)
+    {
+        var line = layout.Centreline;
+        var track = layout.Definition;
+        var scenery = engine.CreateObject("Scenery", root.Transform);
+
+        if (track.Scenery.Grandstand)
+        {
+            // Beside the start straight, beyond the left barrier, facing the track.
+            float at = track.StartLineDistance - 30f;
+            line.Pose(at, out var centre, out var tangent);
+            var right = Vector3.Cross(Vector3.UnitY, tangent);
+            var standPosition = centre - right * (layout.BarrierOffset(line.SampleAt(at)) + 6f);
+            var stand = SceneBuilder.MeshObject(engine, "Grandstand", CircuitSceneryBuilder.Grandstand(120f, 12, 1.1f, 0.6f, "Grandstand"),
+                standPosition, Rotations.LookRotation(tangent, Vector3.UnitY), scenery.Transform,
+                SceneBuilder.Lit("Stand", new Color(0.62f, 0.62f, 0.6f), 0.1f),
+                new Material(Shaders.Standard, "Seats") { MainTexture = CircuitTextures.Seats() });
+            // The stand's track side is its −x: turn it to face the road on the left of the straight.
+            stand.Transform.Rotation = Rotations.LookRotation(tangent, Vector3.UnitY) * Rotations.Euler(0f, 180f, 0f);
+            stand.Transform.Position = standPosition;
+        }
+
+        if (track.Scenery.Trees > 0) AddTrees(engine, scenery, layout);
+    }
+
+    private static void AddTrees(Engine engine, SceneObject parent, TrackLayout layout)
+    {
+        var line = layout.Centreline;
+        var track = layout.Definition;
+        var rng = new RandomSource(track.Scenery.Seed);
+        var groups = new List<(Vector3, float)>[4];
+        for (int g = 0; g < groups.Length; g++) groups[g] = new List<(Vector3, float)>();
+        var (min, max) = Extent(line, 220f);
+        var middle = (min + max) * 0.5f;
+        float clearance = track.BarrierOffset(MaxOf(line.HalfWidths)) + track.Scenery.TreeClearance;
+        int placed = 0;
+        for (int attempt = 0; attempt < track.Scenery.Trees * 24 && placed < track.Scenery.Trees; attempt++)
+        {
+            var p = new Vector3(rng.Range(min.X, max.X), 0f, rng.Range(min.Y, max.Y));
+            if (line.DistanceTo(p) < clearance) continue;
+            int g = (p.X > middle.X ? 1 : 0) + (p.Z > middle.Y ? 2 : 0);
+            groups[g].Add((p, rng.Range(7f, 13f)));
+            placed++;
+        }
+        var bark = SceneBuilder.Lit("Bark", new Color(0.34f, 0.24f, 0.16f), 0.05f);
+        var leaves = SceneBuilder.Lit("Leaves", new Color(0.2f, 0.38f, 0.16f), 0.05f);
+        for (int g = 0; g < groups.Length; g++)
+        {
+            if (groups[g].Count == 0) continue;
+            SceneBuilder.MeshObject(engine, $"Trees {g}", CircuitSceneryBuilder.Trees(groups[g], $"Trees {g}"), Vector3.Zero,
+                Quaternion.Identity, parent.Transform, bark, leaves);
+        }
+    }
+
+    private static float MaxOf(float[] values)
+    {
+        float max = 0f;
+        foreach (float v in values) max = MathF.Max(max, v);
+        return max;
+    }
+
+    /// <summary>The ground rectangle (x, z) around the centre line, grown by <paramref name="margin"/>.</summary>
+    private static (Vector2 Min, Vector2 Max) Extent(TrackCentreline line, float margin)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in line.Positions)
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        return (min - new Vector2(margin), max + new Vector2(margin));
+    }
+
+    private static void AddGameController(Engine engine, SceneObject root)
+    {
+        var o = engine.CreateObject("GameController", root.Transform);
+        var controller = o.AddComponent<GameController>();
+        var canvasObject = engine.CreateObject("Game Canvas", o.Transform);
+        UiParts.Canvas(canvasObject, sortOrder: 5);
+        var label = UiParts.Label("Time Scale", canvasObject.Transform, new Vector2(0f, -40f), new Vector2(360f, 40f), "Time scale: 1", 26f,
+            new Color(1f, 0.85f, 0.3f), anchor: UiParts.TopCenter);
+        controller.TimeScaleText = label;
+        if (!engine.Input.MobileMode)
+        {
+            UiParts.Label("Keys", canvasObject.Transform, new Vector2(16f, -14f), new Vector2(640f, 22f),
+                "Arrows/WASD drive   Space hand brake   Shift boost   C camera   N next car   R flip   F2 new car",
+                15f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.UpperLeft, UiParts.TopLeft).RectTransform.Pivot = new Vector2(0f, 1f);
+        }
+    }
+}

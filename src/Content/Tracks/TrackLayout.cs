@@ -1,0 +1,54 @@
+namespace Drovik.Content.Tracks;
+
+/// <summary>A checked track definition with its centre line: where the grid slots, barriers and start line stand.</summary>
+public sealed class TrackLayout
+{
+    private TrackLayout(TrackDefinition definition, TrackCentreline line)
+    {
+        Definition = definition;
+        Centreline = line;
+    }
+
+    public TrackDefinition Definition { get; }
+
+    public TrackCentreline Centreline { get; }
+
+    /// <summary>
+    /// The layout of <paramref name="definition"/>, or null with the reason in <paramref name="error"/>
+    /// when it has fewer than three control points or its centre line crosses itself.
+    /// </summary>
+    public static TrackLayout? TryCreate(TrackDefinition definition, out string error)
+    {
+        error = "";
+        if (definition.ControlPoints == null || definition.ControlPoints.Count < 3)
+        {
+            error = $"[Track] \"{definition.Name}\" has {definition.ControlPoints?.Count ?? 0} control points (at least three needed); the track is not built";
+            return null;
+        }
+        var line = new TrackCentreline(definition.ControlPoints, definition.SampleSpacing, definition.Banking,
+            definition.HalfWidths, definition.RoadHalfWidth);
+        if (line.CrossesItself())
+        {
+            error = $"[Track] \"{definition.Name}\" has a centre line that crosses itself; the track is not built";
+            return null;
+        }
+        return new TrackLayout(definition, line);
+    }
+
+    /// <summary>The layout of a definition known to be sound (the game's own tracks).</summary>
+    public static TrackLayout Create(TrackDefinition definition) =>
+        TryCreate(definition, out var error) ?? throw new ArgumentException(error, nameof(definition));
+
+    /// <summary>The barrier's face, metres from the centre line, at sample <paramref name="i"/>.</summary>
+    public float BarrierOffset(int i) => Definition.BarrierOffset(Centreline.HalfWidths[Centreline.Wrap(i)]);
+
+    /// <summary>Pose of grid slot <paramref name="slot"/> (0 = pole), on the road behind the start line, in a two-wide stagger.</summary>
+    public (Vector3 Position, Quaternion Rotation) GridSlot(int slot)
+    {
+        var d = Definition;
+        Centreline.Pose(d.StartLineDistance - 12f - d.GridSpacing * slot, out var centre, out var tangent);
+        var right = Vector3.Cross(Vector3.UnitY, tangent);
+        var position = centre + right * (slot % 2 == 0 ? -d.GridLateral : d.GridLateral);
+        return (position, Rotations.LookRotation(tangent, Vector3.UnitY));
+    }
+}

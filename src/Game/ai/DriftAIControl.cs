@@ -1,0 +1,119 @@
+using Drovik.GameBalance;
+
+namespace Drovik;
+
+/// <summary>
+/// The drift opponent: follows its path aiming half way between a near and a far path point so it
+/// turns in early; in corners it never brakes but lifts and pulls the hand brake when well over its
+/// target speed. One ray ahead, along the mean of heading and travel, makes it slow for what is in front.
+/// </summary>
+public class DriftAIControl : PositioningAIControl
+{
+    private DriftAIConfig DriftAIConfig = new();
+
+    public AIPath.RoutePoint TargetPoint { get; private set; }
+
+    public AIPath.RoutePoint TurnPredictionPoint { get; private set; }
+
+    /// <summary>The point the driver aims at, half way between the two look-ahead points.</summary>
+    public Vector3 TargetPointResult { get; private set; }
+
+    public RigidBody? AheadRB { get; private set; }
+
+    public float DistanceToAheadRB { get; private set; } = float.MaxValue;
+
+    public RayHitSlot MainHit;
+
+    private float LastMainHitTime;
+    private float StartPointDistance;
+
+    private float ObstacleHitDistance => DriftAIConfig.ObstacleHitDistance;
+    private float HitPointHeight => DriftAIConfig.HitPointHeight;
+    private int ObstacleHitMask => DriftAIConfig.ObstacleHitMask;
+    private float HitDellayTime => DriftAIConfig.HitDellayTime;
+
+    public DriftAIConfig Config => DriftAIConfig;
+
+    protected override bool StartDriver()
+    {
+        if (!base.StartDriver()) return false;
+        DriftAIConfig = AIConfigAsset is DriftAIConfigAsset drift ? drift.DriftAIConfig : new DriftAIConfig();
+        var size = Car!.Bounds.Size;
+        StartPointDistance = 0.5f + 0.5f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        return true;
+    }
+
+    protected override void PhysicsStep()
+    {
+        if (Finished)
+        {
+            HoldStill();
+            return;
+        }
+        TrackProgress();
+        if (Reverse)
+        {
+            ReversePhase();
+            return;
+        }
+        ForwardStep();
+        CastRay();
+    }
+
+    private void ForwardStep()
+    {
+        LookAheadPoints(out var target, out var turn);
+        TargetPoint = target;
+        TurnPredictionPoint = turn;
+        TargetPointResult = (target.Position + turn.Position) * 0.5f;
+        float a = LookAngle(TargetPointResult);
+        float v = CorneringSpeed(a, MaxSpeed);
+        if (AheadRB.IsAlive())
+        {
+            float u = AheadRB.Velocity.Length();
+            v = MathF.Min(v, u + (v - u) * Math.Clamp(DistanceToAheadRB / ObstacleHitDistance, 0f, 1f));
+        }
+        float p = Pedal(MathF.Min(v, SpeedLimit));
+        if (MathF.Abs(a) > 0.5f * LookAngleSppedFactor)
+        {
+            HandBrake = p < -0.2f;
+            Vertical = Math.Clamp(p, 0f, 1f);
+        }
+        else
+        {
+            Vertical = Math.Clamp(p, -1f, 1f);
+            HandBrake = false;
+        }
+        Horizontal = Steering(a);
+        StuckCheck(-1f);
+    }
+
+    /// <summary>Direction of the obstacle ray: the mean of the heading and the direction of travel (not normalised).</summary>
+    public Vector3 RayDirection
+    {
+        get
+        {
+            var velocity = Car.IsAlive() ? Car.RB.Velocity : Vector3.Zero;
+            float speed = velocity.Length();
+            var travel = speed > 0f ? velocity / speed : Vector3.Zero;
+            return (Transform.Forward + travel) * 0.5f;
+        }
+    }
+
+    public Vector3 RayOrigin => Transform.TransformPoint(new Vector3(0f, HitPointHeight, 0f)) + RayDirection * StartPointDistance;
+
+    private void CastRay()
+    {
+        if (Now - LastMainHitTime < HitDellayTime) return;
+        AheadRB = null;
+        LastMainHitTime = Now;
+        DistanceToAheadRB = float.MaxValue;
+        var d = RayDirection;
+        RaycastHit result = default;
+        bool hit = d.LengthSquared() > 1e-12f && Engine!.Physics.Raycast(RayOrigin, d, out result, ObstacleHitDistance, ObstacleHitMask);
+        MainHit.Set(hit, result);
+        if (!hit) return;
+        DistanceToAheadRB = result.Distance;
+        AheadRB = result.RigidBody;
+    }
+}

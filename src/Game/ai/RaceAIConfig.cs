@@ -1,0 +1,36 @@
+namespace Drovik;
+
+/// <summary>Tuning of the race driver: how it treats cars ahead, its five rays and its lane changes.</summary>
+[AuthoredData]
+public sealed class RaceAIConfig
+{
+    /// <summary>How little the driver slows for a car ahead, 0..1.</summary>
+    public float Aggressiveness = 0.5f;
+
+    /// <summary>Length of the two front side rays; the centre ray is half as long, the rear rays this plus the car's length.</summary>
+    public float ObstacleHitDistance = 15f;
+
+    /// <summary>Height of the ray origins above the car's origin.</summary>
+    public float HitPointHeight = 0.5f;
+
+    /// <summary>Layers the rays hit (layer 8: cars and obstacles).</summary>
+    public int ObstacleHitMask = 1 << 8;
+
+    /// <summary>Lateral lane-change speed at full rate, m/s.</summary>
+    public float ChangeHorizontalOffsetSpeed = 3f;
+
+    /// <summary>How far outside the car's sides the front side rays start.</summary>
+    public float OffsetForMainHitPoints = 0.7f;
+
+    /// <summary>How much the front side rays turn inward.</summary>
+    public float OffsetForMainHitDirections = 0.8f;
+
+    /// <summary>How far outside the car's sides the rear rays start.</summary>
+    public float OffsetForAdditionalHitPoints = 1.2f;
+
+    /// <summary>Interval between casts of the front rays.</summary>
+    public float MainHitDellayTime = 0.4f;
+
+    /// <summary>Interval between casts of the rear rays.</summary>
+    public float AdditionalHitDellayTime = 0.6f;
+}

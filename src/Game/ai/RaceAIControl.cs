@@ -1,0 +1,198 @@
+using Drovik.GameBalance;
+
+namespace Drovik;
+
+/// <summary>
+/// The race opponent: follows its path, slows for corners ahead, keeps a lateral offset within the
+/// path's overtaking room to pass or avoid what its five rays see (three at the front, two at the rear
+/// corners), slows behind a car it cannot pass, recovers when stuck and stops on the hand brake at
+/// the end of an open path.
+/// </summary>
+public class RaceAIControl : PositioningAIControl
+{
+    private const int FrontLeft = 0, FrontRight = 1, FrontCentre = 2, RearLeft = 0, RearRight = 1;
+
+    private RaceAIConfig RaceAIConfig = new();
+
+    /// <summary>Lateral offset from the centre line, metres, positive to the right.</summary>
+    public float CurrentHorizontalOffset { get; set; }
+
+    /// <summary>The steering target on the path.</summary>
+    public AIPath.RoutePoint TargetPoint { get; private set; }
+
+    /// <summary>The point that sets the cornering speed.</summary>
+    public AIPath.RoutePoint TurnPredictionPoint { get; private set; }
+
+    /// <summary><see cref="CurrentHorizontalOffset"/> as a world sideways vector at the target point.</summary>
+    public Vector3 HorizontalOffset { get; private set; }
+
+    /// <summary>The body of the nearest thing the front rays hit, or none.</summary>
+    public RigidBody? AheadRB { get; private set; }
+
+    public float DistanceToAheadCollider { get; private set; } = float.MaxValue;
+
+    /// <summary>Front rays: front-left, front-right, front-centre.</summary>
+    public readonly RayHitSlot[] MainHits = new RayHitSlot[3];
+
+    public readonly Vector3[] MainHitPoints = new Vector3[3];
+
+    /// <summary>Rear rays: rear-left, rear-right.</summary>
+    public readonly RayHitSlot[] AdditionalHits = new RayHitSlot[2];
+
+    public readonly Vector3[] AdditionalHitPoints = new Vector3[2];
+
+    private float LastMainHitsTime;
+    private float LastAdditionalHitsTime;
+
+    private float Aggressiveness => RaceAIConfig.Aggressiveness;
+    private float ObstacleHitDistance => RaceAIConfig.ObstacleHitDistance;
+    private float HitPointHeight => RaceAIConfig.HitPointHeight;
+    private int ObstacleHitMask => RaceAIConfig.ObstacleHitMask;
+    private float ChangeHorizontalOffsetSpeed => RaceAIConfig.ChangeHorizontalOffsetSpeed;
+    private float OffsetForMainHitPoints => RaceAIConfig.OffsetForMainHitPoints;
+    private float OffsetForMainHitDirections => RaceAIConfig.OffsetForMainHitDirections;
+    private float OffsetForAdditionalHitPoints => RaceAIConfig.OffsetForAdditionalHitPoints;
+    private float MainHitDellayTime => RaceAIConfig.MainHitDellayTime;
+    private float AdditionalHitDellayTime => RaceAIConfig.AdditionalHitDellayTime;
+
+    /// <summary>The race tuning in use.</summary>
+    public RaceAIConfig Config => RaceAIConfig;
+
+    /// <summary>The offset target the driver steers at.</summary>
+    public Vector3 SteerTarget => TargetPoint.Position + HorizontalOffset;
+
+    protected override bool StartDriver()
+    {
+        if (!base.StartDriver()) return false;
+        RaceAIConfig = AIConfigAsset is RaceAIConfigAsset race ? race.RaceAIConfig : new RaceAIConfig();
+        var bounds = Car!.Bounds;
+        var c = bounds.Center;
+        var size = bounds.Size;
+        float h = HitPointHeight;
+        MainHitPoints[FrontLeft] = new Vector3(-(OffsetForMainHitPoints + size.X / 2f), h, size.Z / 2f);
+        MainHitPoints[FrontRight] = new Vector3(OffsetForMainHitPoints + size.X / 2f, h, size.Z / 2f);
+        MainHitPoints[FrontCentre] = new Vector3(c.X, h, 1f + size.Z / 2f);
+        AdditionalHitPoints[RearLeft] = new Vector3(-(size.X / 2f + OffsetForAdditionalHitPoints), h, -size.Z / 2f);
+        AdditionalHitPoints[RearRight] = new Vector3(size.X / 2f + OffsetForAdditionalHitPoints, h, -size.Z / 2f);
+        return true;
+    }
+
+    protected override void PhysicsStep()
+    {
+        HandBrake = Finished;
+        if (Finished)
+        {
+            Horizontal = 0f;
+            Vertical = 0f;
+            return;
+        }
+        TrackProgress();
+        if (Reverse)
+        {
+            ReversePhase();
+            return;
+        }
+        ForwardStep();
+        CastFrontRays();
+        CastRearRays();
+    }
+
+    private void ForwardStep()
+    {
+        LookAheadPoints(out var target, out var turn);
+        TargetPoint = target;
+        TurnPredictionPoint = turn;
+        float v = CorneringSpeed(LookAngle(turn.Position), SpeedLimit);
+        if (AheadRB.IsAlive())
+        {
+            float u = AheadRB.Velocity.Length();
+            float blended = u + (v - u) * Aggressiveness;
+            float t = Math.Clamp((DistanceToAheadCollider - 2f) / ObstacleHitDistance, 0f, 1f);
+            v = MathF.Min(v, blended + (v - blended) * t);
+        }
+        Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v)), -1f, 1f);
+
+        float right = target.OvertakeZoneRight, left = target.OvertakeZoneLeft;
+        float m = ChooseLane(right, left);
+        float rate = AheadRB.IsAlive() ? 1f - DistanceToAheadCollider / ObstacleHitDistance : 0.2f;
+        float step = rate * Time.FixedDeltaTime * ChangeHorizontalOffsetSpeed;
+        float offset = CurrentHorizontalOffset;
+        offset = MathF.Abs(m - offset) <= MathF.Abs(step) ? m : offset + MathF.Sign(m - offset) * MathF.Abs(step);
+        CurrentHorizontalOffset = Math.Clamp(offset, -left, MathF.Max(-left, right));
+
+        var direction = target.Direction;
+        HorizontalOffset = direction == Vector3.Zero
+            ? Vector3.Zero
+            : -CurrentHorizontalOffset * Vector3.Cross(Vector3.Normalize(direction), Vector3.UnitY);
+        Horizontal = Steering(LookAngle(SteerTarget));
+        StuckCheck(-Vertical);
+    }
+
+    /// <summary>The lateral offset to head for, from what the rays saw at their last casts.</summary>
+    private float ChooseLane(float right, float left)
+    {
+        bool fl = MainHits[FrontLeft].Hit, fr = MainHits[FrontRight].Hit, fc = MainHits[FrontCentre].Hit;
+        float current = CurrentHorizontalOffset;
+        if (fl && fr)
+        {
+            if (OffsetToTargetPoint != 0f) return MainHits[FrontLeft].Distance < MainHits[FrontRight].Distance ? right : -left;
+            return -left;
+        }
+        if (fl) return right;
+        if (fr) return -left;
+        if (fc) return current > 0f ? right : -left;
+        if ((!AdditionalHits[RearLeft].Hit && current > 0f) || (!AdditionalHits[RearRight].Hit && current < 0f)) return 0f;
+        return current;
+    }
+
+    private void CastFrontRays()
+    {
+        if (Now - LastMainHitsTime < MainHitDellayTime) return;
+        AheadRB = null;
+        LastMainHitsTime = Now;
+        DistanceToAheadCollider = float.MaxValue;
+        var physics = Engine!.Physics;
+        for (int j = 0; j < MainHitPoints.Length; j++)
+        {
+            var origin = Transform.TransformPoint(MainHitPoints[j]);
+            var local = Vector3.Normalize(new Vector3(-MainHitPoints[j].X * OffsetForMainHitDirections, 0f, ObstacleHitDistance));
+            var direction = Transform.TransformDirection(local);
+            float length = j == FrontCentre ? ObstacleHitDistance * 0.5f : ObstacleHitDistance;
+            bool hit = physics.Raycast(origin, direction, out var result, length, ObstacleHitMask);
+            MainHits[j].Set(hit, result);
+            if (hit && result.Distance < DistanceToAheadCollider)
+            {
+                DistanceToAheadCollider = result.Distance;
+                AheadRB = result.RigidBody;
+            }
+        }
+    }
+
+    private void CastRearRays()
+    {
+        if (Now - LastAdditionalHitsTime < AdditionalHitDellayTime) return;
+        LastAdditionalHitsTime = Now;
+        var physics = Engine!.Physics;
+        float length = ObstacleHitDistance + Car!.Bounds.Size.Z;
+        var forward = Transform.Forward;
+        for (int j = 0; j < AdditionalHitPoints.Length; j++)
+        {
+            var origin = Transform.TransformPoint(AdditionalHitPoints[j]);
+            bool hit = physics.Raycast(origin, forward, out var result, length, ObstacleHitMask);
+            AdditionalHits[j].Set(hit, result);
+        }
+    }
+
+    /// <summary>Origin, direction and length of ray <paramref name="index"/> (0–2 front, 3–4 rear) for drawing.</summary>
+    public (Vector3 Origin, Vector3 Direction, float Length, bool Hit) Ray(int index)
+    {
+        if (index < 3)
+        {
+            var local = Vector3.Normalize(new Vector3(-MainHitPoints[index].X * OffsetForMainHitDirections, 0f, ObstacleHitDistance));
+            return (Transform.TransformPoint(MainHitPoints[index]), Transform.TransformDirection(local),
+                index == FrontCentre ? ObstacleHitDistance * 0.5f : ObstacleHitDistance, MainHits[index].Hit);
+        }
+        int rear = index - 3;
+        return (Transform.TransformPoint(AdditionalHitPoints[rear]), Transform.Forward, ObstacleHitDistance + (Car?.Bounds.Size.Z ?? 0f), AdditionalHits[rear].Hit);
+    }
+}

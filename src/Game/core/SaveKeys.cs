@@ -1,0 +1,164 @@
+using System.Globalization;
+
+namespace Drovik;
+
+/// <summary>
+/// Every key of the saved progress, in one place: how each key text is composed and what a reader
+/// assumes while the key is absent. Key texts are case-sensitive and never change; some put the car
+/// index before the fixed text and some after it, exactly as written here.
+/// </summary>
+public static class SaveKeys
+{
+    // --- money and cars ------------------------------------------------------------------------
+
+    public const string Money = "Money";
+
+    /// <summary>The balance every screen assumes while "Money" is absent.</summary>
+    public const int StartMoney = 50000;
+
+    /// <summary>Car index of the confirmed car.</summary>
+    public const string CarSelected = "CarSelected";
+
+    public const string CarResourceName = "CarResourceName";
+
+    /// <summary>Template spawned while "CarResourceName" is absent.</summary>
+    public const string DefaultCar = "S14";
+
+    /// <summary>Flag: the car was bought.</summary>
+    public static string CarUnlocked(int car) => Index(car) + "CarUnlocked";
+
+    // --- body kit (categories 0..6) ------------------------------------------------------------
+
+    private static readonly string[] bodyKitParts = { "_FrontBumper_", "_RearBumper_", "_SideSkirt_", "_Hood_", "_Roof_", "_Spoiler_", "_Wheels_" };
+    private static readonly string[] bodyKitFitted = { "FrontBumperSelected", "RearBumperSelected", "SideSkirtSelected", "HoodSelected", "RoofSelected", "SpoilerSelected", "WheelSelected" };
+
+    public static int BodyKitCategoryCount => bodyKitParts.Length;
+
+    /// <summary>Flag: body-kit part <paramref name="item"/> of a category was bought (item 0 is owned without a key).</summary>
+    public static string BodyKitPartBought(string carName, int category, int item) => carName + bodyKitParts[category] + Index(item);
+
+    /// <summary>Fitted item index of a body-kit category.</summary>
+    public static string BodyKitFitted(int car, int category) => Index(car) + bodyKitFitted[category];
+
+    // --- performance stages (engine, turbo, brake, clutch, N2O) ------------------------------
+
+    // "_ClutchUnloked_" is spelt so in every store ever written.
+    private static readonly string[] stageBought = { "_EngineUnlocked_", "_TurboUnlocked_", "_BrakeUnlocked_", "_ClutchUnloked_", "_N2OUnlocked_" };
+    private static readonly string[] stageFitted = { "_EngineLevelSelected_", "_TurboLevelSelected_", "_BrakeLevelSelected_", "_ClutchLevelSelected_", "_N2OLevelSelected_" };
+
+    public static int PerformanceCategoryCount => stageBought.Length;
+
+    /// <summary>Flag: a performance stage was bought (stage 0 is owned without a key).</summary>
+    public static string StageBought(string carName, int category, int stage) => carName + stageBought[category] + Index(stage);
+
+    /// <summary>Fitted stage of a performance category.</summary>
+    public static string StageFitted(int car, int category) => Index(car) + stageFitted[category];
+
+    public static string EngineStats(string carName) => carName + "_EngineStats";
+
+    public static string TurboStats(string carName) => carName + "_TurboStats";
+
+    public static string BrakeStats(string carName) => carName + "_BrakeStats";
+
+    // --- suspension details (float, default 0) ------------------------------------------------
+
+    public static readonly IReadOnlyList<string> SuspensionFields = new[] { "_FrontCamber", "_BackCamber", "_FrontOffset", "_BackOffset", "_FrontHeight", "_BackHeight" };
+
+    public static string Suspension(string carName, string field) => carName + field;
+
+    // --- paint, neon, plates, decals, liveries ------------------------------------------------
+
+    /// <summary>Body colour channel 0..1; absent: a fresh random number at every read.</summary>
+    public static string BodyRed(int car) => Index(car) + "RedMat";
+
+    public static string BodyGreen(int car) => Index(car) + "GreenMat";
+
+    public static string BodyBlue(int car) => Index(car) + "BlueMat";
+
+    public static string Gloss(int car) => Index(car) + "GlossMat";
+
+    public const float GlossDefault = 0.95f;
+
+    public static string Metal(int car) => Index(car) + "MetalMat";
+
+    public const float MetalDefault = 0.2f;
+
+    /// <summary>Below <see cref="FirstPaintedLivery"/>: a built-in livery; from it on: painted slot (value − 99).</summary>
+    public static string Livery(int car) => Index(car) + "Livery";
+
+    public const int FirstPaintedLivery = 99;
+
+    public const int PaintedLiverySlots = 6;
+
+    public static string Glass(int car, char channel) => Index(car) + "Glass" + channel;
+
+    public const float GlassChannelDefault = 0f;
+
+    public const float GlassOpacityDefault = 0.3f;
+
+    /// <summary>Colour channel (R, G, B) of wheel material 1 or 2.</summary>
+    public static string WheelColour(int car, int material, char channel) => Index(car) + "wheel" + Index(material) + channel;
+
+    public const float WheelColourDefault = 0.2f;
+
+    public static string Neon(int car, char channel) => Index(car) + "neon" + channel;
+
+    public static string PulseSpeed(int car) => Index(car) + "PulseSpeed";
+
+    public static string Smoke(int car, char channel) => Index(car) + "smoke" + channel;
+
+    /// <summary>Licence-plate texture index; the car index is a suffix.</summary>
+    public static string Plate(int car) => "Plate" + Index(car);
+
+    /// <summary>Licence-plate text; the car index is a suffix.</summary>
+    public static string PlateText(int car) => "Plate_Text" + Index(car);
+
+    public const string PlateTextDefault = "QVRv2";
+
+    /// <summary>Windshield decal index (0 = none); the car index is a suffix.</summary>
+    public static string WindShieldDecal(int car) => "WindShield_Decal" + Index(car);
+
+    // --- tracks and repair ---------------------------------------------------------------------
+
+    public static string TrackUnlocked(int track) => Index(track) + "TrackUnlocked";
+
+    public static string TrackScore(int track) => Index(track) + "TrackScore";
+
+    /// <summary>Car condition 0..100.</summary>
+    public static string Life(string carName) => carName + "_Life";
+
+    public const float LifeDefault = 100f;
+
+    // --- options, camera, music, menu ---------------------------------------------------------
+
+    public const string Resolution = "Resolution";
+    public const int ResolutionDefault = 2;
+    public const string DPIfactor = "DPIfactor";
+    public const float DPIfactorDefault = 1f;
+    public const string Quality = "Quality";
+    public const string FullScreen = "FullScreen";
+    public const string Bloom = "Bloom";
+    public const string Contrast = "Contrast";
+    public const string Reflection = "Reflection";
+
+    // "PLayerName" is spelt so in every store ever written.
+    public const string PlayerName = "PLayerName";
+
+    public const string PlayerNamePrefix = "driver";
+
+    /// <summary>Chase-camera preset of a player (the player number is always 0: "CameraIndex0").</summary>
+    public static string CameraIndex(int player) => "CameraIndex" + Index(player);
+
+    public const string MusicVolume = "MusicVolume";
+    public const float MusicVolumeDefault = 1f;
+    public const string TuningIndex = "TuningIndex";
+    public const string RaceIndex = "RaceIndex";
+    public const string GamePadP1 = "GamePadP1";
+    public const string GamePadP2 = "GamePadP2";
+
+    /// <summary>The default player name: "driver" and a random whole number 0..998.</summary>
+    public static string DefaultPlayerName(Random random) => PlayerNamePrefix + Index(random.Next(0, 999));
+
+    /// <summary>A car, item or player index in plain decimal (no sign, grouping or leading zeros).</summary>
+    public static string Index(int i) => i.ToString(CultureInfo.InvariantCulture);
+}

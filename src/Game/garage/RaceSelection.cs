@@ -1,0 +1,166 @@
+using Drovik;
+using Drovik.Platform;
+
+/// <summary>
+/// The track panel: browse the tracks, buy a locked one with the stored money, start an unlocked one
+/// through the loading screen. A track whose scene is not in this build shows as coming soon and
+/// can be neither bought nor started.
+/// </summary>
+public class RaceSelection : Behaviour
+{
+    public const string ComingSoonText = "Coming soon";
+
+    public sealed class Tracks
+    {
+        public string name = "";
+        public string SceneName = "";
+        public int price;
+        public bool unlocked;
+        public Texture2D? image;
+        public int BestScore;
+    }
+
+    public string gameID = "4185207";
+    public bool testingMode;
+    public Tracks[] track = Array.Empty<Tracks>();
+    public Text? TrackName, TrackPrice, StateText, BestScoreText;
+    public Image? TrackImage;
+    public SceneObject? Buy, Select, NotMoney;
+    public int TrackSelected;
+    public int TotalTrack;
+
+    /// <summary>Last read balance.</summary>
+    public int Money = 5000;
+
+    public Text? MoneyText;
+    public AudioSource? AuSource;
+    public AudioClip? ButtonSound, BuySound, NotMoneySound;
+    public bool ShowLoadingScreen = true;
+    public LoadingScreen? LoadingScript;
+
+    /// <summary>Background blur, switched on while the panel is open.</summary>
+    public Behaviour? Blur;
+
+    private int shownMoney = -1;
+
+    protected override void Start()
+    {
+        base.Start();
+        TotalTrack = track.Length;
+        AuSource ??= GetComponent<AudioSource>();
+        Load();
+        if (ShowLoadingScreen) LoadingScript = GetComponent<LoadingScreen>() ?? LoadingScript;
+    }
+
+    private void Load()
+    {
+        var store = Engine!.Storage;
+        for (int i = 0; i < track.Length; i++) track[i].unlocked = SavedProgress.ReadFlag(store, SaveKeys.TrackUnlocked(i));
+        for (int i = 0; i < track.Length; i++) track[i].BestScore = store.GetInt(SaveKeys.TrackScore(i));
+    }
+
+    /// <summary>Whether the track's scene is in this build.</summary>
+    public bool IsAvailable(Tracks t) => Engine!.Scenes.Find(t.SceneName) != null;
+
+    protected override void Update()
+    {
+        Money = SavedProgress.ReadMoney(Engine!.Storage, Log);
+        if (Money != shownMoney)
+        {
+            shownMoney = Money;
+            CarSelector.SetText(MoneyText, CarSelector.PriceText(Money));
+        }
+        if (track.Length == 0) return;
+        TrackSelected = Math.Clamp(TrackSelected, 0, track.Length - 1);
+        var t = track[TrackSelected];
+        CarSelector.SetText(TrackName, t.name);
+        if (TrackImage != null) TrackImage.Texture = t.image;
+        CarSelector.SetText(BestScoreText, SaveKeys.Index(t.BestScore));
+        if (!IsAvailable(t))
+        {
+            CarSelector.SetText(StateText, ComingSoonText);
+            CarSelector.SetText(TrackPrice, CarSelector.PriceText(t.price));
+            Buy?.SetActive(false);
+            Select?.SetActive(false);
+        }
+        else if (!t.unlocked)
+        {
+            CarSelector.SetText(StateText, "Locked");
+            CarSelector.SetText(TrackPrice, CarSelector.PriceText(t.price));
+            Buy?.SetActive(true);
+            Select?.SetActive(false);
+        }
+        else
+        {
+            CarSelector.SetText(StateText, "Unloked");
+            CarSelector.SetText(TrackPrice, "");
+            Select?.SetActive(true);
+            Buy?.SetActive(false);
+        }
+        if (Engine.UI.FocusedField != null) return;
+        if (Engine.Input.GetKeyDown(Key.Left)) Previous();
+        else if (Engine.Input.GetKeyDown(Key.Right)) Next();
+    }
+
+    public void Previous()
+    {
+        if (track.Length == 0) return;
+        GarageSounds.Play(AuSource, ButtonSound);
+        TrackSelected = TrackSelected <= 0 ? track.Length - 1 : TrackSelected - 1;
+    }
+
+    public void Next()
+    {
+        if (track.Length == 0) return;
+        GarageSounds.Play(AuSource, ButtonSound);
+        TrackSelected = TrackSelected >= track.Length - 1 ? 0 : TrackSelected + 1;
+    }
+
+    public void BuyFunc()
+    {
+        if (track.Length == 0) return;
+        var t = track[TrackSelected];
+        if (!IsAvailable(t))
+        {
+            Log.Error($"[RaceSelection] Track \"{t.name}\" (scene '{t.SceneName}') is not in this build; it cannot be bought yet");
+            return;
+        }
+        var store = Engine!.Storage;
+        Money = SavedProgress.ReadMoney(store, Log);
+        if (t.price > Money)
+        {
+            NotMoney?.SetActive(true);
+            GarageSounds.Play(AuSource, NotMoneySound);
+            return;
+        }
+        Money -= t.price;
+        SavedProgress.WriteMoney(store, Money);
+        t.unlocked = true;
+        store.SetInt(SaveKeys.TrackUnlocked(TrackSelected), 1);
+        Buy?.SetActive(false);
+        Select?.SetActive(true);
+        GarageSounds.Play(AuSource, BuySound);
+    }
+
+    public void SelectFunc()
+    {
+        if (track.Length == 0) return;
+        GarageAdvert.Show(Engine!, gameID, testingMode);
+        var t = track[TrackSelected];
+        if (ShowLoadingScreen && LoadingScript != null) StartTask(LoadingScript.LoadScene(t.SceneName));
+        else Engine!.Scenes.Load(t.SceneName);
+    }
+
+    public void Back()
+    {
+        GarageAdvert.Show(Engine!, gameID, testingMode);
+        GarageSounds.Play(AuSource, ButtonSound);
+        if (Blur != null) Blur.Enabled = false;
+    }
+
+    public void ActivateBlur()
+    {
+        GarageSounds.Play(AuSource, ButtonSound);
+        if (Blur != null) Blur.Enabled = true;
+    }
+}

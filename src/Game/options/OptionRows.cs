@@ -1,0 +1,32 @@
+namespace Drovik;
+
+/// <summary>
+/// The rows of the options screen, in screen order. A setting joins the screen with one line in
+/// <see cref="All"/>; the row reads and stores its own key.
+/// </summary>
+public static class OptionRows
+{
+    private static readonly string[] onOff = { "False", "True" };
+    private static readonly string[] volumes = { "0%", "10%", "20%", "30%", "40%", "50%", "60%", "70%", "80%", "90%", "100%" };
+
+    public static readonly OptionRow Quality = new("Quality", SaveKeys.Quality, new QualitySettings().Names,
+        e => e.Storage.GetInt(SaveKeys.Quality),
+        (e, i) => { e.Quality.Level = i; e.Storage.SetInt(SaveKeys.Quality, i); });
+
+    public static readonly OptionRow FullScreen = new("Full screen", SaveKeys.FullScreen, onOff,
+        e => e.Storage.GetInt(SaveKeys.FullScreen) != 0 ? 1 : 0,
+        (e, i) => { e.Window.FullScreen = i != 0; e.Storage.SetInt(SaveKeys.FullScreen, i); });
+
+    public static readonly OptionRow MusicVolume = new("Music volume", SaveKeys.MusicVolume, volumes,
+        e => (int)MathF.Round(e.Storage.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault) * 10f),
+        (e, i) => e.Storage.SetFloat(SaveKeys.MusicVolume, i / 10f));
+
+    /// <summary>Every row in screen order; add a setting here.</summary>
+    public static readonly List<OptionRow> All = new() { Quality, FullScreen, MusicVolume };
+
+    /// <summary>Applies every stored choice (the game calls this once at start-up).</summary>
+    public static void ApplyAll(Engine engine)
+    {
+        foreach (var row in All) row.Apply(engine);
+    }
+}
