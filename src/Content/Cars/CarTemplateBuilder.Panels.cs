@@ -23,7 +23,7 @@ public static partial class CarTemplateBuilder
         return (bottom, top);
     }
 
-    private static Panels AddPanels(CarDefinition car, CarBodyMeshes meshes, CarPaint paint, SceneObject shell)
+    private static Panels AddPanels(CarDefinition car, CarBodyMeshes meshes, CarPaint paint, SceneObject shell, List<Renderer> level)
     {
         var s = car.Body;
         float deckFront = s.FrontZ - 0.1f, deckRear = s.RearZ + 0.1f;
@@ -31,10 +31,10 @@ public static partial class CarTemplateBuilder
         float bootY = CarBodySection.TopHeight(s, (s.RearWindowBottomZ + deckRear) * 0.5f);
 
         // The bonnet hinges at the windscreen and flies up; the boot lid hinges at the rear window.
-        var bonnet = Panel(shell, "Bonnet", meshes.Bonnet, paint.Body, mass: 14f, looseForce: 14f, breakForce: 9000f,
+        var bonnet = Panel(shell, level, "Bonnet", meshes.Bonnet, paint.Body, mass: 14f, looseForce: 14f, breakForce: 9000f,
             new[] { Hinge(new Vector3(0f, CarBodySection.TopHeight(s, s.WindscreenBottomZ), s.WindscreenBottomZ + 0.04f), Vector3.UnitX, -70f, 0f) },
             CheckPoints(new Vector3(0f, bonnetY, (s.WindscreenBottomZ + deckFront) * 0.5f), new Vector3(0.45f, 0f, 0f), new Vector3(0f, 0f, 0.3f)));
-        var boot = Panel(shell, "Boot Lid", meshes.BootLid, paint.Body, mass: 10f, looseForce: 14f, breakForce: 7000f,
+        var boot = Panel(shell, level, "Boot Lid", meshes.BootLid, paint.Body, mass: 10f, looseForce: 14f, breakForce: 7000f,
             new[] { Hinge(new Vector3(0f, CarBodySection.TopHeight(s, s.RearWindowBottomZ), s.RearWindowBottomZ - 0.04f), Vector3.UnitX, 0f, 70f) },
             CheckPoints(new Vector3(0f, bootY, (s.RearWindowBottomZ + deckRear) * 0.5f), new Vector3(0.45f, 0f, 0f), new Vector3(0f, 0f, 0.2f)));
 
@@ -47,10 +47,10 @@ public static partial class CarTemplateBuilder
             float x = (side == 0 ? -1f : 1f) * s.BodyHalfWidth;
             // Doors hang from their front hinges and swing outward.
             var hinge = Hinge(new Vector3(x, doorY, doorFront), Vector3.UnitY, side == 0 ? 0f : -75f, side == 0 ? 75f : 0f);
-            doors[side] = Panel(shell, side == 0 ? "Door L" : "Door R", side == 0 ? meshes.DoorLeft : meshes.DoorRight, paint.Body,
+            doors[side] = Panel(shell, level, side == 0 ? "Door L" : "Door R", side == 0 ? meshes.DoorLeft : meshes.DoorRight, paint.Body,
                 mass: 20f, looseForce: 16f, breakForce: 12000f, new[] { hinge },
                 CheckPoints(new Vector3(x, doorY, doorMid), new Vector3(0f, 0.12f, 0f), new Vector3(0f, 0f, (doorFront - doorRear) * 0.35f)));
-            AddMirror(doors[side], s, x, doorFront, paint);
+            AddMirror(doors[side], s, x, doorFront, paint, level);
         }
 
         var bumpers = new SceneObject[2];
@@ -68,19 +68,20 @@ public static partial class CarTemplateBuilder
                 Sprung(Hinge(new Vector3(-cornerX, y, z + inset), Vector3.UnitZ, -20f, 20f)),
                 Sprung(Hinge(new Vector3(cornerX, y, z + inset), Vector3.UnitZ, -20f, 20f)),
             };
-            bumpers[end] = Panel(shell, front ? "Front Bumper" : "Rear Bumper", mesh, paint.Body, mass: 6f, looseForce: 10f, breakForce: 400f,
+            bumpers[end] = Panel(shell, level, front ? "Front Bumper" : "Rear Bumper", mesh, paint.Body, mass: 6f, looseForce: 10f, breakForce: 400f,
                 hinges, CheckPoints(new Vector3(0f, y, z), new Vector3(cornerX, 0f, 0f), Vector3.Zero),
                 new Bounds(new Vector3(0f, y, z + (front ? 0.01f : -0.01f)), new Vector3(2f * cornerX, top - bottom, 0.06f)));
-            AddNumberPlate(bumpers[end], s, front, y, paint);
+            AddNumberPlate(bumpers[end], s, front, y, paint, level);
         }
         return new Panels(bonnet, boot, doors[0], doors[1], bumpers[0], bumpers[1]);
     }
 
-    private static SceneObject Panel(SceneObject shell, string name, Mesh mesh, Material material, float mass, float looseForce, float breakForce,
+    private static SceneObject Panel(SceneObject shell, List<Renderer> level, string name, Mesh mesh, Material material, float mass, float looseForce, float breakForce,
         PartJoint[] joints, Vector3[] checkPoints, Bounds? box = null)
     {
         var o = Child(shell, name);
-        Draw(o, mesh, material);
+        // The primer shell of the coarsest level casts the car's shadow whole, panels or not.
+        level.Add(Draw(o, mesh, material, shadows: false));
         Collider collider;
         if (box is { } b)
         {
@@ -131,7 +132,7 @@ public static partial class CarTemplateBuilder
     }
 
     /// <summary>A door mirror on a short arm at the front top corner of the door.</summary>
-    private static void AddMirror(SceneObject door, CarBodyShape s, float x, float doorFront, CarPaint paint)
+    private static void AddMirror(SceneObject door, CarBodyShape s, float x, float doorFront, CarPaint paint, List<Renderer> level)
     {
         float belt = CarBodySection.BeltHeight(s, doorFront);
         float side = MathF.Sign(x);
@@ -140,23 +141,23 @@ public static partial class CarTemplateBuilder
         var b = new MeshBuilder();
         b.AddMesh(MeshFactory.Box(new Vector3(0.15f, 0.09f, 0.07f)), Matrix4x4.Identity);
         b.AddMesh(MeshFactory.Box(new Vector3(0.09f, 0.025f, 0.04f)), Matrix4x4.CreateTranslation(-side * 0.1f, -0.02f, 0.01f));
-        Draw(mirror, b.ToMesh("Mirror"), paint.Body);
+        level.Add(Draw(mirror, b.ToMesh("Mirror"), paint.Body, shadows: false));
         var glass = Child(mirror, "Mirror Glass");
         glass.Transform.LocalPosition = new Vector3(0f, 0f, -0.037f);
-        Draw(glass, MeshFactory.Box(new Vector3(0.13f, 0.07f, 0.004f)), paint.Chrome, shadows: false);
+        level.Add(Draw(glass, MeshFactory.Box(new Vector3(0.13f, 0.07f, 0.004f)), paint.Chrome, shadows: false));
     }
 
     /// <summary>The number plate on the bumper's face (its text is printed by the tuning screens).</summary>
-    private static void AddNumberPlate(SceneObject bumper, CarBodyShape s, bool front, float y, CarPaint paint)
+    private static void AddNumberPlate(SceneObject bumper, CarBodyShape s, bool front, float y, CarPaint paint, List<Renderer> level)
     {
         float z = front ? s.FrontZ + 0.042f : s.RearZ - 0.042f;
         var plate = Child(bumper, "Number Plate");
         plate.Transform.LocalPosition = new Vector3(0f, y, z);
-        Draw(plate, MeshFactory.Box(new Vector3(0.52f, 0.115f, 0.008f), "Number Plate"), paint.Plate, shadows: false);
+        level.Add(Draw(plate, MeshFactory.Box(new Vector3(0.52f, 0.115f, 0.008f), "Number Plate"), paint.Plate, shadows: false));
     }
 
     /// <summary>Twin exhaust tips under the rear bumper, on the right.</summary>
-    private static void AddExhaust(SceneObject shell, CarDefinition car, CarPaint paint)
+    private static Renderer AddExhaust(SceneObject shell, CarDefinition car, CarPaint paint)
     {
         var s = car.Body;
         var (bottom, _) = BumperSpan(s, car.Lamps, front: false);
@@ -165,7 +166,7 @@ public static partial class CarTemplateBuilder
         var along = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
         for (int i = 0; i < 2; i++)
             b.AddMesh(tip, along * Matrix4x4.CreateTranslation(0.32f + i * 0.1f, bottom + 0.02f, s.RearZ + 0.05f));
-        Draw(Child(shell, "Exhaust"), b.ToMesh(car.Name + " Exhaust"), paint.Chrome, shadows: false);
+        return Draw(Child(shell, "Exhaust"), b.ToMesh(car.Name + " Exhaust"), paint.Chrome, shadows: false);
     }
 
     /// <summary>The controller that dents the car and spreads the blows over its parts; the wheels bend and fall off through their own health.</summary>

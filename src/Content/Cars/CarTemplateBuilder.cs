@@ -34,7 +34,6 @@ public static partial class CarTemplateBuilder
         var fullShell = Draw(shell, meshes.Body, paint.Body);
         full.Add(fullShell);
         lods.AddShell(fullShell);
-        full.Add(Draw(Child(shell, "Primer"), meshes.Primer, paint.Primer));
         foreach (var (pane, mesh) in new[] { ("Windscreen", meshes.Windscreen), ("Rear Window", meshes.RearWindow),
                      ("Side Glass L", meshes.SideGlassLeft), ("Side Glass R", meshes.SideGlassRight) })
         {
@@ -42,9 +41,9 @@ public static partial class CarTemplateBuilder
             full.Add(Draw(o, mesh, paint.Glass, shadows: false));
             MakeGlass(o, paint);
         }
-        var panels = AddPanels(car, meshes, paint, shell);
+        var panels = AddPanels(car, meshes, paint, shell, full);
         AddLamps(car, paint, shell, panels);
-        AddExhaust(shell, car, paint);
+        full.Add(AddExhaust(shell, car, paint));
         if (car.Wing is { } wing)
             full.Add(Draw(Child(shell, "Wing"), WingMesh(car.Body, wing), paint.Body));
 
@@ -58,7 +57,7 @@ public static partial class CarTemplateBuilder
         steering.Transform.LocalRotation = Rotations.Euler(steerTilt, 0f, 0f);
         full.Add(Draw(steering, CarInteriorMeshBuilder.BuildSteeringWheel(), paint.Cabin, shadows: false));
 
-        AddDistantShells(car, paint, shell, cabin, seats, lods);
+        AddDistantShells(car, paint, shell, cabin, seats, panels, lods);
 
         var engine = Child(root, "Engine");
         engine.Transform.LocalPosition = car.EnginePosition;

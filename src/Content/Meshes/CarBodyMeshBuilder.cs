@@ -13,6 +13,10 @@ public static class CarBodyMeshBuilder
     /// <summary>How far a detachable panel stands proud of the shell beneath it, metres.</summary>
     public const float PanelLift = 0.007f;
 
+    /// <summary>How far the bare shell under the panels sits inside the body, metres, and how far past the openings it reaches.</summary>
+    public const float PrimerDepth = 0.012f;
+    public const float PrimerMargin = 0.16f;
+
     public static CarBodyMeshes Build(CarBodyShape shape, string name, CarBodyDetail? detail = null)
     {
         detail ??= CarBodyDetail.Full(shape);
@@ -42,7 +46,9 @@ public static class CarBodyMeshBuilder
             [Cell.SideLeft] = new(grid, shape),
             [Cell.SideRight] = new(grid, shape),
         };
-        var primer = new GridWriter(grid, shape);
+        var openings = new GridWriter(grid, shape);
+        var panelCells = new Dictionary<(int Row, int Column), Cell>();
+        var primer = new GridWriter(grid, shape, -PrimerDepth);
         var panels = new Dictionary<Cell, GridWriter>
         {
             [Cell.Bonnet] = new(grid, shape, PanelLift),
@@ -55,14 +61,26 @@ public static class CarBodyMeshBuilder
             for (int c = 0; c + 1 < columns; c++)
             {
                 var cell = Classify(shape, stations[i], stations[i + 1], c, k, pieceSegments, segmentPieces);
-                if (panels.TryGetValue(cell, out var panel))
+                if (panels.ContainsKey(cell))
                 {
-                    // The shell under a panel is bare metal: it shows where the panel came off.
-                    primer.Quad(i, c);
-                    panel.Quad(i, c);
+                    openings.Quad(i, c);
+                    panelCells.Add((i, c), cell);
                 }
                 else writers[cell].Quad(i, c);
+                // Bare metal a little inside the body and a little past each opening: it shows where a
+                // panel came off, and a coarser copy of it still covers the openings of a finer body.
+                if (PrimerCell(shape, stations[i], stations[i + 1], c, k, segmentPieces)) primer.Quad(i, c);
             }
+        }
+
+        // A panel stands proud of its opening, so it may span two stations per quad: the chord's sag over
+        // that length is under a millimetre, well inside the lift.
+        foreach (var ((i, c), cell) in panelCells)
+        {
+            bool pairedBelow = i > 0 && panelCells.GetValueOrDefault((i - 1, c)) == cell && PairStart(panelCells, i - 1, c, cell);
+            if (pairedBelow) continue;
+            if (PairStart(panelCells, i, c, cell)) panels[cell].Quad(i, i + 2, c);
+            else panels[cell].Quad(i, i + 1, c);
         }
 
         var body = writers[Cell.Body];
@@ -79,6 +97,7 @@ public static class CarBodyMeshBuilder
             SideGlassLeft = writers[Cell.SideLeft].Writer.ToMesh(name + " Side Glass L"),
             SideGlassRight = writers[Cell.SideRight].Writer.ToMesh(name + " Side Glass R"),
             CabinLining = CabinLiningBuilder.Build(shape, pieceSegments, detail.LiningSpacing, name + " Cabin"),
+            Openings = openings.Writer.ToMesh(name + " Openings"),
             Primer = primer.Writer.ToMesh(name + " Primer"),
             Bonnet = panels[Cell.Bonnet].Writer.ToMesh(name + " Bonnet"),
             BootLid = panels[Cell.BootLid].Writer.ToMesh(name + " Boot Lid"),
@@ -125,6 +144,26 @@ public static class CarBodyMeshBuilder
             if (zc > rear && zc < front) return right ? Cell.DoorRight : Cell.DoorLeft;
         }
         return null;
+    }
+
+    /// <summary>Whether cell (row, column) starts a two-station quad: counted from the panel's first row in this column, even rows with the next row in the panel.</summary>
+    private static bool PairStart(Dictionary<(int Row, int Column), Cell> cells, int row, int column, Cell cell)
+    {
+        int first = row;
+        while (first > 0 && cells.GetValueOrDefault((first - 1, column)) == cell) first--;
+        return (row - first) % 2 == 0 && cells.GetValueOrDefault((row + 1, column)) == cell;
+    }
+
+    private static bool PrimerCell(CarBodyShape s, float z0, float z1, int column, int k, int[] segmentPieces)
+    {
+        bool right = column < k;
+        int segment = right ? column : 2 * k - 1 - column;
+        int piece = segmentPieces[segment];
+        float zc = (z0 + z1) * 0.5f;
+        // Pieces meet at the same outline points at every detail; only the stations differ.
+        foreach (float dz in new[] { 0f, -PrimerMargin, PrimerMargin })
+            if (PanelAt(s, zc + dz, piece, right) != null) return true;
+        return false;
     }
 
     /// <summary>Where the doors run along the body: from behind the front arch to the B pillar (or ahead of the rear arch).</summary>
@@ -231,9 +270,12 @@ public static class CarBodyMeshBuilder
 
         public MeshWriter Writer { get; } = new();
 
-        public void Quad(int row, int column)
+        public void Quad(int row, int column) => Quad(row, row + 1, column);
+
+        /// <summary>The quad between two stations (not necessarily neighbours) and two neighbouring columns.</summary>
+        public void Quad(int row, int nextRow, int column)
         {
-            int a = Vertex(row, column), b = Vertex(row, column + 1), c = Vertex(row + 1, column + 1), d = Vertex(row + 1, column);
+            int a = Vertex(row, column), b = Vertex(row, column + 1), c = Vertex(nextRow, column + 1), d = Vertex(nextRow, column);
             // Rows run rear to front and columns round the outline belly → right → roof → left: this order faces out.
             Writer.Quad(a, b, c, d);
         }

@@ -7,10 +7,10 @@ namespace Drovik.Content.Meshes;
 /// </summary>
 public static class CarBumperMeshBuilder
 {
-    private const int Rows = 6;
+    private const int Rows = 4;
 
     /// <summary>Outline points per rounded corner.</summary>
-    private const int CornerSteps = 8;
+    private const int CornerSteps = 6;
 
     public static Mesh Build(CarBodyShape s, bool front, float bottom, float top, string name)
     {
@@ -74,7 +74,7 @@ public static class CarBumperMeshBuilder
         float arch = s.WheelRadius + s.ArchGap;
         float sideEnd = (front ? s.FrontAxleZ : s.RearAxleZ) + dir * (arch + 0.04f);
         var list = new List<(Vector2, Vector2)>();
-        int faceSteps = 6;
+        int faceSteps = 3;
         for (int i = 0; i < faceSteps; i++)
             list.Add((new Vector2((w - r) * i / faceSteps, end), new Vector2(0f, dir)));
         var centre = new Vector2(w - r, end - dir * r);

@@ -90,6 +90,8 @@ public class WallCrashTests
         var view = wheel.WheelView!;
         wheel.Health = 1f;
         var body = site.Car.Object.GetComponent<RigidBody>()!;
+        body.Velocity = site.Car.Transform.Forward * 8f;
+        Run.Frames(site.Engine, 5);
         var damage = site.Damage;
         // A blow from the side straight at the wheel.
         var point = wheel.Transform.Position + site.Car.Transform.Right * -0.1f;
@@ -99,10 +101,9 @@ public class WallCrashTests
         Assert.True(wheel.IsDead);
         Assert.Null(view.Parent);
         Assert.NotNull(view.Object.GetComponent<RigidBody>());
-        body.Velocity = new Vector3(0f, 0f, 8f);
         var start = view.Position;
         Run.Seconds(site.Engine, 1f);
-        Assert.True(Vector3.Distance(start, view.Position) > 0.3f, "the loose wheel rolls or falls away");
+        Assert.True(Vector3.Distance(start, view.Position) > 2f, "the loose wheel rolls away");
         Assert.DoesNotContain(site.Car.DriveWheels, w => w == wheel && w.Enabled);
     }
 }
