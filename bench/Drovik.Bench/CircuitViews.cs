@@ -1,5 +1,4 @@
 using Drovik.Content.Tracks;
-using Drovik.Content.Scenes;
 
 namespace Drovik.Bench;
 

@@ -1,7 +1,6 @@
-using Drovik.Content.Tracks;
 using System.Diagnostics;
 using Drovik.Content;
-using Drovik.Content.Scenes;
+using Drovik.Content.Tracks;
 using Drovik.Platform.Raylib;
 
 namespace Drovik.Bench;

@@ -73,7 +73,7 @@ public sealed class InputScript
         private readonly ScriptedInputDevice device = new();
         private readonly List<Key> tapped = new();
         private int next;
-        private double start = -1;
+        private double now = -1;
 
         public Player(InputScript script, Engine engine, Action<string> capture)
         {
@@ -89,8 +89,10 @@ public sealed class InputScript
         public void BeforeFrame()
         {
             var time = engine.Time;
-            if (start < 0) start = time.Elapsed;
-            double now = time.Elapsed - start;
+            // Game time, except while the game stands still (a pause, the photo mode): then real time,
+            // so that a script can drive the menus of a paused game.
+            if (now < 0) now = 0;
+            else now += time.TimeScale > 0f ? time.FrameDeltaTime : time.UnscaledDeltaTime;
             for (int i = 0; i < tapped.Count; i++) device.Release(tapped[i]);
             tapped.Clear();
             var steps = script.steps;

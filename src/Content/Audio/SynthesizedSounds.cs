@@ -9,60 +9,14 @@ public static class SynthesizedSounds
 {
     private const int Rate = AudioSynth.SampleRate;
 
-    /// <summary>Engine loop, about 3,000 rpm of a four-cylinder at pitch 1 (100 Hz firing); 1 s.</summary>
-    public static AudioClip EngineLoop()
-    {
-        const float seconds = 1f, firing = 100f;
-        var buffer = new float[AudioSynth.FramesFor(seconds)];
-        float[] harmonics = { 1f, 0.6f, 0.45f, 0.3f, 0.2f, 0.12f, 0.08f };
-        for (int h = 0; h < harmonics.Length; h++)
-            AudioSynth.AddSweep(buffer, Waveform.Sine, firing * (h + 1), firing * (h + 1), harmonics[h]);
-        AudioSynth.AddSweep(buffer, Waveform.Sine, firing / 2f, firing / 2f, 0.35f);   // the uneven half-order rumble
-        var pulses = LoopNoise(NoiseColor.Brown, seconds, 11, 0.5f);
-        for (int i = 0; i < buffer.Length; i++)
-        {
-            // Combustion pulses: noise gated at the firing rate.
-            float gate = 0.5f + 0.5f * MathF.Cos(MathF.Tau * firing * i / Rate);
-            buffer[i] += pulses[i] * gate * gate;
-        }
-        AudioSynth.Saturate(buffer, 1.6f);
-        AudioSynth.LowPass(buffer, 2500f, loop: true);
-        return Finish("EngineLoop", buffer, 0.8f);
-    }
+    /// <summary>The default engine note: a four-cylinder at 3,000 rpm (100 Hz firing), on load; 1 s loop.</summary>
+    public static AudioClip EngineLoop() => EngineSound.Loop(new EngineVoice(), onLoad: true);
 
-    /// <summary>Tyres rolling on a hard surface: a low rumble; 2 s loop.</summary>
-    public static AudioClip TyreRoll()
-    {
-        var buffer = LoopNoise(NoiseColor.Brown, 2f, 21, 1f);
-        AudioSynth.LowPass(buffer, 500f, loop: true);
-        return Finish("TyreRoll", buffer, 0.6f);
-    }
+    public static AudioClip TyreRoll() => TyreSounds.AsphaltRoll();
 
-    /// <summary>Tyres rolling on loose ground (gravel, grass): crunchier; 2 s loop.</summary>
-    public static AudioClip TyreRollLoose()
-    {
-        var buffer = LoopNoise(NoiseColor.Pink, 2f, 22, 1f);
-        var random = new Random(23);
-        for (int i = 0; i < buffer.Length; i++)
-            if (random.NextDouble() < 0.002) buffer[i] += (float)(random.NextDouble() - 0.5) * 3f;
-        AudioSynth.LowPass(buffer, 1800f, loop: true);
-        return Finish("TyreRollLoose", buffer, 0.6f);
-    }
+    public static AudioClip TyreRollLoose() => TyreSounds.GravelRoll();
 
-    /// <summary>Tyre squeal: a wavering tone over filtered hiss; 1.5 s loop.</summary>
-    public static AudioClip TyreSkid()
-    {
-        const float seconds = 1.5f;
-        var buffer = new float[AudioSynth.FramesFor(seconds)];
-        // Both the tone and its vibrato complete whole cycles in the loop, so the phase meets itself.
-        AddVibratoTone(buffer, 900f, vibratoHz: 6f, depthHz: 25f, amplitude: 0.6f);
-        AddVibratoTone(buffer, 1800f, vibratoHz: 6f, depthHz: 50f, amplitude: 0.2f);
-        var hiss = LoopNoise(NoiseColor.White, seconds, 31, 0.4f);
-        AudioSynth.HighPass(hiss, 700f, loop: true);
-        AudioSynth.LowPass(hiss, 3000f, loop: true);
-        AudioSynth.MixInto(buffer, hiss);
-        return Finish("TyreSkid", buffer, 0.7f);
-    }
+    public static AudioClip TyreSkid() => TyreSounds.AsphaltSkid();
 
     /// <summary>Metal scraping along a wall; 1 s loop.</summary>
     public static AudioClip Scrape()
@@ -135,6 +89,20 @@ public static class SynthesizedSounds
         return Finish("Backfire", boom, 0.9f);
     }
 
+    /// <summary>A short, dry backfire pop (the lighter of the two); one-shot 0.25 s.</summary>
+    public static AudioClip BackfirePop()
+    {
+        const float seconds = 0.25f;
+        var pop = AudioSynth.Noise(NoiseColor.Pink, seconds, 1f, 93);
+        Resonator.BandPass(pop, 380f, 1.5f);
+        AudioSynth.ApplyDecay(pop, 0.12f);
+        var crack = AudioSynth.Noise(NoiseColor.White, 0.02f, 1f, 94);
+        AudioSynth.ApplyDecay(crack, 0.02f);
+        AudioSynth.MixInto(pop, crack, 0.8f);
+        AudioSynth.Saturate(pop, 3f);
+        return Finish("BackfirePop", pop, 0.9f);
+    }
+
     /// <summary>Boost (nitrous) hiss; 1 s loop.</summary>
     public static AudioClip BoostLoop()
     {
@@ -144,19 +112,13 @@ public static class SynthesizedSounds
         return Finish("BoostLoop", buffer, 0.5f);
     }
 
-    /// <summary>A short button click; one-shot 40 ms.</summary>
-    public static AudioClip Click()
-    {
-        var buffer = AudioSynth.Tone(Waveform.Sine, 1500f, 0.04f);
-        AudioSynth.ApplyDecay(buffer, 0.04f);
-        return Finish("Click", buffer, 0.6f);
-    }
+    public static AudioClip Click() => UiSounds.Click();
 
-    /// <summary>Laid-back garage track: 95 bpm, 8 bars (about 20 s).</summary>
-    public static AudioClip GarageMusic() => MusicTrack.Make("GarageMusic", bpm: 95f, rootHz: 110f, progression: new[] { (0, true), (8, false), (3, false), (10, false) }, energetic: false, seed: 201);
+    /// <summary>The first garage tune.</summary>
+    public static AudioClip GarageMusic() => MusicLibrary.Track(MusicLibrary.Garage[0]);
 
-    /// <summary>Driving track: 128 bpm, 8 bars (about 15 s).</summary>
-    public static AudioClip RaceMusic() => MusicTrack.Make("RaceMusic", bpm: 128f, rootHz: 98f, progression: new[] { (0, true), (5, true), (10, false), (7, false) }, energetic: true, seed: 202);
+    /// <summary>The first driving tune.</summary>
+    public static AudioClip RaceMusic() => MusicLibrary.Track(MusicLibrary.Race[0]);
 
     // --- helpers ------------------------------------------------------------------------------
 
@@ -176,24 +138,8 @@ public static class SynthesizedSounds
     }
 
     /// <summary>Noise exactly <paramref name="seconds"/> long whose end runs seamlessly into its start.</summary>
-    private static float[] LoopNoise(NoiseColor color, float seconds, int seed, float amplitude)
-    {
-        const float fade = 0.1f;
-        var raw = AudioSynth.Noise(color, seconds + fade, amplitude, seed);
-        return AudioSynth.MakeSeamlessLoop(raw, fade);
-    }
-
-    private static void AddVibratoTone(float[] buffer, float hz, float vibratoHz, float depthHz, float amplitude)
-    {
-        double phase = 0;
-        for (int i = 0; i < buffer.Length; i++)
-        {
-            double t = (double)i / Rate;
-            double f = hz + depthHz * Math.Sin(2 * Math.PI * vibratoHz * t);
-            buffer[i] += amplitude * (float)Math.Sin(2 * Math.PI * phase);
-            phase += f / Rate;
-        }
-    }
+    private static float[] LoopNoise(NoiseColor color, float seconds, int seed, float amplitude) =>
+        Content.LoopNoise.Make(color, seconds, seed, amplitude);
 
     private static AudioClip Finish(string name, float[] buffer, float peak)
     {

@@ -57,6 +57,9 @@ public sealed class CarDefinition
     public DriveType Drive { get; init; } = DriveType.RWD;
 
     public EngineConfig Engine { get; init; } = new();
+
+    /// <summary>The engine's note: cylinders, rasp and exhaust (a four-cylinder by default).</summary>
+    public EngineVoice Voice { get; init; } = new();
     public GearboxConfig Gearbox { get; init; } = new();
     public SteerConfig Steer { get; init; } = new();
 

@@ -78,6 +78,8 @@ public static partial class CarTemplateBuilder
         AddControllers(root, car, com, lods.Shells, steering, engine, built);
         AddDamage(root, views);
         root.AddComponent<CarLighting>();
+        CarSoundsBuilder.Add(root, car, car.EnginePosition);
+        CarEffectsBuilder.Add(root, car);
         root.AddComponent<LodGroup>().Levels = lods.ToLevels();
         OtherExtentions.SetLayerRecursively(root, GameLayers.Vehicles);
         return root;
@@ -104,7 +106,7 @@ public static partial class CarTemplateBuilder
         return new WheelMeshSet(new[] { full, medium, low }, paint);
     }
 
-    /// <summary>The objects of one wheel: its collider node, its view and its brake caliper.</summary>
+    /// <summary>The objects of one wheel: its collider node, its view (tyre, rim and disc) and its brake caliper.</summary>
     private sealed record WheelObjects(SceneObject Node, SceneObject View, SceneObject Brake, bool Front, bool Left);
 
     private static WheelObjects BuildWheel(CarDefinition car, SceneObject wheels, SceneObject views, string name, Vector3 ground,
@@ -136,10 +138,11 @@ public static partial class CarTemplateBuilder
         dropped.Convex = true;
         dropped.Enabled = false;
         Part(view, "Rim", outward, levels, l => l.Rim, paint.Rim, lods);
+        // The disc turns with the wheel; the caliper holds still on the upright.
+        Part(view, "Disc", outward, levels, l => l.Disc, paint.BrakeDisc, lods);
 
         var brake = Child(views, name + " Brake");
         brake.Transform.LocalPosition = centre;
-        Part(brake, "Disc", outward, levels, l => l.Disc, paint.BrakeDisc, lods);
         Part(brake, "Caliper", outward, levels, l => l.Caliper, paint.Caliper, lods);
         return new WheelObjects(node, view, brake, front, left);
     }

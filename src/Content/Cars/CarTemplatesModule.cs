@@ -20,6 +20,7 @@ public sealed class CarTemplatesModule : IContentModule
         {
             var car = definition();
             var template = CarTemplateBuilder.Build(car);
+            if (Ground.GroundSurfaces.Of(engine) is { } surfaces) CarEffectsBuilder.KnowGrounds(template, surfaces.All);
             engine.Resources.Register(car.Name, template);
             game?.AvailableVehicles.Add(template);
         }

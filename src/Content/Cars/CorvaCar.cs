@@ -72,6 +72,7 @@ public static class CorvaCar
         FrontBrakeTorque = 1000f,
         RearBrakeTorque = 900f,
         AirDragArea = 0.66f,
+        Voice = new EngineVoice(Cylinders: 4, Rasp: 0.8f, ExhaustHz: 520f, Rumble: 0.6f, Seed: 2),
         Engine = new EngineConfig
         {
             MaxMotorTorque = 190f,

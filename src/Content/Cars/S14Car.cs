@@ -22,6 +22,7 @@ public static class S14Car
         FrontBrakeTorque = 1100f,
         RearBrakeTorque = 1500f,
         AirDragArea = 0.62f,
+        Voice = new EngineVoice(Cylinders: 4, Rasp: 0.5f, ExhaustHz: 400f, Rumble: 0.5f, Seed: 1),
         Engine = new EngineConfig
         {
             MaxMotorTorque = 330f,

@@ -75,6 +75,7 @@ public static class VexarCar
         SpringRate = 42000f,
         Damper = 5200f,
         AirDragArea = 0.8f,
+        Voice = new EngineVoice(Cylinders: 6, Rasp: 0.35f, ExhaustHz: 330f, Rumble: 0.4f, Seed: 3),
         Engine = new EngineConfig
         {
             MaxMotorTorque = 380f,

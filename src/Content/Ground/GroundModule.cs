@@ -15,6 +15,7 @@ public sealed class GroundModule : IContentModule
     public void Register(Engine engine)
     {
         var surfaces = new GroundSurfaces();
+        GroundEffects.Apply(surfaces);
         engine.Resources.Register(GroundSurfaces.ResourceName, surfaces);
 
         var template = new SceneObject(DetectionTemplateName);

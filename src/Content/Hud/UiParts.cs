@@ -9,6 +9,7 @@ public static class UiParts
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 TopCenter = new(0.5f, 1f);
     public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomCenter = new(0.5f, 0f);
 
     /// <summary>A screen canvas laid out for 1280×720 that scales with the window.</summary>
     public static Canvas Canvas(SceneObject owner, int sortOrder)

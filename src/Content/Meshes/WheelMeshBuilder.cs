@@ -73,7 +73,7 @@ public static class WheelMeshBuilder
         return w.ToMesh(name);
     }
 
-    /// <summary>The brake disc behind the spokes (it stays still with the caliper: its spin would not show).</summary>
+    /// <summary>The brake disc behind the spokes; it turns with the wheel.</summary>
     public static Mesh BuildBrakeDisc(WheelShape s, string name = "Brake Disc", WheelDetail? detail = null)
     {
         var w = new MeshWriter();

@@ -46,8 +46,21 @@ public sealed class AudioMixer
     /// <summary>A device pulls samples through <see cref="Mix"/>; it then drives the playback clock.</summary>
     public bool HasOutput { get; private set; }
 
-    /// <summary>The listener that hears (most recently enabled), or null.</summary>
-    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+    /// <summary>
+    /// The listener that hears (most recently enabled), or null. A listener whose object is being
+    /// destroyed at the end of the frame counts as gone already.
+    /// </summary>
+    public AudioListener? Listener
+    {
+        get
+        {
+            for (int i = listeners.Count - 1; i >= 0; i--)
+                if (!Leaving(listeners[i])) return listeners[i];
+            return null;
+        }
+    }
+
+    private static bool Leaving(AudioListener l) => l.IsDestroyPending || l.Object.IsDestroyPending;
 
     /// <summary>Number of sounds playing (clips and one-shots, paused ones included).</summary>
     public int VoiceCount => activeCount;
@@ -216,10 +229,13 @@ public sealed class AudioMixer
     {
         listeners.Remove(l);
         listeners.Add(l);
-        if (listeners.Count > 1 && !reportedListeners)
+        if (reportedListeners) return;
+        int live = 0;
+        for (int i = 0; i < listeners.Count; i++) if (!Leaving(listeners[i])) live++;
+        if (live > 1)
         {
             reportedListeners = true;
-            engine.Log.Info($"[Audio] {listeners.Count} audio listeners are enabled; the most recently enabled one ('{l.Object.Name}') hears");
+            engine.Log.Info($"[Audio] {live} audio listeners are enabled; the most recently enabled one ('{l.Object.Name}') hears");
         }
     }
 

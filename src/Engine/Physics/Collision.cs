@@ -11,6 +11,16 @@ public sealed class Collision
     internal ContactPoint[] contacts = new ContactPoint[4];
     internal int contactCount;
 
+    internal Collision() { }
+
+    /// <summary>A report made by hand, for tools and tests; the physics world fills its own reused reports.</summary>
+    public Collision(Collider other, Vector3 relativeVelocity, params ContactPoint[] points)
+    {
+        Collider = other;
+        RelativeVelocity = relativeVelocity;
+        foreach (var p in points) Add(p);
+    }
+
     /// <summary>The other collider.</summary>
     public Collider Collider { get; internal set; } = null!;
 

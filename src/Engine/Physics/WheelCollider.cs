@@ -51,26 +51,64 @@ public sealed class WheelCollider : Behaviour
     internal float lastMotor, lastBrake, lastSteer;
 
     /// <summary>Local offset of the suspension's top from this object, metres.</summary>
-    public Vector3 Center { get => center; set => center = value; }
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center == value) return;
+            center = value;
+            SettingChanged(layout: true);
+        }
+    }
 
     /// <summary>Tyre radius, metres.</summary>
-    public float Radius { get => radius; set => radius = MathF.Max(0.01f, value); }
+    public float Radius { get => radius; set => SetAndWake(ref radius, MathF.Max(0.01f, value)); }
 
     /// <summary>Mass of the wheel, kilograms (sets its spin inertia ½·m·r²).</summary>
     public float Mass { get => mass; set => mass = MathF.Max(0.01f, value); }
 
     /// <summary>Suspension travel, metres.</summary>
-    public float SuspensionDistance { get => suspensionDistance; set => suspensionDistance = MathF.Max(0f, value); }
+    public float SuspensionDistance { get => suspensionDistance; set => SetAndWake(ref suspensionDistance, MathF.Max(0f, value)); }
 
     /// <summary>Height of the tyre forces' point of action above the contact point, metres (sets how much the body rolls).</summary>
-    public float ForceAppPointDistance { get => forceAppPointDistance; set => forceAppPointDistance = value; }
+    public float ForceAppPointDistance { get => forceAppPointDistance; set => SetAndWake(ref forceAppPointDistance, value); }
 
     /// <summary>
     /// Suspension spring (N/m), damper (N·s/m) and rest point under the static load
     /// (<see cref="JointSpring.TargetPosition"/>: 0 fully extended .. 1 fully compressed): the force is
     /// the wheel's share of the body's weight + spring·(compression − target·travel) + damper·compression speed.
     /// </summary>
-    public JointSpring SuspensionSpring { get => suspensionSpring; set => suspensionSpring = value; }
+    public JointSpring SuspensionSpring
+    {
+        get => suspensionSpring;
+        set
+        {
+            if (suspensionSpring.Spring == value.Spring && suspensionSpring.Damper == value.Damper &&
+                suspensionSpring.TargetPosition == value.TargetPosition) return;
+            suspensionSpring = value;
+            SettingChanged(layout: false);
+        }
+    }
+
+    private void SetAndWake(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        SettingChanged(layout: false);
+    }
+
+    /// <summary>
+    /// A sleeping body does not probe its wheels, so a new wheel geometry or spring would wait for
+    /// something else to wake it: wake it here. A moved wheel also changes the body's load shares.
+    /// </summary>
+    private void SettingChanged(bool layout)
+    {
+        var body = owner;
+        if (body == null) return;
+        if (layout) body.wheels?.LayoutChanged();
+        body.WakeUp();
+    }
 
     /// <summary>Tyre friction along the rolling direction as a function of forward slip.</summary>
     public WheelFrictionCurve ForwardFriction { get => forwardFriction; set => forwardFriction = value; }

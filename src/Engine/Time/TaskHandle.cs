@@ -10,6 +10,8 @@ public sealed class TaskHandle
     internal double resumeAt;
     internal Func<bool>? until;
     internal TaskHandle? waitingFor;
+    /// <summary>The frame, or for a physics-step wait the last finished step, when the current wait began.</summary>
+    internal long waitStamp;
     internal readonly TaskScheduler scheduler;
 
     internal TaskHandle(TaskScheduler scheduler, Behaviour owner, IEnumerator routine)

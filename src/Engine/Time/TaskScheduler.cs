@@ -46,14 +46,18 @@ public sealed class TaskScheduler
 
     internal void Run(WaitKind phase)
     {
-        double now = engine.Time.Elapsed;
-        double real = engine.Time.UnscaledElapsed;
+        var time = engine.Time;
+        double now = time.Elapsed;
+        double real = time.UnscaledElapsed;
+        // A wait resumes only at a later frame (or physics step) than the one it began in, so a task
+        // that a hook of this frame started does not run on in the same pass.
+        long stamp = phase == WaitKind.PhysicsStep ? time.PhysicsStepCount : time.FrameCount;
         // Index loop over a count snapshot: tasks started now wait for the next pass.
         int count = tasks.Count;
         for (int i = 0; i < count; i++)
         {
             var t = tasks[i];
-            if (t.IsRunning && Ready(t, phase, now, real)) Advance(t);
+            if (t.IsRunning && (phase == WaitKind.EndOfFrame || t.waitStamp < stamp) && Ready(t, phase, now, real)) Advance(t);
         }
         if (hasStopped)
         {
@@ -80,6 +84,8 @@ public sealed class TaskScheduler
 
     private void Advance(TaskHandle t)
     {
+        var time = engine.Time;
+        t.waitStamp = time.FrameCount;
         while (t.IsRunning && t.stack.Count > 0)
         {
             var top = t.stack.Peek();
@@ -116,6 +122,8 @@ public sealed class TaskScheduler
                     return;
                 case Wait w:
                     t.waitKind = w.Kind;
+                    // The step count rises after a step's tasks ran: inside a step it names this step, outside it the next.
+                    if (w.Kind == WaitKind.PhysicsStep) t.waitStamp = time.InPhysicsStep ? time.PhysicsStepCount : time.PhysicsStepCount - 1;
                     return;
                 case IEnumerator nested:
                     t.stack.Push(nested);

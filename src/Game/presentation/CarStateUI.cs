@@ -94,6 +94,8 @@ public class CarStateUI : InitializePlayer
 
     public override bool Initialize(VehicleController? vehicle)
     {
+        // Binding again (the same car after N, or another one) replaces the first binding's icons and handlers.
+        Unbind();
         if (!base.Initialize(vehicle)) return false;
         var car = Car;
         TurboStateGO?.SetActive(car != null && car.Engine.EnableTurbo);
@@ -112,6 +114,7 @@ public class CarStateUI : InitializePlayer
             for (int i = 0; i < wheels.Length; i++)
             {
                 var copy = Engine!.Instantiate(WheelImageRef.Object, parent);
+                copy.SetActive(true);
                 copy.Name = string.Format("{0}_{1}", WheelImageRef.Object.Name, i);
                 var image = copy.GetComponent<Image>()!;
                 WheelImages[i] = image;
@@ -133,8 +136,9 @@ public class CarStateUI : InitializePlayer
             }
         }
 
-        if (car != null && car.EngineDamageableObject.IsAlive() && EngineImage != null) Watch(car.EngineDamageableObject, EngineImage);
-        else EngineImage?.Object.SetActive(false);
+        bool engineWatched = car != null && car.EngineDamageableObject.IsAlive() && EngineImage != null;
+        EngineImage?.Object.SetActive(engineWatched);
+        if (engineWatched) Watch(car!.EngineDamageableObject!, EngineImage!);
         return true;
     }
 
@@ -152,13 +156,27 @@ public class CarStateUI : InitializePlayer
 
     protected override void OnDestroy()
     {
+        Unbind();
+        base.OnDestroy();
+    }
+
+    /// <summary>Stops watching the bound car's parts and removes their icons.</summary>
+    private void Unbind()
+    {
         foreach (var pair in ActionsDict)
             if (pair.Key.IsAlive()) pair.Key.OnChangeHealthAction -= pair.Value;
         ActionsDict.Clear();
         foreach (var pair in deathActions)
             if (pair.Key.IsAlive()) pair.Key.OnDeathAction -= pair.Value;
         deathActions.Clear();
-        base.OnDestroy();
+        for (int i = 0; i < WheelImages.Length; i++)
+        {
+            if (!WheelImages[i].IsAlive()) continue;
+            // Destruction waits for the end of the frame; hidden now, the old icons are not drawn this frame.
+            WheelImages[i].Object.SetActive(false);
+            Destroy(WheelImages[i].Object);
+        }
+        WheelImages = Array.Empty<Image>();
     }
 
     /// <summary>Tints a damage-map icon from its part's health.</summary>

@@ -82,13 +82,20 @@ public class CarLodTests
         foreach (var wheel in wheels)
         {
             var view = wheel.WheelView!;
-            // The wheel bends the view's children one by one: the tyre and the rim each carry all their levels.
+            // The wheel bends the view's children one by one: the tyre and the rim each carry all their
+            // levels; the brake disc, which turns with them, is left out of the coarsest.
             for (int c = 0; c < view.ChildCount; c++)
             {
                 var part = view.GetChild(c);
                 foreach (var level in levels)
-                    Assert.Single(level.Renderers, r => IsUnder(r.Transform, part));
+                {
+                    int count = level.Renderers.Count(r => IsUnder(r.Transform, part));
+                    if (part.Object.Name == "Disc") Assert.InRange(count, 0, 1);
+                    else Assert.Equal(1, count);
+                }
             }
+            Assert.NotNull(view.Find("Tyre"));
+            Assert.NotNull(view.Find("Rim"));
             Assert.True(view.ChildCount > 0);
         }
         Assert.All(wheelRenderers, r => Assert.Contains(wheels, w => IsUnder(r.Transform, w.WheelView!) || IsUnder(r.Transform, w.BrakeSupport!)));

@@ -64,4 +64,47 @@ public class CarTemplateTests : IDisposable
         Assert.False(engine.Resources.Load<CarController>(S14Car.Name)!.Engine.EnableBoost);
         Assert.False(engine.Resources.Load<CarController>(CorvaCar.Name)!.Engine.EnableTurbo);
     }
+
+    [Theory]
+    [InlineData("S14")]
+    [InlineData("Corva")]
+    [InlineData("Vexar")]
+    public void BrakeDiscs_SpinWithTheWheel_WhileTheCalipersOnlySteer(string name)
+    {
+        // The wheel view takes the wheel's whole pose (spin included); the brake support only its
+        // position and steer angle.
+        var car = engine.Resources.Load<CarController>(name)!;
+        foreach (var wheel in car.Wheels)
+        {
+            Assert.NotNull(wheel.WheelView);
+            Assert.NotNull(wheel.BrakeSupport);
+            var discs = Named(car.Object, "Disc").ToList();
+            var calipers = Named(car.Object, "Caliper").ToList();
+            Assert.Equal(car.Wheels.Length, discs.Count);
+            Assert.Equal(car.Wheels.Length, calipers.Count);
+            Assert.Single(discs, d => Under(d, wheel.WheelView!));
+            Assert.DoesNotContain(discs, d => Under(d, wheel.BrakeSupport!));
+            Assert.Single(calipers, c => Under(c, wheel.BrakeSupport!));
+            Assert.DoesNotContain(calipers, c => Under(c, wheel.WheelView!));
+        }
+    }
+
+    private static IEnumerable<Transform> Named(SceneObject root, string name)
+    {
+        var pending = new Stack<Transform>();
+        pending.Push(root.Transform);
+        while (pending.Count > 0)
+        {
+            var t = pending.Pop();
+            if (t.Object.Name == name) yield return t;
+            for (int i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
+        }
+    }
+
+    private static bool Under(Transform t, Transform ancestor)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
 }

@@ -10,6 +10,12 @@ internal static class AppProcess
     public static string? SkipReason() =>
         RaylibHost.DisplayAvailable() ? null : "no display (run the tests under xvfb-run)";
 
+    /// <summary>Ends a window test as skipped (never as passed) when there is no display to open a window on.</summary>
+    public static void RequireDisplay()
+    {
+        if (SkipReason() is { } why) throw new SkipException(why);
+    }
+
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "drovik.dll");

@@ -13,14 +13,10 @@ public class CircuitDriveWindowTests
 
     public CircuitDriveWindowTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [SkippableFact]
     public void TenSecondsOfDriving_ShowTheCarFromBehind_ThenTheRoadFromTheBumper()
     {
-        if (!RaylibHost.DisplayAvailable())
-        {
-            output.WriteLine("Skipped: no display (run the tests under xvfb-run)");
-            return;
-        }
+        AppProcess.RequireDisplay();
         string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", "circuit-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string chase = Path.Combine(dir, "chase.png"), bumper = Path.Combine(dir, "bumper.png"), last = Path.Combine(dir, "last.png");

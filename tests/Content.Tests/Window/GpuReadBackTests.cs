@@ -10,10 +10,10 @@ public class GpuReadBackTests
 
     public GpuReadBackTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [SkippableFact]
     public void RenderTarget_ReadsBackUpright_AndMeshesPastUshortIndicesDraw()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var engine = new Engine();
         using var host = new RaylibHost(engine) { TargetFps = 0 };
         host.Open();
@@ -42,10 +42,10 @@ public class GpuReadBackTests
         Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel32(2, 2));
     }
 
-    [Fact]
+    [SkippableFact]
     public void ManyCopiesOfOneMeshAndMaterial_DrawAsInstances_InTheirOwnPlaces()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var engine = new Engine();
         using var host = new RaylibHost(engine) { TargetFps = 0 };
         host.Open();

@@ -11,10 +11,10 @@ public class RendererAllocationTests
 
     public RendererAllocationTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [SkippableFact]
     public void ShowcaseFrames_AllocateNothing_OnceWarm()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var engine = new Engine();
         GameContent.Register(engine);
         using var host = new RaylibHost(engine) { TargetFps = 0 };

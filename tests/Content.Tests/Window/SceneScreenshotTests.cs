@@ -9,10 +9,10 @@ public class SceneScreenshotTests
 
     public SceneScreenshotTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [SkippableFact]
     public void TestScene_ShowsSkyAboveGroundBelowAndColouredBoxes()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var shot = AppProcess.RunScene("TestScene");
         output.WriteLine(shot.Path);
         Assert.Equal(1280, shot.Width);
@@ -31,10 +31,10 @@ public class SceneScreenshotTests
         Assert.True(shot.Count(0.2f, 0.5f, 0.8f, 0.75f, c => c.G < ground.G * 255 * 0.7f && c.G > c.R && c.B < 90) > 500, "no shadows on the ground");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Showcase_DrawsALitCarAtDusk_WithNeonLampsAMonitorAndAnUprightUiPicture()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var shot = AppProcess.RunScene("Showcase", 45);
         output.WriteLine(shot.Path);
 
@@ -53,10 +53,10 @@ public class SceneScreenshotTests
         Assert.True(cool > 600 && warm > 600, $"the badge picture is missing or upside down ({cool} cool pixels at its top, {warm} warm at its bottom)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void UnknownScene_FailsWithTheListOfScenes()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(60), "--scene", "NoSuchScene", "--frames", "1");
         Assert.Equal(2, code);
         Assert.Contains("NoSuchScene", text);

@@ -25,11 +25,11 @@ public class SoundDeviceWindowTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Circuit_PlaysThroughTheSoundDevice()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
-        if (!SoundServerRunning()) { output.WriteLine("Skipped: no sound server (pactl info failed)"); return; }
+        AppProcess.RequireDisplay();
+        Skip.IfNot(SoundServerRunning(), "no sound server (pactl info failed)");
 
         string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", "sound-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

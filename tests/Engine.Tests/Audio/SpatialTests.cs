@@ -77,4 +77,41 @@ public class SpatialTests
         second.SetActive(false);
         Assert.Equal(1f / 90f, f.Mixer.Find(s)!.Value.Gain, 4);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AListenerWhoseObjectIsBeingDestroyed_CountsAsGone(bool replacedFirst)
+    {
+        // A car being replaced (its destruction waits for the end of the frame) and the new one
+        // with its own listener: the new one hears at once, and nobody is told of two listeners.
+        var f = new AudioFixture();
+        f.Engine.Tick(0.02f);
+        using var log = f.Engine.Log.Capture();
+        var oldCar = f.Engine.CreateObject("Old car");
+        oldCar.Transform.Position = new Vector3(0, 0, 50);
+        var fresh = f.Engine.CreateObject("New car");
+        fresh.Transform.Position = new Vector3(0, 0, 100);
+        f.Listener.Enabled = false;
+        var oldEars = oldCar.AddComponent<AudioListener>();
+        var s = f.Source(AudioFixture.Level(1f), new Vector3(0, 0, 90), spatialBlend: 1f);
+
+        if (replacedFirst)
+        {
+            // The old car's listener was enabled last (two live listeners then: that one is told).
+            fresh.AddComponent<AudioListener>();
+            oldEars.Enabled = false;
+            oldEars.Enabled = true;
+            log.Clear();
+            f.Engine.Destroy(oldCar);
+        }
+        else
+        {
+            f.Engine.Destroy(oldCar);
+            fresh.AddComponent<AudioListener>();
+        }
+        Assert.Same(fresh, f.Mixer.Listener?.Object);
+        Assert.Equal(0.1f, f.Mixer.Find(s)!.Value.Gain, 4);
+        Assert.DoesNotContain(log.Infos, m => m.Contains("audio listeners are enabled"));
+    }
 }

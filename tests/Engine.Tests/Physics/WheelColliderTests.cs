@@ -301,4 +301,51 @@ public class WheelColliderTests
         Assert.Equal(0.25f, plank.Position.Y, 0.02f);
         Assert.True(car.Body.Position.Y > 0.9f);
     }
+
+    public static TheoryData<string, bool, float> ParkedWrites() => new()
+    {
+        // the write, whether it wakes the car, how far (m) the chassis then moves at least
+        { "longer travel", true, 0.1f },
+        { "wheel centre lower", true, 0.1f },
+        { "bigger radius", true, 0.05f },
+        { "spring rest point", true, 0.04f },
+        // the static load term keeps the ride height: a softer spring only has to be felt
+        { "softer spring", true, 0f },
+        { "same travel", false, 0f },
+        { "same spring", false, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ParkedWrites))]
+    public void ASleepingCar_WakesWhenAWheelsGeometryOrSpringChanges(string write, bool wakes, float minimumMove)
+    {
+        using var engine = Flat(out _);
+        var car = new CarFixture(engine, new Vector3(0f, 0.6f, 0f));
+        Assert.True(Run.Until(engine, () => car.Body.IsSleeping, 5f), "the parked car never fell asleep");
+        float before = car.Body.Position.Y;
+        foreach (var w in car.Wheels)
+        {
+            var spring = w.SuspensionSpring;
+            switch (write)
+            {
+                case "longer travel": w.SuspensionDistance += 0.2f; break;
+                case "wheel centre lower": w.Center += new Vector3(0f, -0.1f, 0f); break;
+                case "bigger radius": w.Radius += 0.05f; break;
+                case "spring rest point": spring.TargetPosition = 0.3f; w.SuspensionSpring = spring; break;
+                case "softer spring": spring.Spring *= 0.7f; w.SuspensionSpring = spring; break;
+                case "same travel": w.SuspensionDistance = w.SuspensionDistance; break;
+                case "same spring": w.SuspensionSpring = spring; break;
+            }
+        }
+        Run.Seconds(engine, 0.1f);
+        if (!wakes)
+        {
+            Assert.True(car.Body.IsSleeping, "writing the value it had woke the car");
+            return;
+        }
+        Assert.False(car.Body.IsSleeping, "the car slept through the change");
+        Run.Seconds(engine, 2f);
+        Assert.True(MathF.Abs(car.Body.Position.Y - before) >= minimumMove,
+            $"chassis moved {car.Body.Position.Y - before:F3} m");
+    }
 }

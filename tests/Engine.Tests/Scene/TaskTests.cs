@@ -145,4 +145,61 @@ public class TaskTests
         Assert.False(last.IsRunning);
         Assert.Equal(0, engine.Tasks.RunningCount);
     }
+
+    /// <summary>Starts one task from the hook it is told to, the first time that hook runs.</summary>
+    private sealed class StartsFromHook : Behaviour
+    {
+        public string Hook = "";
+        public object? WaitWith;
+        public List<string> Journal = new();
+        private bool began;
+
+        private IEnumerator Probe()
+        {
+            Journal.Add($"first@{Engine!.Time.FrameCount}");
+            yield return WaitWith;
+            Journal.Add($"after@{Engine!.Time.FrameCount}");
+            yield return WaitWith;
+            Journal.Add($"after2@{Engine!.Time.FrameCount}");
+        }
+
+        private void StartOnce(string hook)
+        {
+            if (hook != Hook || began) return;
+            began = true;
+            StartTask(Probe());
+        }
+
+        protected internal override void Start() => StartOnce("start");
+        protected internal override void FixedUpdate() => StartOnce("fixed");
+        protected internal override void Update() => StartOnce("update");
+        protected internal override void LateUpdate() => StartOnce("late");
+    }
+
+    public static TheoryData<string, string, int> HookStarts() => new()
+    {
+        // hook the task starts from, wait, frame of the first resume
+        { "start", "frame", 1 },
+        { "update", "frame", 1 },
+        { "late", "frame", 1 },
+        { "start", "zero seconds", 1 },
+        { "update", "zero seconds", 1 },
+        { "fixed", "frame", 1 },
+        // one physics step per frame here: a step's wait resumes in the next frame's step, never skips one
+        { "fixed", "physics step", 1 },
+        { "update", "physics step", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HookStarts))]
+    public void ATaskStartedFromAFrameHook_ResumesInALaterFrame(string hook, string wait, int framesLater)
+    {
+        using var engine = new Engine();
+        var probe = engine.CreateObject("p").AddComponent<StartsFromHook>();
+        probe.Hook = hook;
+        probe.WaitWith = wait switch { "frame" => Wait.Frame, "physics step" => Wait.PhysicsStep, _ => Wait.Seconds(0f) };
+        Run.Frames(engine, 4);
+        int first = int.Parse(probe.Journal[0].Split('@')[1]);
+        Assert.Equal(new[] { $"first@{first}", $"after@{first + framesLater}", $"after2@{first + 2 * framesLater}" }, probe.Journal.Take(3));
+    }
 }

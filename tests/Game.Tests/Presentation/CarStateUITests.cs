@@ -148,6 +148,49 @@ public class CarStateUITests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BindingAgain_KeepsOneVisibleIconPerWheel_WatchingOnlyTheNewCar(bool toAnotherCar)
+    {
+        using var w = new PlayerWorld();
+        var first = w.AddCar(Vector3.Zero, name: "First");
+        var second = toAnotherCar ? w.AddCar(new Vector3(10f, 0f, 0f), name: "Second") : first;
+        var gc = w.AddController();
+        w.Frames(2);
+        var ui = gc.Player1!.GetComponentInChildren<CarStateUI>()!;
+        var parent = ui.WheelImageRef!.Transform.Parent!;
+
+        for (int round = 0; round < 3; round++)
+        {
+            // With one car in the scene N binds the same rig to it again; a dashboard can also be
+            // bound straight to another car.
+            if (toAnotherCar) ui.Initialize(round % 2 == 0 ? second : first);
+            else w.Tap(Key.N);
+            w.Frames(1);
+        }
+        var bound = ui.Vehicle!;
+        Assert.Same(toAnotherCar ? second : first, bound);
+        Assert.Same(ui, gc.Player1!.GetComponentInChildren<CarStateUI>());
+
+        var icons = ui.WheelIcons;
+        Assert.Equal(4, icons.Count);
+        Assert.All(icons, i => Assert.True(i.Object.ActiveInHierarchy, $"{i.Object.Name} is hidden"));
+        int shown = 0;
+        foreach (var child in parent.Children)
+            if (child.Object.ActiveInHierarchy && child.Object.GetComponent<Image>() != null && child.Object.Name.StartsWith("Wheel_")) shown++;
+        Assert.Equal(4, shown);
+
+        bound.Wheels[0].SetDamage(bound.Wheels[0].Health * 0.5f);
+        Assert.Equal(Color.Lerp(DashboardRig.LowHp, DashboardRig.HighHp, 0.5f), icons[0].Color);
+        if (toAnotherCar)
+        {
+            // The car left behind no longer tints the dashboard.
+            first.Wheels[1].Kill();
+            Assert.Equal(DashboardRig.Full, icons[1].Color);
+        }
+    }
+
     [Fact]
     public void EnginePart_IsWatched_WhenTheCarHasOne()
     {

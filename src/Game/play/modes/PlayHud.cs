@@ -1,0 +1,127 @@
+namespace Drovik;
+
+/// <summary>
+/// The HUD of the game modes: a few info lines in a corner (position, lap, clocks, score), a banner
+/// in the middle (countdown, wrong way, caught), the start lamps, a results table and the minimap.
+/// The sessions write to it; a label is touched only when its text changes.
+/// </summary>
+public class PlayHud : Behaviour
+{
+    public const int LineCount = 4;
+
+    /// <summary>Info lines, top to bottom.</summary>
+    public Text[] Lines = Array.Empty<Text>();
+
+    public Text? Banner;
+    public Text? SubBanner;
+
+    /// <summary>The lamp panel and its lamps, left to right.</summary>
+    public SceneObject? StartLightsPanel;
+    public Image[] StartLamps = Array.Empty<Image>();
+    public Color LampOff = new(0.12f, 0.02f, 0.02f, 0.9f);
+    public Color LampOn = new(1f, 0.08f, 0.05f, 1f);
+
+    public SceneObject? ResultsPanel;
+    public Text? ResultsTitle;
+    /// <summary>The table's heading cells, one per column.</summary>
+    public Text[] ResultHeaderCells = Array.Empty<Text>();
+
+    /// <summary>The table's cells, row after row of <see cref="ResultColumns"/> cells.</summary>
+    public Text[] ResultCells = Array.Empty<Text>();
+    public int ResultColumns = 4;
+    public Text? ResultsFooter;
+
+    public Minimap? Minimap;
+
+    private float bannerTimer = -1f;
+    private int lampsShown = -1;
+
+    protected override void Start()
+    {
+        base.Start();
+        for (int i = 0; i < Lines.Length; i++) Lines[i].Value = "";
+        HideBanner();
+        ShowStartLamps(-1);
+        HideResults();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (bannerTimer > 0f)
+        {
+            bannerTimer -= Time.UnscaledDeltaTime;
+            if (bannerTimer <= 0f) HideBanner();
+        }
+    }
+
+    public void SetLine(int index, string text)
+    {
+        if ((uint)index >= (uint)Lines.Length) return;
+        var label = Lines[index];
+        if (!ReferenceEquals(label.Value, text) && label.Value != text) label.Value = text;
+    }
+
+    /// <summary>Shows <paramref name="text"/> in the middle; with <paramref name="seconds"/> above 0 it goes again by itself.</summary>
+    public void ShowBanner(string text, Color color, string subText = "", float seconds = 0f)
+    {
+        if (Banner != null)
+        {
+            if (Banner.Value != text) Banner.Value = text;
+            Banner.Color = color;
+            Banner.Object.SetActive(true);
+        }
+        if (SubBanner != null)
+        {
+            if (SubBanner.Value != subText) SubBanner.Value = subText;
+            SubBanner.Object.SetActive(subText.Length > 0);
+        }
+        bannerTimer = seconds > 0f ? seconds : -1f;
+    }
+
+    public void HideBanner()
+    {
+        if (Banner != null) Banner.Object.SetActive(false);
+        if (SubBanner != null) SubBanner.Object.SetActive(false);
+        bannerTimer = -1f;
+    }
+
+    public bool BannerShown => Banner != null && Banner.Object.ActiveSelf;
+
+    public string BannerText => Banner?.Value ?? "";
+
+    /// <summary>Lights <paramref name="lit"/> lamps; a negative count hides the panel.</summary>
+    public void ShowStartLamps(int lit)
+    {
+        if (lit == lampsShown) return;
+        lampsShown = lit;
+        if (StartLightsPanel != null) StartLightsPanel.SetActive(lit >= 0);
+        for (int i = 0; i < StartLamps.Length; i++) StartLamps[i].Color = i < lit ? LampOn : LampOff;
+    }
+
+    public int ResultRowCapacity => ResultColumns > 0 ? ResultCells.Length / ResultColumns : 0;
+
+    /// <summary>Shows the table: <paramref name="header"/> and each row hold one text per column.</summary>
+    public void ShowResults(string title, IReadOnlyList<string> header, IReadOnlyList<IReadOnlyList<string>> rows, string footer)
+    {
+        if (ResultsPanel == null) return;
+        ResultsPanel.SetActive(true);
+        if (ResultsTitle != null) ResultsTitle.Value = title;
+        for (int c = 0; c < ResultHeaderCells.Length; c++) ResultHeaderCells[c].Value = c < header.Count ? header[c] : "";
+        for (int i = 0; i < ResultCells.Length; i++)
+        {
+            int row = i / ResultColumns, column = i % ResultColumns;
+            bool used = row < rows.Count;
+            ResultCells[i].Value = used && column < rows[row].Count ? rows[row][column] : "";
+            ResultCells[i].Object.SetActive(used);
+        }
+        if (ResultsFooter != null) ResultsFooter.Value = footer;
+    }
+
+    public void HideResults()
+    {
+        if (ResultsPanel != null) ResultsPanel.SetActive(false);
+    }
+
+    public bool ResultsShown => ResultsPanel != null && ResultsPanel.ActiveSelf;
+}

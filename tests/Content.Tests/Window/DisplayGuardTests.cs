@@ -1,0 +1,27 @@
+namespace Drovik.Tests.Window;
+
+public class DisplayGuardTests
+{
+    [SkippableFact]
+    public void WithoutADisplay_AWindowTestEndsSkipped_NotPassed()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is read from the environment on Linux only");
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var e = Assert.Throws<SkipException>(AppProcess.RequireDisplay);
+            Assert.Contains("no display", e.Message);
+
+            Environment.SetEnvironmentVariable("DISPLAY", ":99");
+            AppProcess.RequireDisplay();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+}
