@@ -204,7 +204,7 @@ public static class TrackBuilder
             o.Tag = RespawnTag;
             o.Transform.SetPositionAndRotation(position + new Vector3(0f, 0.05f, 0f), rotation);
             var at = position + Vector3.Transform(new Vector3(0f, 0.006f, 2.6f), rotation);
-            marks.AddMesh(slotMark, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at));
+            marks.Append(slotMark, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at));
         }
         var gridMarks = SceneBuilder.MeshObject(engine, "Grid Marks", marks.ToMesh("Grid Marks"), Vector3.Zero, Quaternion.Identity, start.Transform, s.PaintMaterial);
         gridMarks.GetComponent<MeshRenderer>()!.CastShadows = false;
