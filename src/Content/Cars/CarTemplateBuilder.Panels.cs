@@ -139,8 +139,8 @@ public static partial class CarTemplateBuilder
         var mirror = Child(door, "Mirror");
         mirror.Transform.LocalPosition = new Vector3(x + side * 0.09f, belt + 0.07f, doorFront - 0.1f);
         var b = new MeshBuilder();
-        b.AddMesh(MeshFactory.Box(new Vector3(0.15f, 0.09f, 0.07f)), Matrix4x4.Identity);
-        b.AddMesh(MeshFactory.Box(new Vector3(0.09f, 0.025f, 0.04f)), Matrix4x4.CreateTranslation(-side * 0.1f, -0.02f, 0.01f));
+        b.Append(MeshFactory.Box(new Vector3(0.15f, 0.09f, 0.07f)), Matrix4x4.Identity);
+        b.Append(MeshFactory.Box(new Vector3(0.09f, 0.025f, 0.04f)), Matrix4x4.CreateTranslation(-side * 0.1f, -0.02f, 0.01f));
         level.Add(Draw(mirror, b.ToMesh("Mirror"), paint.Body, shadows: false));
         var glass = Child(mirror, "Mirror Glass");
         glass.Transform.LocalPosition = new Vector3(0f, 0f, -0.037f);
@@ -165,7 +165,7 @@ public static partial class CarTemplateBuilder
         var tip = MeshFactory.Cylinder(0.04f, 0.22f, 14, caps: false);
         var along = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
         for (int i = 0; i < 2; i++)
-            b.AddMesh(tip, along * Matrix4x4.CreateTranslation(0.32f + i * 0.1f, bottom + 0.02f, s.RearZ + 0.05f));
+            b.Append(tip, along * Matrix4x4.CreateTranslation(0.32f + i * 0.1f, bottom + 0.02f, s.RearZ + 0.05f));
         return Draw(Child(shell, "Exhaust"), b.ToMesh(car.Name + " Exhaust"), paint.Chrome, shadows: false);
     }
 

@@ -20,7 +20,7 @@ public static class CarBumperMeshBuilder
         for (int i = outline.Count - 1; i >= 1; i--) strip.Add((new Vector2(-outline[i].P.X, outline[i].P.Y), new Vector2(-outline[i].N.X, outline[i].N.Y)));
         strip.AddRange(outline);
 
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         int columns = strip.Count;
         var rows = new int[Rows + 1, columns];
         for (int j = 0; j <= Rows; j++)
@@ -49,7 +49,7 @@ public static class CarBumperMeshBuilder
     }
 
     /// <summary>A strip from the bumper's edge row back into the shell, facing up (top) or down (bottom).</summary>
-    private static void AddLip(MeshWriter w, List<(Vector2 P, Vector2 N)> strip, int[,] rows, int row, float y, Vector3 facing)
+    private static void AddLip(MeshBuilder w, List<(Vector2 P, Vector2 N)> strip, int[,] rows, int row, float y, Vector3 facing)
     {
         int columns = strip.Count;
         var inner = new int[columns];
