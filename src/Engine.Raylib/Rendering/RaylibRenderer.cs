@@ -82,6 +82,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last requested capture was written.</summary>
     public bool LastCaptureSucceeded { get; private set; }
 
+    /// <summary>Why the last requested capture was not written; null when it was (or none was asked for).</summary>
+    public string? LastCaptureError { get; private set; }
+
     public void RenderFrame(Engine e)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -497,18 +500,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         string path = screenshotPath!;
         screenshotPath = null;
         Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
-        try
+        LastCaptureError = ScreenshotFile.Problem(path);
+        LastCaptureSucceeded = false;
+        if (LastCaptureError == null)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            LastCaptureSucceeded = RL.ExportImage(image, path);
+            var image = RL.LoadImageFromScreen();
+            try
+            {
+                LastCaptureSucceeded = RL.ExportImage(image, path);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+            if (!LastCaptureSucceeded) LastCaptureError = "the picture could not be written there";
         }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-        if (!LastCaptureSucceeded) engine.Log.Error($"Could not write the screenshot '{path}'.");
+        if (!LastCaptureSucceeded) engine.Log.Error($"Could not write the screenshot '{path}': {LastCaptureError}.");
     }
 
     public void Dispose()
