@@ -19,7 +19,9 @@ public static class S14Car
         FrontTrackHalf = 0.74f,
         RearTrackHalf = 0.74f,
         Drive = DriveType.RWD,
-        // More rear grip than the default: with the drive on the rear, a 50/50 car steps out in a quick weave.
+        // Sports tyres with more grip at the rear than the default: with the drive on the rear, a 50/50 car
+        // steps out in a quick weave.
+        SidewaysFriction = new WheelFrictionCurve(0.14f, 1.2f, 0.5f, 0.8f, 1f),
         RearSidewaysStiffness = 1.2f,
         FrontBrakeTorque = 1000f,
         RearBrakeTorque = 540f,
