@@ -82,6 +82,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last requested capture was written.</summary>
     public bool LastCaptureSucceeded { get; private set; }
 
+    /// <summary>Why the last requested capture was not written; null when it was (or none was asked for).</summary>
+    public string? LastCaptureError { get; private set; }
+
     public void RenderFrame(Engine e)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -100,6 +103,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.ClearBackground(Raylib_cs.Color.Black);
         world.GetCamerasByDepth(cameras);
         shadows.Render(engine, world.MainCamera ?? (cameras.Count > 0 ? cameras[0] : null), resources);
+        Stats.ShadowMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Stats.ShadowTriangles = shadows.Active ? shadows.TriangleCount : 0;
         Stats.ShadowCasters = shadows.Active ? shadows.CasterCount : 0;
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].IsAlive() && cameras[i].IsActiveAndEnabled) RenderCamera(cameras[i]);
@@ -497,18 +502,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         string path = screenshotPath!;
         screenshotPath = null;
         Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
-        try
+        LastCaptureError = ScreenshotFile.Problem(path);
+        LastCaptureSucceeded = false;
+        if (LastCaptureError == null)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            LastCaptureSucceeded = RL.ExportImage(image, path);
+            var image = RL.LoadImageFromScreen();
+            try
+            {
+                LastCaptureSucceeded = RL.ExportImage(image, path);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+            if (!LastCaptureSucceeded) LastCaptureError = "the picture could not be written there";
         }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-        if (!LastCaptureSucceeded) engine.Log.Error($"Could not write the screenshot '{path}'.");
+        if (!LastCaptureSucceeded) engine.Log.Error($"Could not write the screenshot '{path}': {LastCaptureError}.");
     }
 
     public void Dispose()
@@ -553,6 +562,12 @@ public sealed class RenderStats
     public int RenderWidth { get; internal set; }
 
     public int RenderHeight { get; internal set; }
+
+    /// <summary>Wall time of the shadow pass's submission (part of <see cref="SubmitMilliseconds"/>).</summary>
+    public double ShadowMilliseconds { get; internal set; }
+
+    /// <summary>Triangles the last shadow pass drew.</summary>
+    public long ShadowTriangles { get; internal set; }
 
     /// <summary>Wall time of the last frame's draw submission on the calling thread (shadow map, cameras, overlays).</summary>
     public double SubmitMilliseconds { get; internal set; }
