@@ -19,7 +19,7 @@ public static class OptionRows
 
     public static readonly OptionRow MusicVolume = new("Music volume", SaveKeys.MusicVolume, volumes,
         e => (int)MathF.Round(e.Storage.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault) * 10f),
-        (e, i) => e.Storage.SetFloat(SaveKeys.MusicVolume, i / 10f));
+        (e, i) => MusicPlayer.ChangeVolume(e, i / 10f));
 
     /// <summary>Every row in screen order; add a setting here.</summary>
     public static readonly List<OptionRow> All = new() { Quality, FullScreen, MusicVolume };
