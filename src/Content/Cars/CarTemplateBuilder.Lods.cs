@@ -73,7 +73,7 @@ public static partial class CarTemplateBuilder
     private static Mesh Merge(string name, params (Mesh Mesh, Matrix4x4 Pose)[] parts)
     {
         var b = new MeshBuilder();
-        foreach (var (mesh, pose) in parts) b.AddMesh(mesh, pose);
+        foreach (var (mesh, pose) in parts) b.Append(mesh, pose);
         return b.ToMesh(name);
     }
 }

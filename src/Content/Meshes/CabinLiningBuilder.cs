@@ -14,7 +14,7 @@ internal static class CabinLiningBuilder
         // Every other outline point is plenty for a surface only seen through the glass.
         int columns = k;
         int rows = Math.Max(2, (int)MathF.Ceiling((s.CabinFrontZ - s.CabinRearZ) / spacing) + 1);
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         var half = new Vector2[k + 1];
         var rowStart = new int[rows];
         var centres = new Vector3[rows];
@@ -50,7 +50,7 @@ internal static class CabinLiningBuilder
         return w.ToMesh(name);
     }
 
-    private static void Bulkhead(MeshWriter w, int start, int columns, Vector3 centre, Vector3 inward)
+    private static void Bulkhead(MeshBuilder w, int start, int columns, Vector3 centre, Vector3 inward)
     {
         int mid = w.Add(centre, new Vector2(0.5f, 0.5f));
         for (int c = 0; c < columns; c++) w.TriangleFacing(mid, start + c, start + (c + 1) % columns, inward);

@@ -41,7 +41,7 @@ public static class CarBodyMesh
         var first = new int[stations + 1, ring + 1];
         for (int i = 0; i <= stations; i++)
             for (int j = 0; j <= ring; j++)
-                first[i, j] = b.AddVertex(positions[i, j], Vector3.UnitY, new Vector2(j / (float)ring, i / (float)stations));
+                first[i, j] = b.Add(positions[i, j], Vector3.UnitY, new Vector2(j / (float)ring, i / (float)stations));
 
         var paint = new List<(int, int, int)>();
         var glass = new List<(int, int, int)>();
@@ -59,9 +59,9 @@ public static class CarBodyMesh
                 target.Add((a, d, c));
             }
         }
-        foreach (var (x, y, z) in paint) b.AddTriangle(x, y, z);
+        foreach (var (x, y, z) in paint) b.Triangle(x, y, z);
         b.NextSubMesh();
-        foreach (var (x, y, z) in glass) b.AddTriangle(x, y, z);
+        foreach (var (x, y, z) in glass) b.Triangle(x, y, z);
         var mesh = b.ToMesh("Car Body");
         mesh.RecalculateNormals();
         return mesh;

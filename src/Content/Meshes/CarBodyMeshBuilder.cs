@@ -91,7 +91,7 @@ public static class CarBodyMeshBuilder
     }
 
     /// <summary>A flat end panel in concentric rings (so it can dent), with its own vertices for a crisp edge.</summary>
-    private static void AddFascia(MeshWriter w, Vector3[,] grid, int row, int rings, bool front)
+    private static void AddFascia(MeshBuilder w, Vector3[,] grid, int row, int rings, bool front)
     {
         int columns = grid.GetLength(1) - 1; // the last column repeats the first
         var centre = Vector3.Zero;
@@ -181,7 +181,7 @@ public static class CarBodyMeshBuilder
             rearZ = shape.RearZ;
         }
 
-        public MeshWriter Writer { get; } = new();
+        public MeshBuilder Writer { get; } = new();
 
         public void Quad(int row, int column)
         {

@@ -6,7 +6,7 @@ public static class CarInteriorMeshBuilder
     /// <summary>Seats and dashboard in the car's axes.</summary>
     public static Mesh BuildFurniture(CarBodyShape s, string name = "Interior")
     {
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         float floor = s.GroundClearance + 0.1f;
         float seatZ = s.CabinFrontZ - 0.95f;
         float passengerX = -s.DriverX;
@@ -42,7 +42,7 @@ public static class CarInteriorMeshBuilder
     /// <summary>A rim with three spokes and a hub, in its local xy plane (the column is the z axis).</summary>
     public static Mesh BuildSteeringWheel(string name = "Steering Wheel")
     {
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         const float radius = 0.185f;
         MeshShapes.Torus(w, Vector3.Zero, Quaternion.Identity, radius, 0.016f, 16, 5);
         MeshShapes.Box(w, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.05f), Quaternion.Identity);

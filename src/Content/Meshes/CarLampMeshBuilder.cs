@@ -22,7 +22,7 @@ public static class CarLampMeshBuilder
                 outline.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
             }
 
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         int n = outline.Count;
         if (flat)
         {

@@ -5,7 +5,7 @@ public static class CarWingMeshBuilder
 {
     public static Mesh Build(CarBodyShape s, float span, float chord, float height, string name = "Wing")
     {
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         float z = s.RearZ + chord * 0.5f + 0.06f;
         float deck = CarBodySection.TopHeight(s, z);
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f);

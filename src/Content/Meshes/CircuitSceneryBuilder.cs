@@ -10,10 +10,10 @@ public static class CircuitSceneryBuilder
         var crown = MeshFactory.Sphere(1f, segments: 8, rings: 6);
         var b = new MeshBuilder();
         foreach (var (p, h) in trees)
-            b.AddMesh(trunk, Matrix4x4.CreateScale(1f, h * 0.45f, 1f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.225f, 0f)));
+            b.Append(trunk, Matrix4x4.CreateScale(1f, h * 0.45f, 1f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.225f, 0f)));
         b.NextSubMesh();
         foreach (var (p, h) in trees)
-            b.AddMesh(crown, Matrix4x4.CreateScale(h * 0.28f, h * 0.42f, h * 0.28f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.62f, 0f)));
+            b.Append(crown, Matrix4x4.CreateScale(h * 0.28f, h * 0.42f, h * 0.28f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.62f, 0f)));
         return b.ToMesh(name);
     }
 
@@ -23,8 +23,8 @@ public static class CircuitSceneryBuilder
     /// </summary>
     public static Mesh Grandstand(float length, int rows, float rowDepth, float rowRise, string name)
     {
-        var w = new MeshWriter();
-        var seats = new MeshWriter();
+        var w = new MeshBuilder();
+        var seats = new MeshBuilder();
         float half = length * 0.5f;
         for (int r = 0; r < rows; r++)
         {
@@ -49,18 +49,18 @@ public static class CircuitSceneryBuilder
         Quad(w, new Vector3(-1.5f, top + 3.4f, -half), new Vector3(back, top + 3.4f, -half), new Vector3(back, top + 3.4f, half), new Vector3(-1.5f, top + 3.4f, half), Vector3.UnitY);
         Quad(w, new Vector3(-1.5f, top + 3.1f, -half), new Vector3(back, top + 3.1f, -half), new Vector3(back, top + 3.1f, half), new Vector3(-1.5f, top + 3.1f, half), -Vector3.UnitY);
         var b2 = new MeshBuilder();
-        b2.AddMesh(w.ToMesh("Stand"), Matrix4x4.Identity);
+        b2.Append(w.ToMesh("Stand"), Matrix4x4.Identity);
         // Pillars under the front edge of the roof.
         float roofHeight = top + 3.1f;
         var pillar = MeshFactory.Box(new Vector3(0.35f, roofHeight, 0.35f));
         for (float z = -half + 1f; z <= half - 1f + 1e-3f; z += (length - 2f) / 8f)
-            b2.AddMesh(pillar, Matrix4x4.CreateTranslation(new Vector3(-1.3f, roofHeight * 0.5f, z)));
+            b2.Append(pillar, Matrix4x4.CreateTranslation(new Vector3(-1.3f, roofHeight * 0.5f, z)));
         b2.NextSubMesh();
-        b2.AddMesh(seats.ToMesh("Seats"), Matrix4x4.Identity);
+        b2.Append(seats.ToMesh("Seats"), Matrix4x4.Identity);
         return b2.ToMesh(name);
     }
 
-    private static void Quad(MeshWriter w, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
+    private static void Quad(MeshBuilder w, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
     {
         int i = w.Add(a, Vector2.Zero), j = w.Add(b, Vector2.Zero), k = w.Add(c, Vector2.Zero), l = w.Add(d, Vector2.Zero);
         w.QuadFacing(i, j, k, l, outward);

@@ -1,9 +1,9 @@
 namespace Drovik.Content.Meshes;
 
-/// <summary>Small solids written into a <see cref="MeshWriter"/> (seats, calipers, steering wheels), faces outward.</summary>
+/// <summary>Small solids written into a <see cref="MeshBuilder"/> (seats, calipers, steering wheels), faces outward.</summary>
 internal static class MeshShapes
 {
-    public static void Box(MeshWriter w, Vector3 centre, Vector3 size, Quaternion rotation)
+    public static void Box(MeshBuilder w, Vector3 centre, Vector3 size, Quaternion rotation)
     {
         var h = size * 0.5f;
         Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
@@ -28,7 +28,7 @@ internal static class MeshShapes
     }
 
     /// <summary>A ring round the local z axis (a steering wheel's rim) with <paramref name="spokes"/> bars to a hub.</summary>
-    public static void Torus(MeshWriter w, Vector3 centre, Quaternion rotation, float radius, float tube, int segments, int sides)
+    public static void Torus(MeshBuilder w, Vector3 centre, Quaternion rotation, float radius, float tube, int segments, int sides)
     {
         int start = w.VertexCount;
         for (int i = 0; i <= segments; i++)

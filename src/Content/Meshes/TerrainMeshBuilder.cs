@@ -22,7 +22,7 @@ public static class TerrainMeshBuilder
             {
                 int x0 = cx * chunkSamples, z0 = cz * chunkSamples;
                 int nx = Math.Min(chunkSamples, cells - x0), nz = Math.Min(chunkSamples, cells - z0);
-                var w = new MeshWriter();
+                var w = new MeshBuilder();
                 for (int j = 0; j <= nz; j++)
                     for (int i = 0; i <= nx; i++)
                     {

@@ -13,7 +13,7 @@ public static class TrackMeshBuilder
     {
         int nx = Math.Max(1, (int)MathF.Ceiling(width / maxQuad));
         int nz = Math.Max(1, (int)MathF.Ceiling(length / maxQuad));
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         for (int j = 0; j <= nz; j++)
             for (int i = 0; i <= nx; i++)
             {
@@ -32,7 +32,7 @@ public static class TrackMeshBuilder
     /// <summary>A flat ring of <paramref name="radius"/> (to the line's middle) and line <paramref name="width"/>, centred on the origin.</summary>
     public static Mesh Ring(float radius, float width, int segments = 160, string name = "Ring")
     {
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         for (int i = 0; i <= segments; i++)
         {
             float a = MathF.Tau * i / segments;

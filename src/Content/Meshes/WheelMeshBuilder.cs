@@ -33,7 +33,7 @@ public static class WheelMeshBuilder
         profile.Add(new Vector2(s.RimRadius + wall * 0.5f, hw));
         profile.Add(new Vector2(s.RimRadius, hw * 0.86f));
 
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         Revolve(w, profile, detail.Segments, flip: false);
         return w.ToMesh(name);
     }
@@ -42,7 +42,7 @@ public static class WheelMeshBuilder
     public static Mesh BuildRim(WheelShape s, string name = "Rim", WheelDetail? detail = null)
     {
         detail ??= WheelDetail.Full(s);
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         float hw = s.TyreWidth * 0.5f;
         float face = hw - s.FaceInset;
         float lipInner = s.RimRadius - 0.028f;
@@ -76,7 +76,7 @@ public static class WheelMeshBuilder
     /// <summary>The brake disc behind the spokes; it turns with the wheel.</summary>
     public static Mesh BuildBrakeDisc(WheelShape s, string name = "Brake Disc", WheelDetail? detail = null)
     {
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         Disc(w, s.BrakeDiscRadius, -s.TyreWidth * 0.5f * 0.35f, (detail ?? WheelDetail.Full(s)).Segments);
         return w.ToMesh(name);
     }
@@ -84,7 +84,7 @@ public static class WheelMeshBuilder
     /// <summary>A caliper clamped on the rear-upper part of the disc, on the outer side.</summary>
     public static Mesh BuildCaliper(WheelShape s, string name = "Caliper")
     {
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         float hw = s.TyreWidth * 0.5f;
         float x = -hw * 0.35f + 0.025f;
         float r = s.BrakeDiscRadius - 0.02f;
@@ -94,7 +94,7 @@ public static class WheelMeshBuilder
         return w.ToMesh(name);
     }
 
-    private static void Spoke(MeshWriter w, WheelShape s, int rows, float angle, float step, float r0, float r1, float x0, float x1)
+    private static void Spoke(MeshBuilder w, WheelShape s, int rows, float angle, float step, float r0, float r1, float x0, float x1)
     {
         var top = new int[rows + 1, 2];
         var back = new int[rows + 1, 2];
@@ -122,7 +122,7 @@ public static class WheelMeshBuilder
         }
     }
 
-    private static void Disc(MeshWriter w, float radius, float x, int segments)
+    private static void Disc(MeshBuilder w, float radius, float x, int segments)
     {
         int centre = w.Add(new Vector3(x, 0f, 0f), new Vector2(0.5f, 0.5f));
         int first = w.VertexCount;
@@ -139,7 +139,7 @@ public static class WheelMeshBuilder
     /// direction of travel in (radius, axial) terms — away from the axis while the radius grows
     /// along the axis — or the other way with <paramref name="flip"/>.
     /// </summary>
-    private static void Revolve(MeshWriter w, List<Vector2> profile, int segments, bool flip)
+    private static void Revolve(MeshBuilder w, List<Vector2> profile, int segments, bool flip)
     {
         int rings = profile.Count;
         int start = w.VertexCount;

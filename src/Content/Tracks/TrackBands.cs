@@ -21,7 +21,7 @@ public static class TrackBands
 
     public static Mesh Band(TrackCentreline line, int from, int to, Func<int, float> inner, Func<int, float> outer, BandMapping mapping, float tileLength, string name)
     {
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         int count = Span(line, from, to);
         for (int k = 0; k <= count; k++)
         {
@@ -55,7 +55,7 @@ public static class TrackBands
     /// </summary>
     public static Mesh Barrier(TrackCentreline line, int from, int to, Func<int, float> lateral, int side, float height, float thickness, float tileLength, string name)
     {
-        var w = new MeshWriter();
+        var w = new MeshBuilder();
         int count = Span(line, from, to);
         float away = side;
         var up = new Vector3(0f, height, 0f);

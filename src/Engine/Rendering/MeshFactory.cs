@@ -33,7 +33,7 @@ public static class MeshFactory
             for (int i = 0; i <= nx; i++)
             {
                 float u = i / (float)nx, v = j / (float)nz;
-                b.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * length), Vector3.UnitY, new Vector2(u, v) * uvScale);
+                b.Add(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * length), Vector3.UnitY, new Vector2(u, v) * uvScale);
             }
         for (int j = 0; j < nz; j++)
             for (int i = 0; i < nx; i++)
@@ -41,8 +41,8 @@ public static class MeshFactory
                 int a = j * (nx + 1) + i;
                 int c = a + nx + 2;
                 // Viewer's right +x, up +z: triangles (p0, p2, p1) and (p0, p3, p2).
-                b.AddTriangle(a, c, a + 1);
-                b.AddTriangle(a, a + nx + 1, c);
+                b.Triangle(a, c, a + 1);
+                b.Triangle(a, a + nx + 1, c);
             }
         return b.ToMesh(name);
     }
@@ -52,12 +52,12 @@ public static class MeshFactory
     {
         var b = new MeshBuilder();
         var n = -Vector3.UnitZ;
-        b.AddVertex(new Vector3(-width / 2, -height / 2, 0), n, new Vector2(0, 0));
-        b.AddVertex(new Vector3(width / 2, -height / 2, 0), n, new Vector2(1, 0));
-        b.AddVertex(new Vector3(width / 2, height / 2, 0), n, new Vector2(1, 1));
-        b.AddVertex(new Vector3(-width / 2, height / 2, 0), n, new Vector2(0, 1));
-        b.AddTriangle(0, 2, 1);
-        b.AddTriangle(0, 3, 2);
+        b.Add(new Vector3(-width / 2, -height / 2, 0), n, new Vector2(0, 0));
+        b.Add(new Vector3(width / 2, -height / 2, 0), n, new Vector2(1, 0));
+        b.Add(new Vector3(width / 2, height / 2, 0), n, new Vector2(1, 1));
+        b.Add(new Vector3(-width / 2, height / 2, 0), n, new Vector2(0, 1));
+        b.Triangle(0, 2, 1);
+        b.Triangle(0, 3, 2);
         return b.ToMesh(name);
     }
 
@@ -143,25 +143,25 @@ public static class MeshFactory
         var c = n * half;
         var r = right * half;
         var u = up * half;
-        int i0 = b.AddVertex(c - r - u, n, new Vector2(0, 0));
-        int i1 = b.AddVertex(c + r - u, n, new Vector2(1, 0));
-        int i2 = b.AddVertex(c + r + u, n, new Vector2(1, 1));
-        int i3 = b.AddVertex(c - r + u, n, new Vector2(0, 1));
-        b.AddTriangle(i0, i2, i1);
-        b.AddTriangle(i0, i3, i2);
+        int i0 = b.Add(c - r - u, n, new Vector2(0, 0));
+        int i1 = b.Add(c + r - u, n, new Vector2(1, 0));
+        int i2 = b.Add(c + r + u, n, new Vector2(1, 1));
+        int i3 = b.Add(c - r + u, n, new Vector2(0, 1));
+        b.Triangle(i0, i2, i1);
+        b.Triangle(i0, i3, i2);
     }
 
     private static void Disc(MeshBuilder b, float radius, float y, int segments, Vector3 n)
     {
-        int centre = b.AddVertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
+        int centre = b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         int first = b.VertexCount;
         for (int i = 0; i <= segments; i++)
         {
             float phi = i / (float)segments * MathF.Tau;
             float x = MathF.Cos(phi), z = MathF.Sin(phi);
-            b.AddVertex(new Vector3(x * radius, y, z * radius), n, new Vector2(0.5f + x * 0.5f, 0.5f + z * 0.5f));
+            b.Add(new Vector3(x * radius, y, z * radius), n, new Vector2(0.5f + x * 0.5f, 0.5f + z * 0.5f));
         }
-        for (int i = 0; i < segments; i++) b.AddTriangleFacing(centre, first + i, first + i + 1, n);
+        for (int i = 0; i < segments; i++) b.TriangleFacing(centre, first + i, first + i + 1, n);
     }
 
     /// <summary>A (columns × rows) patch of a parametric surface over s, t in 0..1, faces turned to the surface's normals.</summary>
@@ -172,7 +172,7 @@ public static class MeshFactory
             for (int i = 0; i <= columns; i++)
             {
                 var (p, n, uv) = at(i / (float)columns, j / (float)rows);
-                b.AddVertex(p, n, uv);
+                b.Add(p, n, uv);
             }
         for (int j = 0; j < rows; j++)
             for (int i = 0; i < columns; i++)
@@ -183,8 +183,8 @@ public static class MeshFactory
                 var (_, nc, _) = at((i + 1) / (float)columns, (j + 1) / (float)rows);
                 var (_, nb, _) = at((i + 1) / (float)columns, j / (float)rows);
                 var (_, nd, _) = at(i / (float)columns, (j + 1) / (float)rows);
-                b.AddTriangleFacing(a, a + 1, c, na + nb + nc);
-                b.AddTriangleFacing(a, c, a + columns + 1, na + nc + nd);
+                b.TriangleFacing(a, a + 1, c, na + nb + nc);
+                b.TriangleFacing(a, c, a + columns + 1, na + nc + nd);
             }
     }
 }

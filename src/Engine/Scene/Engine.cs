@@ -101,6 +101,7 @@ public sealed partial class Engine : IDisposable
         Tasks.Run(WaitKind.EndOfFrame);
         Scenes.RunPendingLoad();
         ProcessDestruction();
+        Storage.RetryPendingWrites();
         inFrame = false;
     }
 

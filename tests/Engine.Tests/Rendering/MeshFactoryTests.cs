@@ -105,9 +105,9 @@ public class MeshFactoryTests
     public void MeshBuilder_SubMeshes_SplitTheIndexArray()
     {
         var b = new MeshBuilder();
-        b.AddMesh(MeshFactory.Box(1f), Matrix4x4.Identity);
+        b.Append(MeshFactory.Box(1f), Matrix4x4.Identity);
         b.NextSubMesh();
-        b.AddMesh(MeshFactory.Quad(), Matrix4x4.CreateTranslation(0, 2, 0));
+        b.Append(MeshFactory.Quad(), Matrix4x4.CreateTranslation(0, 2, 0));
         var mesh = b.ToMesh();
         Assert.Equal(2, mesh.SubMeshCount);
         Assert.Equal(new SubMesh(0, 36), mesh.GetSubMesh(0));
@@ -118,7 +118,7 @@ public class MeshFactoryTests
     public void MeshBuilder_MirroredTransform_KeepsFacesOutward()
     {
         var b = new MeshBuilder();
-        b.AddMesh(MeshFactory.Box(1f), Matrix4x4.CreateScale(-1f, 1f, 1f));
+        b.Append(MeshFactory.Box(1f), Matrix4x4.CreateScale(-1f, 1f, 1f));
         var mesh = b.ToMesh();
         var v = mesh.Vertices;
         var t = mesh.Triangles;
@@ -128,5 +128,63 @@ public class MeshFactoryTests
             Assert.True(Vector3.Dot(face, (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f) > 0f);
             Assert.True(Vector3.Dot(face, mesh.Normals[t[i]]) > 0f);
         }
+    }
+
+    public static TheoryData<string, int> DegenerateCases() => new()
+    {
+        // how the triangles are given, triangles kept
+        { "facing, collinear", 0 },
+        { "facing, two corners on one point", 0 },
+        { "as given, collinear", 1 },
+        { "quad facing, one corner collapsed", 1 },
+        { "quad facing, flat square", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DegenerateCases))]
+    public void MeshBuilder_SkipsFacingTrianglesWithNoArea_AndKeepsTheOnesGivenAsTheyAre(string form, int expected)
+    {
+        var b = new MeshBuilder();
+        int p0 = b.Add(new Vector3(0, 0, 0), Vector2.Zero);
+        int p1 = b.Add(new Vector3(1, 0, 0), Vector2.Zero);
+        int p2 = b.Add(new Vector3(2, 0, 0), Vector2.Zero);
+        int q = b.Add(new Vector3(1, 0, 1), Vector2.Zero);
+        int same = b.Add(new Vector3(1, 0, 0), Vector2.Zero);
+        int r = b.Add(new Vector3(0, 0, 1), Vector2.Zero);
+        switch (form)
+        {
+            case "facing, collinear": b.TriangleFacing(p0, p1, p2, Vector3.UnitY); break;
+            case "facing, two corners on one point": b.TriangleFacing(p0, p1, same, Vector3.UnitY); break;
+            case "as given, collinear": b.Triangle(p0, p1, p2); break;
+            case "quad facing, one corner collapsed": b.QuadFacing(p0, p1, same, q, Vector3.UnitY); break;
+            case "quad facing, flat square": b.QuadFacing(p0, p1, q, r, Vector3.UnitY); break;
+        }
+        var mesh = b.ToMesh();
+        Assert.Equal(expected, mesh.TriangleCount);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        if (!form.StartsWith("as given"))
+            for (int i = 0; i < t.Length; i += 3)
+                Assert.True(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y > 0f, "a kept face looks away from the outward side");
+    }
+
+    [Fact]
+    public void MeshBuilder_KeepsGivenNormals_AndComputesThemFromTheFacesWhenAVertexHasNone()
+    {
+        var given = new MeshBuilder();
+        for (int i = 0; i < 3; i++) given.Add(new Vector3(i == 1 ? 1 : 0, 0, i == 2 ? 1 : 0), Vector3.UnitX, Vector2.Zero);
+        given.TriangleFacing(0, 1, 2, Vector3.UnitY);
+        Assert.All(given.ToMesh().Normals, n => Assert.Equal(Vector3.UnitX, n));
+
+        var computed = new MeshBuilder();
+        for (int i = 0; i < 3; i++) computed.Add(new Vector3(i == 1 ? 1 : 0, 0, i == 2 ? 1 : 0), Vector2.Zero);
+        computed.TriangleFacing(0, 1, 2, -Vector3.UnitY);
+        Assert.All(computed.ToMesh().Normals, n => Assert.Equal(-Vector3.UnitY, n));
+
+        // Appended under a mirroring transform, the faces and the computed normals still look outward.
+        var mirrored = new MeshBuilder();
+        mirrored.Append(computed, Matrix4x4.CreateScale(-1f, 1f, 1f));
+        var m = mirrored.ToMesh();
+        Assert.All(m.Normals, n => Assert.Equal(-Vector3.UnitY, n));
     }
 }
