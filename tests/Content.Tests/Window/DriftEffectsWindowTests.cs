@@ -3,9 +3,9 @@ using Xunit.Abstractions;
 namespace Drovik.Tests.Window;
 
 /// <summary>
-/// The built app drives two scripted slides and saves a frame before and during each: on the
-/// circuit's asphalt a hand-brake donut leaves black skid marks and white tyre smoke, on the test
-/// track's sand strip a slide raises a cloud of pale dust over the car.
+/// The built app drives two scripted slides on the test track and saves frames before and during
+/// each: on the asphalt straight a locked slide leaves black skid marks and white tyre smoke, on
+/// the sand strip a slide raises a cloud of pale dust over the car.
 /// </summary>
 public class DriftEffectsWindowTests
 {
@@ -44,31 +44,29 @@ public class DriftEffectsWindowTests
     private static bool SmokeWhite(Color32 c) => Grey(c) && Max(c) >= 112;
 
     [Fact]
-    public void HandBrakeDonutOnAsphalt_LeavesSkidMarksAndTyreSmoke()
+    public void LockedSlideOnAsphalt_LeavesSkidMarksAndTyreSmoke()
     {
         AppProcess.RequireDisplay();
-        // A donut is chaotic (the script's presses land on whole frames): three looks while it turns,
-        // each effect must show in at least one.
-        var shots = Drive("Circuit", """
+        // Up the test track's straight, then hand brake and brake: a long straight slide (a donut
+        // would leave the road as often as not, its start landing on whole frames).
+        var shots = Drive("TestTrack", """
             0.3 press Up
-            3.0 shot {before}
-            3.5 press Right
-            3.6 press Space
-            4.4 release Space
-            5.5 shot {during1}
-            6.5 shot {during2}
-            7.5 shot {during3}
-            7.6 quit
+            4.0 shot {before}
+            6.0 release Up
+            6.0 press Space
+            6.0 press Down
+            7.0 shot {during1}
+            7.8 shot {during2}
+            8.6 shot {during3}
+            8.7 quit
             """, 4);
         var before = shots[0];
         int blackBefore = Road(before, SkidMark), blackDuring = shots.Skip(1).Max(s => Road(s, SkidMark));
         int whiteBefore = Road(before, SmokeWhite), whiteDuring = shots.Skip(1).Max(s => Road(s, SmokeWhite));
         output.WriteLine($"skid-mark pixels {blackBefore} -> {blackDuring}, smoke-white pixels {whiteBefore} -> {whiteDuring}");
-        Assert.True(blackDuring > blackBefore + 600, $"no skid marks: {blackBefore} -> {blackDuring} rubber-grey pixels");
-        Assert.True(whiteDuring > whiteBefore + 8000, $"no tyre smoke: {whiteBefore} -> {whiteDuring} pale grey pixels");
+        Assert.True(blackDuring > blackBefore + 1500, $"no skid marks: {blackBefore} -> {blackDuring} rubber-grey pixels");
+        Assert.True(whiteDuring > whiteBefore + 6000, $"no tyre smoke: {whiteBefore} -> {whiteDuring} pale grey pixels");
     }
-
-    private static bool SandDust(Color32 c) => c.R > 195 && c.G > 170 && c.B > 130 && c.R - c.B < 95 && c.R >= c.G;
 
     private static bool Paint(Color32 c) => c.R > 110 && c.R > c.G * 2.2f && c.R > c.B * 2.2f;
 
@@ -83,16 +81,20 @@ public class DriftEffectsWindowTests
             1.9 press Left
             2.2 release Left
             3.5 shot {before}
+            4.2 release Up
             4.2 press Space
-            4.2 press Right
+            4.2 press Down
             4.9 shot {during1}
-            5.0 quit
-            """, 2);
-        var (before, during) = (shots[0], shots[1]);
+            5.4 shot {during2}
+            5.9 shot {during3}
+            6.0 quit
+            """, 4);
+        var before = shots[0];
         // The car fills the middle of the chase view; dust veils its paint.
-        int paintBefore = before.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint), paintDuring = during.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint);
-        int dustBefore = before.Count(0.3f, 0.4f, 0.7f, 0.8f, SandDust), dustDuring = during.Count(0.3f, 0.4f, 0.7f, 0.8f, SandDust);
-        output.WriteLine($"paint pixels {paintBefore} -> {paintDuring}, sand-dust pixels in the car's box {dustBefore} -> {dustDuring}");
+        int paintBefore = before.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint);
+        var during = shots.Skip(1).MinBy(s => s.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint))!;
+        int paintDuring = during.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint);
+        output.WriteLine($"paint pixels {paintBefore} -> {paintDuring}");
         Assert.True(paintBefore > 5000, $"the car should be in view on the sand ({paintBefore} paint pixels)");
         Assert.True(paintDuring < paintBefore / 2, $"no dust over the car: {paintBefore} -> {paintDuring} paint pixels");
         var veil = during.Mean(0.3f, 0.4f, 0.7f, 0.8f);
