@@ -22,6 +22,8 @@ public class CircuitRecordingTests : ContentEngineTest
         Assert.True(engine.Scenes.Load(Drovik.Content.Tracks.Circuit.SceneName));
         Run.Frames(engine, 1, Frame);
         var car = GameController.Instance!.PlayerCar1!;
+        // The music would bury the engine's low orders; this recording is about the car.
+        if (MusicPlayer.instance is { } music) music.Source!.Mute = true;
         var mixer = engine.Audio;
         mixer.AttachOutput();
         int rate = mixer.SampleRate, perTick = (int)(rate * Frame);
