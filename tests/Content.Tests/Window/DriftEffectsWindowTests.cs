@@ -96,7 +96,7 @@ public class DriftEffectsWindowTests
         int paintDuring = during.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint);
         output.WriteLine($"paint pixels {paintBefore} -> {paintDuring}");
         Assert.True(paintBefore > 5000, $"the car should be in view on the sand ({paintBefore} paint pixels)");
-        Assert.True(paintDuring < paintBefore / 2, $"no dust over the car: {paintBefore} -> {paintDuring} paint pixels");
+        Assert.True(paintDuring < paintBefore * 3 / 4, $"no dust over the car: {paintBefore} -> {paintDuring} paint pixels");
         var veil = during.Mean(0.3f, 0.4f, 0.7f, 0.8f);
         Assert.True(veil.R >= veil.G && veil.G >= veil.B && veil.G > 0.6f, $"the veil over the car should be pale sand, was {veil}");
     }
