@@ -15,7 +15,7 @@ public class CircuitRecordingTests : ContentEngineTest
 
     public CircuitRecordingTests(ITestOutputHelper output) => this.output = output;
 
-    private sealed record Recording(float[] Mono, float[] Rpm, bool[] Sliding, int Rate, int FramesPerTick);
+    private sealed record Recording(float[] Mono, float[] Rpm, bool[] Sliding, bool[] Bangs, int Rate, int FramesPerTick);
 
     private Recording Record(float seconds, string wavPath)
     {
@@ -31,6 +31,8 @@ public class CircuitRecordingTests : ContentEngineTest
         var stereo = new float[ticks * perTick * 2];
         var rpm = new float[ticks];
         var sliding = new bool[ticks];
+        var bangs = new bool[ticks];
+        var effects = car.GetComponentInChildren<CarSFX>()!.OtherEffectsSource!;
         for (int t = 0; t < ticks; t++)
         {
             float now = t * Frame;
@@ -41,11 +43,12 @@ public class CircuitRecordingTests : ContentEngineTest
             mixer.Mix(stereo.AsSpan(t * perTick * 2, perTick * 2), perTick);
             rpm[t] = car.EngineRPM;
             sliding[t] = car.Wheels.Any(w => w.SlipNormalized >= VehicleSFX.SlipSoundThreshold);
+            bangs[t] = effects.IsPlaying;
         }
         WavWriter.Write(wavPath, stereo, rate);
         var mono = new float[stereo.Length / 2];
         for (int i = 0; i < mono.Length; i++) mono[i] = 0.5f * (stereo[2 * i] + stereo[2 * i + 1]);
-        return new Recording(mono, rpm, sliding, rate, perTick);
+        return new Recording(mono, rpm, sliding, bangs, rate, perTick);
     }
 
     [Fact]
@@ -58,15 +61,17 @@ public class CircuitRecordingTests : ContentEngineTest
         output.WriteLine(wav);
         int cylinders = S14Car.Definition().Voice.Cylinders;
 
-        // Windows of 0.17 s while accelerating; those spanning a gear change (revs not steady) are left out.
+        // Windows of 0.17 s while accelerating; those spanning a gear change (revs not steady) or a
+        // backfire or blow-off (a bang, not the note) are left out.
         const int window = 8192;
         var checkedWindows = new List<(float Rpm, float Hz)>();
         for (int start = (int)(1f * r.Rate); start + window < 6.4f * r.Rate; start += window / 2)
         {
             int t0 = start / r.FramesPerTick, t1 = (start + window) / r.FramesPerTick;
             float lo = float.MaxValue, hi = 0f, sum = 0f;
-            for (int t = t0; t < t1; t++) { lo = MathF.Min(lo, r.Rpm[t]); hi = MathF.Max(hi, r.Rpm[t]); sum += r.Rpm[t]; }
-            if (hi > lo * 1.06f) continue;
+            bool bang = false;
+            for (int t = t0; t < t1; t++) { lo = MathF.Min(lo, r.Rpm[t]); hi = MathF.Max(hi, r.Rpm[t]); sum += r.Rpm[t]; bang |= r.Bangs[t]; }
+            if (hi > lo * 1.06f || bang) continue;
             float rpm = sum / (t1 - t0);
             float expected = rpm * cylinders / 120f;
             float measured = new Spectrum(r.Mono.AsSpan(start, window), r.Rate).Fundamental(20f, 700f);
