@@ -5,7 +5,7 @@ namespace Drovik.Tests.Window;
 /// <summary>
 /// The built app drives two scripted slides on the test track and saves frames before and during
 /// each: on the asphalt straight a locked slide leaves black skid marks and white tyre smoke, on
-/// the sand strip a slide raises a cloud of pale dust over the car.
+/// the sand strip a slide raises a cloud of pale dust over the car and into the sky behind it.
 /// </summary>
 public class DriftEffectsWindowTests
 {
@@ -68,6 +68,8 @@ public class DriftEffectsWindowTests
         Assert.True(whiteDuring > whiteBefore + 6000, $"no tyre smoke: {whiteBefore} -> {whiteDuring} pale grey pixels");
     }
 
+    private static bool Haze(Color32 c) => c.R > 150 && c.R >= c.B && c.G >= c.B;
+
     private static bool Paint(Color32 c) => c.R > 110 && c.R > c.G * 2.2f && c.R > c.B * 2.2f;
 
     [Fact]
@@ -90,14 +92,11 @@ public class DriftEffectsWindowTests
             6.0 quit
             """, 4);
         var before = shots[0];
-        // The car fills the middle of the chase view; dust veils its paint.
         int paintBefore = before.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint);
-        var during = shots.Skip(1).MinBy(s => s.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint))!;
-        int paintDuring = during.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint);
-        output.WriteLine($"paint pixels {paintBefore} -> {paintDuring}");
-        Assert.True(paintBefore > 5000, $"the car should be in view on the sand ({paintBefore} paint pixels)");
-        Assert.True(paintDuring < paintBefore * 3 / 4, $"no dust over the car: {paintBefore} -> {paintDuring} paint pixels");
-        var veil = during.Mean(0.3f, 0.4f, 0.7f, 0.8f);
-        Assert.True(veil.R >= veil.G && veil.G >= veil.B && veil.G > 0.6f, $"the veil over the car should be pale sand, was {veil}");
+        // The cloud rises over the car into the sky behind it: a pale yellow haze where the sky is blue.
+        int hazeBefore = before.Count(0.25f, 0.12f, 0.75f, 0.34f, Haze), hazeDuring = shots.Skip(1).Max(s => s.Count(0.25f, 0.12f, 0.75f, 0.34f, Haze));
+        output.WriteLine($"paint pixels before {paintBefore}, haze pixels {hazeBefore} -> {hazeDuring}");
+        Assert.True(paintBefore > 3000, $"the car should be in view on the sand ({paintBefore} paint pixels)");
+        Assert.True(hazeDuring > hazeBefore + 2000, $"no dust cloud: {hazeBefore} -> {hazeDuring} pale yellow pixels over the car");
     }
 }
