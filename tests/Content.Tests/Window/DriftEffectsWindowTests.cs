@@ -93,10 +93,13 @@ public class DriftEffectsWindowTests
             """, 4);
         var before = shots[0];
         int paintBefore = before.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint);
-        // The cloud rises over the car into the sky behind it: a pale yellow haze where the sky is blue.
+        // The cloud veils the car's paint and rises into the sky behind it: a pale yellow haze where the sky is blue.
         int hazeBefore = before.Count(0.25f, 0.12f, 0.75f, 0.34f, Haze), hazeDuring = shots.Skip(1).Max(s => s.Count(0.25f, 0.12f, 0.75f, 0.34f, Haze));
-        output.WriteLine($"paint pixels before {paintBefore}, haze pixels {hazeBefore} -> {hazeDuring}");
+        int paintDuring = shots.Skip(1).Min(s => s.Count(0.3f, 0.4f, 0.7f, 0.8f, Paint));
+        output.WriteLine($"paint pixels {paintBefore} -> {paintDuring}, haze pixels {hazeBefore} -> {hazeDuring}");
         Assert.True(paintBefore > 3000, $"the car should be in view on the sand ({paintBefore} paint pixels)");
-        Assert.True(hazeDuring > hazeBefore + 2000, $"no dust cloud: {hazeBefore} -> {hazeDuring} pale yellow pixels over the car");
+        // A slow slide keeps its cloud low over the car, a fast one lifts it into the sky: either shows.
+        Assert.True(hazeDuring > hazeBefore + 2000 || paintDuring < paintBefore * 3 / 4,
+            $"no dust cloud: {hazeBefore} -> {hazeDuring} pale yellow pixels over the car, {paintBefore} -> {paintDuring} paint pixels veiled");
     }
 }
