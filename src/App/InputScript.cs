@@ -92,7 +92,7 @@ public sealed class InputScript
             // Game time, except while the game stands still (a pause, the photo mode): then real time,
             // so that a script can drive the menus of a paused game.
             if (now < 0) now = 0;
-            else now += time.TimeScale > 0f ? time.FrameDeltaTime : time.UnscaledDeltaTime;
+            else now += time.TimeScale > 0f && !time.Paused ? time.FrameDeltaTime : time.UnscaledDeltaTime;
             for (int i = 0; i < tapped.Count; i++) device.Release(tapped[i]);
             tapped.Clear();
             var steps = script.steps;

@@ -69,13 +69,13 @@ public static class GarageCarList
         selector.CarHpUI = Bar(b0, "Horse power", -156f, maxHp * 1.15f);
         selector.CarBrakeUI = Bar(b0, "Brakes", -182f, maxBrake * 1.15f);
 
-        var buy = MenuStyle.Button(b0, "Buy", upper, new Vector2(250f, -150f), new Vector2(180f, 48f), MenuStyle.BuyColour);
-        var select = MenuStyle.Button(b0, "Select", upper, new Vector2(250f, -150f), new Vector2(180f, 48f), MenuStyle.BuyColour);
+        var buy = MenuStyle.Button(b0, "Buy", upper, new Vector2(295f, -150f), new Vector2(150f, 48f), MenuStyle.BuyColour);
+        var select = MenuStyle.Button(b0, "Select", upper, new Vector2(295f, -150f), new Vector2(150f, 48f), MenuStyle.BuyColour);
         buy.OnClick.AddListener(selector.BuyFunc);
         select.OnClick.AddListener(selector.SelectFunc);
         selector.Buy = buy.Object;
         selector.Select = select.Object;
-        var back = MenuStyle.Button(b0, "Back", upper, new Vector2(-250f, -150f), new Vector2(180f, 48f));
+        var back = MenuStyle.Button(b0, "Back", upper, new Vector2(-295f, -150f), new Vector2(150f, 48f));
         back.Name = "Car List Back";
         back.OnClick.AddListener(() =>
         {

@@ -21,8 +21,8 @@ public static class GarageTrackPanel
         races.TrackName = UIFactory.Label(p, "Track Name", "", 30f, upper, new Vector2(0f, -330f), new Vector2(440f, 40f), font: Font.DefaultBold);
         races.StateText = UIFactory.Label(p, "State", "", 18f, upper, new Vector2(0f, -364f), new Vector2(300f, 24f), color: MenuStyle.Dim);
         races.TrackPrice = UIFactory.Label(p, "Price", "", 24f, upper, new Vector2(0f, -394f), new Vector2(300f, 30f), color: MenuStyle.Accent);
-        UIFactory.Label(p, "Best Caption", "Best score", 16f, upper, new Vector2(-60f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleRight, MenuStyle.Dim);
-        races.BestScoreText = UIFactory.Label(p, "Best Score", "0", 16f, upper, new Vector2(60f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleLeft);
+        UIFactory.Label(p, "Best Caption", "Best score", 16f, upper, new Vector2(-90f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleRight, MenuStyle.Dim);
+        races.BestScoreText = UIFactory.Label(p, "Best Score", "0", 16f, upper, new Vector2(90f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleLeft);
 
         var previous = MenuStyle.Button(p, "<", upper, new Vector2(-240f, -330f), new Vector2(56f, 56f), fontSize: 30f);
         var next = MenuStyle.Button(p, ">", upper, new Vector2(240f, -330f), new Vector2(56f, 56f), fontSize: 30f);
