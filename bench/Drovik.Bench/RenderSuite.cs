@@ -43,6 +43,14 @@ public sealed class RenderSuite : IQuickSuite
         Measure(output, host, HeavyCarsLodScene, "cars10x20k_lod");
         Measure(output, host, Circuit.SceneName, "circuit");
         Measure(output, host, CircuitViews.EightCarsScene, "circuit_8cars");
+        // The same view at every quality level (the default, "Good", is measured above).
+        for (int level = 0; level < engine.Quality.LevelCount; level++)
+        {
+            if (level == QualitySettings.DefaultLevel) continue;
+            engine.Quality.Level = level;
+            Measure(output, host, CircuitViews.EightCarsScene, "circuit_8cars_" + engine.Quality.LevelName.ToLowerInvariant());
+        }
+        engine.Quality.Level = QualitySettings.DefaultLevel;
     }
 
     private const string CubesScene = "BenchCubes";
@@ -78,6 +86,12 @@ public sealed class RenderSuite : IQuickSuite
         double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
         double frameMs = clock.Elapsed.TotalMilliseconds / MeasuredFrames;
         var stats = host.Renderer!.Stats;
+        if (Environment.GetEnvironmentVariable("RENDER_SHOTS") is { Length: > 0 } shots)
+        {
+            Directory.CreateDirectory(shots);
+            host.Renderer.CaptureNextFrame(Path.Combine(shots, label + ".png"));
+            host.Step();
+        }
         output.Figure(label + "_fps", MeasuredFrames / clock.Elapsed.TotalSeconds, "fps");
         output.Figure(label + "_frame_ms", frameMs, "ms");
         // All threads (llvmpipe rasterises on many): steadier than the wall clock on a shared machine.
@@ -93,12 +107,16 @@ public sealed class RenderSuite : IQuickSuite
         output.Figure(label + "_gen0_collections", GC.CollectionCount(0) - collections, "collections");
         output.Figure(label + "_draw_calls", stats.DrawCalls, "draws");
         output.Figure(label + "_triangles", stats.Triangles, "triangles");
+        output.Figure(label + "_render_size", stats.RenderWidth, "x " + stats.RenderHeight.ToString(System.Globalization.CultureInfo.InvariantCulture));
         output.Figure(label + "_shader_variants_used", stats.ShaderVariantsUsed, "variants");
         output.Figure(label + "_shader_variants_compiled", stats.ShaderVariants, "variants");
         if (stats.Instanced > 0) output.Figure(label + "_instanced", stats.Instanced, "objects");
     }
 
-    /// <summary>Whether the view is measured: all, or those named in the comma-separated variable RENDER_VIEWS.</summary>
+    /// <summary>
+    /// Whether the view is measured: all, or those named in the comma-separated variable RENDER_VIEWS.
+    /// With RENDER_SHOTS set to a folder, each measured view also saves a screenshot there.
+    /// </summary>
     private static bool Chosen(string label)
     {
         var only = Environment.GetEnvironmentVariable("RENDER_VIEWS");

@@ -26,8 +26,32 @@ public sealed class InputScript
 
     private readonly record struct Step(double At, Verb Verb, Key Key, GamepadAxis Axis, float Value, string Path);
 
-    /// <summary>Parses a script; on a mistake returns null and a message naming the line.</summary>
-    public static InputScript? Parse(string text, out string? error)
+    /// <summary>Latest time a command may have: a day of game time.</summary>
+    public const double MaxSeconds = 86_400;
+
+    /// <summary>Reads and parses the script at <paramref name="path"/>; on a problem returns null and one line "path:line: what is wrong".</summary>
+    public static InputScript? Load(string path, out string? error)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = Directory.Exists(path)
+                ? $"{path}: the input script is a folder, not a file"
+                : $"{path}: the input script cannot be read: {e.Message}";
+            return null;
+        }
+        return Parse(text, path, out error);
+    }
+
+    /// <summary>
+    /// Parses a script; on a mistake returns null and one line "<paramref name="fileName"/>:line: what
+    /// is wrong" for the first faulty line. Commands at the same time keep their order in the file.
+    /// </summary>
+    public static InputScript? Parse(string text, string fileName, out string? error)
     {
         var steps = new List<Step>();
         error = null;
@@ -36,32 +60,64 @@ public sealed class InputScript
         {
             string line = lines[n].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at))
+            string? problem = ParseLine(line, out var step);
+            if (problem != null)
             {
-                error = $"line {n + 1}: expected '<seconds> <command> ...', got '{line}'";
+                error = $"{fileName}:{n + 1}: {problem}";
                 return null;
             }
-            Step? step = parts[1] switch
-            {
-                "press" when parts.Length == 3 && Enum.TryParse<Key>(parts[2], out var k) => new Step(at, Verb.Press, k, default, 0f, ""),
-                "release" when parts.Length == 3 && Enum.TryParse<Key>(parts[2], out var k) => new Step(at, Verb.Release, k, default, 0f, ""),
-                "tap" when parts.Length == 3 && Enum.TryParse<Key>(parts[2], out var k) => new Step(at, Verb.Tap, k, default, 0f, ""),
-                "axis" when parts.Length == 4 && Enum.TryParse<GamepadAxis>(parts[2], out var a)
-                    && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) => new Step(at, Verb.Axis, default, a, v, ""),
-                "shot" when parts.Length == 3 => new Step(at, Verb.Shot, default, default, 0f, parts[2]),
-                "quit" when parts.Length == 2 => new Step(at, Verb.Quit, default, default, 0f, ""),
-                _ => null,
-            };
-            if (step == null)
-            {
-                error = $"line {n + 1}: unknown command or wrong arguments in '{line}'";
-                return null;
-            }
-            steps.Add(step.Value);
+            steps.Add(step);
         }
-        steps.Sort((a, b) => a.At.CompareTo(b.At));
-        return new InputScript(steps);
+        // A stable sort: same-time commands run in the order they were written.
+        var ordered = steps.Select((s, i) => (s, i)).OrderBy(p => p.s.At).ThenBy(p => p.i).Select(p => p.s).ToList();
+        return new InputScript(ordered);
+    }
+
+    /// <summary>Reads one command; gives what is wrong with it, or null.</summary>
+    private static string? ParseLine(string line, out Step step)
+    {
+        step = default;
+        var parts = line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2) return $"expected '<seconds> <command> ...', got '{line}'";
+        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at))
+            return $"'{parts[0]}' is not a time in seconds";
+        if (!double.IsFinite(at) || at < 0 || at > MaxSeconds)
+            return $"the time {parts[0]} is outside 0 to {MaxSeconds:0} seconds";
+        string verb = parts[1];
+        int expected = verb switch { "press" or "release" or "tap" or "shot" => 3, "axis" => 4, "quit" => 2, _ => -1 };
+        if (expected < 0) return $"unknown command '{verb}' (press, release, tap, axis, shot, quit)";
+        if (parts.Length != expected) return $"'{verb}' takes {expected - 2} argument(s), got {parts.Length - 2}";
+        switch (verb)
+        {
+            case "press":
+            case "release":
+            case "tap":
+                if (!ByName(parts[2], out Key key)) return $"unknown key '{parts[2]}'";
+                step = new Step(at, verb == "press" ? Verb.Press : verb == "release" ? Verb.Release : Verb.Tap, key, default, 0f, "");
+                return null;
+            case "axis":
+                if (!ByName(parts[2], out GamepadAxis axis)) return $"unknown axis '{parts[2]}'";
+                if (!float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < -1f || v > 1f)
+                    return $"the axis value '{parts[3]}' is not a number from -1 to 1";
+                step = new Step(at, Verb.Axis, default, axis, v, "");
+                return null;
+            case "shot":
+                step = new Step(at, Verb.Shot, default, default, 0f, parts[2]);
+                return null;
+            default:
+                step = new Step(at, Verb.Quit, default, default, 0f, "");
+                return null;
+        }
+    }
+
+    /// <summary>A member of <typeparamref name="T"/> by its exact name; numbers and "None" are not names of a control.</summary>
+    private static bool ByName<T>(string name, out T value) where T : struct, Enum
+    {
+        value = default;
+        if (name.Length == 0 || !char.IsLetter(name[0]) || name == "None") return false;
+        foreach (char c in name)
+            if (!char.IsAsciiLetterOrDigit(c)) return false; // "A,B" would parse as a combination of two
+        return Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value);
     }
 
     /// <summary>Plays the script into a scripted device installed as the engine's input device.</summary>
@@ -92,7 +148,7 @@ public sealed class InputScript
             // Game time, except while the game stands still (a pause, the photo mode): then real time,
             // so that a script can drive the menus of a paused game.
             if (now < 0) now = 0;
-            else now += time.TimeScale > 0f && !time.Paused ? time.FrameDeltaTime : time.UnscaledDeltaTime;
+            else now += time.Paused || time.TimeScale == 0f ? time.UnscaledDeltaTime : time.FrameDeltaTime;
             for (int i = 0; i < tapped.Count; i++) device.Release(tapped[i]);
             tapped.Clear();
             var steps = script.steps;

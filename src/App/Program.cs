@@ -1,10 +1,20 @@
 using Drovik.Content;
+using Drovik.Content.Hud;
 using Drovik.Platform.Raylib;
 
 namespace Drovik.App;
 
 public static class Program
 {
+    /// <summary>Exit code of a run stopped by a mistake in its arguments or input script.</summary>
+    public const int UsageExit = 2;
+
+    /// <summary>Exit code when another running copy holds the data folder.</summary>
+    public const int FolderInUseExit = 3;
+
+    /// <summary>Exit code after an unexpected fault (its trace is in the log).</summary>
+    public const int FaultExit = 70;
+
     public static int Main(string[] args)
     {
         if (CarBenchCommand.TryRun(args, out int benchExit)) return benchExit;
@@ -12,7 +22,7 @@ public static class Program
         if (options == null)
         {
             Console.Error.WriteLine(error);
-            return 2;
+            return UsageExit;
         }
         if (options.Help)
         {
@@ -20,20 +30,84 @@ public static class Program
             return 0;
         }
 
+        InputScript? script = null;
+        if (options.InputScript != null)
+        {
+            script = InputScript.Load(options.InputScript, out var scriptError);
+            if (script == null)
+            {
+                Console.Error.WriteLine(scriptError);
+                return UsageExit;
+            }
+        }
+
+        var folderNotes = new List<string>();
+        string dataDir = DataFolder.Resolve(options.DataDir, folderNotes.Add);
+        using var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock.State == DataFolderLockState.InUse)
+        {
+            Console.Error.WriteLine($"The data folder '{dataDir}' is in use by another running copy of the game.");
+            return FolderInUseExit;
+        }
+        using var logFile = folderLock.State == DataFolderLockState.Held
+            ? LogFile.Open(dataDir, Console.Error)
+            : new LogFile(Path.Combine(dataDir, LogFile.FileName), null, Console.Error);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => logFile.WriteLine("crash: " + e.ExceptionObject);
+
         using var engine = new Engine();
-        string dataDir = DataFolder.Resolve(options.DataDir);
-        using var logFile = new StreamWriter(Path.Combine(dataDir, "drovik.log"), append: false) { AutoFlush = true };
         var log = engine.Log;
         log.Written += entry =>
         {
             string line = entry.Level == LogLevel.Error ? "error: " + entry.Message : entry.Message;
-            (entry.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            try
+            {
+                (entry.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // No console to write to; the file still gets the line.
+            }
             logFile.WriteLine(line);
         };
+        foreach (var note in folderNotes) log.Info(note);
 
-        using var store = new SqliteKeyValueStore(DataFolder.StorePath(dataDir), log);
+        OpenedStore opened;
+        if (folderLock.State == DataFolderLockState.Unwritable)
+        {
+            log.Error($"The data folder '{dataDir}' cannot be written ({folderLock.Problem}); nothing will be saved.");
+            opened = SaveStoreOpener.InMemory("the data folder cannot be written");
+        }
+        else
+        {
+            opened = SaveStoreOpener.Open(DataFolder.StorePath(dataDir), log);
+        }
+        using var store = opened.Store;
         engine.Storage = store;
 
+        return Guarded(() => Play(engine, options, script, dataDir, opened.NotSavedReason), logFile, Console.Error);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="play"/>; a fault nothing caught goes to the log with its trace and to
+    /// <paramref name="console"/> as one line, and the run ends with <see cref="FaultExit"/>.
+    /// </summary>
+    public static int Guarded(Func<int> play, LogFile logFile, TextWriter console)
+    {
+        try
+        {
+            return play();
+        }
+        catch (Exception e)
+        {
+            logFile.WriteLine("crash: " + e);
+            console.WriteLine($"error: the game stopped on an unexpected fault: {e.GetType().Name}: {e.Message} (the details are in '{logFile.Path}')");
+            return FaultExit;
+        }
+    }
+
+    private static int Play(Engine engine, AppOptions options, InputScript? script, string dataDir, string? notSavedReason)
+    {
+        var log = engine.Log;
         GameContent.Register(engine);
         string sceneName = options.Scene ?? GameContent.StartScene;
         if (engine.Scenes.Find(sceneName) == null)
@@ -41,7 +115,7 @@ public static class Program
             var known = new List<string>();
             foreach (var s in engine.Scenes.All) known.Add(s.Name);
             Console.Error.WriteLine($"Unknown scene '{sceneName}'. Known scenes: {string.Join(", ", known)}.");
-            return 2;
+            return UsageExit;
         }
         if (!RaylibHost.DisplayAvailable())
         {
@@ -49,26 +123,21 @@ public static class Program
             return 1;
         }
 
-        InputScript? script = null;
-        if (options.InputScript != null)
-        {
-            script = InputScript.Parse(File.ReadAllText(options.InputScript), out var scriptError);
-            if (script == null)
-            {
-                Console.Error.WriteLine($"{options.InputScript}: {scriptError}");
-                return 2;
-            }
-        }
-
         using var host = new RaylibHost(engine, new BackendOptions { Mobile = options.Mobile });
         host.Open();
         log.Info($"Data folder: {dataDir}");
+        if (notSavedReason != null)
+        {
+            log.Info(SaveNoticeOverlay.Message(notSavedReason));
+            SaveNoticeOverlay.Show(engine, notSavedReason);
+        }
         engine.Scenes.Load(sceneName);
         if (script != null) RunScript(host, script, options);
         else host.Run(options.Frames, options.Screenshot);
-        if (options.Screenshot != null && host.Renderer is { LastCaptureSucceeded: false })
+        if (options.Screenshot != null && host.Renderer is { LastCaptureSucceeded: false } renderer)
         {
-            Console.Error.WriteLine($"The screenshot '{options.Screenshot}' was not written.");
+            // A capture that failed has said why; one that never ran (the window closed first) has not.
+            if (renderer.LastCaptureError == null) Console.Error.WriteLine($"The screenshot '{options.Screenshot}' was not written.");
             return 1;
         }
         return 0;

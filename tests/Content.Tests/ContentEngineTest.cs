@@ -14,6 +14,7 @@ public abstract class ContentEngineTest : IDisposable
     protected ContentEngineTest()
     {
         B.Reset();
+        AIPath.ResetRegistry();
         GameContent.Register(engine);
         engine.Input.Device = device;
     }
@@ -22,5 +23,6 @@ public abstract class ContentEngineTest : IDisposable
     {
         engine.Dispose();
         B.Reset();
+        AIPath.ResetRegistry();
     }
 }

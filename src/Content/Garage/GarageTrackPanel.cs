@@ -13,7 +13,7 @@ public static class GarageTrackPanel
         races.track = tracks.ToArray();
         races.LoadingScript = loading;
 
-        var panel = MenuStyle.Panel_(ui, "Tracks", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(560f, 560f));
+        var panel = MenuStyle.Panel_(ui, "Tracks", new Vector2(0.5f, 0.5f), new Vector2(-180f, -20f), new Vector2(560f, 560f));
         var p = panel.Transform;
         var upper = new Vector2(0.5f, 1f);
         UIFactory.Label(p, "Caption", "Tracks", 24f, upper, new Vector2(0f, -28f), new Vector2(500f, 32f), font: Font.DefaultBold, color: MenuStyle.Accent);
@@ -53,6 +53,8 @@ public static class GarageTrackPanel
         ok.OnClick.AddListener(() => notMoney.Object.SetActive(false));
         notMoney.Object.SetActive(false);
         races.NotMoney = notMoney.Object;
+
+        GaragePlaySetupPanel.Build(p);
 
         panel.Object.SetActive(false);
         return panel.Object;

@@ -1,4 +1,4 @@
-using Drovik.Content.Menus;
+using Drovik.GameBalance;
 
 namespace Drovik.Content.Tracks;
 
@@ -58,23 +58,27 @@ public sealed class Circuit : IContentModule
     /// <summary>Pose of grid slot <paramref name="slot"/> (0 = pole), on the road behind the start line.</summary>
     public static (Vector3 Position, Quaternion Rotation) GridSlot(int slot) => Layout.GridSlot(slot);
 
-    public static void Build(Engine engine)
-    {
-        TrackBuilder.Build(engine, Layout);
-        ParkCars(engine);
-    }
+    /// <summary>Computer opponents on the grid behind the player.</summary>
+    public const int Opponents = 7;
 
-    /// <summary>Every other available car on the grid behind the player's chosen car, which the spawner puts on pole.</summary>
-    private static void ParkCars(Engine engine)
+    /// <summary>Chance that an opponent boosts through a boost zone.</summary>
+    public const float BoostProbability = 0.6f;
+
+    public static void Build(Engine engine) => Build(engine, Layout);
+
+    /// <summary>
+    /// Builds a circuit layout with its AI path, boost zones on the two longest straights and
+    /// <see cref="Opponents"/> race opponents on the grid behind the player's car, which the spawner puts on pole.
+    /// </summary>
+    public static void Build(Engine engine, TrackLayout layout)
     {
-        var available = B.GameSettings.AvailableVehicles;
-        string? chosen = DrivingSceneFlow.ChosenCarName(engine);
-        int slot = 1;
-        for (int i = 0; i < available.Count && slot < GridSlots; i++)
+        var race = engine.Resources.Load<RaceAIConfigAsset>(RaceAIConfigAsset.FileName);
+        AIPath? path = null;
+        TrackBuilder.Build(engine, layout, (e, l, root) =>
         {
-            if (available[i]?.GetComponent<CarController>() == null || available[i].Name == chosen) continue;
-            var (position, rotation) = GridSlot(slot++);
-            engine.Instantiate(available[i], position + new Vector3(0f, 0.05f, 0f), rotation);
-        }
+            path = TrackAIPath.Build(e, l, root, race);
+            TrackBoostZones.Add(e, l, root, 2, BoostProbability);
+        });
+        TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, race, Opponents);
     }
 }

@@ -50,6 +50,7 @@ public static class TrackBuilder
         var (pole, poleRotation) = layout.GridSlot(0);
         DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);
         AddGameController(engine, root);
+        ModeSetup.Add(engine, root.Transform, layout.Centreline.Positions, track.StartLineDistance);
         root.SetActive(true);
         return root;
     }

@@ -4,7 +4,7 @@ namespace Drovik.Platform.Raylib;
 
 /// <summary>
 /// The few OpenGL entry points raylib does not expose: 32-bit index draws (so one buffer serves
-/// meshes of any size), instanced draws, the front-face winding and glFlush. Loaded from the system's
+/// meshes of any size), instanced draws, the front-face winding, glFlush and shadow-comparison sampling. Loaded from the system's
 /// GL library (or its extension loader for the post-1.1 ones).
 /// </summary>
 internal static unsafe class Gl
@@ -20,6 +20,8 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<uint, void> clear;
     private static readonly delegate* unmanaged<uint, int, uint, nint, int, void> drawElementsInstanced;
     private static readonly delegate* unmanaged<uint, uint, void> vertexAttribDivisor;
+    private static readonly delegate* unmanaged<uint, uint, void> bindTexture;
+    private static readonly delegate* unmanaged<uint, uint, int, void> texParameteri;
 
     static Gl()
     {
@@ -30,6 +32,8 @@ internal static unsafe class Gl
         clear = (delegate* unmanaged<uint, void>)NativeLibrary.GetExport(lib, "glClear");
         drawElementsInstanced = (delegate* unmanaged<uint, int, uint, nint, int, void>)Extension(lib, "glDrawElementsInstanced");
         vertexAttribDivisor = (delegate* unmanaged<uint, uint, void>)Extension(lib, "glVertexAttribDivisor");
+        bindTexture = (delegate* unmanaged<uint, uint, void>)NativeLibrary.GetExport(lib, "glBindTexture");
+        texParameteri = (delegate* unmanaged<uint, uint, int, void>)NativeLibrary.GetExport(lib, "glTexParameteri");
     }
 
     /// <summary>Whether instanced drawing is available.</summary>
@@ -60,6 +64,25 @@ internal static unsafe class Gl
 
     /// <summary>Hands queued commands to the driver, so llvmpipe rasterises while the next group is submitted.</summary>
     public static void Flush() => flush();
+
+    /// <summary>
+    /// Makes a depth texture answer shadow look-ups: each fetch compares against the reference depth
+    /// and the four nearest results are blended (bilinear percentage-closer filtering by the driver).
+    /// </summary>
+    public static void MakeShadowComparison(uint texture)
+    {
+        const uint texture2D = 0x0DE1, minFilter = 0x2801, magFilter = 0x2800, compareMode = 0x884C, compareFunc = 0x884D;
+        const uint wrapS = 0x2802, wrapT = 0x2803;
+        const int linear = 0x2601, compareRefToTexture = 0x884E, lessOrEqual = 0x0203, clampToEdge = 0x812F;
+        bindTexture(texture2D, texture);
+        texParameteri(texture2D, minFilter, linear);
+        texParameteri(texture2D, magFilter, linear);
+        texParameteri(texture2D, wrapS, clampToEdge);
+        texParameteri(texture2D, wrapT, clampToEdge);
+        texParameteri(texture2D, compareMode, compareRefToTexture);
+        texParameteri(texture2D, compareFunc, lessOrEqual);
+        bindTexture(texture2D, 0);
+    }
 
     /// <summary>Clears only the depth buffer of the bound framebuffer.</summary>
     public static void ClearDepth() => clear(0x00000100);

@@ -87,7 +87,11 @@ internal sealed unsafe class MeshPass : IDisposable
         if (m.Transparent) f |= StandardFeatures.Transparent;
         if ((lightMask >> LightSetup.Max) != 0) f |= StandardFeatures.VertexLights;
         if ((lightMask & ((1 << LightSetup.Max) - 1)) != 0) f |= StandardFeatures.PixelLights;
-        if (shadow.Active && renderer.ReceiveShadows) f |= StandardFeatures.Shadows;
+        if (shadow.Active && renderer.ReceiveShadows)
+        {
+            f |= StandardFeatures.Shadows;
+            if (engine.Quality.ShadowFilter == ShadowFilter.Soft) f |= StandardFeatures.SoftShadows;
+        }
         if (projectors.Count > 0 && projectors.Touches(renderer.Bounds, renderer.Object.Layer)) f |= StandardFeatures.Projectors;
         bool planar = MaterialValues.Texture(m, block, ShaderProperty.ReflectionTex) != null;
         if (planar) f |= StandardFeatures.PlanarReflection | StandardFeatures.Reflections;

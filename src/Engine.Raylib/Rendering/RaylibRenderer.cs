@@ -20,6 +20,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly EffectPass effects;
     private readonly ShadowPass shadows;
     private readonly PostProcessor post;
+    private readonly ScreenResolve screen = new();
+    private bool screenPainted;
     private readonly ShaderProgram sky;
     private readonly int skyInvViewProj, skyViewPos, skyBackground, skyClouds, skyCloudParams, skyCloudColor, skySunDir, skySunColor, skySunDisc, skyFogParams, skyFogColor;
     private readonly SkyMaps skyMaps = new();
@@ -80,6 +82,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last requested capture was written.</summary>
     public bool LastCaptureSucceeded { get; private set; }
 
+    /// <summary>Why the last requested capture was not written; null when it was (or none was asked for).</summary>
+    public string? LastCaptureError { get; private set; }
+
     public void RenderFrame(Engine e)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -89,6 +94,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         resources.BeginFrame();
         world.BeginFrame();
         Stats.Reset();
+        Stats.RenderWidth = world.ScreenWidth;
+        Stats.RenderHeight = world.ScreenHeight;
+        screenPainted = false;
         meshes.BeginFrame();
         skyMaps.Update(engine.RenderSettings, world.Sun);
         RL.BeginDrawing();
@@ -171,9 +179,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int width = target?.Width ?? world.ScreenWidth;
         int height = target?.Height ?? world.ScreenHeight;
         bool effectsOn = post.Collect(camera);
+        // The first camera that paints the whole window draws at the render scale and through the
+        // edge filter; cameras layered over it (depth-only clears) draw straight onto the window.
+        var quality = engine.Quality;
+        bool resolve = target == null && !screenPainted && camera.ClearFlags != CameraClearFlags.Depth && camera.ClearFlags != CameraClearFlags.Nothing
+            && (quality.EdgeFilter || quality.RenderScale < 0.999f);
+        if (target == null) screenPainted = true;
+        if (resolve)
+        {
+            (width, height) = ScreenResolve.ScaledSize(width, height, quality.RenderScale);
+            screen.Ensure(width, height);
+        }
 
         Rlgl.DrawRenderBatchActive();
         if (effectsOn) post.BeginScene(width, height);
+        else if (resolve) RL.BeginTextureMode(screen.Target);
         else if (target != null) RL.BeginTextureMode(target.Target);
         else Rlgl.Viewport(0, 0, width, height);
 
@@ -234,8 +254,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Gl.Flush();
         End3D();
 
-        if (effectsOn) post.Finish(target?.Target);
-        else if (target != null) RL.EndTextureMode();
+        if (effectsOn) post.Finish(resolve ? screen.Target : target?.Target);
+        else if (resolve || target != null) RL.EndTextureMode();
+        if (resolve)
+        {
+            screen.Present(world.ScreenWidth, world.ScreenHeight, quality.EdgeFilter);
+            Stats.RenderWidth = width;
+            Stats.RenderHeight = height;
+        }
         if (rt != null)
         {
             rt.RenderCount++;
@@ -474,18 +500,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         string path = screenshotPath!;
         screenshotPath = null;
         Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
-        try
+        LastCaptureError = ScreenshotFile.Problem(path);
+        LastCaptureSucceeded = false;
+        if (LastCaptureError == null)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            LastCaptureSucceeded = RL.ExportImage(image, path);
+            var image = RL.LoadImageFromScreen();
+            try
+            {
+                LastCaptureSucceeded = RL.ExportImage(image, path);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+            if (!LastCaptureSucceeded) LastCaptureError = "the picture could not be written there";
         }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-        if (!LastCaptureSucceeded) engine.Log.Error($"Could not write the screenshot '{path}'.");
+        if (!LastCaptureSucceeded) engine.Log.Error($"Could not write the screenshot '{path}': {LastCaptureError}.");
     }
 
     public void Dispose()
@@ -494,6 +524,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         effects.Dispose();
         shadows.Dispose();
         post.Dispose();
+        screen.Dispose();
         sky.Dispose();
         fonts.Dispose();
         resources.Dispose();
@@ -524,6 +555,11 @@ public sealed class RenderStats
 
     /// <summary>Variants that did not compile and draw with the general program.</summary>
     public int ShaderVariantFailures { get; internal set; }
+
+    /// <summary>Size the main camera's 3D scene was drawn at (the window's size times the render scale).</summary>
+    public int RenderWidth { get; internal set; }
+
+    public int RenderHeight { get; internal set; }
 
     /// <summary>Wall time of the last frame's draw submission on the calling thread (shadow map, cameras, overlays).</summary>
     public double SubmitMilliseconds { get; internal set; }

@@ -46,7 +46,7 @@ internal sealed class ShadowPass : IDisposable
         if (fbo == 0) return;
 
         var settings = engine.RenderSettings;
-        float distance = MathF.Max(5f, MathF.Min(settings.ShadowDistance, viewer.FarClip));
+        float distance = MathF.Max(5f, MathF.Min(settings.ShadowDistance * quality.ShadowDistanceScale, viewer.FarClip));
         var camPos = viewer.CameraPosition;
         var camFwd = Vector3.Transform(Vector3.UnitZ, viewer.CameraRotation());
         float radius = distance * 0.55f;
@@ -124,6 +124,7 @@ internal sealed class ShadowPass : IDisposable
         if (fbo == 0) return;
         Rlgl.EnableFramebuffer(fbo);
         depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Gl.MakeShadowComparison(depthTexture);
         Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
     }

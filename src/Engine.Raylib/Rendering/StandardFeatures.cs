@@ -25,6 +25,9 @@ internal enum StandardFeatures
     /// <summary>Per-instance world matrices (a vertex attribute) instead of one model matrix.</summary>
     Instanced = 1 << 10,
 
+    /// <summary>Four filtered shadow look-ups in a rotated pattern (a wider, softer penumbra) instead of one.</summary>
+    SoftShadows = 1 << 11,
+
     /// <summary>
     /// Every feature, each still gated by the uniform flags the material sets: draws anything, and is
     /// what a draw falls back to when its own program does not compile.
@@ -35,7 +38,7 @@ internal enum StandardFeatures
 internal static class StandardFeatureNames
 {
     /// <summary>Number of distinct feature keys (the program table's size).</summary>
-    public const int Count = 1 << 11;
+    public const int Count = 1 << 12;
 
     private static readonly (StandardFeatures Flag, string Define)[] flags =
     {
@@ -50,6 +53,7 @@ internal static class StandardFeatureNames
         (StandardFeatures.Transparent, "TRANSPARENT"),
         (StandardFeatures.Fog, "FOG"),
         (StandardFeatures.Instanced, "INSTANCED"),
+        (StandardFeatures.SoftShadows, "SOFT_SHADOWS"),
     };
 
     /// <summary>The preprocessor lines that select a variant's code.</summary>
@@ -64,7 +68,7 @@ internal static class StandardFeatureNames
     public static string Describe(StandardFeatures f)
     {
         if ((f & StandardFeatures.General) == StandardFeatures.General)
-            return (f & StandardFeatures.Instanced) != 0 ? "Standard[general, instanced]" : "Standard[general]";
+            return $"Standard[general{((f & StandardFeatures.Instanced) != 0 ? ", instanced" : "")}{((f & StandardFeatures.SoftShadows) != 0 ? ", soft shadows" : "")}]";
         var parts = new List<string>();
         foreach (var (flag, define) in flags)
             if ((f & flag) != 0) parts.Add(define.ToLowerInvariant().Replace('_', ' '));

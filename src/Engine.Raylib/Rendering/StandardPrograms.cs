@@ -49,8 +49,14 @@ internal sealed class StandardPrograms : IDisposable
             failed[key] = true;
             FailedCount++;
         }
-        var general = StandardFeatures.General | (features & StandardFeatures.Instanced);
-        if (features == general) throw new InvalidOperationException($"The shader '{StandardFeatureNames.Describe(general)}' failed to compile; nothing can be drawn.");
+        var general = StandardFeatures.General | (features & (StandardFeatures.Instanced | StandardFeatures.SoftShadows));
+        if (features == general)
+        {
+            // A general program with soft shadows falls back to the plain general one.
+            if ((features & StandardFeatures.SoftShadows) == 0)
+                throw new InvalidOperationException($"The shader '{StandardFeatureNames.Describe(general)}' failed to compile; nothing can be drawn.");
+            general = features & ~StandardFeatures.SoftShadows;
+        }
         p = Get(general);
         programs[key] = p;
         return p;

@@ -138,7 +138,7 @@ internal static class StandardShaderSource
         uniform sampler2D texture0;
         uniform sampler2D decalTex;
         uniform sampler2D reflectionTex;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform sampler2D projTex0;
         uniform sampler2D projTex1;
         uniform sampler2D projTex2;
@@ -175,16 +175,20 @@ internal static class StandardShaderSource
         {
             if (shadowParams.x < 0.5 || flags.x < 0.5) return 1.0;
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
-            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
-            float bias = shadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
-            float t = shadowParams.z;
-            float lit = 0.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, -0.7) * t).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(0.7, -0.7) * t).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, 0.7) * t).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(0.7, 0.7) * t).r) ? 0.0 : 1.0;
-            lit *= 0.25;
             float fade = smoothstep(shadowFade.w * 0.8, shadowFade.w, length(fragPos - shadowFade.xyz));
+            if (fade >= 1.0 || p.z >= 1.0) return 1.0;
+            float z = p.z - shadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
+            float t = shadowParams.z;
+            // Each look-up compares four texels and blends them: edges without texel steps.
+        #if SOFT_SHADOWS
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-1.5, -0.5) * t, z));
+            lit += texture(shadowMap, vec3(p.xy + vec2(0.5, -1.5) * t, z));
+            lit += texture(shadowMap, vec3(p.xy + vec2(1.5, 0.5) * t, z));
+            lit += texture(shadowMap, vec3(p.xy + vec2(-0.5, 1.5) * t, z));
+            lit *= 0.25;
+        #else
+            float lit = texture(shadowMap, vec3(p.xy, z));
+        #endif
             return mix(mix(1.0 - shadowParams.y, 1.0, lit), 1.0, fade);
         }
         #endif

@@ -97,7 +97,8 @@ internal sealed class InputMapTable
     private static float DeadZoned(float v, float deadZone)
     {
         float m = MathF.Abs(v);
-        if (m <= deadZone) return 0f;
+        // Written so that a NaN reading (a faulty device) counts as centred.
+        if (!(m > deadZone)) return 0f;
         if (deadZone >= 1f) return 0f;
         return MathF.Sign(v) * MathF.Min(1f, (m - deadZone) / (1f - deadZone));
     }

@@ -22,9 +22,9 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public bool GamepadConnected { get; set; }
 
-    public void Press(Key key) => keys[(int)key] = true;
+    public void Press(Key key) => keys[KeyIndex(key)] = true;
 
-    public void Release(Key key) => keys[(int)key] = false;
+    public void Release(Key key) => keys[KeyIndex(key)] = false;
 
     public void Press(MouseButton button) => mouseButtons[(int)button] = true;
 
@@ -41,9 +41,14 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>Sets an analog control (sticks −1..1 with +y up, triggers 0..1); connects the gamepad.</summary>
     public void SetAxis(GamepadAxis axis, float value)
     {
+        if ((uint)axis >= (uint)gamepadAxes.Length) throw new ArgumentOutOfRangeException(nameof(axis), axis, "not a gamepad axis");
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "an axis reads a finite value");
         GamepadConnected = true;
         gamepadAxes[(int)axis] = value;
     }
+
+    private int KeyIndex(Key key) =>
+        (uint)key < (uint)keys.Length ? (int)key : throw new ArgumentOutOfRangeException(nameof(key), key, "not a key");
 
     public void ReleaseAll()
     {

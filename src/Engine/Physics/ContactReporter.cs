@@ -13,18 +13,22 @@ internal sealed class ContactReporter
 {
     private enum Kind { Enter, Stay, Exit }
 
+    /// <summary>Pairs made ready up front, so a pack of cars bumping into one another allocates nothing.</summary>
+    private const int PreparedPairs = 64;
+
     private readonly PhysicsWorld physics;
-    private readonly Dictionary<Arbiter, ContactPair> byArbiter = new();
-    private readonly Dictionary<long, ContactPair> byKey = new();
-    private readonly List<ContactPair> pairs = new();
-    private readonly List<ContactPair> added = new();
-    private readonly Stack<ContactPair> pool = new();
+    private readonly Dictionary<Arbiter, ContactPair> byArbiter = new(PreparedPairs);
+    private readonly Dictionary<long, ContactPair> byKey = new(PreparedPairs);
+    private readonly List<ContactPair> pairs = new(PreparedPairs);
+    private readonly List<ContactPair> added = new(PreparedPairs);
+    private readonly Stack<ContactPair> pool = new(PreparedPairs);
     private readonly Action<Arbiter> onBegin;
     private readonly Action<Arbiter> onEnd;
 
     public ContactReporter(PhysicsWorld physics)
     {
         this.physics = physics;
+        for (int i = 0; i < PreparedPairs; i++) pool.Push(new ContactPair());
         onBegin = OnBegin;
         onEnd = OnEnd;
     }

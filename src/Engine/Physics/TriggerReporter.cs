@@ -14,14 +14,21 @@ internal sealed class TriggerReporter
         public long Key;
     }
 
+    /// <summary>Pairs made ready up front, so cars driving through a few trigger zones allocate nothing.</summary>
+    private const int PreparedPairs = 64;
+
     private readonly PhysicsWorld physics;
     private readonly object gate = new();
-    private readonly Dictionary<long, (Collider A, Collider B)> hits = new();
-    private readonly List<TriggerPair> pairs = new();
-    private readonly List<long> enterKeys = new();
-    private readonly Stack<TriggerPair> pool = new();
+    private readonly Dictionary<long, (Collider A, Collider B)> hits = new(PreparedPairs);
+    private readonly List<TriggerPair> pairs = new(PreparedPairs);
+    private readonly List<long> enterKeys = new(PreparedPairs);
+    private readonly Stack<TriggerPair> pool = new(PreparedPairs);
 
-    public TriggerReporter(PhysicsWorld physics) => this.physics = physics;
+    public TriggerReporter(PhysicsWorld physics)
+    {
+        this.physics = physics;
+        for (int i = 0; i < PreparedPairs; i++) pool.Push(new TriggerPair());
+    }
 
     public int PairCount => pairs.Count;
 

@@ -102,6 +102,7 @@ public sealed partial class Engine : IDisposable
         Tasks.Run(WaitKind.EndOfFrame);
         Scenes.RunPendingLoad();
         ProcessDestruction();
+        Storage.RetryPendingWrites();
         inFrame = false;
     }
 

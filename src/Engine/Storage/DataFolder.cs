@@ -13,17 +13,29 @@ public static class DataFolder
     public const string StoreFileName = "drovik.db";
 
     /// <summary>
-    /// The data folder, created if missing: <paramref name="commandLineDir"/> when given, else
-    /// <c>DROVIK_DATA_DIR</c> when set, else the user's data folder: <c>$XDG_DATA_HOME/drovik</c>
-    /// (<c>~/.local/share/drovik</c>) on Linux, <c>%APPDATA%\drovik</c> on Windows,
-    /// <c>~/Library/Application Support/drovik</c> on macOS. Returns a full path.
+    /// The data folder, created if missing, as a full path: <paramref name="commandLineDir"/> when
+    /// given, else <c>DROVIK_DATA_DIR</c> when set, else the user's data folder:
+    /// <c>$XDG_DATA_HOME/drovik</c> (<c>~/.local/share/drovik</c>) on Linux, <c>%APPDATA%\drovik</c>
+    /// on Windows, <c>~/Library/Application Support/drovik</c> on macOS. A folder that cannot be made
+    /// (a file in its way, no permission) or a platform folder without a home falls through to the next,
+    /// the last being "drovik-USER" in the temp folder; each fall is one line to <paramref name="report"/>.
+    /// Never throws.
     /// </summary>
-    public static string Resolve(string? commandLineDir)
+    public static string Resolve(string? commandLineDir, Action<string>? report = null) =>
+        FirstUsable(Candidates(commandLineDir, Environment.GetEnvironmentVariable, CurrentPlatform(), HomeFolder()), report);
+
+    /// <summary>The first candidate that is (or can be made) a folder; one line per candidate passed over.</summary>
+    internal static string FirstUsable(List<(string Folder, string? Problem)> candidates, Action<string>? report)
     {
-        string folder = Locate(commandLineDir, Environment.GetEnvironmentVariable, CurrentPlatform(),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        Directory.CreateDirectory(folder);
-        return folder;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var (folder, problem) = candidates[i];
+            problem ??= TryCreate(folder);
+            if (problem == null) return folder;
+            if (i + 1 < candidates.Count) report?.Invoke($"Data folder: {problem}; using '{candidates[i + 1].Folder}' instead.");
+            else report?.Invoke($"Data folder: {problem}; nothing will be saved.");
+        }
+        return candidates[^1].Folder;
     }
 
     /// <summary>Full path of the store file in <paramref name="dataFolder"/>.</summary>
@@ -36,28 +48,85 @@ public static class DataFolder
         MacOS,
     }
 
-    /// <summary>The folder <see cref="Resolve"/> would use, without touching the disk; overrides are made full paths.</summary>
-    internal static string Locate(string? commandLineDir, Func<string, string?> environment, Platform platform, string home)
+    /// <summary>The folder <see cref="Resolve"/> would try first, without touching the disk; overrides are made full paths.</summary>
+    internal static string Locate(string? commandLineDir, Func<string, string?> environment, Platform platform, string home) =>
+        Candidates(commandLineDir, environment, platform, home)[0].Folder;
+
+    /// <summary>
+    /// The folders to try in order, each with the reason it cannot be used when that is known without
+    /// the disk; the temp folder is always last.
+    /// </summary>
+    internal static List<(string Folder, string? Problem)> Candidates(string? commandLineDir, Func<string, string?> environment, Platform platform, string home)
     {
-        if (!string.IsNullOrWhiteSpace(commandLineDir)) return Path.GetFullPath(commandLineDir);
+        var list = new List<(string, string?)>();
+        if (!string.IsNullOrWhiteSpace(commandLineDir)) list.Add(FullPath(commandLineDir, "--data-dir"));
         string? fromEnvironment = environment(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
-        return Path.Combine(UserDataRoot(environment, platform, home), FolderName);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) list.Add(FullPath(fromEnvironment, EnvironmentVariable));
+        string? root = UserDataRoot(environment, platform, home);
+        if (root != null) list.Add((Path.Combine(root, FolderName), null));
+        else list.Add((TempFolder(), "there is no home folder to keep the user's data in"));
+        list.Add((TempFolder(), null));
+        return list;
     }
 
-    private static string UserDataRoot(Func<string, string?> environment, Platform platform, string home)
+    private static (string, string?) FullPath(string folder, string source)
     {
+        try
+        {
+            return (Path.GetFullPath(folder), null);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return (folder, $"'{folder}' from {source} is not a usable path ({e.Message})");
+        }
+    }
+
+    /// <summary>The platform's folder for per-user data, or null without a home to put it in.</summary>
+    private static string? UserDataRoot(Func<string, string?> environment, Platform platform, string home)
+    {
+        bool hasHome = Path.IsPathFullyQualified(home);
         switch (platform)
         {
             case Platform.Windows:
                 string? appData = environment("APPDATA");
-                return !string.IsNullOrWhiteSpace(appData) ? appData : Path.Combine(home, "AppData", "Roaming");
+                if (!string.IsNullOrWhiteSpace(appData) && Path.IsPathFullyQualified(appData)) return appData;
+                return hasHome ? Path.Combine(home, "AppData", "Roaming") : null;
             case Platform.MacOS:
-                return Path.Combine(home, "Library", "Application Support");
+                return hasHome ? Path.Combine(home, "Library", "Application Support") : null;
             default:
                 // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
                 string? xdg = environment("XDG_DATA_HOME");
-                return !string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg) ? xdg : Path.Combine(home, ".local", "share");
+                if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg)) return xdg;
+                return hasHome ? Path.Combine(home, ".local", "share") : null;
+        }
+    }
+
+    private static string TempFolder()
+    {
+        string user = Environment.UserName;
+        return Path.Combine(Path.GetTempPath(), string.IsNullOrWhiteSpace(user) ? FolderName : FolderName + "-" + user);
+    }
+
+    /// <summary>The user's home when it is a full path of a folder that exists; "" otherwise.</summary>
+    private static string HomeFolder()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.IsPathFullyQualified(home) && Directory.Exists(home) ? home : "";
+    }
+
+    private static string? TryCreate(string folder)
+    {
+        try
+        {
+            if (File.Exists(folder)) return $"'{folder}' is a file, not a folder";
+            for (string? up = Path.GetDirectoryName(folder); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+                if (File.Exists(up)) return $"'{folder}' cannot be created under the file '{up}'";
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"'{folder}' cannot be created ({e.Message.TrimEnd('.')})";
         }
     }
 

@@ -7,7 +7,8 @@ namespace Drovik.Platform;
 /// Each key holds one value of one type. Setting a key replaces its value and its type. A read asks
 /// for a type: reading a key stored with another type returns the default, exactly as if the key
 /// were missing (it never converts and never throws); <see cref="HasKey"/> is true whatever the type.
-/// A write is durable when it returns. Implementations are used from the main thread only.
+/// A write is durable when it returns, unless the store reports that it could not save it (a locked
+/// file, a full disk): such a write is kept and tried again, and reads see it at once. Implementations are used from the main thread only.
 /// Methods throw <see cref="ObjectDisposedException"/> after <see cref="IDisposable.Dispose"/>.
 /// </remarks>
 public interface IKeyValueStore : IDisposable
@@ -36,4 +37,9 @@ public interface IKeyValueStore : IDisposable
 
     /// <summary>Removes every key.</summary>
     void DeleteAll();
+
+    /// <summary>Tries writes that failed earlier again when they are due; the engine calls it once a frame.</summary>
+    void RetryPendingWrites()
+    {
+    }
 }

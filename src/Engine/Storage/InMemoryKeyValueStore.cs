@@ -6,7 +6,7 @@ namespace Drovik.Platform;
 /// </summary>
 public sealed class InMemoryKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue> entries = new(StringComparer.Ordinal);
     private bool disposed;
 
     /// <summary>Number of keys held.</summary>
@@ -30,26 +30,34 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     public void SetInt(string key, int value)
     {
         Check(key);
-        entries[key] = new Entry(StoredKind.Int, value, 0f, null);
+        entries[key] = StoredValue.Of(value);
     }
 
     public void SetFloat(string key, float value)
     {
         Check(key);
-        entries[key] = new Entry(StoredKind.Float, 0, value, null);
+        entries[key] = StoredValue.Of(value);
     }
 
     public void SetString(string key, string value)
     {
         Check(key);
         ArgumentNullException.ThrowIfNull(value);
-        entries[key] = new Entry(StoredKind.String, 0, 0f, value);
+        entries[key] = StoredValue.Of(value);
     }
 
     public void DeleteKey(string key)
     {
         Check(key);
         entries.Remove(key);
+    }
+
+    /// <summary>Sets a typed value, or removes the key for null.</summary>
+    internal void Put(string key, StoredValue? value)
+    {
+        Check(key);
+        if (value is { } v) entries[key] = v;
+        else entries.Remove(key);
     }
 
     public void DeleteAll()
@@ -64,7 +72,7 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
         entries.Clear();
     }
 
-    private bool TryGet(string key, StoredKind kind, out Entry entry)
+    private bool TryGet(string key, StoredKind kind, out StoredValue entry)
     {
         Check(key);
         return entries.TryGetValue(key, out entry) && entry.Kind == kind;
@@ -75,6 +83,4 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
         ObjectDisposedException.ThrowIf(disposed, this);
         ArgumentNullException.ThrowIfNull(key);
     }
-
-    private readonly record struct Entry(StoredKind Kind, int Int, float Float, string? Text);
 }

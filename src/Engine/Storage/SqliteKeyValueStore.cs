@@ -1,4 +1,4 @@
-using System.Data;
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace Drovik.Platform;
@@ -9,27 +9,54 @@ namespace Drovik.Platform;
 /// moment loses nothing it had written; a power cut may drop the last commits but leaves a sound file.
 /// </summary>
 /// <remarks>
-/// The store keeps one connection open from construction to <see cref="Dispose"/>; keep one store per
-/// file. Main thread only.
+/// The store reads every key once when it opens and answers reads from memory, so a read never
+/// waits on the disk. It keeps one connection open from construction to <see cref="Dispose"/>; keep
+/// one store per file. Main thread only.
 /// <para>
-/// A file that is damaged or is not one of our databases is renamed next to itself
-/// ("<c>drovik.db.corrupt-YYYYMMDD-HHMMSS</c>", local time), reported with one error line naming both
-/// paths, and a fresh store starts in its place. A missing folder is created. Failures while running
-/// (a full disk, a file made read-only) are logged and do not throw: a read returns the default, a
-/// write is dropped. The constructor throws (<see cref="IOException"/>,
-/// <see cref="UnauthorizedAccessException"/> or <see cref="SqliteException"/>) when no store can be
-/// opened at the path at all: a folder that cannot be created, a file that is locked or not writable.
+/// A file that is damaged, is not one of our databases, or is not a file at all (a folder, a
+/// dangling link, a pipe) is renamed next to itself ("<c>drovik.db.corrupt-YYYYMMDD-HHMMSS</c>",
+/// local time), reported with one error line naming both paths, and a fresh store starts in its place.
+/// A missing folder is created.
+/// </para>
+/// <para>
+/// A write waits at most a few milliseconds for another program's lock. A write that fails (locked,
+/// disk full, made read-only) is logged once, kept, and tried again with the next writes at most once a
+/// second (and on <see cref="RetryPendingWrites"/>), and a last time on <see cref="Dispose"/>;
+/// reads see it at once. The constructor throws <see cref="StoreUnavailableException"/> when no store
+/// can be used at the path now (locked, read-only, unwritable folder, full disk) and touches nothing.
 /// </para>
 /// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    /// <summary>How long opening waits for another program's lock before giving up.</summary>
+    public const int OpenBusyTimeoutMs = 150;
 
-    private static readonly object[] BoxedKinds = { 0, (int)StoredKind.Int, (int)StoredKind.Float, (int)StoredKind.String };
+    /// <summary>How long the last attempt on <see cref="Dispose"/> waits for a lock.</summary>
+    public const int CloseBusyTimeoutMs = 1000;
+
+    /// <summary>Least free space on the disk for a store to open: below it every save would fail.</summary>
+    public const long MinimumFreeBytes = 256 * 1024;
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteNotADatabase = 26;
+    private const int SqlitePermission = 3;
 
     private readonly EngineLog log;
+    // Every key of the file, so reads never touch the disk.
+    private readonly InMemoryKeyValueStore values = new();
+    // Writes the file has not taken yet: the newest value per key, null for a deletion.
+    private readonly Dictionary<string, StoredValue?> pending = new(StringComparer.Ordinal);
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private bool pendingDeleteAll;
+    private long nextRetryMs;
     private SqliteStoreConnection? store;
+    private bool disposed;
 
     /// <summary>Opens or creates the store at <paramref name="filePath"/>; problems are written to <paramref name="log"/>.</summary>
     public SqliteKeyValueStore(string filePath, EngineLog log)
@@ -38,8 +65,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         FilePath = Path.GetFullPath(filePath);
-        string? folder = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        CreateFolder();
+        SetAsideWhatIsNotAFile();
+        CheckFreeSpace();
         store = OpenOrSetAside();
         if (!string.Equals(store.JournalMode, "wal", StringComparison.OrdinalIgnoreCase))
             log.Info($"Storage: '{FilePath}' cannot use a WAL journal here; using '{store.JournalMode}'.");
@@ -51,130 +79,233 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Where an unreadable file found at <see cref="FilePath"/> was moved on opening; null when there was none.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>Changes made but not yet in the file (kept while the file is locked or the disk is full).</summary>
+    public int PendingWrites => pending.Count + (pendingDeleteAll ? 1 : 0);
+
+    /// <summary>Seconds between tries of writes that failed.</summary>
+    public double RetryIntervalSeconds { get; set; } = 1.0;
+
     public int GetInt(string key, int defaultValue = 0)
     {
-        var s = Live(key);
-        try
-        {
-            using var row = Seek(s, key, StoredKind.Int);
-            return row != null ? (int)row.GetInt64(1) : defaultValue;
-        }
-        catch (SqliteException e)
-        {
-            ReportFailure("read", key, e);
-            return defaultValue;
-        }
+        Live();
+        return values.GetInt(key, defaultValue);
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        var s = Live(key);
-        try
-        {
-            using var row = Seek(s, key, StoredKind.Float);
-            if (row == null) return defaultValue;
-            // SQLite cannot hold NaN as a real; it is written as NULL.
-            return row.IsDBNull(1) ? float.NaN : (float)row.GetDouble(1);
-        }
-        catch (SqliteException e)
-        {
-            ReportFailure("read", key, e);
-            return defaultValue;
-        }
+        Live();
+        return values.GetFloat(key, defaultValue);
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        var s = Live(key);
-        try
-        {
-            using var row = Seek(s, key, StoredKind.String);
-            return row != null && !row.IsDBNull(1) ? row.GetString(1) : defaultValue;
-        }
-        catch (SqliteException e)
-        {
-            ReportFailure("read", key, e);
-            return defaultValue;
-        }
+        Live();
+        return values.GetString(key, defaultValue);
     }
 
     public bool HasKey(string key)
     {
-        var s = Live(key);
-        try
-        {
-            s.SelectKey.Value = key;
-            using var reader = s.Select.ExecuteReader(CommandBehavior.SingleRow);
-            return reader.Read();
-        }
-        catch (SqliteException e)
-        {
-            ReportFailure("read", key, e);
-            return false;
-        }
+        Live();
+        return values.HasKey(key);
     }
 
-    public void SetInt(string key, int value) => Write(key, StoredKind.Int, value);
+    public void SetInt(string key, int value) => Put(key, StoredValue.Of(value));
 
-    public void SetFloat(string key, float value) =>
-        Write(key, StoredKind.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value) => Put(key, StoredValue.Of(value));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, StoredKind.String, value);
+        Put(key, StoredValue.Of(value));
     }
 
-    public void DeleteKey(string key)
-    {
-        var s = Live(key);
-        try
-        {
-            s.DeleteKey.Value = key;
-            s.Delete.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            ReportFailure("delete", key, e);
-        }
-    }
+    public void DeleteKey(string key) => Put(key, null);
 
     public void DeleteAll()
     {
-        ObjectDisposedException.ThrowIf(store == null, this);
+        var s = Live();
+        values.DeleteAll();
+        pending.Clear();
+        pendingDeleteAll = true;
+        if (nextRetryMs == 0 || clock.ElapsedMilliseconds >= nextRetryMs) Flush(s, null);
+    }
+
+    /// <summary>Tries the writes that failed earlier again when their retry is due; cheap otherwise.</summary>
+    public void RetryPendingWrites()
+    {
+        if (store == null || PendingWrites == 0 || clock.ElapsedMilliseconds < nextRetryMs) return;
+        Flush(store, null);
+    }
+
+    /// <summary>Makes a last attempt at pending writes, then closes the file; later calls throw <see cref="ObjectDisposedException"/>.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (store == null) return;
+        if (PendingWrites > 0)
+        {
+            store.SetBusyTimeout(CloseBusyTimeoutMs);
+            int count = PendingWrites;
+            string? problem = TryWritePending(store);
+            if (problem != null) log.Error($"Storage: {count} change(s) could not be saved to '{FilePath}' ({problem}) and are lost.");
+        }
+        store.Dispose();
+        store = null;
+    }
+
+    private void Put(string key, StoredValue? value)
+    {
+        var s = Live();
+        values.Put(key, value);
+        pending[key] = value;
+        // While earlier writes wait for their retry, a new one joins them instead of hitting the lock again.
+        if (nextRetryMs == 0 || clock.ElapsedMilliseconds >= nextRetryMs) Flush(s, key);
+    }
+
+    /// <summary>Writes everything pending; on failure keeps it and schedules the next try.</summary>
+    private void Flush(SqliteStoreConnection s, string? key)
+    {
+        bool retrying = nextRetryMs != 0;
+        int count = PendingWrites;
+        string? problem = TryWritePending(s);
+        if (problem == null)
+        {
+            if (retrying) log.Info($"Storage: saved {count} waiting change(s) to '{FilePath}'.");
+            nextRetryMs = 0;
+            return;
+        }
+        if (!retrying)
+        {
+            string what = key != null ? $"save '{key}'" : "save";
+            log.Error($"Storage: could not {what} to '{FilePath}' ({problem}); keeping the change and trying again.");
+        }
+        nextRetryMs = clock.ElapsedMilliseconds + (long)(RetryIntervalSeconds * 1000);
+        if (nextRetryMs == 0) nextRetryMs = 1;
+    }
+
+    /// <summary>One transaction with every pending change; null when it committed, else SQLite's reason.</summary>
+    private string? TryWritePending(SqliteStoreConnection s)
+    {
         try
         {
-            store.DeleteAll.ExecuteNonQuery();
+            s.BeginWrite();
+            try
+            {
+                if (pendingDeleteAll) s.DeleteAll();
+                foreach (var (key, value) in pending)
+                {
+                    if (value is { } v) s.Upsert(key, v);
+                    else s.Delete(key);
+                }
+                s.CommitWrite();
+            }
+            catch
+            {
+                s.RollbackWrite();
+                throw;
+            }
+            pending.Clear();
+            pendingDeleteAll = false;
+            return null;
         }
         catch (SqliteException e)
         {
-            log.Error($"Storage: could not delete all keys in '{FilePath}': {e.Message}");
+            return e.Message;
         }
     }
 
-    /// <summary>Closes the file; later calls throw <see cref="ObjectDisposedException"/>.</summary>
-    public void Dispose()
+    private void CreateFolder()
     {
-        store?.Dispose();
-        store = null;
+        string? folder = Path.GetDirectoryName(FilePath);
+        if (string.IsNullOrEmpty(folder)) return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException("the data folder cannot be created", $"Storage: the folder '{folder}' cannot be created: {e.Message}");
+        }
+    }
+
+    private void SetAsideWhatIsNotAFile()
+    {
+        var found = StoreFileProbe.Inspect(FilePath);
+        switch (found.Kind)
+        {
+            case StoreFileKind.ReadOnly:
+                throw new StoreUnavailableException("the save file is read-only", $"Storage: '{FilePath}' is read-only; nothing will be saved.");
+            case StoreFileKind.NotAFile:
+                SetAside(found.Description);
+                break;
+        }
+    }
+
+    private void CheckFreeSpace()
+    {
+        long free;
+        try
+        {
+            free = new DriveInfo(Path.GetDirectoryName(FilePath)!).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return; // the platform cannot tell; the first write will
+        }
+        if (free < MinimumFreeBytes)
+            throw new StoreUnavailableException("the disk is full", $"Storage: the disk of '{FilePath}' is full ({free / 1024} KB free); nothing will be saved.");
     }
 
     private SqliteStoreConnection OpenOrSetAside()
     {
-        string problem;
+        string? problem = Open(out var opened);
+        if (opened != null) return opened;
+        SetAside(problem!);
+        Open(out opened);
+        return opened ?? throw new StoreUnavailableException("the save file cannot be opened", $"Storage: '{FilePath}' cannot be opened after moving the old file aside.");
+    }
+
+    /// <summary>Opens the file; gives the reason it is unreadable (and no store), or throws when it cannot be used now.</summary>
+    private string? Open(out SqliteStoreConnection? opened)
+    {
+        opened = null;
+        values.DeleteAll();
         try
         {
-            return SqliteStoreConnection.Open(FilePath);
-        }
-        catch (SqliteException e) when (IsUnreadable(e))
-        {
-            problem = e.Message;
+            opened = SqliteStoreConnection.Open(FilePath, OpenBusyTimeoutMs, (key, value) => values.Put(key, value));
+            return null;
         }
         catch (UnreadableDatabaseException e)
         {
-            problem = e.Message;
+            return e.Message;
         }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
+        {
+            return e.Message;
+        }
+        catch (SqliteException e)
+        {
+            throw Unavailable(e);
+        }
+    }
 
+    private StoreUnavailableException Unavailable(SqliteException e)
+    {
+        string reason = (e.SqliteErrorCode & 0xFF) switch
+        {
+            SqliteBusy or SqliteLocked => "the save file is locked by another program",
+            SqliteReadOnly => "the save file is read-only",
+            SqliteFull => "the disk is full",
+            SqliteCantOpen or SqlitePermission => "the save file cannot be written",
+            SqliteIoError => "the save file cannot be read or written",
+            _ => "the save file cannot be opened",
+        };
+        return new StoreUnavailableException(reason, $"Storage: '{FilePath}' cannot be used ({e.Message}); nothing will be saved.");
+    }
+
+    private void SetAside(string problem)
+    {
         // Pooled connections would keep the file open and the move would fail on Windows.
         SqliteConnection.ClearAllPools();
         try
@@ -183,49 +314,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Storage: '{FilePath}' cannot be read ({problem}) and could not be moved aside: {e.Message}");
-            throw;
+            throw new StoreUnavailableException("the save file cannot be read",
+                $"Storage: '{FilePath}' cannot be read ({problem}) and could not be moved aside: {e.Message}");
         }
         log.Error($"Storage: '{FilePath}' cannot be read ({problem}); moved it to '{SetAsidePath}' and started a fresh store.");
-        return SqliteStoreConnection.Open(FilePath);
     }
 
-    private static bool IsUnreadable(SqliteException e) =>
-        (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
-
-    /// <summary>The row of <paramref name="key"/> when it holds <paramref name="kind"/>; null otherwise.</summary>
-    private static SqliteDataReader? Seek(SqliteStoreConnection s, string key, StoredKind kind)
+    private SqliteStoreConnection Live()
     {
-        s.SelectKey.Value = key;
-        var reader = s.Select.ExecuteReader(CommandBehavior.SingleRow);
-        if (reader.Read() && reader.GetInt32(0) == (int)kind) return reader;
-        reader.Dispose();
-        return null;
-    }
-
-    private void Write(string key, StoredKind kind, object value)
-    {
-        var s = Live(key);
-        try
-        {
-            s.UpsertKey.Value = key;
-            s.UpsertKind.Value = BoxedKinds[(int)kind];
-            s.UpsertValue.Value = value;
-            s.Upsert.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            ReportFailure("write", key, e);
-        }
-    }
-
-    private SqliteStoreConnection Live(string key)
-    {
-        ObjectDisposedException.ThrowIf(store == null, this);
-        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed || store == null, this);
         return store;
     }
-
-    private void ReportFailure(string action, string key, SqliteException e) =>
-        log.Error($"Storage: could not {action} '{key}' in '{FilePath}': {e.Message}");
 }

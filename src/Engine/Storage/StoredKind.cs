@@ -7,3 +7,13 @@ internal enum StoredKind
     Float = 2,
     String = 3,
 }
+
+/// <summary>One typed value of a key-value store.</summary>
+internal readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? Text)
+{
+    public static StoredValue Of(int value) => new(StoredKind.Int, value, 0f, null);
+
+    public static StoredValue Of(float value) => new(StoredKind.Float, 0, value, null);
+
+    public static StoredValue Of(string value) => new(StoredKind.String, 0, 0f, value);
+}

@@ -14,7 +14,7 @@ internal static class UnreadableFileSetAside
     private static readonly string[] Companions = { "-wal", "-shm" };
 
     /// <summary>
-    /// Renames <paramref name="path"/> to "<c>path.corrupt-YYYYMMDD-HHMMSS</c>" (with "-2", "-3", ...
+    /// Renames <paramref name="path"/> (a file, a folder or a link) to "<c>path.corrupt-YYYYMMDD-HHMMSS</c>" (with "-2", "-3", ...
     /// when that name is taken) and moves its journal files along; returns the new path.
     /// </summary>
     public static string Move(string path, DateTime now)
@@ -27,9 +27,10 @@ internal static class UnreadableFileSetAside
             if (Taken(target)) continue;
             try
             {
-                File.Move(path, target, overwrite: false);
+                if (Directory.Exists(path) && new FileInfo(path).LinkTarget == null) Directory.Move(path, target);
+                else File.Move(path, target, overwrite: false);
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (Taken(target))
             {
                 continue; // someone took the name between the check and the move
             }
@@ -44,7 +45,7 @@ internal static class UnreadableFileSetAside
 
     private static bool Taken(string target)
     {
-        if (File.Exists(target) || Directory.Exists(target)) return true;
+        if (File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget != null) return true;
         foreach (string suffix in Companions)
             if (File.Exists(target + suffix)) return true;
         return false;

@@ -139,30 +139,15 @@ public class BaseAIControl : Behaviour, ICarControl
         return Rotations.SignedAngle(Vector3.UnitZ, local, Vector3.UnitY);
     }
 
-    /// <summary>Target speed for a look angle with top speed <paramref name="topSpeed"/>: the top speed dead ahead, <see cref="MinSpeed"/> at <see cref="LookAngleSppedFactor"/>.</summary>
-    protected float CorneringSpeed(float lookAngle, float topSpeed)
-    {
-        float k = Math.Clamp(MathF.Abs(1f - MathF.Abs(lookAngle) / LookAngleSppedFactor), 0f, 1f);
-        return Math.Clamp(MinSpeed + k * (topSpeed - MinSpeed), MinSpeed, MaxSpeed);
-    }
+    /// <summary>Target speed for a look angle with top speed <paramref name="topSpeed"/>.</summary>
+    protected float CorneringSpeed(float lookAngle, float topSpeed) =>
+        AIDriving.CorneringSpeed(lookAngle, topSpeed, MinSpeed, MaxSpeed, LookAngleSppedFactor);
 
-    /// <summary>
-    /// The pedal that heads for <paramref name="targetSpeed"/>: target / speed − 1, unclamped. At a
-    /// standstill it is full throttle for any positive target and 0 for none (never a reverse).
-    /// </summary>
-    protected float Pedal(float targetSpeed)
-    {
-        float speed = Car!.CurrentSpeed;
-        if (speed <= 0f) return targetSpeed > 0f ? 1f : 0f;
-        return targetSpeed / speed - 1f;
-    }
+    /// <summary>The pedal that heads for <paramref name="targetSpeed"/>, unclamped.</summary>
+    protected float Pedal(float targetSpeed) => AIDriving.Pedal(targetSpeed, Car!.CurrentSpeed);
 
     /// <summary>Steering command for a look angle.</summary>
-    protected float Steering(float lookAngle)
-    {
-        float max = Car!.Steer.MaxSteerAngle;
-        return max > 0f ? Math.Clamp(lookAngle / max * SetSteerAngleMultiplayer, -1f, 1f) : 0f;
-    }
+    protected float Steering(float lookAngle) => AIDriving.Steering(lookAngle, Car!.Steer.MaxSteerAngle, SetSteerAngleMultiplayer);
 
     /// <summary>
     /// After the forward step: a car that presses a pedal but stands still for <see cref="ReverceWaitTime"/>

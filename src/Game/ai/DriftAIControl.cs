@@ -68,11 +68,7 @@ public class DriftAIControl : PositioningAIControl
         TargetPointResult = (target.Position + turn.Position) * 0.5f;
         float a = LookAngle(TargetPointResult);
         float v = CorneringSpeed(a, MaxSpeed);
-        if (AheadRB.IsAlive())
-        {
-            float u = AheadRB.Velocity.Length();
-            v = MathF.Min(v, u + (v - u) * Math.Clamp(DistanceToAheadRB / ObstacleHitDistance, 0f, 1f));
-        }
+        if (AheadRB.IsAlive()) v = AIDriving.DriftSpeedBehind(v, AheadRB.Velocity.Length(), DistanceToAheadRB, ObstacleHitDistance);
         float p = Pedal(MathF.Min(v, SpeedLimit));
         if (MathF.Abs(a) > 0.5f * LookAngleSppedFactor)
         {

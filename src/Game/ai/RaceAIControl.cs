@@ -103,22 +103,14 @@ public class RaceAIControl : PositioningAIControl
         TargetPoint = target;
         TurnPredictionPoint = turn;
         float v = CorneringSpeed(LookAngle(turn.Position), SpeedLimit);
-        if (AheadRB.IsAlive())
-        {
-            float u = AheadRB.Velocity.Length();
-            float blended = u + (v - u) * Aggressiveness;
-            float t = Math.Clamp((DistanceToAheadCollider - 2f) / ObstacleHitDistance, 0f, 1f);
-            v = MathF.Min(v, blended + (v - blended) * t);
-        }
+        if (AheadRB.IsAlive()) v = AIDriving.RaceSpeedBehind(v, AheadRB.Velocity.Length(), DistanceToAheadCollider, Aggressiveness, ObstacleHitDistance);
         Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v)), -1f, 1f);
 
         float right = target.OvertakeZoneRight, left = target.OvertakeZoneLeft;
         float m = ChooseLane(right, left);
         float rate = AheadRB.IsAlive() ? 1f - DistanceToAheadCollider / ObstacleHitDistance : 0.2f;
         float step = rate * Time.FixedDeltaTime * ChangeHorizontalOffsetSpeed;
-        float offset = CurrentHorizontalOffset;
-        offset = MathF.Abs(m - offset) <= MathF.Abs(step) ? m : offset + MathF.Sign(m - offset) * MathF.Abs(step);
-        CurrentHorizontalOffset = Math.Clamp(offset, -left, MathF.Max(-left, right));
+        CurrentHorizontalOffset = Math.Clamp(AIDriving.MoveTowards(CurrentHorizontalOffset, m, MathF.Abs(step)), -left, MathF.Max(-left, right));
 
         var direction = target.Direction;
         HorizontalOffset = direction == Vector3.Zero
@@ -131,18 +123,11 @@ public class RaceAIControl : PositioningAIControl
     /// <summary>The lateral offset to head for, from what the rays saw at their last casts.</summary>
     private float ChooseLane(float right, float left)
     {
-        bool fl = MainHits[FrontLeft].Hit, fr = MainHits[FrontRight].Hit, fc = MainHits[FrontCentre].Hit;
-        float current = CurrentHorizontalOffset;
-        if (fl && fr)
-        {
-            if (OffsetToTargetPoint != 0f) return MainHits[FrontLeft].Distance < MainHits[FrontRight].Distance ? right : -left;
-            return -left;
-        }
-        if (fl) return right;
-        if (fr) return -left;
-        if (fc) return current > 0f ? right : -left;
-        if ((!AdditionalHits[RearLeft].Hit && current > 0f) || (!AdditionalHits[RearRight].Hit && current < 0f)) return 0f;
-        return current;
+        var sight = new AIDriving.RaySight(
+            MainHits[FrontLeft].Hit ? MainHits[FrontLeft].Distance : null,
+            MainHits[FrontRight].Hit ? MainHits[FrontRight].Distance : null,
+            MainHits[FrontCentre].Hit, AdditionalHits[RearLeft].Hit, AdditionalHits[RearRight].Hit);
+        return AIDriving.ChooseLane(sight, CurrentHorizontalOffset, right, left, OffsetToTargetPoint != 0f);
     }
 
     private void CastFrontRays()

@@ -25,6 +25,28 @@ public static class GameLayers
     /// <summary>Reset triggers and other trigger volumes.</summary>
     public const int Triggers = 9;
 
+    /// <summary>Buildings: warehouses, sheds, stands.</summary>
+    public const int Buildings = 10;
+
+    /// <summary>Walls and fences.</summary>
+    public const int Walls = 11;
+
+    /// <summary>Shipping containers and crates.</summary>
+    public const int Containers = 12;
+
+    /// <summary>Poles, posts and pillars.</summary>
+    public const int Poles = 13;
+
+    /// <summary>Loading docks and raised platforms.</summary>
+    public const int Docks = 15;
+
+    /// <summary>Rocks and embankments.</summary>
+    public const int Rocks = 17;
+
+    /// <summary>What blocks a pursuer's sight of its target (mask value 179457).</summary>
+    public const int PursuitSightMask = (1 << Default) | (1 << Vehicles) | (1 << Buildings) | (1 << Walls) | (1 << Containers)
+        | (1 << Poles) | (1 << Docks) | (1 << Rocks);
+
     public static void Name(LayerNames names)
     {
         names[Default] = "Default";
@@ -37,5 +59,11 @@ public static class GameLayers
         names[Ground] = "Ground";
         names[Vehicles] = "Vehicles";
         names[Triggers] = "Triggers";
+        names[Buildings] = "Buildings";
+        names[Walls] = "Walls";
+        names[Containers] = "Containers";
+        names[Poles] = "Poles";
+        names[Docks] = "Docks";
+        names[Rocks] = "Rocks";
     }
 }

@@ -51,7 +51,7 @@ public class CircuitSceneTests : ContentEngineTest
         var gc = Load();
         var car = gc.PlayerCar1!;
         Assert.Equal("S14", car.VehicleName);
-        Assert.Equal(B.GameSettings.AvailableVehicles.Count, gc.AllCars.Count);
+        Assert.Equal(1 + Drovik.Content.Tracks.Circuit.Opponents, gc.AllCars.Count);
         Assert.Equal(Drovik.Content.Tracks.Circuit.GridSlots, gc.StartPositions.Length);
         Assert.True(Vector3.Distance(gc.StartPositions[0].Position, car.Transform.Position) < 0.5f);
         var rig = gc.Player1!;

@@ -19,7 +19,7 @@ public sealed class DrivingSceneFlowTests : ContentEngineTest
         var gc = GameController.Instance!;
         Assert.Equal(expected, gc.PlayerCar1!.VehicleName);
         Assert.True(Vector3.Distance(Drovik.Content.Tracks.Circuit.GridSlot(0).Position, gc.PlayerCar1.Transform.Position) < 0.5f);
-        Assert.Equal(B.GameSettings.AvailableVehicles.Count, gc.AllCars.Count);
+        Assert.Equal(1 + Drovik.Content.Tracks.Circuit.Opponents, gc.AllCars.Count);
         Assert.Equal(errors, log.Errors.Count());
     }
 

@@ -16,13 +16,38 @@ internal static class AppProcess
         if (SkipReason() is { } why) throw new SkipException(why);
     }
 
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>
+    /// Runs the app with <paramref name="args"/>, optionally inside <paramref name="wrapper"/> (a
+    /// command line the app's own command line is appended to). The child never sees the user's
+    /// data folder: without a --data-dir it gets a fresh one, and XDG_DATA_HOME points into the temp
+    /// folder unless <paramref name="environment"/> says otherwise (a null value unsets).
+    /// </summary>
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, string[] args,
+        string[]? wrapper = null, bool addDataDir = true)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "drovik.dll");
         Assert.True(File.Exists(dll), $"The app is not next to the tests: {dll}");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var all = new List<string>(args);
+        if (addDataDir && !all.Contains("--data-dir")) all.AddRange(["--data-dir", FreshFolder()]);
+        var psi = new ProcessStartInfo(wrapper?[0] ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (wrapper != null)
+        {
+            foreach (var w in wrapper.Skip(1)) psi.ArgumentList.Add(w);
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in all) psi.ArgumentList.Add(a);
+        // HOME stays (the sound server's cookie is found through it); the data folder rule reads XDG first.
+        psi.Environment["XDG_DATA_HOME"] = FreshFolder();
+        psi.Environment.Remove(DataFolder.EnvironmentVariable);
+        if (environment != null)
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) psi.Environment.Remove(name);
+                else psi.Environment[name] = value;
+            }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -34,11 +59,18 @@ internal static class AppProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    /// <summary>Runs a scene for some frames and returns its last frame.</summary>
-    public static Screenshot RunScene(string scene, int frames = 30)
+    /// <summary>A new empty folder under the temp folder.</summary>
+    public static string FreshFolder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Runs a scene for some frames and returns its last frame.</summary>
+    public static Screenshot RunScene(string scene, int frames = 30)
+    {
+        string dir = FreshFolder();
         string png = Path.Combine(dir, scene + ".png");
         var (code, output) = Run(TimeSpan.FromSeconds(120), "--scene", scene, "--frames", frames.ToString(), "--screenshot", png, "--data-dir", dir);
         Assert.True(code == 0, $"exit code {code}: {output}");

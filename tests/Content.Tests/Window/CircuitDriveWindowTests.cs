@@ -52,7 +52,9 @@ public class CircuitDriveWindowTests
 
         static bool Paint(Color32 c) => c.R > 110 && c.R > c.G * 2.2f && c.R > c.B * 2.2f;
         int carBehind = behind.Count(0.3f, 0.35f, 0.7f, 0.8f, Paint);
-        int carFront = front.Count(0.3f, 0.35f, 0.7f, 0.8f, Paint);
+        // From the bumper the car's own bonnet would fill the bottom of the picture; opponents ahead
+        // (their red tail lamps included) stand higher up.
+        int carFront = front.Count(0.3f, 0.82f, 0.7f, 1f, Paint);
         Assert.True(carBehind > 6000, $"the chase view should show the red car ahead ({carBehind} paint pixels)");
         Assert.True(carFront < carBehind / 10, $"the bumper view should not show the car's body ({carFront} paint pixels)");
 

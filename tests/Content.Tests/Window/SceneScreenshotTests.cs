@@ -57,7 +57,7 @@ public class SceneScreenshotTests
     public void UnknownScene_FailsWithTheListOfScenes()
     {
         AppProcess.RequireDisplay();
-        var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(60), "--scene", "NoSuchScene", "--frames", "1");
+        var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(60), "--scene", "NoSuchScene", "--frames", "1", "--data-dir", AppProcess.FreshFolder());
         Assert.Equal(2, code);
         Assert.Contains("NoSuchScene", text);
         Assert.Contains("TestScene", text);

@@ -72,4 +72,36 @@ public sealed class DataFolderTests
             Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, before);
         }
     }
+
+    [Fact]
+    public void WithoutAHome_ThePlatformFolderGivesWayToTheTempFolder()
+    {
+        foreach (var platform in new[] { DataFolder.Platform.Linux, DataFolder.Platform.Windows, DataFolder.Platform.MacOS })
+        {
+            var candidates = DataFolder.Candidates(null, _ => null, platform, "");
+            Assert.All(candidates, c => Assert.True(Path.IsPathFullyQualified(c.Folder), c.Folder));
+            Assert.NotNull(candidates[0].Problem);
+            Assert.StartsWith(Path.GetTempPath(), candidates[^1].Folder, StringComparison.Ordinal);
+        }
+        // A relative home is no home: the folder must never land in the current directory.
+        Assert.NotNull(DataFolder.Candidates(null, _ => null, DataFolder.Platform.Linux, "relative/home")[0].Problem);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMade_FallsToTheNext_WithOneLineNamingBoth()
+    {
+        using var temp = new TempFolder();
+        string file = temp.File("a-file");
+        File.WriteAllText(file, "not a folder");
+        string next = temp.File("next");
+        var cases = new[] { file, Path.Combine(file, "under-a-file") };
+        foreach (string wanted in cases)
+        {
+            var lines = new List<string>();
+            Assert.Equal(next, DataFolder.FirstUsable([(wanted, null), (next, null)], lines.Add));
+            string line = Assert.Single(lines);
+            Assert.Contains(wanted, line, StringComparison.Ordinal);
+            Assert.Contains(next, line, StringComparison.Ordinal);
+        }
+    }
 }

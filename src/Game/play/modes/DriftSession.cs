@@ -21,6 +21,7 @@ public class DriftSession : LappedSession
     private int shownScore = -1;
     private int shownCombo = -1;
     private int shownLost;
+    private double nextComboText;
     private string scoreText = "";
     private string comboText = "";
     private Action<VehicleController, Collision>[] hitHandlers = Array.Empty<Action<VehicleController, Collision>>();
@@ -117,8 +118,10 @@ public class DriftSession : LappedSession
             hud.ShowBanner("COMBO LOST", LostColor, "", 1.5f);
             shownCombo = -1;
         }
-        else if (scorer.InCombo && combo != shownCombo)
+        else if (scorer.InCombo && combo != shownCombo && Time.UnscaledElapsed >= nextComboText)
         {
+            // A running combo's text changes at most ten times a second: each change is a new string.
+            nextComboText = Time.UnscaledElapsed + 0.1;
             shownCombo = combo;
             comboText = string.Create(CultureInfo.InvariantCulture, $"{combo:N0}");
             hud.ShowBanner(comboText, ComboColor, multiplierTexts[Math.Min(scorer.Multiplier, multiplierTexts.Length - 1)], 1.6f);

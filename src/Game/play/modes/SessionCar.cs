@@ -3,6 +3,8 @@ namespace Drovik;
 /// <summary>A car taking part in a session, with the driver component that is held back before the start.</summary>
 public sealed class SessionCar
 {
+    private static readonly List<Behaviour> scratch = new();
+
     public SessionCar(CarController car, bool isPlayer)
     {
         Car = car;
@@ -45,8 +47,11 @@ public sealed class SessionCar
     public static Behaviour? FindComputerDriver(CarController car)
     {
         if (car.CarControl is Behaviour control and not UserInput && control.IsAlive()) return control;
-        foreach (var component in car.Object.GetComponents<Behaviour>())
-            if (component is ICarControl and not UserInput) return component;
-        return null;
+        car.Object.GetComponents(scratch);
+        Behaviour? found = null;
+        foreach (var component in scratch)
+            if (component is ICarControl and not UserInput) { found = component; break; }
+        scratch.Clear();
+        return found;
     }
 }

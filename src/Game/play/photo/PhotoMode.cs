@@ -37,7 +37,7 @@ public class PhotoMode : Behaviour
     private readonly List<Behaviour> suspended = new();
     private Camera? camera;
     private RenderTexture? photoTarget;
-    private float savedTimeScale = 1f;
+    private bool wasPaused;
     private float savedFieldOfView;
     private Vector3 savedCameraPosition;
     private Quaternion savedCameraRotation;
@@ -115,8 +115,8 @@ public class PhotoMode : Behaviour
             return false;
         }
         IsOpen = true;
-        savedTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
+        wasPaused = Engine!.Paused;
+        Engine.Paused = true;
         savedFieldOfView = camera!.FieldOfView;
         savedCameraPosition = camera.Transform.Position;
         savedCameraRotation = camera.Transform.Rotation;
@@ -147,7 +147,7 @@ public class PhotoMode : Behaviour
             camera!.FieldOfView = savedFieldOfView;
             camera.Transform.SetPositionAndRotation(savedCameraPosition, savedCameraRotation);
         }
-        Time.TimeScale = savedTimeScale;
+        if (Engine != null) Engine.Paused = wasPaused;
         Closed?.SafeInvoke();
     }
 
@@ -264,6 +264,7 @@ public class PhotoMode : Behaviour
         Suspend<UserInput>();
         Suspend<CameraController>();
         Suspend<GameController>();
+        Suspend<CarSpawner>();
     }
 
     private void Suspend<T>() where T : Behaviour

@@ -1,0 +1,69 @@
+namespace Drovik;
+
+/// <summary>The arithmetic the computer drivers share, as plain functions of their inputs.</summary>
+public static class AIDriving
+{
+    /// <summary>
+    /// Target speed for a look angle (degrees): <paramref name="topSpeed"/> dead ahead, falling to
+    /// <paramref name="minSpeed"/> at <paramref name="lookAngleFactor"/> and rising again beyond it,
+    /// kept within [min, max].
+    /// </summary>
+    public static float CorneringSpeed(float lookAngle, float topSpeed, float minSpeed, float maxSpeed, float lookAngleFactor)
+    {
+        float k = Math.Clamp(MathF.Abs(1f - MathF.Abs(lookAngle) / lookAngleFactor), 0f, 1f);
+        return Math.Clamp(minSpeed + k * (topSpeed - minSpeed), minSpeed, maxSpeed);
+    }
+
+    /// <summary>
+    /// Pedal that heads for a target speed: target / speed − 1, unclamped. At a standstill it is full
+    /// throttle for any positive target and 0 for none (never a reverse).
+    /// </summary>
+    public static float Pedal(float targetSpeed, float currentSpeed)
+    {
+        if (currentSpeed <= 0f) return targetSpeed > 0f ? 1f : 0f;
+        return targetSpeed / currentSpeed - 1f;
+    }
+
+    /// <summary>Steering command for a look angle and the car's largest steer angle (degrees).</summary>
+    public static float Steering(float lookAngle, float maxSteerAngle, float gain) =>
+        maxSteerAngle > 0f ? Math.Clamp(lookAngle / maxSteerAngle * gain, -1f, 1f) : 0f;
+
+    /// <summary>
+    /// The race driver's target behind a car moving at <paramref name="aheadSpeed"/>, hit
+    /// <paramref name="distance"/> metres ahead: a blend of the other's speed and its own target within
+    /// 2 m, its own target from 2 m + <paramref name="rayLength"/> on; never raised.
+    /// </summary>
+    public static float RaceSpeedBehind(float ownTarget, float aheadSpeed, float distance, float aggressiveness, float rayLength)
+    {
+        float blended = aheadSpeed + (ownTarget - aheadSpeed) * aggressiveness;
+        float t = Math.Clamp((distance - 2f) / rayLength, 0f, 1f);
+        return MathF.Min(ownTarget, blended + (ownTarget - blended) * t);
+    }
+
+    /// <summary>The drift driver's target behind a body: the other's speed at distance 0, its own at the ray's length.</summary>
+    public static float DriftSpeedBehind(float ownTarget, float aheadSpeed, float distance, float rayLength) =>
+        MathF.Min(ownTarget, aheadSpeed + (ownTarget - aheadSpeed) * Math.Clamp(distance / rayLength, 0f, 1f));
+
+    /// <summary>What the race driver's rays saw at their last casts.</summary>
+    public readonly record struct RaySight(float? FrontLeft, float? FrontRight, bool FrontCentre, bool RearLeft, bool RearRight);
+
+    /// <summary>
+    /// The lateral offset the race driver heads for (positive right) from its rays, its current offset
+    /// and the overtaking room: pass on the free side, keep the side taken, return to the centre line
+    /// once the lane on that side is clear.
+    /// </summary>
+    public static float ChooseLane(in RaySight sight, float current, float right, float left, bool targetAhead)
+    {
+        if (sight.FrontLeft is { } fl && sight.FrontRight is { } fr)
+            return targetAhead && fl < fr ? right : -left;
+        if (sight.FrontLeft != null) return right;
+        if (sight.FrontRight != null) return -left;
+        if (sight.FrontCentre) return current > 0f ? right : -left;
+        if ((!sight.RearLeft && current > 0f) || (!sight.RearRight && current < 0f)) return 0f;
+        return current;
+    }
+
+    /// <summary>Moves <paramref name="value"/> towards <paramref name="target"/> by at most <paramref name="maxStep"/>.</summary>
+    public static float MoveTowards(float value, float target, float maxStep) =>
+        MathF.Abs(target - value) <= maxStep ? target : value + MathF.Sign(target - value) * maxStep;
+}

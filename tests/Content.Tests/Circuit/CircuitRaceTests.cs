@@ -1,0 +1,68 @@
+using System.Reflection;
+using Drovik.Content.Tracks;
+
+namespace Drovik.Tests.Circuit;
+
+/// <summary>The race opponents on "Circuit", played headless.</summary>
+public class CircuitRaceTests : ContentEngineTest
+{
+    private static readonly MethodInfo physicsStep =
+        typeof(BaseAIControl).GetMethod("PhysicsStep", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    [Fact]
+    public void SevenOpponents_OnTheGridBehindThePlayer_EachInAPaintOfItsOwn()
+    {
+        Assert.True(engine.Scenes.Load(Drovik.Content.Tracks.Circuit.SceneName));
+        Run.Frames(engine, 2);
+        var drivers = engine.FindObjectsOfType<RaceAIControl>();
+        Assert.Equal(Drovik.Content.Tracks.Circuit.Opponents, drivers.Length);
+        var paints = new HashSet<Color>();
+        foreach (var d in drivers)
+        {
+            Assert.True(d.IsDriving);
+            Assert.Same(d, d.Car!.CarControl);
+            var body = d.Car.Object.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.SharedMaterials)
+                .First(m => m != null && m.Name.Contains(" Paint", StringComparison.Ordinal))!;
+            paints.Add(body.Color);
+        }
+        Assert.Equal(drivers.Length, paints.Count);
+        Assert.Equal(2, engine.FindObjectsOfType<AITrigger>().Length);
+        // The player's own car and its template keep their colours.
+        Assert.DoesNotContain(GameController.Instance!.PlayerCar1!.Object.GetComponentsInChildren<MeshRenderer>()
+            .SelectMany(r => r.SharedMaterials).Where(m => m != null && m.Name.Contains(" Paint", StringComparison.Ordinal)).Select(m => m!.Color), paints.Contains);
+    }
+
+    [Fact]
+    public void SwitchingToAnOpponent_LeavesItToItsDriver_WhileTheRigFollowsIt()
+    {
+        Assert.True(engine.Scenes.Load(Drovik.Content.Tracks.Circuit.SceneName));
+        Run.Frames(engine, 2);
+        var gc = GameController.Instance!;
+        device.Press(Key.N);
+        Run.Frames(engine, 1);
+        device.Release(Key.N);
+        Run.Frames(engine, 1);
+        var car = gc.PlayerCar1!;
+        var driver = car.GetComponent<RaceAIControl>();
+        Assert.NotNull(driver);
+        Assert.Same(driver, car.CarControl);
+        Assert.Same(car, gc.Player1!.Vehicle);
+    }
+
+    [Fact]
+    public void RaceDrivers_OwnStepsAllocateNothing()
+    {
+        Assert.True(engine.Scenes.Load(Drovik.Content.Tracks.Circuit.SceneName));
+        Run.Seconds(engine, 8f);
+        var steps = engine.FindObjectsOfType<RaceAIControl>().Select(d => physicsStep.CreateDelegate<Action>(d)).ToArray();
+        long allocated = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            Run.Frames(engine, 1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var step in steps) step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(allocated == 0, $"the drivers' steps allocated {allocated} bytes");
+    }
+}

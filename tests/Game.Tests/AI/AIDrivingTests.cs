@@ -1,0 +1,71 @@
+namespace Drovik.Tests.AI;
+
+public class AIDrivingTests
+{
+    [Theory]
+    [InlineData(0f, 30f)]
+    [InlineData(15f, 18f)]
+    [InlineData(-15f, 18f)]
+    [InlineData(30f, 6f)]
+    [InlineData(45f, 18f)]
+    [InlineData(60f, 30f)]
+    [InlineData(170f, 30f)]
+    public void CorneringSpeed_FallsToMinimumAtTheLookAngleFactor_AndRisesBeyond(float angle, float expected) =>
+        Assert.Equal(expected, AIDriving.CorneringSpeed(angle, 30f, 6f, 80f, 30f), 4);
+
+    [Fact]
+    public void CorneringSpeed_StaysWithinMinAndMax()
+    {
+        Assert.Equal(80f, AIDriving.CorneringSpeed(0f, 150f, 6f, 80f, 30f), 4);
+        Assert.Equal(6f, AIDriving.CorneringSpeed(0f, 0f, 6f, 80f, 30f), 4);
+    }
+
+    [Theory]
+    [InlineData(2f, 20f)]
+    [InlineData(9.5f, 25f)]
+    [InlineData(17f, 30f)]
+    [InlineData(40f, 30f)]
+    [InlineData(0f, 20f)]
+    public void RaceSpeedBehind_BlendsTowardsTheCarAhead(float distance, float expected) =>
+        Assert.Equal(expected, AIDriving.RaceSpeedBehind(30f, 10f, distance, 0.5f, 15f), 4);
+
+    [Fact]
+    public void FasterCarAhead_NeverRaisesTheTarget()
+    {
+        Assert.Equal(30f, AIDriving.RaceSpeedBehind(30f, 50f, 3f, 0.5f, 15f), 4);
+        Assert.Equal(30f, AIDriving.DriftSpeedBehind(30f, 50f, 3f, 15f), 4);
+    }
+
+    [Fact]
+    public void DriftSpeedBehind_IsHalfWayAtHalfTheRay() => Assert.Equal(20f, AIDriving.DriftSpeedBehind(30f, 10f, 7.5f, 15f), 4);
+
+    [Theory]
+    [InlineData(30f, 0f, 1f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(10f, 20f, -0.5f)]
+    [InlineData(30f, 20f, 0.5f)]
+    public void Pedal_IsTargetOverSpeedLessOne_AndNeverReversesAtAStandstill(float target, float speed, float expected) =>
+        Assert.Equal(expected, AIDriving.Pedal(target, speed), 4);
+
+    private const float Right = 3f, Left = 2.5f;
+
+    public static TheoryData<string, AIDriving.RaySight, float, bool, float> LaneCases => new()
+    {
+        { "both sides, left nearer: pass right", new(4f, 6f, false, true, true), 0f, true, Right },
+        { "both sides, right nearer: pass left", new(6f, 4f, false, true, true), 0f, true, -Left },
+        { "both sides, no look-ahead offset: always left", new(4f, 6f, false, true, true), 0f, false, -Left },
+        { "front-left only: go right", new(5f, null, false, false, false), 0f, true, Right },
+        { "front-right only: go left", new(null, 5f, false, false, false), 0f, true, -Left },
+        { "centre, already right: stay right", new(null, null, true, false, false), 1f, true, Right },
+        { "centre, on the line: go left", new(null, null, true, false, false), 0f, true, -Left },
+        { "clear, right and rear-left clear: back to centre", new(null, null, false, false, true), 1.5f, true, 0f },
+        { "clear, right but rear-left busy: stay", new(null, null, false, true, false), 1.5f, true, 1.5f },
+        { "clear, left and rear-right clear: back to centre", new(null, null, false, true, false), -1f, true, 0f },
+        { "clear, left but rear-right busy: stay", new(null, null, false, false, true), -1f, true, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaneCases))]
+    public void ChooseLane_FollowsTheFirstMatchingRule(string because, AIDriving.RaySight sight, float current, bool targetAhead, float expected) =>
+        Assert.True(expected == AIDriving.ChooseLane(sight, current, Right, Left, targetAhead), because);
+}
