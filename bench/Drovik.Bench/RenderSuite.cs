@@ -72,12 +72,13 @@ public sealed class RenderSuite : IQuickSuite
         double mainBefore = ThreadClock.Milliseconds();
         var clock = Stopwatch.StartNew();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        double submit = 0, present = 0;
+        double submit = 0, present = 0, shadow = 0;
         for (int i = 0; i < MeasuredFrames; i++)
         {
             host.Step();
             submit += host.Renderer!.Stats.SubmitMilliseconds;
             present += host.Renderer.Stats.PresentMilliseconds;
+            shadow += host.Renderer.Stats.ShadowMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         clock.Stop();
@@ -102,11 +103,13 @@ public sealed class RenderSuite : IQuickSuite
         // Wall time per frame: game and physics (the rest), draw submission, waiting for the rasteriser at the swap.
         output.Figure(label + "_submit_ms", submit / MeasuredFrames, "ms");
         output.Figure(label + "_present_ms", present / MeasuredFrames, "ms");
+        output.Figure(label + "_shadow_submit_ms", shadow / MeasuredFrames, "ms");
         output.Figure(label + "_game_ms", frameMs - (submit + present) / MeasuredFrames, "ms");
         output.Figure(label + "_allocated_per_frame", (double)bytes / MeasuredFrames, "bytes");
         output.Figure(label + "_gen0_collections", GC.CollectionCount(0) - collections, "collections");
         output.Figure(label + "_draw_calls", stats.DrawCalls, "draws");
         output.Figure(label + "_triangles", stats.Triangles, "triangles");
+        output.Figure(label + "_shadow_triangles", stats.ShadowTriangles, "triangles");
         output.Figure(label + "_render_size", stats.RenderWidth, "x " + stats.RenderHeight.ToString(System.Globalization.CultureInfo.InvariantCulture));
         output.Figure(label + "_shader_variants_used", stats.ShaderVariantsUsed, "variants");
         output.Figure(label + "_shader_variants_compiled", stats.ShaderVariants, "variants");

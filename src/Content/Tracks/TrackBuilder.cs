@@ -55,7 +55,7 @@ public static class TrackBuilder
         return root;
     }
 
-    /// <summary>The sun, sky gradient, ambient light and fog of <paramref name="sky"/>.</summary>
+    /// <summary>The sun, sky gradient, clouds, ambient light and fog of <paramref name="sky"/>.</summary>
     public static void AddSky(Engine engine, SceneObject root, TrackSky sky)
     {
         var settings = engine.RenderSettings;
@@ -68,6 +68,7 @@ public static class TrackBuilder
         settings.FogStart = sky.FogStart;
         settings.FogEnd = sky.FogEnd;
         settings.ShadowDistance = 70f;
+        CloudLayer.Apply(settings, sky.CloudCover);
         SceneBuilder.Sun(engine, sky.SunPitch, sky.SunYaw, sky.SunColour, sky.SunIntensity, sky.SunShadows, root.Transform);
     }
 
@@ -241,7 +242,7 @@ public static class TrackBuilder
             var stand = SceneBuilder.MeshObject(engine, "Grandstand", CircuitSceneryBuilder.Grandstand(120f, 12, 1.1f, 0.6f, "Grandstand"),
                 standPosition, Rotations.LookRotation(tangent, Vector3.UnitY), scenery.Transform,
                 SceneBuilder.Lit("Stand", new Color(0.62f, 0.62f, 0.6f), 0.1f),
-                new Material(Shaders.Standard, "Seats") { MainTexture = CircuitTextures.Seats() });
+                new Material(Shaders.Standard, "Seats") { MainTexture = CrowdTexture.Create(12) });
             // The stand's track side is its −x: turn it to face the road on the left of the straight.
             stand.Transform.Rotation = Rotations.LookRotation(tangent, Vector3.UnitY) * Rotations.Euler(0f, 180f, 0f);
             stand.Transform.Position = standPosition;

@@ -14,7 +14,7 @@ public sealed record RunoffStretch(float From, float To, int Side, RunoffKind Ki
 /// <summary>A stretch whose AI speed limit is capped, by distance along the centre line (m/s).</summary>
 public sealed record SpeedLimitStretch(float From, float To, float SpeedLimit);
 
-/// <summary>Sun and sky of a track: the sun's direction, colour and strength, the sky gradient, ambient light and fog.</summary>
+/// <summary>Sun and sky of a track: the sun's direction, colour and strength, the sky gradient, ambient light, fog and how much of the sky clouds cover.</summary>
 public sealed record TrackSky(
     float SunPitch,
     float SunYaw,
@@ -26,7 +26,8 @@ public sealed record TrackSky(
     Color Ambient,
     float FogStart,
     float FogEnd,
-    bool SunShadows = true)
+    bool SunShadows = true,
+    float CloudCover = 0.45f)
 {
     /// <summary>A clear midday sky.</summary>
     public static TrackSky Day { get; } = new(42f, -40f, new Color(1f, 0.95f, 0.86f), 1.15f,

@@ -103,6 +103,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.ClearBackground(Raylib_cs.Color.Black);
         world.GetCamerasByDepth(cameras);
         shadows.Render(engine, world.MainCamera ?? (cameras.Count > 0 ? cameras[0] : null), resources);
+        Stats.ShadowMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Stats.ShadowTriangles = shadows.Active ? shadows.TriangleCount : 0;
         Stats.ShadowCasters = shadows.Active ? shadows.CasterCount : 0;
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].IsAlive() && cameras[i].IsActiveAndEnabled) RenderCamera(cameras[i]);
@@ -560,6 +562,12 @@ public sealed class RenderStats
     public int RenderWidth { get; internal set; }
 
     public int RenderHeight { get; internal set; }
+
+    /// <summary>Wall time of the shadow pass's submission (part of <see cref="SubmitMilliseconds"/>).</summary>
+    public double ShadowMilliseconds { get; internal set; }
+
+    /// <summary>Triangles the last shadow pass drew.</summary>
+    public long ShadowTriangles { get; internal set; }
 
     /// <summary>Wall time of the last frame's draw submission on the calling thread (shadow map, cameras, overlays).</summary>
     public double SubmitMilliseconds { get; internal set; }

@@ -36,6 +36,8 @@ internal sealed class ShadowPass : IDisposable
 
     public int CasterCount { get; private set; }
 
+    public long TriangleCount { get; private set; }
+
     public void Render(Engine engine, Camera? viewer, GpuResources resources)
     {
         Active = false;
@@ -82,6 +84,7 @@ internal sealed class ShadowPass : IDisposable
         GlSpace.SetWorldWinding(false);
         depth.Use();
         int casters = 0;
+        long triangles = 0;
         var renderers = engine.Graphics.Renderers;
         int mask = sun.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -101,7 +104,9 @@ internal sealed class ShadowPass : IDisposable
                 var material = r.GetMaterialForSubMesh(s);
                 if (material != null && material.Transparent) continue;
                 var sm = gpu.GetSubMesh(s);
-                if (sm.IndexCount > 0) Gl.DrawElements(sm.IndexStart, sm.IndexCount);
+                if (sm.IndexCount == 0) continue;
+                Gl.DrawElements(sm.IndexStart, sm.IndexCount);
+                triangles += sm.TriangleCount;
             }
             casters++;
         }
@@ -112,6 +117,7 @@ internal sealed class ShadowPass : IDisposable
         GlSpace.SetScreenWinding();
         Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         CasterCount = casters;
+        TriangleCount = triangles;
         Active = true;
     }
 

@@ -46,7 +46,9 @@ public class SceneScreenshotTests
         Assert.True(shot.Count(0.4f, 0.4f, 0.8f, 0.6f, c => c.R > 240 && c.G > 240 && c.B > 230) > 300, "no lit head lamps");
         int red = shot.Count(0.35f, 0.35f, 0.75f, 0.6f, c => c.R > 55 && c.R > c.G * 3 && c.R > c.B * 3);
         Assert.True(red > 8000, $"no red paint ({red} pixels)");
-        Assert.True(shot.Count(0.55f, 0.2f, 0.95f, 0.4f, c => c.B > 120 && c.B > c.R + 40) > 100, "the monitor does not show the neon car");
+        // The feed's neon is a small patch (about a hundred pixels, fewer once the edge filter softens its
+        // outline); without the feed the screen is a flat dark blue with none.
+        Assert.True(shot.Count(0.55f, 0.2f, 0.95f, 0.4f, c => c.B > 120 && c.B > c.R + 40) > 50, "the monitor does not show the neon car");
         // The UI's badge picture (lower left): cool at its top, warm at its bottom, so it is uploaded and upright.
         int cool = shot.Count(0.032f, 0.767f, 0.086f, 0.789f, c => c.B > c.R + 60);
         int warm = shot.Count(0.032f, 0.833f, 0.086f, 0.856f, c => c.R > c.B + 60);
