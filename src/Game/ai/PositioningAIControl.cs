@@ -13,6 +13,9 @@ public class PositioningAIControl : BaseAIControl, IAutopilot
     /// <summary>The path to follow; none: the scene's first path.</summary>
     public AIPath? AIPath;
 
+    /// <summary>The driver's skill: scales the path's speed limits and quickens (above 1) or slows its look-outs; 1 drives as tuned.</summary>
+    public float SkillFactor = 1f;
+
     /// <summary>The path's speed limit at the progress point, refreshed every physics step.</summary>
     protected float SpeedLimit;
 
@@ -93,7 +96,7 @@ public class PositioningAIControl : BaseAIControl, IAutopilot
             ProgressPoint = path.GetRoutePoint(ProgressDistance);
             delta = ProgressPoint.Position - Transform.Position;
         }
-        SpeedLimit = ProgressPoint.SpeedLimit;
+        SpeedLimit = ProgressPoint.SpeedLimit * SkillFactor;
     }
 
     /// <summary>The two look-ahead points: the steering target and the turn-prediction point.</summary>

@@ -52,8 +52,8 @@ public class RaceAIControl : PositioningAIControl
     private float OffsetForMainHitPoints => RaceAIConfig.OffsetForMainHitPoints;
     private float OffsetForMainHitDirections => RaceAIConfig.OffsetForMainHitDirections;
     private float OffsetForAdditionalHitPoints => RaceAIConfig.OffsetForAdditionalHitPoints;
-    private float MainHitDellayTime => RaceAIConfig.MainHitDellayTime;
-    private float AdditionalHitDellayTime => RaceAIConfig.AdditionalHitDellayTime;
+    private float MainHitDellayTime => RaceAIConfig.MainHitDellayTime / MathF.Max(0.1f, SkillFactor);
+    private float AdditionalHitDellayTime => RaceAIConfig.AdditionalHitDellayTime / MathF.Max(0.1f, SkillFactor);
 
     /// <summary>The race tuning in use.</summary>
     public RaceAIConfig Config => RaceAIConfig;

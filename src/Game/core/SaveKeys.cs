@@ -156,6 +156,26 @@ public static class SaveKeys
     public const string GamePadP1 = "GamePadP1";
     public const string GamePadP2 = "GamePadP2";
 
+    // --- game modes (the car is "CarResourceName") --------------------------------------------
+
+    /// <summary>Scene name of the track last started from the garage; absent: none yet.</summary>
+    public const string TrackScene = "TrackScene";
+
+    /// <summary>Mode of the next drive: 0 free roam, 1 race, 2 drift, 3 pursuit; absent: free roam.</summary>
+    public const string PlayMode = "PlayMode";
+
+    /// <summary>Laps of a race or drift session, 1..20; absent: 3.</summary>
+    public const string RaceLaps = "RaceLaps";
+
+    /// <summary>Computer opponents, 0..7; absent: 7.</summary>
+    public const string RaceOpponents = "RaceOpponents";
+
+    /// <summary>The computer drivers' skill, 1..10; absent: 7.</summary>
+    public const string AISkill = "AISkill";
+
+    /// <summary>A record of the player's (seconds, or points for "BestDrift") per track scene and car template; absent: none yet.</summary>
+    public static string PlayRecord(string record, string track, string car) => record + "_" + track + "_" + car;
+
     /// <summary>The default player name: "driver" and a random whole number 0..998.</summary>
     public static string DefaultPlayerName(Random random) => PlayerNamePrefix + Index(random.Next(0, 999));
 

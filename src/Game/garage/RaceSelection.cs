@@ -149,6 +149,7 @@ public class RaceSelection : Behaviour
         if (track.Length == 0) return;
         GarageAdvert.Show(Engine!, gameID, testingMode);
         var t = track[TrackSelected];
+        Engine!.Storage.SetString(SaveKeys.TrackScene, t.SceneName);
         if (ShowLoadingScreen && LoadingScript != null) StartTask(LoadingScript.LoadScene(t.SceneName));
         else Engine!.Scenes.Load(t.SceneName);
     }

@@ -273,4 +273,31 @@ public class BodyTests
         Run.Frames(engine, 5);
         Assert.True(bullet.Position.Z < 0f, $"passed through to z = {bullet.Position.Z}");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FastBody_StopsAtAThinWall_OnlyWithContinuousCollision(bool continuous)
+    {
+        // 3 m per step against a 0.1 m wall: swept, the sphere ends at the wall's face; stepped
+        // plainly it jumps from one side to the other without ever touching it.
+        var engine = new Engine();
+        engine.Physics.Gravity = Vector3.Zero;
+        var wall = engine.CreateObject("Wall").AddComponent<BoxCollider>();
+        wall.Size = new Vector3(10f, 10f, 0.1f);
+        var bullet = PhysicsScene.Sphere(engine, new Vector3(0, 0, -2.55f), 0.1f);
+        bullet.ContinuousCollision = continuous;
+        bullet.Velocity = new Vector3(0, 0, 150f);
+        Run.Frames(engine, 5);
+
+        if (continuous)
+        {
+            Assert.InRange(bullet.Position.Z, -0.5f, -0.14f);
+            Assert.True(bullet.Velocity.Z < 20f, $"still flying on at {bullet.Velocity.Z} m/s");
+        }
+        else
+        {
+            Assert.True(bullet.Position.Z > 1f, $"stopped at z = {bullet.Position.Z} without a sweep: the wall is not thin enough to show it");
+        }
+    }
 }

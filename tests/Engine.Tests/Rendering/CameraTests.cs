@@ -55,6 +55,27 @@ public class CameraTests
         Assert.NotEqual(a.Origin, b.Origin);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0f, 0f)]
+    [InlineData(0.1f, 0.2f, -8f, -3f)]
+    [InlineData(0.9f, 0.7f, 8f, 2f)]
+    [InlineData(1f, 0f, 10f, -5f)]
+    public void OrthographicRays_StartOnTheViewRectangle_AndAllRunAlongTheView(float vx, float vy, float x, float y)
+    {
+        // Looking along +z with a half-height of 5 and an aspect of 2: the view rectangle spans
+        // x −10..10 and y −5..5, at the near plane.
+        var engine = new Engine();
+        var cam = RenderFixture.Camera(engine, Vector3.Zero, Vector3.UnitZ);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5f;
+        cam.Aspect = 2f;
+
+        var ray = cam.ViewportPointToRay(new Vector2(vx, vy));
+
+        Assert.True(Vector3.Distance(new Vector3(x, y, cam.NearClip), ray.Origin) < 1e-3f, $"origin {ray.Origin}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(ray.Direction), Vector3.UnitZ) > 0.99999f, $"direction {ray.Direction}");
+    }
+
     [Fact]
     public void ProjectionOverride_ReplacesTheFieldOfView()
     {

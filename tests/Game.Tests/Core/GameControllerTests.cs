@@ -208,4 +208,30 @@ public class GameControllerTests
         w.Frames(2);
         Assert.Same(a, gc.PlayerCar1);
     }
+
+    [Theory]
+    [InlineData(false, "Desktop rig")]
+    [InlineData(true, "Mobile rig")]
+    public void ThePlayersRig_ComesFromThePlatformsOwnTemplate(bool mobile, string expected)
+    {
+        using var w = new PlayerWorld(mobile);
+        var resources = w.Engine.Resources.Load<GameBalance.Settings>(B.SettingsAssetName)!.ResourcesSettings!;
+        resources.PlayerControllerPrefab = MarkedRig("Desktop rig");
+        resources.PlayerControllerPrefab_ForMobile = MarkedRig("Mobile rig");
+        w.AddCar(Vector3.Zero);
+        var gc = w.AddController();
+        w.Frames(2);
+
+        var rig = gc.Player1!.Object;
+        Assert.NotNull(rig.Transform.Find(expected));
+        Assert.Null(rig.Transform.Find(mobile ? "Desktop rig" : "Mobile rig"));
+    }
+
+    private static SceneObject MarkedRig(string marker)
+    {
+        var root = new SceneObject("Rig");
+        root.AddComponent<PlayerController>();
+        new SceneObject(marker).Transform.SetParent(root.Transform, keepWorldPose: false);
+        return root;
+    }
 }

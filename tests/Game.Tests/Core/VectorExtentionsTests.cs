@@ -1,3 +1,5 @@
+using Drovik.Tests.Vehicle;
+
 namespace Drovik.Tests.Core;
 
 public class VectorExtentionsTests
@@ -6,35 +8,42 @@ public class VectorExtentionsTests
     public void ZeroHeight_DropsOnlyY() => Assert.Equal(new Vector3(1, 0, 3), new Vector3(1, 2, 3).ZeroHeight());
 
     [Fact]
-    public void SuperSmoothLerp_MatchesTheFormula()
+    public void SuperSmoothLerp_ForAStillTarget_ClosesTheGapByEToTheMinusTimeTimesSpeed()
     {
-        var current = new Vector3(0, 0, 0);
-        var oldTarget = new Vector3(10, 0, 0);
-        var target = new Vector3(12, 0, 2);
-        float time = 0.02f, speed = 5f;
-        float f = time * speed;
-        var v = (target - oldTarget) / f;
-        var expected = target - v + (current - oldTarget + v) * MathF.Exp(-f);
-        var got = VectorExtentions.SuperSmoothLerp(current, oldTarget, target, time, speed);
-        Assert.True(Vector3.Distance(expected, got) < 1e-4f);
+        var target = new Vector3(10f, 0f, 2f);
+        var current = new Vector3(0f, 4f, 2f);
+        var got = VectorExtentions.SuperSmoothLerp(current, target, target, 0.5f, 2f);
+        // e^(−1) of the gap is left after one unit of time × speed.
+        Assert.Equal(target + (current - target) * 0.36787944f, got, new VectorTolerance(1e-4f));
     }
 
-    [Fact]
-    public void SuperSmoothLerp_TracksAMovingTargetWithoutGrowingLag()
+    [Theory]
+    [InlineData(0.02f, 4f)]
+    [InlineData(0.05f, 4f)]
+    [InlineData(0.02f, 10f)]
+    public void SuperSmoothLerp_TracksAMovingTargetWithoutGrowingLag(float step, float speed)
     {
-        // A target moving at constant speed: the follower's lag settles instead of growing.
+        // A target moving at 10 m/s: the follower settles exactly 10 / speed behind it whatever the
+        // step length (a plain or exponential lerp settles by a step-dependent amount), and
+        // splitting a step in two lands on the same point.
+        const float velocity = 10f;
         var follower = Vector3.Zero;
         var target = Vector3.Zero;
-        float lagAt2s = 0f;
-        for (int i = 1; i <= 400; i++)
+        for (int i = 1; i <= (int)(8f / step); i++)
         {
             var old = target;
-            target = new Vector3(i * 0.2f, 0, 0);
-            follower = VectorExtentions.SuperSmoothLerp(follower, old, target, 0.02f, 4f);
-            if (i == 100) lagAt2s = target.X - follower.X;
+            target = new Vector3(i * step * velocity, 0, 0);
+            follower = VectorExtentions.SuperSmoothLerp(follower, old, target, step, speed);
         }
-        float lagAt8s = target.X - follower.X;
-        Assert.True(lagAt8s <= lagAt2s + 1e-3f, $"lag grew from {lagAt2s} to {lagAt8s}");
+        Assert.Equal(velocity / speed, target.X - follower.X, 3);
+
+        var start = new Vector3(0f, 3f, 0f);
+        var from = new Vector3(5f, 0f, 0f);
+        var to = new Vector3(5f + velocity * step, 0f, 0f);
+        var whole = VectorExtentions.SuperSmoothLerp(start, from, to, step, speed);
+        var half = VectorExtentions.SuperSmoothLerp(start, from, (from + to) * 0.5f, step * 0.5f, speed);
+        var halves = VectorExtentions.SuperSmoothLerp(half, (from + to) * 0.5f, to, step * 0.5f, speed);
+        Assert.Equal(whole, halves, new VectorTolerance(1e-4f));
     }
 
     [Fact]

@@ -154,6 +154,31 @@ public class UserInputTests
         Assert.True(input.HandBrake);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TouchesOnTheHiddenPanel_CountForNothingOnDesktop(bool mobile)
+    {
+        // Fingers on brake, hand brake, left and boost: on a phone each counts; on desktop, where the
+        // panel hides, none does and the car keeps to what the keys say.
+        // The phone's rig carries the panel already; the desktop rig is given one to hide.
+        using var w = new PlayerWorld(mobile: mobile, configureRig: mobile ? null : rig => TouchPanelRig.Build(rig.Transform));
+        var car = w.AddCar(Vector3.Zero);
+        w.AddController();
+        w.Frames(2);
+        w.Device.Touch(1, TouchPanelRig.HeldCentre(3));
+        w.Device.Touch(2, TouchPanelRig.HeldCentre(5));
+        w.Device.Touch(3, TouchPanelRig.HeldCentre(0));
+        w.Device.Touch(4, TouchPanelRig.HeldCentre(4));
+        w.Frames(3);
+        var input = (UserInput)car.CarControl!;
+
+        Assert.Equal(mobile ? 1f : 0f, input.BrakeReverse);
+        Assert.Equal(mobile, input.HandBrake);
+        Assert.Equal(mobile ? -1f : 0f, input.TargetHorizontal);
+        Assert.Equal(mobile, input.Boost);
+    }
+
     [Fact]
     public void Commands_ReachTheBoundCar_AndNothingHappensWithoutOne()
     {

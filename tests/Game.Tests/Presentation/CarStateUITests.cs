@@ -222,4 +222,25 @@ public class CarStateUITests
             Assert.True(car.SpeedInHour > 10f);
         }
     }
+
+    [Theory]
+    [InlineData(MeasurementSystem.KM, "kmh", 3.6f)]
+    [InlineData(MeasurementSystem.Mile, "mph", 2.23694f)]
+    public void SpeedAndUnit_FollowTheSettingsUnit(MeasurementSystem system, string unit, float perMetrePerSecond)
+    {
+        using var w = new PlayerWorld();
+        w.GameSettings.EnumMeasurementSystem = system;
+        var car = w.AddCar(Vector3.Zero);
+        var gc = w.AddController();
+        w.Frames(2);
+        var ui = gc.Player1!.GetComponentInChildren<CarStateUI>()!;
+        w.Device.Press(Key.Up);
+        w.Frames(100);
+
+        Assert.Equal(unit, ui.MeasurementUnits!.Value);
+        float expected = car.CurrentSpeed * perMetrePerSecond;
+        Assert.True(expected > 10f, $"the car reached only {expected} {unit}");
+        int shown = int.Parse(ui.CurrentSpeedText!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, expected - 1f, expected + 1f);
+    }
 }

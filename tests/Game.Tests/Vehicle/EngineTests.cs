@@ -230,6 +230,121 @@ public class EngineTests : IDisposable
         Assert.Equal(700f, car.EngineRPM, 0);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.25f)]
+    [InlineData(0f)]
+    public void EngineLoad_IsTheRevGapShare_TimesTheThrottle(float throttle)
+    {
+        // From a stopped engine the first step's target (idle at least) is more than 300 rpm away: a full gap.
+        var car = Car();
+        control.Acceleration = throttle;
+
+        car.Step();
+
+        Assert.Equal(throttle, car.EngineLoad, 4);
+    }
+
+    [Theory]
+    [InlineData(true, -1, 0f, 1f)]
+    [InlineData(false, -1, 1f, 0f)]
+    [InlineData(true, 1, 1f, 0f)]
+    [InlineData(false, 1, 1f, 0f)]
+    public void Pedals_SwapOnlyInReverseUnderTheAutomaticGearbox(bool automatic, int gear, float throttle, float brake)
+    {
+        var car = Car(c => c.Gearbox.AutomaticGearBox = automatic);
+        car.CurrentGear = gear;
+        control.Acceleration = 1f;
+        control.BrakeReverse = 0f;
+
+        car.Step();
+
+        Assert.Equal(throttle, car.CurrentAcceleration);
+        Assert.Equal(brake, car.CurrentBrake);
+    }
+
+    [Fact]
+    public void Turbo_AddsItsShareOfTorque_InProportionToThePressure()
+    {
+        var car = Car(c =>
+        {
+            c.Engine.EnableTurbo = true;
+            c.Engine.TurboAdditionalTorque = 0.5f;
+        });
+        car.CurrentGear = 1;
+        control.Acceleration = 1f;
+        car.Steps(60);
+        Assert.InRange(car.CurrentTurbo, 0.3f, 1f);
+
+        float plain = car.Engine.MotorTorqueFromRpmCurve.Evaluate(car.EngineRPM * 0.001f);
+        Assert.Equal(plain * (1f + 0.5f * car.CurrentTurbo), car.CurrentMotorTorque, 4);
+    }
+
+    [Fact]
+    public void Upshifts_MayBackfire_Downshifts_Never()
+    {
+        var car = Car(c => c.Engine.ProbabilityBackfire = 1f);
+        int backfires = 0;
+        car.BackFireAction += () => backfires++;
+        car.CurrentGear = 1;
+
+        car.NextGear();
+        Assert.Equal(1, backfires);
+        car.Steps(50);
+        car.PrevGear();
+        Assert.Equal(1, backfires);
+
+        car.Engine.ProbabilityBackfire = 0f;
+        car.Steps(50);
+        car.NextGear();
+        Assert.Equal(1, backfires);
+    }
+
+    [Fact]
+    public void GearChanges_AreAnnouncedOnce_AndSettingTheSameGearSaysNothing()
+    {
+        var car = Car();
+        var gears = new List<int>();
+        car.OnChangeGearAction += gears.Add;
+        int top = car.AllGearsRatio.Length - 2;
+
+        car.CurrentGear = 0;
+        car.CurrentGear = 2;
+        car.CurrentGear = 2;
+        car.CurrentGear = 99;
+        car.CurrentGear = top;
+        car.CurrentGear = -5;
+        car.CurrentGear = -1;
+
+        Assert.Equal(new[] { 2, top, -1 }, gears);
+    }
+
+    [Fact]
+    public void ADeadDriveWheel_NoLongerTurnsTheEngine()
+    {
+        // In the air, with the world running: the throttle spins the rear wheels, which set the revs.
+        var car = TestCar.Spawn(world, new Vector3(0f, 30f, 0f), 0f, c =>
+        {
+            c.Gearbox.AutomaticGearBox = false;
+            c.GetComponent<RigidBody>()!.UseGravity = false;
+        });
+        car.CarControl = control;
+        car.CurrentGear = 1;
+        control.Acceleration = 0.3f;
+        world.Steps(15);
+        var dead = car.Wheel(2);
+        var live = car.Wheel(3);
+        dead.Kill();
+        control.Acceleration = 1f;
+        world.Steps(10);
+
+        float ratio = MathF.Abs(car.AllGearsRatio[2]);
+        Assert.True(MathF.Abs(live.RPM - dead.RPM) > 50f, $"the wheels turn alike ({live.RPM} and {dead.RPM} rpm): the test shows nothing");
+        float expected = Math.Clamp(MathF.Abs(live.RPM) * ratio, car.MinRPM, car.MaxRPM);
+        Assert.InRange(car.TargetRPM, expected * 0.98f, expected * 1.02f);
+    }
+
     private sealed class ComponentControl : Behaviour, ICarControl
     {
         public float Acceleration { get; set; }

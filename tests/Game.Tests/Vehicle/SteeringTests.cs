@@ -177,6 +177,36 @@ public class SteeringTests : IDisposable
         Assert.Equal(25f, car.CurrentSteerAngle, 3);
     }
 
+    [Theory]
+    // steering, hand brake, yaw rate after one step (see the curves below)
+    [InlineData(1f, false, 0.53f)]
+    [InlineData(-1f, false, 0.425f)]
+    [InlineData(1f, true, 0.628f)]
+    public void YawAssist_ReadsEachCurveAtItsOwnInput(float horizontal, bool handBrake, float yawRate)
+    {
+        // Curves that are straight lines of their input, so reading one at another input shows:
+        // strength from the drift angle (30° → 0.3), gain from the yaw rate (0.5 rad/s → 0.1 with the
+        // steering, 0.25 against it), hand-brake help from minus the new yaw rate (−0.53 → 0.147),
+        // the help scaled by speed over 30 m/s (20 m/s → 2/3).
+        var car = Car();
+        car.Steer.AngularHelperCurve = Curve.Linear(0f, 0f, 100f, 1f);
+        car.Steer.PositiveChangeIntensity = Curve.Linear(0f, 0.05f, 10f, 1.05f);
+        car.Steer.OppositeChangeIntensity = Curve.Linear(0f, 0.1f, 10f, 3.1f);
+        car.Steer.HandBrakeAngularHelpCurve = Curve.Linear(-4f, -0.2f, 4f, 0.6f);
+        // The assist needs a steered wheel on the ground: let the world settle the car once.
+        world.Steps(5);
+        Assert.True(car.Wheel(0).IsGrounded);
+        car.CurrentGear = 2;
+        car.RB.Velocity = Sliding(20f, 30f);
+        car.RB.AngularVelocity = new Vector3(0f, 0.5f, 0f);
+        control.Horizontal = horizontal;
+        control.HandBrake = handBrake;
+
+        car.Step();
+
+        Assert.Equal(yawRate, car.RB.AngularVelocity.Y, 4);
+    }
+
     private static float[] BrakeTorques(ProbeCar car)
     {
         var torques = new float[4];

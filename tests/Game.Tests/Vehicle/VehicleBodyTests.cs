@@ -7,6 +7,23 @@ public class VehicleBodyTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Theory]
+    [InlineData("on the ground", true)]
+    [InlineData("one wheel off", true)]
+    [InlineData("one wheel left", true)]
+    [InlineData("in the air", false)]
+    public void IsGrounded_WhileAnyWheelTouches(string where, bool grounded)
+    {
+        var car = TestCar.Spawn(world, new Vector3(0f, where == "in the air" ? 30f : 0f, 0f));
+        world.Steps(10);
+        int off = where switch { "one wheel off" => 1, "one wheel left" => 3, _ => 0 };
+        for (int i = 0; i < off; i++) car.Collider(i).Enabled = false;
+        world.Steps(2);
+
+        Assert.Equal(where == "in the air" ? 0 : 4 - off, car.Wheels.Count(w => w.IsGrounded));
+        Assert.Equal(grounded, car.VehicleIsGrounded);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, 10f, 0f, 1)]
     [InlineData(0f, 10f, 0f, 0f, 90f, -1)]
     [InlineData(0f, -10f, 0f, 0f, -90f, -1)]

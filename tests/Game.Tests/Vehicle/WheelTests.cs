@@ -226,4 +226,44 @@ public class WheelTests : IDisposable
         Assert.Equal(12.5f, car.Collider(0).SteerAngle, 3);
         Assert.Equal(12.5f, Rotations.Angle(Quaternion.Identity, wheel.BrakeSupport.LocalRotation), 3);
     }
+
+    [Fact]
+    public void Reset_ClearsTheSlipsOfASlidingWheel()
+    {
+        var car = TestCar.Spawn(world, Vector3.Zero);
+        var wheel = car.Wheel(2);
+        for (int i = 0; i < 5; i++) wheel.ReadContact(true, Contact(0.9f, 0.3f), Step);
+        Assert.True(wheel.CurrentForwardSlip > 0.5f && wheel.CurrentSidewaysSlip > 0.2f && wheel.SlipNormalized > 0f);
+
+        car.ResetVehicle();
+
+        Assert.Equal(0f, wheel.CurrentForwardSlip);
+        Assert.Equal(0f, wheel.CurrentSidewaysSlip);
+        Assert.Equal(0f, wheel.SlipNormalized);
+    }
+
+    [Fact]
+    public void DeadWheel_TurnsOnItsTyreCollider_AndBendsFurtherWithEachBlow()
+    {
+        var car = TestCar.Spawn(world, Vector3.Zero, 0f, c =>
+        {
+            var tyre = c.Wheels[3].WheelView!.GetChild(1).Object;
+            var collider = tyre.AddComponent<MeshCollider>();
+            collider.SharedMesh = MeshFactory.Box(0.6f);
+            collider.Convex = true;
+            collider.Enabled = false;
+        });
+        var wheel = car.Wheel(3);
+        var tyreCollider = wheel.WheelView!.Object.GetComponentInChildren<MeshCollider>(includeInactive: true)!;
+        Assert.False(tyreCollider.Enabled);
+
+        wheel.Kill();
+        Assert.True(tyreCollider.Enabled, "the dropped wheel has no collider of its own");
+
+        var child = wheel.ViewChilds[0];
+        float before = Rotations.Angle(Quaternion.Identity, child.LocalRotation);
+        wheel.SetDamage(wheel.InitHealth * 0.4f);
+        // A blow of 40 % of the starting health bends by 40 % of the largest bend, dead or alive.
+        Assert.Equal(before + 0.4f * wheel.MaxVisualDamageAngle, Rotations.Angle(Quaternion.Identity, child.LocalRotation), 3);
+    }
 }

@@ -117,6 +117,8 @@ public abstract class LappedSession : Behaviour
             if (cars.Count <= ActiveSetup.Opponents && TakesPart(car)) cars.Add(new SessionCar(car, isPlayer: false));
             else if (RemovesOthers(car)) Engine.Destroy(car.Object);
         }
+        for (int i = 1; i < cars.Count; i++) ApplySkill(cars[i].Car, ActiveSetup.AISkillFactor);
+        if (PlayerOnAutopilot) GiveToAutopilot(player!);
         entrants = new RaceEntrant[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
@@ -133,6 +135,30 @@ public abstract class LappedSession : Behaviour
         sinceStart = 0f;
         Phase = SessionPhase.Countdown;
         OnBegin();
+    }
+
+    private static void ApplySkill(CarController car, float factor)
+    {
+        var driver = car.GetComponent<PositioningAIControl>();
+        if (driver != null) driver.SkillFactor = factor;
+    }
+
+    // The player's car gets a driver like the first opponent's: same kind, path and tuning.
+    private void GiveToAutopilot(CarController player)
+    {
+        if (player.GetComponent<PositioningAIControl>() != null) return;
+        PositioningAIControl? like = null;
+        for (int i = 1; i < cars.Count && like == null; i++) like = cars[i].Car.GetComponent<PositioningAIControl>();
+        like ??= Engine!.FindObjectOfType<PositioningAIControl>();
+        if (like == null)
+        {
+            Log.Error($"[{GetType().Name}] No computer driver to copy for the autopilot");
+            return;
+        }
+        var driver = (PositioningAIControl)player.Object.AddComponent(like.GetType());
+        driver.AIPath = like.AIPath;
+        driver.AIConfigAsset = like.AIConfigAsset;
+        player.CarControl = driver;
     }
 
     /// <summary>Whether a computer car of the scene drives in this session.</summary>

@@ -11,7 +11,7 @@ public sealed class PlayRecords
 
     public PlayRecords(IKeyValueStore store) => this.store = store;
 
-    public static string Key(string record, string track, string car) => $"{record}_{track}_{car}";
+    public static string Key(string record, string track, string car) => SaveKeys.PlayRecord(record, track, car);
 
     /// <summary>The best lap in seconds, or 0 when none is stored.</summary>
     public float BestLap(string track, string car) => Read("BestLap", track, car);

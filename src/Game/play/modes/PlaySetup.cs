@@ -7,10 +7,10 @@ namespace Drovik;
 /// </summary>
 public sealed record PlaySetup(PlayMode Mode, int Laps, int Opponents, int Skill)
 {
-    public const string ModeKey = "PlayMode";
-    public const string LapsKey = "RaceLaps";
-    public const string OpponentsKey = "RaceOpponents";
-    public const string SkillKey = "AISkill";
+    public const string ModeKey = SaveKeys.PlayMode;
+    public const string LapsKey = SaveKeys.RaceLaps;
+    public const string OpponentsKey = SaveKeys.RaceOpponents;
+    public const string SkillKey = SaveKeys.AISkill;
 
     public const int DefaultLaps = 3;
     public const int MinLaps = 1;
