@@ -12,7 +12,7 @@ namespace Drovik.Platform;
 internal sealed class SqliteStoreConnection : IDisposable
 {
     /// <summary>How long a statement waits for another program's lock before it fails (a frame's budget).</summary>
-    public const int FrameBusyTimeoutMs = 4;
+    public const int FrameBusyTimeoutMs = 2;
 
     private const string TableName = "kv";
 

@@ -41,7 +41,7 @@ public sealed class AppSurroundingsTests : IDisposable
     {
         public Dictionary<string, string?> Environment { get; } = new();
 
-        /// <summary>Shell commands run first in a private mount namespace (mounts need one).</summary>
+        /// <summary>A shell script run in a private mount namespace (mounts need one); "$@" is the program.</summary>
         public string? Confined { get; init; }
 
         public bool AddDataDir { get; init; } = true;
@@ -55,7 +55,7 @@ public sealed class AppSurroundingsTests : IDisposable
         "the save is locked by another program", "a second copy on the same data folder", "the previous log is kept",
         "the input script is missing", "the input script is a folder", "the input script names a key by number",
         "--screenshot under a file", "a script shot under a file",
-        "the save is read-only", "the data folder is read-only", "the disk is full at start",
+        "the save is read-only", "the data folder is read-only", "the disk is full at start", "the disk fills during a drive",
     };
 
     [SkippableTheory]
@@ -66,7 +66,7 @@ public sealed class AppSurroundingsTests : IDisposable
         var c = Arrange(name);
         if (c.Confined != null && confinementMissing.Value is { } missing) throw new SkipException(missing);
 
-        string[]? wrapper = c.Confined == null ? null : ["unshare", "-Urm", "sh", "-c", c.Confined + " && exec \"$@\"", "sh"];
+        string[]? wrapper = c.Confined == null ? null : ["unshare", "-Urm", "sh", "-c", c.Confined, "sh"];
         var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(90), c.Environment, c.Args, wrapper, c.AddDataDir);
         output.WriteLine(text);
 
@@ -209,21 +209,35 @@ public sealed class AppSurroundingsTests : IDisposable
                 byte[] before = File.ReadAllBytes(db);
                 return new Case(Scene(data), 0, "progress will not be saved: the save file is read-only")
                 {
-                    Confined = $"mount --bind '{db}' '{db}' && mount -o remount,bind,ro '{db}'",
+                    Confined = $"mount --bind '{db}' '{db}' && mount -o remount,bind,ro '{db}' && exec \"$@\"",
                     Then = _ => Assert.Equal(before, File.ReadAllBytes(db)),
                 };
             }
             case "the data folder is read-only":
                 return new Case(Scene(data), 0, "progress will not be saved: the data folder cannot be written")
                 {
-                    Confined = $"mount --bind '{data}' '{data}' && mount -o remount,bind,ro '{data}'",
+                    Confined = $"mount --bind '{data}' '{data}' && mount -o remount,bind,ro '{data}' && exec \"$@\"",
                 };
             case "the disk is full at start":
                 return new Case(Scene(data), 0, "progress will not be saved: the disk is full")
                 {
-                    Confined = $"mount -t tmpfs -o size=512k tmpfs '{data}' && {{ dd if=/dev/zero of='{data}/fill' bs=4k 2>/dev/null; true; }}",
+                    Confined = $"mount -t tmpfs -o size=512k tmpfs '{data}' && {{ dd if=/dev/zero of='{data}/fill' bs=4k 2>/dev/null; true; }} && exec \"$@\"",
                     Then = text => Assert.Contains("The log file", text, StringComparison.Ordinal),
                 };
+            case "the disk fills during a drive":
+            {
+                // The disk fills once the game is up; the camera key then saves the chosen view.
+                string script = Path.Combine(root, "drive.txt");
+                File.WriteAllText(script, "0 press Up\n2 tap C\n2.5 tap C\n3.5 quit\n");
+                string log = Path.Combine(data, LogFile.FileName);
+                return new Case(["--scene", "Circuit", "--input-script", script, "--data-dir", data], 0, "keeping the change and trying again")
+                {
+                    Confined = $"mount -t tmpfs -o size=2m tmpfs '{data}' && {{ \"$@\" & }} && "
+                        + $"for i in $(seq 1 600); do grep -q 'Data folder' '{log}' 2>/dev/null && break; sleep 0.05; done; "
+                        + $"dd if=/dev/zero of='{data}/fill' bs=4k 2>/dev/null; wait",
+                    Then = text => Assert.Contains("Input script:", text, StringComparison.Ordinal),
+                };
+            }
             default:
                 throw new ArgumentException(name);
         }
