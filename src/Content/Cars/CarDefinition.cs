@@ -45,14 +45,30 @@ public sealed class CarDefinition
     public float ForceAppPointDistance { get; init; } = 0.15f;
 
     public WheelFrictionCurve ForwardFriction { get; init; } = new(0.4f, 1f, 0.8f, 0.75f, 1f);
-    public WheelFrictionCurve SidewaysFriction { get; init; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+    /// <summary>
+    /// Sideways: road tyres peak at 7–8° of slip angle (about 0.13 rad), with a cornering stiffness of
+    /// some 15 × the load per radian; the peak stands a little above 1 for the load-sensitive model.
+    /// </summary>
+    public WheelFrictionCurve SidewaysFriction { get; init; } = new(0.14f, 1.15f, 0.5f, 0.8f, 1f);
+
+    /// <summary>How much the tyres' friction falls with load about the static load (road tyres 0.1–0.2).</summary>
+    public float TyreLoadSensitivity { get; init; } = 0.15f;
+
+    /// <summary>Rolling distance over which a tyre's lateral force builds up, metres.</summary>
+    public float TyreRelaxationLength { get; init; } = 0.5f;
 
     /// <summary>Sideways stiffness of the rear tyres relative to the front (above 1: the car understeers at the limit).</summary>
     public float RearSidewaysStiffness { get; init; } = 1.1f;
 
-    /// <summary>Brake torque at full brake per wheel, N·m; the rear value is also the hand brake's.</summary>
-    public float FrontBrakeTorque { get; init; } = 1100f;
-    public float RearBrakeTorque { get; init; } = 1500f;
+    /// <summary>
+    /// Foot-brake torque at full pedal per wheel, N·m: road cars put 60–75 % on the front axle, or the
+    /// rear locks under the forward load transfer and the car spins.
+    /// </summary>
+    public float FrontBrakeTorque { get; init; } = 1150f;
+    public float RearBrakeTorque { get; init; } = 620f;
+
+    /// <summary>Hand-brake torque per rear wheel, N·m: enough to lock the rear in a turn.</summary>
+    public float HandBrakeTorque { get; init; } = 1500f;
 
     public DriveType Drive { get; init; } = DriveType.RWD;
 

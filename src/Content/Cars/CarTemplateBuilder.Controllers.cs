@@ -21,7 +21,8 @@ public static partial class CarTemplateBuilder
                 DriveType.RWD => !w.Front,
                 _ => true,
             };
-            wheel.MaxBrakeTorque = w.Front ? car.FrontBrakeTorque : car.RearBrakeTorque;
+            wheel.MaxBrakeTorque = w.Front ? car.FrontBrakeTorque : MathF.Max(car.HandBrakeTorque, car.RearBrakeTorque);
+            wheel.FootBrakeShare = w.Front ? 1f : car.RearBrakeTorque / MathF.Max(1f, wheel.MaxBrakeTorque);
             wheel.HandBrakeWheel = !w.Front;
             wheel.WheelView = w.View.Transform;
             wheel.BrakeSupport = w.Brake.Transform;

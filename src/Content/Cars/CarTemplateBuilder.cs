@@ -148,6 +148,8 @@ public static partial class CarTemplateBuilder
         collider.SuspensionSpring = new JointSpring(car.SpringRate, car.Damper, car.SuspensionTarget);
         collider.ForceAppPointDistance = car.ForceAppPointDistance;
         collider.ForwardFriction = car.ForwardFriction;
+        collider.LoadSensitivity = car.TyreLoadSensitivity;
+        collider.RelaxationLength = car.TyreRelaxationLength;
         var sideways = car.SidewaysFriction;
         if (!front) sideways.Stiffness *= car.RearSidewaysStiffness;
         collider.SidewaysFriction = sideways;

@@ -70,7 +70,8 @@ public static class CorvaCar
         Drive = DriveType.FWD,
         EnginePosition = new Vector3(0f, 0.6f, 1.35f),
         FrontBrakeTorque = 1000f,
-        RearBrakeTorque = 900f,
+        RearBrakeTorque = 480f,
+        HandBrakeTorque = 900f,
         AirDragArea = 0.66f,
         Voice = new EngineVoice(Cylinders: 4, Rasp: 0.8f, ExhaustHz: 520f, Rumble: 0.6f, Seed: 2),
         Engine = new EngineConfig

@@ -19,8 +19,11 @@ public static class S14Car
         FrontTrackHalf = 0.74f,
         RearTrackHalf = 0.74f,
         Drive = DriveType.RWD,
-        FrontBrakeTorque = 1100f,
-        RearBrakeTorque = 1500f,
+        // More rear grip than the default: with the drive on the rear, a 50/50 car steps out in a quick weave.
+        RearSidewaysStiffness = 1.2f,
+        FrontBrakeTorque = 1000f,
+        RearBrakeTorque = 540f,
+        HandBrakeTorque = 1500f,
         AirDragArea = 0.62f,
         Voice = new EngineVoice(Cylinders: 4, Rasp: 0.5f, ExhaustHz: 400f, Rumble: 0.5f, Seed: 1),
         Engine = new EngineConfig

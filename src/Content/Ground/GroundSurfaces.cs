@@ -8,13 +8,14 @@ public sealed class GroundSurfaces
 {
     public const string ResourceName = "GroundSurfaces";
 
-    // Grip of each surface relative to dry asphalt (it scales both friction curves of a tyre).
-    public GroundConfig Asphalt { get; } = Surface("Asphalt", 1f, temperature: true, speed: false);
-    public GroundConfig Kerb { get; } = Surface("Kerb", 0.95f, temperature: true, speed: false);
-    public GroundConfig Grass { get; } = Surface("Grass", 0.6f, temperature: false, speed: true);
-    public GroundConfig Sand { get; } = Surface("Sand", 0.45f, temperature: false, speed: true);
-    public GroundConfig Gravel { get; } = Surface("Gravel", 0.55f, temperature: false, speed: true);
-    public GroundConfig Dirt { get; } = Surface("Dirt", 0.65f, temperature: false, speed: true);
+    // Grip of each surface relative to dry asphalt (it scales both friction curves of a tyre), and the
+    // drag of loose ground as a share of the load: a gravel trap stops a 120 km/h car in about 60 m.
+    public GroundConfig Asphalt { get; } = Surface("Asphalt", 1f, 0f, temperature: true, speed: false);
+    public GroundConfig Kerb { get; } = Surface("Kerb", 0.95f, 0f, temperature: true, speed: false);
+    public GroundConfig Grass { get; } = Surface("Grass", 0.6f, 0.12f, temperature: false, speed: true);
+    public GroundConfig Sand { get; } = Surface("Sand", 0.45f, 0.7f, temperature: false, speed: true);
+    public GroundConfig Gravel { get; } = Surface("Gravel", 0.55f, 0.9f, temperature: false, speed: true);
+    public GroundConfig Dirt { get; } = Surface("Dirt", 0.65f, 0.08f, temperature: false, speed: true);
 
     private readonly Lazy<Material> asphaltMaterial = new(() => Textured("Asphalt", GroundTextures.Asphalt(), 0.15f));
     private readonly Lazy<Material> roadMaterial = new(() => Textured("Road", GroundTextures.Road(TestRoadWidth), 0.15f));
@@ -42,10 +43,11 @@ public sealed class GroundSurfaces
     /// <summary>The engine's set, or null when the ground content is not registered.</summary>
     public static GroundSurfaces? Of(Engine engine) => engine.Resources.Load<GroundSurfaces>(ResourceName);
 
-    private static GroundConfig Surface(string caption, float stiffness, bool temperature, bool speed) => new()
+    private static GroundConfig Surface(string caption, float stiffness, float drag, bool temperature, bool speed) => new()
     {
         Caption = caption,
         WheelStiffness = stiffness,
+        RollingDrag = drag,
         TemperatureDependent = temperature,
         SpeedDependent = speed,
     };

@@ -15,6 +15,9 @@ public sealed record CarBenchReport(
     CircleResult Circle,
     DriftResult Drift)
 {
+    /// <summary>The handling manoeuvres, when the bench drove them.</summary>
+    public HandlingFigures? Handling { get; init; }
+
     /// <summary>Mean engine speed at the automatic upshifts (first to second gear and up), rpm.</summary>
     public float MeanUpshiftRpm
     {
@@ -56,7 +59,28 @@ public sealed record CarBenchReport(
         Row(b, "drift peak angle (60 km/h)", Drift.PeakDriftAngle, "deg", "0.0");
         Row(b, "drift recovery (< 5 deg)", Drift.RecoverySeconds, "s", "0.00");
         b.AppendLine(c, $"  {"  spun",-34} {(Drift.Spun ? "yes" : "no")}");
+        if (Handling is { } h) FormatHandling(b, h);
         return b.ToString();
+    }
+
+    private static void FormatHandling(StringBuilder b, HandlingFigures h)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var s = h.StepSteer;
+        Row(b, $"step steer {s.Kmh:0} km/h, {s.LateralG:0.00} g: 90 %", s.RiseSeconds, "s", "0.00");
+        Row(b, "  yaw-rate overshoot", s.Overshoot * 100f, "%", "0");
+        Row(b, $"slalom {h.Slalom.ConeSpacing:0} m, best average", h.Slalom.BestAverageKmh, "km/h", "0.0");
+        Row(b, "  peak body slip", h.Slalom.PeakBodySlip, "deg", "0.0");
+        Row(b, "  first failed entry", h.Slalom.FirstFailedEntryKmh, "km/h", "0");
+        Row(b, "double lane change, clean entry", h.LaneChange.BestCleanEntryKmh, "km/h", "0");
+        Row(b, "  peak body slip", h.LaneChange.PeakBodySlip, "deg", "0.0");
+        var t = h.BrakeInTurn;
+        Row(b, $"brake in a {t.Radius:0} m turn at {t.LateralG:0.00} g: slip", t.PeakBodySlip, "deg", "0.0");
+        b.AppendLine(c, $"  {"  spun",-34} {(t.Spun ? "yes" : "no")}");
+        Row(b, $"hands off {h.HandsOff.Kmh:0} km/h, {h.HandsOff.Seconds:0} s: drift", h.HandsOff.LateralDrift, "m", "0.00");
+        Row(b, "  heading change", h.HandsOff.HeadingChange, "deg", "0.00");
+        Row(b, $"coast {h.GravelCoast.FromKmh:0}-0 km/h on gravel", h.GravelCoast.Distance, "m", "0.0");
+        Row(b, $"coast {h.GrassCoast.FromKmh:0}-0 km/h on grass", h.GrassCoast.Distance, "m", "0.0");
     }
 
     private static void Row(StringBuilder b, string name, float value, string unit, string format) =>

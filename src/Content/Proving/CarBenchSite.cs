@@ -37,6 +37,15 @@ public sealed class CarBenchSite : IDisposable
         /// <summary>On the pad's painted circle, its centre to the right.</summary>
         public static Vector3 Circle => TestTrack.PadCentre - new Vector3(TestTrack.CircleRadius, 0f, 0f);
 
+        /// <summary>The middle of the straight, with 1,900 m of asphalt ahead: the handling manoeuvres.</summary>
+        public static Vector3 Handling => new(0f, TestTrack.RoadY, TestTrack.StraightStartZ + 60f);
+
+        /// <summary>The pad's south-west corner, facing north: room for a right-hand turn of 100 m radius and more.</summary>
+        public static Vector3 StepSteer => TestTrack.PadCentre + new Vector3(-80f, 0f, -100f);
+
+        /// <summary>The gravel strip, with 580 m of gravel ahead.</summary>
+        public static Vector3 Gravel => new((TestTrack.GravelStrip.XMin + TestTrack.GravelStrip.XMax) * 0.5f, TestTrack.RoadY, TestTrack.GravelStrip.ZMin + 20f);
+
         /// <summary>Near the straight's end: 60 km/h reached on the straight, the slide on the pad.</summary>
         public static Vector3 Drift => new(0f, TestTrack.RoadY, TestTrack.StraightEndZ - 40f);
     }

@@ -20,6 +20,37 @@ internal static class TyreModel
 
     public static float SidewaysSlip(float vLong, float vLat) => MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), V0));
 
+    /// <summary>Rolling speeds (m/s) between which the relaxed slip angle takes over from the instantaneous one.</summary>
+    public const float RelaxationBlendLow = 2f, RelaxationBlendHigh = 5f;
+
+    /// <summary>
+    /// The load the friction curves act on: a tyre's friction coefficient falls as its load rises,
+    /// μ(N) = μ₀·(1 − k·(N/N₀ − 1)), so the more loaded of two tyres saturates first (load transfer
+    /// costs an axle grip). N₀ is the static load; the factor stays within 0.5..1.3.
+    /// </summary>
+    public static float GripLoad(float load, float nominalLoad, float sensitivity)
+    {
+        if (sensitivity <= 0f || nominalLoad <= 0f) return load;
+        float factor = Math.Clamp(1f - sensitivity * (load / nominalLoad - 1f), 0.5f, 1.3f);
+        return load * factor;
+    }
+
+    /// <summary>
+    /// The slip angle the lateral force answers after a time step: it follows the instantaneous slip
+    /// angle over a rolling distance σ (the relaxation length), dα_t/dt = (|v_long|/σ)·(α − α_t), solved
+    /// exactly over <paramref name="h"/>. Below walking-to-running pace it blends into the instantaneous
+    /// slip, so parking and the low-speed contacts answer at once.
+    /// </summary>
+    public static float RelaxSlip(float relaxed, float alpha, float vLong, float h, float relaxationLength)
+    {
+        float speed = MathF.Abs(vLong);
+        if (relaxationLength <= 0f || speed <= RelaxationBlendLow) return alpha;
+        float follow = 1f - MathF.Exp(-speed * h / relaxationLength);
+        float next = relaxed + (alpha - relaxed) * follow;
+        float blend = MathF.Min(1f, (speed - RelaxationBlendLow) / (RelaxationBlendHigh - RelaxationBlendLow));
+        return alpha + (next - alpha) * blend;
+    }
+
     /// <summary>
     /// Longitudinal and lateral force (N) for the slips at load <paramref name="load"/> (N), and the
     /// secant stiffness F_long/κ (N per unit slip, ≥ 0) used by the implicit spin update.

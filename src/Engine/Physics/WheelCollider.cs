@@ -22,6 +22,8 @@ public sealed class WheelCollider : Behaviour
     [Authored] private WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.DefaultSideways;
     [Authored] private float wheelDampingRate = 0.25f;
     [Authored] private float rollingResistance = 0.015f;
+    [Authored] private float loadSensitivity;
+    [Authored] private float relaxationLength;
 
     internal PhysicsWorld? world;
     internal bool wantsWorld;
@@ -49,6 +51,8 @@ public sealed class WheelCollider : Behaviour
     internal float load, forwardSlip, sidewaysSlip;
     internal Vector3 contactPoint, contactNormal, forwardDir, sidewaysDir;
     internal float lastMotor, lastBrake, lastSteer;
+    internal float relaxedSlip;
+    internal float nominalLoad;
 
     /// <summary>Local offset of the suspension's top from this object, metres.</summary>
     public Vector3 Center
@@ -121,6 +125,27 @@ public sealed class WheelCollider : Behaviour
 
     /// <summary>Rolling-resistance coefficient: a force of this times the load against the rolling direction.</summary>
     public float RollingResistance { get => rollingResistance; set => rollingResistance = MathF.Max(0f, value); }
+
+    /// <summary>
+    /// Drag of the ground the tyre rolls in (gravel, sand, grass), as a share of the load: a force of
+    /// this times the load against the contact's sliding and rolling velocity, growing linearly from
+    /// zero at rest to its full value at <see cref="GroundDragFullSpeed"/> (so a car can still crawl out).
+    /// </summary>
+    public float GroundDrag { get => groundDrag; set => groundDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; }
+
+    /// <summary>Contact speed at which <see cref="GroundDrag"/> acts in full, m/s.</summary>
+    public const float GroundDragFullSpeed = 8f;
+
+    private float groundDrag;
+
+    /// <summary>
+    /// How much the tyre's friction coefficient falls with load: μ(N) = μ₀·(1 − k·(N/N₀ − 1)) about the
+    /// static load N₀ (road tyres 0.1–0.2; 0, the default, makes the force plainly proportional to the load).
+    /// </summary>
+    public float LoadSensitivity { get => loadSensitivity; set => loadSensitivity = Math.Clamp(value, 0f, 0.5f); }
+
+    /// <summary>Rolling distance over which the lateral force builds up after a change of slip angle, metres (0, the default: at once; road tyres 0.3–0.6).</summary>
+    public float RelaxationLength { get => relaxationLength; set => relaxationLength = MathF.Max(0f, value); }
 
     /// <summary>Drive torque on the axle, N·m (positive drives forward).</summary>
     public float MotorTorque { get; set; }

@@ -86,6 +86,7 @@ internal sealed partial class WheelGroup
             float compression = travel - e;
             float compressionRate = -Vector3.Dot(n0, nodeVelocity - groundVelocity) / denom;
             float staticLoad = w.staticShare * mass * g;
+            w.nominalLoad = staticLoad;
             float force = staticLoad + spring.Spring * (compression - spring.TargetPosition * travel) + spring.Damper * compressionRate;
             if (e < 0f) force += 10f * spring.Spring * -e;
             force = Math.Clamp(force, 0f, 10f * MathF.Max(staticLoad, minShareLoad));
@@ -100,6 +101,15 @@ internal sealed partial class WheelGroup
 
             WheelSpin.Integrate(w, vLong, vLat, force, h, spinSteps, out float longForce, out float latForce);
             float rolling = -w.RollingResistance * force * Math.Clamp(vLong / 0.5f, -1f, 1f);
+            if (w.GroundDrag > 0f)
+            {
+                // Loose ground ploughs against the contact's whole velocity on the ground: rolling and sliding.
+                float drag = w.GroundDrag * force / WheelCollider.GroundDragFullSpeed;
+                if (MathF.Sqrt(vLong * vLong + vLat * vLat) > WheelCollider.GroundDragFullSpeed)
+                    drag *= WheelCollider.GroundDragFullSpeed / MathF.Sqrt(vLong * vLong + vLat * vLat);
+                rolling -= drag * vLong;
+                latForce -= drag * vLat;
+            }
 
             wk.Active = true;
             wk.Ground = ground;

@@ -14,6 +14,7 @@ internal static class WheelSpin
     /// </summary>
     public static void Integrate(WheelCollider w, float vLong, float vLat, float load, float h, int steps, out float longForce, out float latForce)
     {
+        load = TyreModel.GripLoad(load, w.nominalLoad, w.LoadSensitivity);
         float r = w.Radius;
         float inertia = MathF.Max(1e-3f, 0.5f * w.Mass * r * r);
         float hs = h / steps;
@@ -25,7 +26,8 @@ internal static class WheelSpin
         float limitLong = MathF.Max(fwd.ExtremumValue, fwd.AsymptoteValue) * fwd.Stiffness * load;
         float sumLong = 0f, sumLat = 0f;
         float omega = w.omega;
-        float alpha = TyreModel.SidewaysSlip(vLong, vLat);
+        w.relaxedSlip = TyreModel.RelaxSlip(w.relaxedSlip, TyreModel.SidewaysSlip(vLong, vLat), vLong, h, w.RelaxationLength);
+        float alpha = w.relaxedSlip;
         for (int k = 0; k < steps; k++)
         {
             float wr = omega * r;
@@ -48,6 +50,7 @@ internal static class WheelSpin
 
     public static void Free(WheelCollider w, float h, int steps)
     {
+        w.relaxedSlip = 0f;
         float r = w.Radius;
         float inertia = MathF.Max(1e-3f, 0.5f * w.Mass * r * r);
         float hs = h / steps;

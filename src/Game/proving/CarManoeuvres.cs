@@ -20,7 +20,7 @@ public static class CarManoeuvres
         try
         {
             RunFor(engine, settleSeconds);
-            var start = car.Transform.Position;
+            var start = car.RB.Position;
             float maxAngular = 0f;
             int steps = StepsFor(engine, seconds);
             for (int i = 0; i < steps; i++)
@@ -28,7 +28,7 @@ public static class CarManoeuvres
                 StepOnce(engine);
                 maxAngular = MathF.Max(maxAngular, car.RB.AngularVelocity.Length());
             }
-            var moved = car.Transform.Position - start;
+            var moved = car.RB.Position - start;
             moved.Y = 0f;
             return new ParkedResult(seconds, moved.Length(), maxAngular, car.RB.IsSleeping);
         }
@@ -54,7 +54,7 @@ public static class CarManoeuvres
         try
         {
             RunFor(engine, 0.5f);
-            var start = car.Transform.Position;
+            var start = car.RB.Position;
             float dt = engine.Time.FixedDeltaTime;
             float zeroTo100 = float.PositiveInfinity, top = 0f, lastGain = 0f, lastGainAt = 0f;
             control.Acceleration = 1f;
@@ -70,9 +70,9 @@ public static class CarManoeuvres
                     lastGain = kmh;
                     lastGainAt = time;
                 }
-                if (time - lastGainAt > 5f || FlatDistance(car.Transform.Position, start) > maxDistance) break;
+                if (time - lastGainAt > 5f || FlatDistance(car.RB.Position, start) > maxDistance) break;
             }
-            return new AccelerationResult(zeroTo100, top, FlatDistance(car.Transform.Position, start), time, shifts);
+            return new AccelerationResult(zeroTo100, top, FlatDistance(car.RB.Position, start), time, shifts);
         }
         finally
         {
@@ -83,9 +83,11 @@ public static class CarManoeuvres
 
     /// <summary>
     /// Full throttle up to <paramref name="fromKmh"/>, then full brake with the steering straight until the
-    /// car stops (or the automatic gearbox selects reverse, which it does at walking pace).
+    /// car stops (or the automatic gearbox selects reverse, which it does at walking pace). With
+    /// <paramref name="rollingStart"/> the car starts rolling at <paramref name="fromKmh"/> where it stands
+    /// instead (on loose ground a run-up would leave the strip before it got there).
     /// </summary>
-    public static BrakingResult Braking(Engine engine, CarController car, float fromKmh = 100f, float maxSeconds = 60f)
+    public static BrakingResult Braking(Engine engine, CarController car, float fromKmh = 100f, float maxSeconds = 60f, bool rollingStart = false)
     {
         var control = new ScriptedCarControl();
         var previous = car.CarControl;
@@ -94,11 +96,16 @@ public static class CarManoeuvres
         {
             RunFor(engine, 0.5f);
             control.Acceleration = 1f;
+            if (rollingStart)
+            {
+                car.StartRolling(fromKmh / C.KPHMult * 1.01f);
+                StepOnce(engine);
+            }
             if (!RunUntil(engine, () => ForwardSpeed(car) * C.KPHMult >= fromKmh, maxSeconds))
                 return new BrakingResult(ForwardSpeed(car) * C.KPHMult, float.NaN, float.NaN, float.NaN);
 
             float entry = ForwardSpeed(car) * C.KPHMult;
-            var origin = car.Transform.Position;
+            var origin = car.RB.Position;
             var line = FlatDirection(car.RB.Velocity);
             control.Acceleration = 0f;
             control.BrakeReverse = 1f;
@@ -107,10 +114,10 @@ public static class CarManoeuvres
             {
                 StepOnce(engine);
                 time += dt;
-                lateral = MathF.Max(lateral, MathF.Abs(SideOffset(car.Transform.Position - origin, line)));
+                lateral = MathF.Max(lateral, MathF.Abs(SideOffset(car.RB.Position - origin, line)));
                 if (ForwardSpeed(car) <= 0.05f || car.CurrentGear < 0) break;
             }
-            float distance = Vector3.Dot(car.Transform.Position - origin, line);
+            float distance = Vector3.Dot(car.RB.Position - origin, line);
             return new BrakingResult(entry, distance, lateral, time);
         }
         finally
@@ -134,8 +141,8 @@ public static class CarManoeuvres
         try
         {
             RunFor(engine, 0.5f);
-            var start = car.Transform.Position;
-            var heading = FlatDirection(car.Transform.Forward);
+            var start = car.RB.Position;
+            var heading = FlatDirection(BodyForward(car));
             var centre = start + Right(heading) * radius;
             float wheelBase = WheelBase(car);
             float dt = engine.Time.FixedDeltaTime, time = 0f, integral = 0f, throttleIntegral = 0f;
@@ -157,7 +164,7 @@ public static class CarManoeuvres
                 throttleIntegral = MathExtentions.Clamp(throttleIntegral + (targetSpeed - speed) * 0.2f * dt, 0f, 1f);
                 control.Acceleration = MathExtentions.Clamp((targetSpeed - speed) * 0.5f + throttleIntegral);
 
-                var position = car.Transform.Position;
+                var position = car.RB.Position;
                 var fromCentre = position - centre;
                 fromCentre.Y = 0f;
                 float distance = fromCentre.Length();
@@ -284,16 +291,16 @@ public static class CarManoeuvres
         float lookAhead = MathF.Max(6f, 0.6f * car.CurrentSpeed);
         float arc = lookAhead / radius;
         var target = centre + (outward * MathF.Cos(arc) + tangent * MathF.Sin(arc)) * radius;
-        var toTarget = target - car.Transform.Position;
+        var toTarget = target - car.RB.Position;
         toTarget.Y = 0f;
-        float alpha = Rotations.SignedAngle(FlatDirection(car.Transform.Forward), toTarget, Vector3.UnitY) * Rotations.Deg2Rad;
+        float alpha = Rotations.SignedAngle(FlatDirection(BodyForward(car)), toTarget, Vector3.UnitY) * Rotations.Deg2Rad;
         float steerDegrees = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / lookAhead) * Rotations.Rad2Deg + integral * 0.5f;
         float limit = car.Steer.EnableSteerLimit ? car.Steer.SteerLimitCurve.Evaluate(car.CurrentSpeed) : 1f;
         float full = car.Steer.MaxSteerAngle * MathF.Max(limit, 1e-3f);
         return MathExtentions.Clamp(steerDegrees / full, -1f, 1f);
     }
 
-    private static float WheelBase(CarController car)
+    internal static float WheelBase(CarController car)
     {
         float front = float.NegativeInfinity, rear = float.PositiveInfinity;
         var root = car.Transform;
@@ -307,35 +314,38 @@ public static class CarManoeuvres
         return front > rear ? front - rear : 2.6f;
     }
 
-    private static float ForwardSpeed(CarController car) => Vector3.Dot(car.RB.Velocity, car.Transform.Forward);
+    /// <summary>Speed along the body's heading, from the simulated pose (the drawn transform lags it by up to a step).</summary>
+    internal static float ForwardSpeed(CarController car) => Vector3.Dot(car.RB.Velocity, BodyForward(car));
 
-    private static Vector3 FlatDirection(Vector3 v)
+    internal static Vector3 BodyForward(CarController car) => Vector3.Transform(Vector3.UnitZ, car.RB.Rotation);
+
+    internal static Vector3 FlatDirection(Vector3 v)
     {
         v.Y = 0f;
         return MathUtil.NormalizeSafe(v);
     }
 
-    private static Vector3 Right(Vector3 flatForward) => new(flatForward.Z, 0f, -flatForward.X);
+    internal static Vector3 Right(Vector3 flatForward) => new(flatForward.Z, 0f, -flatForward.X);
 
     private static float SideOffset(Vector3 offset, Vector3 line) => Vector3.Dot(offset, Right(line));
 
-    private static float FlatDistance(Vector3 a, Vector3 b)
+    internal static float FlatDistance(Vector3 a, Vector3 b)
     {
         var d = a - b;
         d.Y = 0f;
         return d.Length();
     }
 
-    private static int StepsFor(Engine engine, float seconds) => (int)MathF.Ceiling(seconds / engine.Time.FixedDeltaTime - 1e-4f);
+    internal static int StepsFor(Engine engine, float seconds) => (int)MathF.Ceiling(seconds / engine.Time.FixedDeltaTime - 1e-4f);
 
-    private static void StepOnce(Engine engine) => engine.Tick(engine.Time.FixedDeltaTime);
+    internal static void StepOnce(Engine engine) => engine.Tick(engine.Time.FixedDeltaTime);
 
-    private static void RunFor(Engine engine, float seconds)
+    internal static void RunFor(Engine engine, float seconds)
     {
         for (int i = 0, n = StepsFor(engine, seconds); i < n; i++) StepOnce(engine);
     }
 
-    private static bool RunUntil(Engine engine, Func<bool> done, float maxSeconds)
+    internal static bool RunUntil(Engine engine, Func<bool> done, float maxSeconds)
     {
         for (int i = 0, n = StepsFor(engine, maxSeconds); i < n; i++)
         {

@@ -17,6 +17,18 @@ public partial class CarController
     /// <summary>The largest |steer share| among the steering wheels (0 without any).</summary>
     public float WheelMaxSteerAngle { get; private set; }
 
+    /// <summary>The largest steer angle the driver can ask for at the current speed, degrees (the full lock reduced by the speed limit curve).</summary>
+    public float FullLockSteerAngle { get; private set; }
+
+    /// <summary>
+    /// How strongly the two drift assists act, 0 (off) .. 1 (full, the default); the player's setting
+    /// sets it, computer drivers keep their own.
+    /// </summary>
+    public float DriftAssistLevel { get; set; } = 1f;
+
+    /// <summary>The counter-steer assist's share of this step's target steer angle, degrees.</summary>
+    public float AssistSteerAngle { get; private set; }
+
     /// <summary>The wheels that steer, in wheel order.</summary>
     public Wheel[] SteeringWheels { get; private set; } = Array.Empty<Wheel>();
 
@@ -87,10 +99,11 @@ public partial class CarController
 
         bool assist = absVa > 0.001f && absVa < steer.MaxVelocityAngleForHelp && speed > steer.MinSpeedForHelp && CurrentGear >= 1;
         float counterSteer = 0f;
-        if (assist)
+        float share = assist ? AssistShare(absVa) : 0f;
+        if (share > 0f)
         {
-            if (AnySteeringWheelGrounded()) YawRateAssist(va, speed, horizontal);
-            counterSteer = MathExtentions.Clamp(va * steer.HelpDriftIntensity, -steer.MaxSteerAngle, steer.MaxSteerAngle);
+            if (AnySteeringWheelGrounded()) YawRateAssist(va, speed, horizontal, share);
+            counterSteer = MathExtentions.Clamp(va * steer.HelpDriftIntensity * share, -steer.MaxSteerAngle, steer.MaxSteerAngle);
         }
         else if (speed < steer.MinSpeedForHelp && CurrentAcceleration > 0f && CurrentBrake > 0f)
         {
@@ -102,7 +115,9 @@ public partial class CarController
 
         float limit = Evaluate(steer.SteerLimitCurve, speed);
         float angleScale = steer.EnableSteerLimit && VehicleDirection > 0 ? limit : 1f;
-        float target = MathExtentions.Clamp(counterSteer + horizontal * steer.MaxSteerAngle * angleScale, -steer.MaxSteerAngle, steer.MaxSteerAngle);
+        FullLockSteerAngle = steer.MaxSteerAngle * angleScale;
+        AssistSteerAngle = counterSteer;
+        float target = MathExtentions.Clamp(counterSteer + horizontal * FullLockSteerAngle, -steer.MaxSteerAngle, steer.MaxSteerAngle);
 
         float current = CurrentSteerAngle;
         bool towardVelocity = (PrevSteerAngle > current && current > va) || (PrevSteerAngle < current && current < va);
@@ -117,13 +132,27 @@ public partial class CarController
             if (steering[i].IsAlive()) steering[i].SetSteerAngle(CurrentSteerAngle);
     }
 
+    /// <summary>
+    /// How much of the assists acts at a drift angle of <paramref name="absVa"/> degrees: nothing while the
+    /// car corners (below the start angle), all of it in a slide (from the full angle) or while the hand
+    /// brake asks for one, smooth between; times the driver's <see cref="DriftAssistLevel"/>.
+    /// </summary>
+    private float AssistShare(float absVa)
+    {
+        var steer = Steer;
+        if (InHandBrake) return MathExtentions.Clamp(DriftAssistLevel);
+        float span = steer.HelpFullVelocityAngle - steer.HelpStartVelocityAngle;
+        float t = span > 1e-3f ? MathExtentions.Clamp((absVa - steer.HelpStartVelocityAngle) / span) : absVa >= steer.HelpStartVelocityAngle ? 1f : 0f;
+        return t * t * (3f - 2f * t) * MathExtentions.Clamp(DriftAssistLevel);
+    }
+
     /// <summary>Adds yaw rate while the driver steers in a slide (and more with the hand brake held).</summary>
-    private void YawRateAssist(float va, float speed, float horizontal)
+    private void YawRateAssist(float va, float speed, float horizontal, float share)
     {
         var steer = Steer;
         var angular = RB.AngularVelocity;
         float yaw = angular.Y;
-        float strength = Evaluate(steer.AngularHelperCurve, MathF.Abs(va));
+        float strength = Evaluate(steer.AngularHelperCurve, MathF.Abs(va)) * share;
         var gainCurve = horizontal * yaw >= 0f ? steer.PositiveChangeIntensity : steer.OppositeChangeIntensity;
         float newYaw = yaw + strength * horizontal * Evaluate(gainCurve, MathF.Abs(yaw));
         if (InHandBrake)

@@ -33,6 +33,15 @@ public sealed class SteerConfig
     public float HelpDriftIntensity = 0.8f;
 
     /// <summary>
+    /// Drift angle (degrees) where the assists start to act, and where they act in full. Below the
+    /// start the car is cornering, not sliding: its body slip is the ordinary few degrees of any turn,
+    /// and steering against it would halve the driver's lock and make the car weave.
+    /// </summary>
+    public float HelpStartVelocityAngle = 4f;
+
+    public float HelpFullVelocityAngle = 10f;
+
+    /// <summary>
     /// Extra yaw rate for hand-brake turns and standing spins. Read at minus the yaw rate during a
     /// hand-brake turn (added each step) and at the yaw rate for a standing spin (times 5, set directly).
     /// </summary>

@@ -144,7 +144,8 @@ public class VehicleController : Behaviour
         if (AirDragArea > 0f && CurrentSpeed > 1f)
             RB.AddForce(velocity * (-0.5f * AirDensity * AirDragArea * CurrentSpeed));
         var flatVelocity = new Vector3(velocity.X, 0f, velocity.Z);
-        var forward = Transform.Forward;
+        // The body's own heading: the drawn transform is interpolated and trails the body by up to a step.
+        var forward = Vector3.Transform(Vector3.UnitZ, RB.Rotation);
         var flatForward = new Vector3(forward.X, 0f, forward.Z);
         VelocityAngle = Rotations.SignedAngle(flatForward, flatVelocity, Vector3.UnitY);
     }

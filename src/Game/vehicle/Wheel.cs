@@ -21,6 +21,13 @@ public class Wheel : MoveableDO
     /// <summary>Brake torque at full brake, N·m; also the hand-brake torque.</summary>
     public float MaxBrakeTorque;
 
+    /// <summary>
+    /// Share of <see cref="MaxBrakeTorque"/> the foot brake gives this wheel (1: all of it). A rear wheel
+    /// whose hand brake must lock it in a turn needs more torque than its share of the car's brake
+    /// balance: road cars put most of the braking on the front axle, where the load goes.
+    /// </summary>
+    public float FootBrakeShare = 1f;
+
     /// <summary>The hand brake acts on this wheel.</summary>
     public bool HandBrakeWheel;
 
@@ -85,6 +92,7 @@ public class Wheel : MoveableDO
             if (ReferenceEquals(value, _CurrentGroundConfig)) return;
             _CurrentGroundConfig = value;
             if (value == null || wheelCollider == null) return;
+            wheelCollider.GroundDrag = value.RollingDrag;
             var forward = wheelCollider.ForwardFriction;
             forward.Stiffness = forwardStiffness * value.WheelStiffness;
             wheelCollider.ForwardFriction = forward;
@@ -187,10 +195,10 @@ public class Wheel : MoveableDO
         if (wheelCollider != null) wheelCollider.BrakeTorque = HandBrakeWheel && handBrake ? MaxBrakeTorque : 0f;
     }
 
-    /// <summary>Brake torque as a share (0..1) of <see cref="MaxBrakeTorque"/>.</summary>
+    /// <summary>Foot brake: a pedal share (0..1) of <see cref="MaxBrakeTorque"/> times <see cref="FootBrakeShare"/>.</summary>
     public void SetBrakeTorque(float brakeTorque)
     {
-        if (wheelCollider != null) wheelCollider.BrakeTorque = MaxBrakeTorque * brakeTorque;
+        if (wheelCollider != null) wheelCollider.BrakeTorque = MaxBrakeTorque * MathExtentions.Clamp(FootBrakeShare) * brakeTorque;
     }
 
     protected override void FixedUpdate()

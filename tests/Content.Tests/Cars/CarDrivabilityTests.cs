@@ -19,7 +19,7 @@ public sealed class DrivabilityFixture
             ByCar[name] = new Runs(
                 CarManoeuvres.Parked(e, site.Place(name, CarBenchSite.Starts.Straight)),
                 CarManoeuvres.Braking(e, site.Place(name, CarBenchSite.Starts.Straight)),
-                CarManoeuvres.Braking(e, site.Place(name, CarBenchSite.Starts.Grass)),
+                CarManoeuvres.Braking(e, site.Place(name, CarBenchSite.Starts.Grass), rollingStart: true),
                 CarManoeuvres.HandBrakeDrift(e, site.Place(name, CarBenchSite.Starts.Drift)));
         }
     }

@@ -31,5 +31,11 @@ public sealed class GroundConfig
     /// <summary>Stiffness given to both friction curves of a wheel on this surface.</summary>
     public float WheelStiffness;
 
+    /// <summary>
+    /// Drag of loose ground on a rolling or sliding tyre, as a share of the wheel's load (grass, sand,
+    /// gravel, dirt; 0 on a hard road). It reaches its full value at walking-to-jogging contact speed.
+    /// </summary>
+    public float RollingDrag;
+
     public override string ToString() => $"GroundConfig '{Caption}' (stiffness {WheelStiffness})";
 }
