@@ -6,7 +6,7 @@ namespace Drovik.Tests.Window;
 /// <summary>Runs the built <c>drovik</c> app as a child process and reads back its screenshot.</summary>
 internal static class AppProcess
 {
-    /// <summary>Why window tests cannot run here, or null when a display is available.</summary>
+    /// <summary>Why window tests cannot run here, or null when a display is available (tests call <see cref="RequireDisplay"/>).</summary>
     public static string? SkipReason() =>
         RaylibHost.DisplayAvailable() ? null : "no display (run the tests under xvfb-run)";
 

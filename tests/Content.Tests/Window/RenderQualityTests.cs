@@ -25,10 +25,10 @@ public class RenderQualityTests
         SceneBuilder.MeshObject(engine, "Board", MeshFactory.Box(new Vector3(4f, 2.5f, 0.1f)), Vector3.Zero, Rotations.Euler(0f, 0f, 20f), null, white);
     }
 
-    [Fact]
+    [SkippableFact]
     public void EdgeFilter_GivesDiagonalEdgesIntermediateShades_AndRenderScaleKeepsThePicture()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var engine = new Engine();
         engine.Scenes.Register(Fixture, BuildFixture);
         using var host = new RaylibHost(engine) { TargetFps = 0 };

@@ -14,10 +14,10 @@ public class ShaderVariantTests
 
     public ShaderVariantTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [SkippableFact]
     public void BrokenVariants_FallBackToTheGeneralShader_WithOneErrorLineEach_AndTheSamePicture()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var engine = new Engine();
         GameContent.Register(engine);
         using var host = new RaylibHost(engine) { TargetFps = 0 };

@@ -22,10 +22,10 @@ public class SkyWindowTests
         SceneBuilder.MainCamera(engine, Vector3.Zero, toSun * 100f, 60f);
     }
 
-    [Fact]
+    [SkippableFact]
     public void DaySky_ShowsTheSunDiscWhereTheSunIs_AndCloudsAroundIt()
     {
-        if (AppProcess.SkipReason() is { } why) { output.WriteLine("Skipped: " + why); return; }
+        AppProcess.RequireDisplay();
         var engine = new Engine();
         engine.Scenes.Register(Fixture, BuildFixture);
         using var host = new RaylibHost(engine) { TargetFps = 0 };

@@ -160,15 +160,7 @@ public class CameraControllerTests
         var (w, camera, _) = Follow();
         using (w)
         {
-            w.Device.MoveMouse(new Vector2(400f, 300f));
-            w.Frames(1);
-            w.Device.Press(MouseButton.Left);
-            for (int i = 1; i <= 10; i++)
-            {
-                w.Device.MoveMouse(new Vector2(400f + 9f * i, 300f));
-                w.Frames(1);
-            }
-            w.Device.Release(MouseButton.Left);
+            w.DragViewRight();
             w.Frames(150);
             float yaw = Rotations.ToEuler(camera.HorizontalRotation!.Rotation).Y;
             Assert.InRange(yaw, 85f, 95f);

@@ -158,15 +158,7 @@ public class CameraMotionTests
         var (w, camera, car) = Follow();
         using (w)
         {
-            w.Device.MoveMouse(new Vector2(400f, 300f));
-            w.Frames(1);
-            w.Device.Press(MouseButton.Left);
-            for (int i = 1; i <= 10; i++)
-            {
-                w.Device.MoveMouse(new Vector2(400f + 9f * i, 300f));
-                w.Frames(1);
-            }
-            w.Device.Release(MouseButton.Left);
+            w.DragViewRight();
             Move(w, car, 100, _ => Vector3.Zero);
             Assert.InRange(Rotations.ToEuler(camera.HorizontalRotation!.Rotation).Y, 85f, 95f);
 

@@ -72,6 +72,20 @@ internal sealed class PlayerWorld : IDisposable
 
     public int Count<T>() where T : class => Engine.FindObjectsOfType<T>().Length;
 
+    /// <summary>A left-button mouse drag of 90 pixels to the right over ten frames, then the release.</summary>
+    public void DragViewRight()
+    {
+        Device.MoveMouse(new Vector2(400f, 300f));
+        Frames(1);
+        Device.Press(MouseButton.Left);
+        for (int i = 1; i <= 10; i++)
+        {
+            Device.MoveMouse(new Vector2(400f + 9f * i, 300f));
+            Frames(1);
+        }
+        Device.Release(MouseButton.Left);
+    }
+
     public static InputMap TestInputMap() => new InputMap()
         .Add(InputAxis.Keys(UserInput.HorizontalAxis, Key.Right, Key.Left))
         .Add(InputAxis.Analog(UserInput.HorizontalAxis, GamepadAxis.LeftX, deadZone: 0f))
