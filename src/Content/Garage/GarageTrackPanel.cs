@@ -43,6 +43,8 @@ public static class GarageTrackPanel
 
         races.NotMoney = GarageWidgets.NotEnoughMoney(ui, "Track Not Enough Money");
 
+        GaragePlaySetupPanel.Build(p);
+
         panel.Object.SetActive(false);
         return panel.Object;
     }
