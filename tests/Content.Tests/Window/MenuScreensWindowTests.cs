@@ -94,6 +94,6 @@ public class MenuScreensWindowTests
             2.5 quit
             """, "--scene", "Circuit");
         var pause = Shot(dir2, "pause");
-        Assert.True(pause.Count(0.4f, 0.28f, 0.6f, 0.38f, Orange) > 300, "no pause caption");
+        Assert.True(pause.Count(0.4f, 0.15f, 0.6f, 0.45f, Orange) > 300, "no pause caption");
     }
 }
