@@ -3,27 +3,31 @@ using Drovik.Content.Tracks;
 namespace Drovik.Bench;
 
 /// <summary>
-/// The "Circuit" scene as a player sees it from the grid: the scene's own cars (the driven one and
-/// the parked ones behind it), or with extra cars parked on the road ahead so that eight are in view.
+/// "Circuit" as a player sees it from pole, with cars that stay put: the race opponents (who would
+/// drive out of view) are replaced by parked cars, either two on the grid behind (the scene's view
+/// before it had opponents) or seven on the road ahead so that eight cars are in view.
 /// </summary>
 public static class CircuitViews
 {
+    public const string ThreeCarsScene = "BenchCircuitThreeCars";
     public const string EightCarsScene = "BenchCircuitEightCars";
 
-    /// <summary>Cars in view in <see cref="EightCarsScene"/>.</summary>
-    public const int CarsInView = 8;
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(ThreeCarsScene, e => Build(e, 1, 2));
+        // Slots ahead of pole (negative) stagger left and right up the straight, in front of the chase camera.
+        engine.Scenes.Register(EightCarsScene, e => Build(e, -1, -2, -3, -4, -5, -6, -7));
+    }
 
-    public static void Register(Engine engine) => engine.Scenes.Register(EightCarsScene, BuildEightCars);
-
-    private static void BuildEightCars(Engine engine)
+    private static void Build(Engine engine, params int[] slots)
     {
         Circuit.Build(engine);
-        var available = B.GameSettings.AvailableVehicles.Where(v => v?.GetComponent<CarController>() != null).ToList();
-        // Slots ahead of pole (negative slots) stagger left and right up the straight, in front of the chase camera.
-        for (int i = 0; i < CarsInView - 1; i++)
+        foreach (var driver in engine.FindObjectsOfType<PositioningAIControl>()) engine.Destroy(driver.Object);
+        var templates = TrackOpponents.CarTemplates();
+        for (int i = 0; i < slots.Length; i++)
         {
-            var (position, rotation) = Circuit.GridSlot(-1 - i);
-            var car = engine.Instantiate(available[i % available.Count], position + new Vector3(0f, 0.05f, 0f), rotation);
+            var (position, rotation) = Circuit.GridSlot(slots[i]);
+            var car = engine.Instantiate(templates[(i + 1) % templates.Count], position + new Vector3(0f, 0.05f, 0f), rotation);
             car.Name = $"Parked {i + 1}";
         }
     }

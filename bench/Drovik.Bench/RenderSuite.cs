@@ -7,8 +7,10 @@ namespace Drovik.Bench;
 
 /// <summary>
 /// Frame rate and per-frame allocation of the GPU renderer at 1280×720: 200 cubes (draw-call cost),
-/// the Showcase scene, and ten car-sized meshes of 20,000 triangles each under a shadow-casting sun,
-/// without and with levels of detail. Needs a display (run it under xvfb-run for the
+/// the Showcase scene, ten car-sized meshes of 20,000 triangles each under a shadow-casting sun
+/// (without and with levels of detail), and "Circuit" from the grid (see <see cref="CircuitViews"/>)
+/// at every quality level, with a per-frame breakdown: main-thread CPU, the wall time of game,
+/// draw submission, shadow pass and swap, draw calls, triangles and shader variants. Needs a display (run it under xvfb-run for the
 /// software-rendering figures).
 /// </summary>
 public sealed class RenderSuite : IQuickSuite
@@ -41,7 +43,8 @@ public sealed class RenderSuite : IQuickSuite
         Measure(output, host, HeavyCarsScene, "cars10x20k");
         if (Chosen("cars10x20k")) output.Figure("cars10x20k_shadow_casters", host.Renderer!.Stats.ShadowCasters, "meshes");
         Measure(output, host, HeavyCarsLodScene, "cars10x20k_lod");
-        Measure(output, host, Circuit.SceneName, "circuit");
+        Measure(output, host, Circuit.SceneName, "circuit_race_start");
+        Measure(output, host, CircuitViews.ThreeCarsScene, "circuit_3cars");
         Measure(output, host, CircuitViews.EightCarsScene, "circuit_8cars");
         // The same view at every quality level (the default, "Good", is measured above).
         for (int level = 0; level < engine.Quality.LevelCount; level++)

@@ -251,22 +251,30 @@ public static class TrackBuilder
         if (track.Scenery.Trees > 0) AddTrees(engine, scenery, layout);
     }
 
+    /// <summary>Side of the square patches the trees are merged in, metres.</summary>
+    private const float TreePatchSize = 250f;
+
     private static void AddTrees(Engine engine, SceneObject parent, TrackLayout layout)
     {
         var line = layout.Centreline;
         var track = layout.Definition;
         var rng = new RandomSource(track.Scenery.Seed);
-        var groups = new List<(Vector3, float)>[4];
-        for (int g = 0; g < groups.Length; g++) groups[g] = new List<(Vector3, float)>();
         var (min, max) = Extent(line, 220f);
-        var middle = (min + max) * 0.5f;
+        // One merged mesh per patch of ground: the renderer then skips the patches out of view, and
+        // the sun's shadow pass draws only the few near the camera.
+        int columns = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / TreePatchSize));
+        int rows = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / TreePatchSize));
+        var groups = new List<(Vector3, float)>[columns * rows];
+        for (int g = 0; g < groups.Length; g++) groups[g] = new List<(Vector3, float)>();
         float clearance = track.BarrierOffset(MaxOf(line.HalfWidths)) + track.Scenery.TreeClearance;
         int placed = 0;
         for (int attempt = 0; attempt < track.Scenery.Trees * 24 && placed < track.Scenery.Trees; attempt++)
         {
             var p = new Vector3(rng.Range(min.X, max.X), 0f, rng.Range(min.Y, max.Y));
             if (line.DistanceTo(p) < clearance) continue;
-            int g = (p.X > middle.X ? 1 : 0) + (p.Z > middle.Y ? 2 : 0);
+            int column = Math.Min(columns - 1, (int)((p.X - min.X) / TreePatchSize));
+            int row = Math.Min(rows - 1, (int)((p.Z - min.Y) / TreePatchSize));
+            int g = column + row * columns;
             groups[g].Add((p, rng.Range(7f, 13f)));
             placed++;
         }

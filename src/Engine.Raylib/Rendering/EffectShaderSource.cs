@@ -194,13 +194,15 @@ internal static class EffectShaderSource
 
     /// <summary>
     /// Draws the scene picture onto the window, scaled up with bilinear filtering; with EDGE_FILTER an
-    /// FXAA-class pass first finds the local edge direction from the luma of the four diagonal
-    /// neighbours and blends along it, leaving flat areas (most pixels) after five look-ups.
+    /// FXAA-class pass first measures the local contrast from the four direct neighbours (plain texel
+    /// fetches, cheap in software); only where it finds an edge does it take the edge's direction from
+    /// four filtered diagonal samples and blend along it. Flat areas, most of the picture, cost five fetches.
     /// </summary>
     public static string ResolveFragment(bool edgeFilter) => $"#version 330\n#define EDGE_FILTER {(edgeFilter ? 1 : 0)}\n" + """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texel;        // 1 / source size
+        uniform vec4 source;       // 1 / source size (xy), source size (zw)
+        uniform float scaled;      // 1: the source is smaller than the window
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
@@ -208,28 +210,37 @@ internal static class EffectShaderSource
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
         #if EDGE_FILTER
-            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
-            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
-            float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
-            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo > max(0.04, hi * 0.12))
+            ivec2 last = ivec2(source.zw) - 1;
+            ivec2 p = clamp(ivec2(uv * source.zw), ivec2(0), last);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lm = luma(m);
+            float ln = luma(texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb);
+            float ls = luma(texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb);
+            float le = luma(texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb);
+            float lw = luma(texelFetch(texture0, max(p - ivec2(1, 0), ivec2(0)), 0).rgb);
+            float lo = min(lm, min(min(ln, ls), min(le, lw)));
+            float hi = max(lm, max(max(ln, ls), max(le, lw)));
+            if (hi - lo < max(0.05, hi * 0.125))
             {
-                vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-                float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
-                float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-                dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-                vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-                vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-                float lb = luma(b);
-                m = (lb < lo || lb > hi) ? a : b;
+                finalColor = vec4(scaled > 0.5 ? texture(texture0, uv).rgb : m, 1.0);
+                return;
             }
+            // The edge's direction from the four diagonal 2 × 2 averages (filtered look-ups half a texel out).
+            float lnw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * source.xy).rgb);
+            float lne = luma(texture(texture0, uv + vec2(0.5, 0.5) * source.xy).rgb);
+            float lsw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * source.xy).rgb);
+            float lse = luma(texture(texture0, uv + vec2(0.5, -0.5) * source.xy).rgb);
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * source.xy;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        #else
+            finalColor = vec4(texture(texture0, uv).rgb, 1.0);
         #endif
-            finalColor = vec4(m, 1.0);
         }
         """;
 }

@@ -83,6 +83,7 @@ internal sealed unsafe class MeshPass : IDisposable
         if (engine.RenderSettings.Fog != FogMode.Off) f |= StandardFeatures.Fog;
         if (MaterialValues.Texture(m, block, ShaderProperty.DecalsLayer) != null) f |= StandardFeatures.Decal;
         if (instanced) f |= StandardFeatures.Instanced;
+        if (renderer is MeshRenderer { Mesh: { } mesh } && mesh.Colors.Length > 0) f |= StandardFeatures.VertexColors;
         if (m.Shader == Shaders.Unlit) return f | StandardFeatures.Unlit;
         if (m.Transparent) f |= StandardFeatures.Transparent;
         if ((lightMask >> LightSetup.Max) != 0) f |= StandardFeatures.VertexLights;

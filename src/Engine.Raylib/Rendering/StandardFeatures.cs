@@ -28,17 +28,20 @@ internal enum StandardFeatures
     /// <summary>Four filtered shadow look-ups in a rotated pattern (a wider, softer penumbra) instead of one.</summary>
     SoftShadows = 1 << 11,
 
+    /// <summary>The mesh's vertex colours tint the surface (most meshes have none: one interpolated value less).</summary>
+    VertexColors = 1 << 12,
+
     /// <summary>
     /// Every feature, each still gated by the uniform flags the material sets: draws anything, and is
     /// what a draw falls back to when its own program does not compile.
     /// </summary>
-    General = VertexLights | PixelLights | Shadows | Projectors | Reflections | PlanarReflection | Decal | Unlit | Transparent | Fog,
+    General = VertexLights | PixelLights | Shadows | Projectors | Reflections | PlanarReflection | Decal | Unlit | Transparent | Fog | VertexColors,
 }
 
 internal static class StandardFeatureNames
 {
     /// <summary>Number of distinct feature keys (the program table's size).</summary>
-    public const int Count = 1 << 12;
+    public const int Count = 1 << 13;
 
     private static readonly (StandardFeatures Flag, string Define)[] flags =
     {
@@ -54,6 +57,7 @@ internal static class StandardFeatureNames
         (StandardFeatures.Fog, "FOG"),
         (StandardFeatures.Instanced, "INSTANCED"),
         (StandardFeatures.SoftShadows, "SOFT_SHADOWS"),
+        (StandardFeatures.VertexColors, "VERTEX_COLORS"),
     };
 
     /// <summary>The preprocessor lines that select a variant's code.</summary>

@@ -71,7 +71,9 @@ internal static class StandardShaderSource
         out vec3 fragPos;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #if VERTEX_COLORS
         out vec4 fragColor;
+        #endif
         #if SHADOWS
         out vec4 fragShadowPos;
         #endif
@@ -94,7 +96,9 @@ internal static class StandardShaderSource
         #endif
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
+        #if VERTEX_COLORS
             fragColor = vertexColor;
+        #endif
         #if SHADOWS
             fragShadowPos = lightVP * world;
         #endif
@@ -124,7 +128,9 @@ internal static class StandardShaderSource
         in vec3 fragPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #if VERTEX_COLORS
         in vec4 fragColor;
+        #endif
         #if SHADOWS
         in vec4 fragShadowPos;
         #endif
@@ -225,7 +231,10 @@ internal static class StandardShaderSource
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #if VERTEX_COLORS
+            base *= fragColor;
+        #endif
         #if DECAL
             if (surface.z > 0.5)
             {

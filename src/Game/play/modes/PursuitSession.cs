@@ -37,9 +37,6 @@ public class PursuitSession : Behaviour
 
     public bool NewBestEscape { get; private set; }
 
-    /// <summary>Finds the pursuer when <see cref="Pursuer"/> is not set (the track's own wiring).</summary>
-    public static Func<Engine, CarController?>? PursuerFinder;
-
     protected override void Start()
     {
         base.Start();
@@ -50,7 +47,11 @@ public class PursuitSession : Behaviour
     {
         for (int frame = 0; frame < 30 && !(GameController.Instance?.PlayerCar1).IsAlive(); frame++) yield return Wait.Frame;
         player = GameController.Instance?.PlayerCar1;
-        if (!Pursuer.IsAlive()) Pursuer = PursuerFinder?.Invoke(Engine!);
+        if (!Pursuer.IsAlive())
+        {
+            var driver = Engine!.FindObjectOfType<PursuitAIControl>();
+            Pursuer = driver != null ? driver.GetComponent<CarController>() : null;
+        }
         if (!player.IsAlive() || !Pursuer.IsAlive() || Pursuer == player)
         {
             Log.Error("[PursuitSession] " + (!player.IsAlive() ? "No player car" : "No pursuer") + ": the pursuit is off");

@@ -19,6 +19,8 @@ public class RaceSession : LappedSession
     private readonly string[] positionTexts = new string[PlaySetup.MaxOpponents + 2];
     private readonly string[] lapTexts = new string[PlaySetup.MaxLaps + 1];
     private int shownLap;
+    private float shownBestLap = -1f;
+    private string bestLapLine = "";
     private bool resultsFinal;
 
     /// <summary>The finished table: the results once the race is over (empty before).</summary>
@@ -69,7 +71,7 @@ public class RaceSession : LappedSession
         hud.SetLine(0, positionTexts[Math.Clamp(player.Position, 0, positionTexts.Length - 1)]);
         hud.SetLine(1, lapTexts[Math.Clamp(player.CurrentLap, 0, lapTexts.Length - 1)]);
         hud.SetLine(2, ClockText.Tenths(MathF.Max(0f, player.Finished ? player.FinishTime : RaceTime)));
-        hud.SetLine(3, player.BestLap > 0f ? ClockText.Tenths(player.BestLap) : "");
+        hud.SetLine(3, BestLapLine(player.BestLap));
 
         if (Phase is SessionPhase.Running)
         {
@@ -84,6 +86,16 @@ public class RaceSession : LappedSession
         if (Phase == SessionPhase.PlayerFinished && !resultsFinal && Time.FrameCount % 25 == 0) ShowTable("FINISHED");
     }
 
+    private string BestLapLine(float best)
+    {
+        if (best != shownBestLap)
+        {
+            shownBestLap = best;
+            bestLapLine = best > 0f ? "Best " + ClockText.Precise(best) : "";
+        }
+        return bestLapLine;
+    }
+
     private void ShowTable(string title)
     {
         Results = BuildResults();
@@ -95,7 +107,7 @@ public class RaceSession : LappedSession
             {
                 r.Position.ToString(CultureInfo.InvariantCulture),
                 r.IsPlayer ? r.Name + " (you)" : r.Name,
-                r.Finished ? ClockText.Precise(r.TotalTime) + (r.JumpStart ? "  jump start" : "") : "DNF",
+                r.Finished ? ClockText.Precise(r.TotalTime) + (r.JumpStart ? "  jump start" : "") : resultsFinal ? "DNF" : "racing",
                 ClockText.Precise(r.BestLap),
             });
         var player = PlayerEntrant!;
