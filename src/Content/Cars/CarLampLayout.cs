@@ -11,4 +11,8 @@ public sealed class CarLampLayout
     /// <summary>Reverse lamps, next to the tail lamps toward the middle.</summary>
     public Vector2 ReverseLampCentre = new(0.16f, 0.7f);
     public Vector2 ReverseLampSize = new(0.09f, 0.07f);
+
+    /// <summary>Front indicators in the bumper's corners; the rear ones sit outboard of the tail lamps, below them.</summary>
+    public Vector2 FrontIndicatorSize = new(0.1f, 0.045f);
+    public Vector2 RearIndicatorSize = new(0.12f, 0.04f);
 }

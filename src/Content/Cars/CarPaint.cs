@@ -22,6 +22,22 @@ public sealed class CarPaint
     public Material HeadLamp { get; } = Emissive("Head Lamp", new Color(0.92f, 0.93f, 0.95f), new Color(0.35f, 0.35f, 0.33f));
     public Material TailLamp { get; } = Emissive("Tail Lamp", new Color(0.55f, 0.03f, 0.03f), new Color(0.25f, 0.01f, 0.01f));
     public Material ReverseLamp { get; } = Emissive("Reverse Lamp", new Color(0.85f, 0.85f, 0.85f), Color.Black);
+    public Material Indicator { get; } = Emissive("Indicator", new Color(0.75f, 0.42f, 0.05f), new Color(0.08f, 0.04f, 0f));
+
+    /// <summary>The lit looks: head lamps fade their emission on this one; the others swap to theirs.</summary>
+    public Material HeadLampOn { get; } = Emissive("Head Lamp On", new Color(0.95f, 0.95f, 0.97f), Color.Black);
+    public Material TailLampOn { get; } = Emissive("Brake Lamp On", new Color(0.9f, 0.05f, 0.04f), new Color(2.2f, 0.08f, 0.05f));
+    public Material ReverseLampOn { get; } = Emissive("Reverse Lamp On", new Color(0.95f, 0.95f, 0.95f), new Color(1.6f, 1.6f, 1.6f));
+    public Material IndicatorOn { get; } = Emissive("Indicator On", new Color(1f, 0.6f, 0.1f), new Color(2.2f, 1.1f, 0.1f));
+
+    /// <summary>Bare shell under a missing panel.</summary>
+    public Material Primer { get; } = Standard("Primer", new Color(0.3f, 0.31f, 0.32f), 0.2f, 0.3f);
+
+    /// <summary>A shattered pane: pale, crazed and nearly opaque.</summary>
+    public Material BrokenGlass { get; } = BrokenPane();
+
+    public Material Chrome { get; } = Standard("Chrome", new Color(0.8f, 0.8f, 0.82f), 0.95f, 1f);
+    public Material Plate { get; } = Standard("Number Plate", new Color(0.92f, 0.92f, 0.88f), 0.4f, 0f);
 
     /// <summary>
     /// Dark tinted glass: mostly opaque so the cabin shows dimly, and fully metallic so the shader
@@ -33,6 +49,14 @@ public sealed class CarPaint
         var m = new Material(Shaders.Standard, name) { Color = new Color(0.17f, 0.2f, 0.23f, 0.7f), Transparent = true, DoubleSided = true };
         m.SetFloat(ShaderProperty.Glossiness, 1f);
         m.SetFloat(ShaderProperty.Metallic, 1f);
+        return m;
+    }
+
+    private static Material BrokenPane()
+    {
+        var m = new Material(Shaders.Standard, "Broken Glass") { Color = new Color(0.62f, 0.66f, 0.7f, 0.88f), Transparent = true, DoubleSided = true };
+        m.SetFloat(ShaderProperty.Glossiness, 0.3f);
+        m.SetFloat(ShaderProperty.Metallic, 0.2f);
         return m;
     }
 

@@ -31,11 +31,12 @@ public static partial class CarTemplateBuilder
     /// <summary>
     /// The shell and cabin of the medium and low levels: the same shape sampled coarser, glass panes
     /// and lamp pairs merged into one mesh each (one draw per material), the full level's materials.
-    /// Their meshes are static: dents made to the full-detail body do not reach them yet.
+    /// The shells dent with the full one (the deformation dents every mesh of the car), and the panels
+    /// carry their own coarse copies, so a dent or a missing panel shows at every level. The lamps
+    /// are drawn at every distance: their lit look is what a distant car shows at night.
     /// </summary>
-    private static void AddDistantShells(CarDefinition car, CarPaint paint, SceneObject shell, SceneObject cabin, Mesh seats, LodRenderers lods)
+    private static void AddDistantShells(CarDefinition car, CarPaint paint, SceneObject shell, SceneObject cabin, Mesh seats, Panels panels, LodRenderers lods)
     {
-        var lamps = LampPairs(car, paint);
         var details = new[] { CarBodyDetail.Medium(car.Body), CarBodyDetail.Low(car.Body) };
         for (int level = 1; level <= details.Length; level++)
         {
@@ -53,13 +54,16 @@ public static partial class CarTemplateBuilder
             var glass = Merge(car.Name + " Glass" + suffix, (meshes.Windscreen, Matrix4x4.Identity), (meshes.RearWindow, Matrix4x4.Identity),
                 (meshes.SideGlassLeft, Matrix4x4.Identity), (meshes.SideGlassRight, Matrix4x4.Identity));
             lods[level].Add(Draw(Child(levelShell, "Glass"), glass, paint.Glass, shadows: false));
-            foreach (var pair in lamps)
-            {
-                // From ten metres on a lens rim is under a pixel: only the front of the lens is drawn.
-                var lens = pair.Lens(pair.Name + suffix, cornerSteps: low ? 1 : 2, flat: true);
-                var both = Merge(pair.Name + "s" + suffix, (lens, Pose(pair.Left, pair.Rotation)), (lens, Pose(pair.Right, pair.Rotation)));
-                lods[level].Add(Draw(Child(levelShell, pair.Name + "s"), both, pair.Material, shadows: false));
-            }
+            lods[level].Add(Draw(Child(levelShell, "Primer"), meshes.Primer, paint.Primer));
+            // Close up, the medium primer serves too: it is only seen through a missing panel's opening.
+            if (level == 1) lods[0].Add(Draw(Child(shell, "Primer"), meshes.Primer, paint.Primer));
+            // Each panel carries its own coarse copies, so a panel that comes off is gone at every distance.
+            foreach (var (panel, mesh) in new[] { (panels.Bonnet, meshes.Bonnet), (panels.BootLid, meshes.BootLid),
+                         (panels.DoorLeft, meshes.DoorLeft), (panels.DoorRight, meshes.DoorRight) })
+                lods[level].Add(Draw(Child(panel, LevelName(level)), mesh, paint.Body, shadows: false));
+            if (!low)
+                foreach (var bumper in new[] { panels.FrontBumper, panels.RearBumper })
+                    lods[level].Add(Draw(Child(bumper, LevelName(level)), bumper.GetComponent<MeshFilter>()!.SharedMesh!, paint.Body, shadows: false));
 
             var levelCabin = Child(cabin, LevelName(level));
             lods[level].Add(Draw(levelCabin, meshes.CabinLining, paint.Cabin, shadows: false));

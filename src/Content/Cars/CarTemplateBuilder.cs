@@ -34,11 +34,16 @@ public static partial class CarTemplateBuilder
         var fullShell = Draw(shell, meshes.Body, paint.Body);
         full.Add(fullShell);
         lods.AddShell(fullShell);
-        full.Add(Draw(Child(shell, "Windscreen"), meshes.Windscreen, paint.Glass, shadows: false));
-        full.Add(Draw(Child(shell, "Rear Window"), meshes.RearWindow, paint.Glass, shadows: false));
-        full.Add(Draw(Child(shell, "Side Glass L"), meshes.SideGlassLeft, paint.Glass, shadows: false));
-        full.Add(Draw(Child(shell, "Side Glass R"), meshes.SideGlassRight, paint.Glass, shadows: false));
-        AddLamps(shell, LampPairs(car, paint), full);
+        foreach (var (pane, mesh) in new[] { ("Windscreen", meshes.Windscreen), ("Rear Window", meshes.RearWindow),
+                     ("Side Glass L", meshes.SideGlassLeft), ("Side Glass R", meshes.SideGlassRight) })
+        {
+            var o = Child(shell, pane);
+            full.Add(Draw(o, mesh, paint.Glass, shadows: false));
+            MakeGlass(o, paint);
+        }
+        var panels = AddPanels(car, meshes, paint, shell, full);
+        AddLamps(car, paint, shell, panels);
+        full.Add(AddExhaust(shell, car, paint));
         if (car.Wing is { } wing)
             full.Add(Draw(Child(shell, "Wing"), WingMesh(car.Body, wing), paint.Body));
 
@@ -52,7 +57,7 @@ public static partial class CarTemplateBuilder
         steering.Transform.LocalRotation = Rotations.Euler(steerTilt, 0f, 0f);
         full.Add(Draw(steering, CarInteriorMeshBuilder.BuildSteeringWheel(), paint.Cabin, shadows: false));
 
-        AddDistantShells(car, paint, shell, cabin, seats, lods);
+        AddDistantShells(car, paint, shell, cabin, seats, panels, lods);
 
         var engine = Child(root, "Engine");
         engine.Transform.LocalPosition = car.EnginePosition;
@@ -71,45 +76,13 @@ public static partial class CarTemplateBuilder
         }
 
         AddControllers(root, car, com, lods.Shells, steering, engine, built);
+        AddDamage(root, views);
+        root.AddComponent<CarLighting>();
         CarSoundsBuilder.Add(root, car, car.EnginePosition);
         CarEffectsBuilder.Add(root, car);
         root.AddComponent<LodGroup>().Levels = lods.ToLevels();
         OtherExtentions.SetLayerRecursively(root, GameLayers.Vehicles);
         return root;
-    }
-
-    /// <summary>One kind of lamp: its lens, its material and where the left and right lamps sit on the shell.</summary>
-    private sealed record LampPair(string Name, Vector2 Size, float CornerRadius, Material Material, Vector3 Left, Vector3 Right, Quaternion Rotation)
-    {
-        public Mesh Lens(string name, int cornerSteps = 3, bool flat = false) =>
-            CarLampMeshBuilder.Build(Size.X, Size.Y, CornerRadius, name, cornerSteps, flat);
-    }
-
-    private static LampPair[] LampPairs(CarDefinition car, CarPaint paint)
-    {
-        var l = car.Lamps;
-        float front = car.Body.FrontZ - 0.004f, rear = car.Body.RearZ + 0.004f;
-        var back = Rotations.Euler(0f, 180f, 0f);
-        static Vector3 At(Vector2 centre, float z, float sign) => new(centre.X * sign, centre.Y, z);
-        return new[]
-        {
-            new LampPair("Head Lamp", l.HeadLampSize, 0.035f, paint.HeadLamp, At(l.HeadLampCentre, front, -1f), At(l.HeadLampCentre, front, 1f), Quaternion.Identity),
-            new LampPair("Tail Lamp", l.TailLampSize, 0.025f, paint.TailLamp, At(l.TailLampCentre, rear, -1f), At(l.TailLampCentre, rear, 1f), back),
-            new LampPair("Reverse Lamp", l.ReverseLampSize, 0.015f, paint.ReverseLamp, At(l.ReverseLampCentre, rear, -1f), At(l.ReverseLampCentre, rear, 1f), back),
-        };
-    }
-
-    private static void AddLamps(SceneObject shell, LampPair[] pairs, List<Renderer> level)
-    {
-        var lenses = pairs.Select(p => p.Lens(p.Name)).ToArray();
-        foreach (var side in new[] { "L", "R" })
-            for (int i = 0; i < pairs.Length; i++)
-            {
-                var o = Child(shell, pairs[i].Name + " " + side);
-                o.Transform.LocalPosition = side == "L" ? pairs[i].Left : pairs[i].Right;
-                o.Transform.LocalRotation = pairs[i].Rotation;
-                level.Add(Draw(o, lenses[i], pairs[i].Material, shadows: false));
-            }
     }
 
     private static Mesh WingMesh(CarBodyShape body, CarWing wing) => CarWingMeshBuilder.Build(body, wing.Span, wing.Chord, wing.Height);

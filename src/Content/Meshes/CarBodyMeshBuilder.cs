@@ -8,7 +8,14 @@ namespace Drovik.Content.Meshes;
 /// </summary>
 public static class CarBodyMeshBuilder
 {
-    private enum Cell { Body, Windscreen, RearWindow, SideLeft, SideRight }
+    private enum Cell { Body, Windscreen, RearWindow, SideLeft, SideRight, Bonnet, BootLid, DoorLeft, DoorRight }
+
+    /// <summary>How far a detachable panel stands proud of the shell beneath it, metres.</summary>
+    public const float PanelLift = 0.007f;
+
+    /// <summary>How far the bare shell under the panels sits inside the body, metres, and how far past the openings it reaches.</summary>
+    public const float PrimerDepth = 0.012f;
+    public const float PrimerMargin = 0.16f;
 
     public static CarBodyMeshes Build(CarBodyShape shape, string name, CarBodyDetail? detail = null)
     {
@@ -39,13 +46,41 @@ public static class CarBodyMeshBuilder
             [Cell.SideLeft] = new(grid, shape),
             [Cell.SideRight] = new(grid, shape),
         };
+        var openings = new GridWriter(grid, shape);
+        var panelCells = new Dictionary<(int Row, int Column), Cell>();
+        var primer = new GridWriter(grid, shape, -PrimerDepth);
+        var panels = new Dictionary<Cell, GridWriter>
+        {
+            [Cell.Bonnet] = new(grid, shape, PanelLift),
+            [Cell.BootLid] = new(grid, shape, PanelLift),
+            [Cell.DoorLeft] = new(grid, shape, PanelLift),
+            [Cell.DoorRight] = new(grid, shape, PanelLift),
+        };
         for (int i = 0; i + 1 < stations.Length; i++)
         {
             for (int c = 0; c + 1 < columns; c++)
             {
                 var cell = Classify(shape, stations[i], stations[i + 1], c, k, pieceSegments, segmentPieces);
-                writers[cell].Quad(i, c);
+                if (panels.ContainsKey(cell))
+                {
+                    openings.Quad(i, c);
+                    panelCells.Add((i, c), cell);
+                }
+                else writers[cell].Quad(i, c);
+                // Bare metal a little inside the body and a little past each opening: it shows where a
+                // panel came off, and a coarser copy of it still covers the openings of a finer body.
+                if (PrimerCell(shape, stations[i], stations[i + 1], c, k, segmentPieces)) primer.Quad(i, c);
             }
+        }
+
+        // A panel stands proud of its opening, so it may span two stations per quad: the chord's sag over
+        // that length is under a millimetre, well inside the lift.
+        foreach (var ((i, c), cell) in panelCells)
+        {
+            bool pairedBelow = i > 0 && panelCells.GetValueOrDefault((i - 1, c)) == cell && PairStart(panelCells, i - 1, c, cell);
+            if (pairedBelow) continue;
+            if (PairStart(panelCells, i, c, cell)) panels[cell].Quad(i, i + 2, c);
+            else panels[cell].Quad(i, i + 1, c);
         }
 
         var body = writers[Cell.Body];
@@ -62,6 +97,12 @@ public static class CarBodyMeshBuilder
             SideGlassLeft = writers[Cell.SideLeft].Writer.ToMesh(name + " Side Glass L"),
             SideGlassRight = writers[Cell.SideRight].Writer.ToMesh(name + " Side Glass R"),
             CabinLining = CabinLiningBuilder.Build(shape, pieceSegments, detail.LiningSpacing, name + " Cabin"),
+            Openings = openings.Writer.ToMesh(name + " Openings"),
+            Primer = primer.Writer.ToMesh(name + " Primer"),
+            Bonnet = panels[Cell.Bonnet].Writer.ToMesh(name + " Bonnet"),
+            BootLid = panels[Cell.BootLid].Writer.ToMesh(name + " Boot Lid"),
+            DoorLeft = panels[Cell.DoorLeft].Writer.ToMesh(name + " Door L"),
+            DoorRight = panels[Cell.DoorRight].Writer.ToMesh(name + " Door R"),
         };
     }
 
@@ -71,6 +112,7 @@ public static class CarBodyMeshBuilder
         int segment = right ? column : 2 * k - 1 - column;
         int piece = segmentPieces[segment];
         float zc = (z0 + z1) * 0.5f;
+        if (PanelAt(s, zc, piece, right) is { } panel) return panel;
         if (piece == CarBodySection.Top)
         {
             if (zc < s.WindscreenBottomZ && zc > s.WindscreenTopZ) return Cell.Windscreen;
@@ -88,6 +130,49 @@ public static class CarBodyMeshBuilder
         if (CarBodySection.GreenhouseHeight(s, z0) < s.MinGlassHeight || CarBodySection.GreenhouseHeight(s, z1) < s.MinGlassHeight)
             return Cell.Body;
         return right ? Cell.SideRight : Cell.SideLeft;
+    }
+
+    /// <summary>The detachable panel a body cell belongs to: bonnet and boot lid over the decks, a door on each side between the arches.</summary>
+    private static Cell? PanelAt(CarBodyShape s, float zc, int piece, bool right)
+    {
+        bool deck = piece is CarBodySection.Top or CarBodySection.RoofRail or CarBodySection.Greenhouse;
+        if (deck && zc > s.WindscreenBottomZ + 0.03f && zc < s.FrontZ - 0.08f) return Cell.Bonnet;
+        if (deck && zc < s.RearWindowBottomZ - 0.03f && zc > s.RearZ + 0.08f) return Cell.BootLid;
+        if (piece is CarBodySection.Side or CarBodySection.Shoulder)
+        {
+            var (rear, front) = DoorSpan(s);
+            if (zc > rear && zc < front) return right ? Cell.DoorRight : Cell.DoorLeft;
+        }
+        return null;
+    }
+
+    /// <summary>Whether cell (row, column) starts a two-station quad: counted from the panel's first row in this column, even rows with the next row in the panel.</summary>
+    private static bool PairStart(Dictionary<(int Row, int Column), Cell> cells, int row, int column, Cell cell)
+    {
+        int first = row;
+        while (first > 0 && cells.GetValueOrDefault((first - 1, column)) == cell) first--;
+        return (row - first) % 2 == 0 && cells.GetValueOrDefault((row + 1, column)) == cell;
+    }
+
+    private static bool PrimerCell(CarBodyShape s, float z0, float z1, int column, int k, int[] segmentPieces)
+    {
+        bool right = column < k;
+        int segment = right ? column : 2 * k - 1 - column;
+        int piece = segmentPieces[segment];
+        float zc = (z0 + z1) * 0.5f;
+        // Pieces meet at the same outline points at every detail; only the stations differ.
+        foreach (float dz in new[] { 0f, -PrimerMargin, PrimerMargin })
+            if (PanelAt(s, zc + dz, piece, right) != null) return true;
+        return false;
+    }
+
+    /// <summary>Where the doors run along the body: from behind the front arch to the B pillar (or ahead of the rear arch).</summary>
+    public static (float Rear, float Front) DoorSpan(CarBodyShape s)
+    {
+        float arch = s.WheelRadius + s.ArchGap;
+        float front = s.FrontAxleZ - arch - 0.06f;
+        float rear = float.IsNaN(s.BPillarZ) ? s.RearAxleZ + arch + 0.2f : s.BPillarZ;
+        return (rear, front);
     }
 
     /// <summary>A flat end panel in concentric rings (so it can dent), with its own vertices for a crisp edge.</summary>
@@ -173,19 +258,24 @@ public static class CarBodyMeshBuilder
         private readonly Dictionary<(int, int), int> index = new();
         private readonly float length;
         private readonly float rearZ;
+        private readonly float lift;
 
-        public GridWriter(Vector3[,] grid, CarBodyShape shape)
+        public GridWriter(Vector3[,] grid, CarBodyShape shape, float lift = 0f)
         {
             this.grid = grid;
             length = shape.FrontZ - shape.RearZ;
             rearZ = shape.RearZ;
+            this.lift = lift;
         }
 
         public MeshBuilder Writer { get; } = new();
 
-        public void Quad(int row, int column)
+        public void Quad(int row, int column) => Quad(row, row + 1, column);
+
+        /// <summary>The quad between two stations (not necessarily neighbours) and two neighbouring columns.</summary>
+        public void Quad(int row, int nextRow, int column)
         {
-            int a = Vertex(row, column), b = Vertex(row, column + 1), c = Vertex(row + 1, column + 1), d = Vertex(row + 1, column);
+            int a = Vertex(row, column), b = Vertex(row, column + 1), c = Vertex(nextRow, column + 1), d = Vertex(nextRow, column);
             // Rows run rear to front and columns round the outline belly → right → roof → left: this order faces out.
             Writer.Quad(a, b, c, d);
         }
@@ -195,9 +285,25 @@ public static class CarBodyMeshBuilder
             if (index.TryGetValue((row, column), out int i)) return i;
             var p = grid[row, column];
             int columns = grid.GetLength(1) - 1;
-            i = Writer.Add(p, new Vector2((p.Z - rearZ) / length, column / (float)columns));
+            var uv = new Vector2((p.Z - rearZ) / length, column / (float)columns);
+            if (lift != 0f) p += Outward(row, column) * lift;
+            i = Writer.Add(p, uv);
             index.Add((row, column), i);
             return i;
+        }
+
+        /// <summary>The shell's outward unit normal at a grid point, from its neighbours along the length and round the section.</summary>
+        private Vector3 Outward(int row, int column)
+        {
+            int rows = grid.GetLength(0), columns = grid.GetLength(1);
+            var along = grid[Math.Min(row + 1, rows - 1), column] - grid[Math.Max(row - 1, 0), column];
+            var round = grid[row, Math.Min(column + 1, columns - 1)] - grid[row, Math.Max(column - 1, 0)];
+            var n = Vector3.Cross(round, along);
+            var p = grid[row, column];
+            var centre = new Vector3(0f, 0.55f, p.Z);
+            if (Vector3.Dot(n, p - centre) < 0f) n = -n;
+            float l = n.Length();
+            return l > 1e-9f ? n / l : Vector3.UnitY;
         }
     }
 }

@@ -40,6 +40,10 @@ public class UserInput : InitializePlayer, ICarControl
 
     private MobileUI? wiredUI;
     private Action? resetCar;
+    private Action? switchLights, leftTurn, rightTurn, alarmTurn;
+
+    /// <summary>The bound car's light controller, or null when it has none.</summary>
+    [NotAuthored] public CarLighting? CarLighting;
 
     /// <summary>The player asked for the next camera view.</summary>
     public event Action? OnChangeViewAction;
@@ -77,6 +81,7 @@ public class UserInput : InitializePlayer, ICarControl
     {
         base.Initialize(vehicle);
         var car = Car;
+        CarLighting = vehicle.IsAlive() ? vehicle.Object.GetComponent<CarLighting>() : null;
         if (car == null) return IsInitialized;
         // A path-following computer driver on the car keeps driving it.
         var autopilot = car.GetComponent<IAutopilot>();
@@ -92,13 +97,29 @@ public class UserInput : InitializePlayer, ICarControl
         resetCar = ResetCar;
         ui.ResetCarButton?.OnClick.AddListener(resetCar);
         wiredUI = ui;
+        if (CarLighting == null) return;
+        switchLights = SwitchLights;
+        leftTurn = LeftTurn;
+        rightTurn = RightTurn;
+        alarmTurn = AlarmTurn;
+        ui.LightsButton?.OnClick.AddListener(switchLights);
+        ui.LeftTurnButton?.OnClick.AddListener(leftTurn);
+        ui.RightTurnButton?.OnClick.AddListener(rightTurn);
+        ui.AlarmButton?.OnClick.AddListener(alarmTurn);
     }
 
     protected override void OnDestroy()
     {
         Inputs.Remove(this);
         OnDestroyAction.SafeInvoke();
-        if (wiredUI.IsAlive() && resetCar != null) wiredUI.ResetCarButton?.OnClick.RemoveListener(resetCar);
+        if (wiredUI.IsAlive())
+        {
+            if (resetCar != null) wiredUI.ResetCarButton?.OnClick.RemoveListener(resetCar);
+            if (switchLights != null) wiredUI.LightsButton?.OnClick.RemoveListener(switchLights);
+            if (leftTurn != null) wiredUI.LeftTurnButton?.OnClick.RemoveListener(leftTurn);
+            if (rightTurn != null) wiredUI.RightTurnButton?.OnClick.RemoveListener(rightTurn);
+            if (alarmTurn != null) wiredUI.AlarmButton?.OnClick.RemoveListener(alarmTurn);
+        }
         wiredUI = null;
         base.OnDestroy();
     }
@@ -133,6 +154,32 @@ public class UserInput : InitializePlayer, ICarControl
         if (input.GetButtonDown(ChangeViewButtonName)) OnChangeViewAction.SafeInvoke();
         HandBrake = input.GetButton(HandBrakeButtonName) || MobileUI.IsPressed(ui?.HandBrakeButton);
         Boost = input.GetButton(BoostButtonName) || MobileUI.IsTouched(ui?.BoostButton);
+
+        if (CarLighting == null) return;
+        if (input.GetButtonDown(SwitchLightsButton)) SwitchLights();
+        if (input.GetButtonDown(LeftTurnButton)) LeftTurn();
+        if (input.GetButtonDown(RightTurnButton)) RightTurn();
+        if (input.GetButtonDown(AlarmTurnButton)) AlarmTurn();
+    }
+
+    private void SwitchLights()
+    {
+        if (CarLighting.IsAlive()) CarLighting.SwitchMainLights();
+    }
+
+    private void LeftTurn()
+    {
+        if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Left);
+    }
+
+    private void RightTurn()
+    {
+        if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Right);
+    }
+
+    private void AlarmTurn()
+    {
+        if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Alarm);
     }
 
     private void UpdateMouseDrag(InputState input)

@@ -6,7 +6,7 @@ namespace Drovik;
 /// a cached visibility flag, the collision events, and the reset that puts the vehicle back on its
 /// wheels. Main thread only.
 /// </summary>
-public class VehicleController : Behaviour
+public class VehicleController : Behaviour, IForwardedCollisionReceiver
 {
     /// <summary>Seconds of game time a visibility answer is reused.</summary>
     public const float VisibilityCheckInterval = 0.5f;
@@ -155,6 +155,9 @@ public class VehicleController : Behaviour
         base.OnCollisionEnter(collision);
         CollisionAction.SafeInvoke(this, collision);
     }
+
+    /// <summary>A loose panel of this vehicle was hit: it counts as a collision of the vehicle.</summary>
+    public void OnForwardedCollisionEnter(Collision collision) => CollisionAction.SafeInvoke(this, collision);
 
     protected sealed override void OnCollisionStay(Collision collision)
     {

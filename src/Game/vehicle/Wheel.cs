@@ -287,6 +287,15 @@ public class Wheel : MoveableDO
         if (meshCollider != null) meshCollider.Enabled = true;
         var body = WheelView.Object.AddComponent<RigidBody>();
         body.Mass = wheelCollider?.Mass ?? body.Mass;
+        var carBody = Vehicle?.RB;
+        if (carBody == null) return;
+        // The wheel leaves at the speed the car carried it, spinning as it was, and clear of its own arch.
+        body.Velocity = carBody.GetPointVelocity(WheelView.Position);
+        float spin = (wheelCollider?.Rpm ?? 0f) * (2f * MathF.PI / 60f);
+        body.AngularVelocity = carBody.AngularVelocity + Vehicle!.Transform.Right * spin;
+        var physics = Engine?.Physics;
+        if (meshCollider == null || physics == null) return;
+        foreach (var carCollider in carBody.Object.GetComponents<Collider>()) physics.IgnoreCollision(meshCollider, carCollider);
     }
 
     private void OnResetVehicle()

@@ -38,12 +38,15 @@ public class CarLodTests
         // Even at the lowest quality (the smallest LOD bias) a car stays on screen down a long straight.
         Assert.True(levels[^1].MaxDistance * new QualitySettings { Level = 0 }.LodBias >= 400f);
 
-        // A renderer outside the levels would draw at every distance (and cast a full-detail shadow).
+        // A renderer outside the levels draws at every distance: only the lamps may (their lit look is
+        // what a distant car shows at night), and none of them casts a shadow.
         var listed = levels.SelectMany(l => l.Renderers).ToList();
         Assert.Equal(listed.Count, listed.Distinct().Count());
-        Assert.Empty(template.GetComponentsInChildren<Renderer>(includeInactive: true).Except(listed));
+        var unlisted = template.GetComponentsInChildren<Renderer>(includeInactive: true).Except(listed).ToList();
+        Assert.All(unlisted, r => Assert.True(r.Object.GetComponent<LightObject>() != null && !r.CastShadows, $"{r.Object.Name} is outside the levels"));
 
-        // Only the close-up body is rebuilt when the car is dented.
+        // The template's meshes are shared by every copy: only its close-up body is marked for rebuilding
+        // (each car's damage controller makes its own copies of the rest when it starts).
         var dynamic = Assert.Single(listed, r => MeshOf(r).IsDynamic);
         Assert.Same(template.Transform.Find("Body")!.Object, dynamic.Object);
     }

@@ -34,8 +34,10 @@ public class CarMeshTests
     {
         var car = Definition(name);
         var m = BuildBody(car, detail);
-        var shell = new[] { m.Body, m.Windscreen, m.RearWindow, m.SideGlassLeft, m.SideGlassRight };
+        // The cells under the detachable panels belong to the body: with them it is closed.
+        var shell = new[] { m.Body, m.Openings, m.Windscreen, m.RearWindow, m.SideGlassLeft, m.SideGlassRight };
         Assert.All(shell.Skip(1), glass => Assert.True(glass.TriangleCount > 0, $"{glass.Name} is empty"));
+        Assert.All(new[] { m.Bonnet, m.BootLid, m.DoorLeft, m.DoorRight }, panel => Assert.True(panel.TriangleCount > 0, $"{panel.Name} is empty"));
 
         // Every edge of the closed shell is shared by exactly two triangles, matched by position.
         var edges = new Dictionary<(long, long), int>();

@@ -1,0 +1,151 @@
+using System.Collections;
+
+namespace Drovik;
+
+/// <summary>
+/// One lamp of a car (head, brake, reverse or indicator): breakable glass whose lit look is either
+/// a swap to <see cref="OnLightMaterial"/> or, for soft lamps, a fade of the emission colour through
+/// a per-renderer property block; optionally with a real light source that is on exactly while the
+/// lamp is. A broken lamp stays dark.
+/// </summary>
+public class LightObject : GlassDO
+{
+    public CarLightType CarLightType = CarLightType.Main;
+
+    /// <summary>The light source, enabled exactly while the lamp is on.</summary>
+    public Light? LightGO;
+
+    /// <summary>The lit look placed at the glass slot.</summary>
+    public Material? OnLightMaterial;
+
+    /// <summary>Fade the emission instead of swapping materials.</summary>
+    public bool IsSoftSwitch;
+
+    /// <summary>Fade-in rate: the fade completes in 1 ÷ this many seconds.</summary>
+    public float OnSwitchSpeed = 10f;
+
+    /// <summary>Fade-out rate.</summary>
+    public float OffSwitchSpeed = 2f;
+
+    /// <summary>Emission when fully on: white × this.</summary>
+    public float Intensity = 2f;
+
+    public bool EnableOnStart;
+
+    private TaskHandle? softSwitchTask;
+
+    public MaterialPropertyBlock? MaterialBlock { get; private set; }
+
+    /// <summary>The material a soft lamp fades (set once the lamp is prepared).</summary>
+    public Material? MaterialForSoftSwitch { get; private set; }
+
+    public int EmissionColorPropertyID { get; private set; } = ShaderProperty.EmissionColor;
+
+    public bool LightIsOn { get; set; }
+
+    /// <summary>The emission the soft lamp shows now (black when off).</summary>
+    public Color CurrentEmission { get; private set; } = Color.Black;
+
+    public override void InitDamageObject()
+    {
+        if (IsInited) return;
+        base.InitDamageObject();
+        EmissionColorPropertyID = ShaderProperty.EmissionColor;
+        MaterialBlock = new MaterialPropertyBlock();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        LightIsOn = !EnableOnStart;
+        Switch(EnableOnStart, forceSwitch: true);
+    }
+
+    /// <summary>Prepares a soft lamp: its lit material goes permanently into the glass slot and only the emission changes after.</summary>
+    public void TryInitSoftSwitch()
+    {
+        if (!IsSoftSwitch) return;
+        InitDamageObject();
+        if (!Renderer.IsAlive() || OnLightMaterial == null) return;
+        MaterialForSoftSwitch = OnLightMaterial;
+        if ((uint)GlassMaterialIndex < (uint)Materials.Length)
+        {
+            Materials[GlassMaterialIndex] = OnLightMaterial;
+            Renderer.SharedMaterials = Materials;
+        }
+    }
+
+    /// <summary>Toggles the lamp.</summary>
+    public void Switch() => Switch(!LightIsOn, forceSwitch: true);
+
+    /// <summary>Switches the lamp on or off (a dead lamp only ever goes off); unchanged requests do nothing unless forced.</summary>
+    public void Switch(bool value, bool forceSwitch = false)
+    {
+        InitDamageObject();
+        value = value && !IsDead;
+        if (value == LightIsOn && !forceSwitch) return;
+        LightIsOn = value;
+        if (Renderer.IsAlive())
+        {
+            if (IsSoftSwitch)
+            {
+                if (softSwitchTask != null) StopTask(softSwitchTask);
+                softSwitchTask = null;
+                if (MaterialForSoftSwitch != null)
+                {
+                    if (forceSwitch || Engine == null) SetEmission(value ? OnColour : Color.Black);
+                    else softSwitchTask = StartTask(SoftSwitch(value, forceSwitch));
+                }
+            }
+            else if (!IsDead)
+            {
+                HardSwitch();
+            }
+        }
+        if (LightGO.IsAlive()) LightGO.Enabled = LightIsOn;
+    }
+
+    /// <summary>Puts the lit or the plain glass material into the glass slot.</summary>
+    public void HardSwitch()
+    {
+        if (!Renderer.IsAlive() || (uint)GlassMaterialIndex >= (uint)Materials.Length) return;
+        Materials[GlassMaterialIndex] = LightIsOn ? OnLightMaterial : DefaultGlassMaterial;
+        Renderer.SharedMaterials = Materials;
+    }
+
+    /// <summary>Fades the emission to full (white × intensity) or to black, one step per frame; a forced switch jumps there.</summary>
+    public IEnumerator SoftSwitch(bool value, bool forceSwitch)
+    {
+        var target = value ? OnColour : Color.Black;
+        var start = value ? Color.Black : OnColour;
+        float rate = value ? OnSwitchSpeed : OffSwitchSpeed;
+        if (!forceSwitch)
+        {
+            float t = 0f;
+            while (t < 1f)
+            {
+                SetEmission(Color.Lerp(start, target, t));
+                yield return null;
+                t += rate * Time.FrameDeltaTime;
+            }
+        }
+        SetEmission(target);
+        softSwitchTask = null;
+    }
+
+    protected override void DoDeath()
+    {
+        base.DoDeath();
+        if (LightGO.IsAlive()) LightGO.Object.SetActive(false);
+    }
+
+    private Color OnColour => new(Intensity, Intensity, Intensity, 1f);
+
+    private void SetEmission(Color colour)
+    {
+        CurrentEmission = colour;
+        if (!Renderer.IsAlive() || MaterialBlock == null) return;
+        MaterialBlock.SetColor(EmissionColorPropertyID, colour);
+        Renderer.SetPropertyBlock(MaterialBlock);
+    }
+}
