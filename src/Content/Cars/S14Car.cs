@@ -19,7 +19,9 @@ public static class S14Car
         FrontTrackHalf = 0.74f,
         RearTrackHalf = 0.74f,
         Drive = DriveType.RWD,
-        // More rear grip than the default: with the drive on the rear, a 50/50 car steps out in a quick weave.
+        // Sports tyres with more grip at the rear than the default: with the drive on the rear, a 50/50 car
+        // steps out in a quick weave.
+        SidewaysFriction = new WheelFrictionCurve(0.14f, 1.2f, 0.5f, 0.8f, 1f),
         RearSidewaysStiffness = 1.2f,
         FrontBrakeTorque = 1000f,
         RearBrakeTorque = 540f,
@@ -28,7 +30,11 @@ public static class S14Car
         Voice = new EngineVoice(Cylinders: 4, Rasp: 0.5f, ExhaustHz: 400f, Rumble: 0.5f, Seed: 1),
         Engine = new EngineConfig
         {
-            MaxMotorTorque = 330f,
+            // A light turbo: up to 12 % more torque once it has spooled up (the dashboard shows its gauge).
+            MaxMotorTorque = 300f,
+            EnableTurbo = true,
+            TurboAdditionalTorque = 0.12f,
+            TurboIncreaseSpeed = 2.5f,
             // A turbo four: soft below 2,000 rpm, full from 3,500 to 5,500, tailing off to the limiter.
             MotorTorqueFromRpmCurve = Curve.FromPoints((0f, 0.3f), (1f, 0.45f), (2f, 0.66f), (3f, 0.88f), (4f, 1f), (5f, 0.99f),
                 (6f, 0.9f), (7f, 0.74f), (8f, 0.52f)),

@@ -69,6 +69,9 @@ public static class VexarCar
         RearTrackHalf = 0.765f,
         WheelMass = 20f,
         Drive = DriveType.AWD,
+        // Wide sports tyres: a little more grip than the road cars', most of it at the rear.
+        SidewaysFriction = new WheelFrictionCurve(0.14f, 1.2f, 0.5f, 0.8f, 1f),
+        RearSidewaysStiffness = 1.2f,
         EnginePosition = new Vector3(0f, 0.6f, 1.6f),
         FrontBrakeTorque = 1350f,
         RearBrakeTorque = 750f,

@@ -69,9 +69,9 @@ public sealed record CarBenchReport(
         var s = h.StepSteer;
         Row(b, $"step steer {s.Kmh:0} km/h, {s.LateralG:0.00} g: 90 %", s.RiseSeconds, "s", "0.00");
         Row(b, "  yaw-rate overshoot", s.Overshoot * 100f, "%", "0");
-        Row(b, $"slalom {h.Slalom.ConeSpacing:0} m, best average", h.Slalom.BestAverageKmh, "km/h", "0.0");
+        Row(b, $"slalom {h.Slalom.ConeSpacing:0} m, best average", h.Slalom.BestAverageKmh, "km/h", "0.00");
         Row(b, "  peak body slip", h.Slalom.PeakBodySlip, "deg", "0.0");
-        Row(b, "  first failed entry", h.Slalom.FirstFailedEntryKmh, "km/h", "0");
+        Row(b, "  first failed entry", h.Slalom.FirstFailedEntryKmh, "km/h", "0.0");
         Row(b, "double lane change, clean entry", h.LaneChange.BestCleanEntryKmh, "km/h", "0");
         Row(b, "  peak body slip", h.LaneChange.PeakBodySlip, "deg", "0.0");
         var t = h.BrakeInTurn;

@@ -151,6 +151,14 @@ public static class SaveKeys
 
     public const string MusicVolume = "MusicVolume";
     public const float MusicVolumeDefault = 1f;
+
+    /// <summary>The player's drift assists: 0 off, 1 light, 2 full.</summary>
+    public const string DriftAssist = "DriftAssist";
+    public const int DriftAssistDefault = 2;
+
+    /// <summary>The player's gearbox: 0 automatic, 1 manual (E/Q shift).</summary>
+    public const string Gearbox = "Gearbox";
+    public const int GearboxDefault = 0;
     public const string TuningIndex = "TuningIndex";
     public const string RaceIndex = "RaceIndex";
     public const string GamePadP1 = "GamePadP1";

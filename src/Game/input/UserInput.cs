@@ -77,6 +77,35 @@ public class UserInput : InitializePlayer, ICarControl
         Inputs.Add(this);
     }
 
+    private CarController? tunedCar;
+    private float carAssistLevel;
+    private bool carAutomatic;
+
+    /// <summary>Puts the player's stored assist and gearbox choices on the car, remembering the car's own.</summary>
+    internal void TakeDrivingSettings(CarController car)
+    {
+        if (Engine == null) return;
+        if (tunedCar != car)
+        {
+            RestoreDrivenCar();
+            tunedCar = car;
+            carAssistLevel = car.DriftAssistLevel;
+            carAutomatic = car.Gearbox.AutomaticGearBox;
+        }
+        PlayerDrivingSettings.Apply(Engine.Storage, car);
+    }
+
+    /// <summary>A car the player leaves gets its own assist and gearbox back (a computer driver may take it on).</summary>
+    private void RestoreDrivenCar()
+    {
+        if (tunedCar.IsAlive())
+        {
+            tunedCar!.DriftAssistLevel = carAssistLevel;
+            tunedCar.Gearbox.AutomaticGearBox = carAutomatic;
+        }
+        tunedCar = null;
+    }
+
     public override bool Initialize(VehicleController? vehicle)
     {
         base.Initialize(vehicle);
@@ -85,7 +114,12 @@ public class UserInput : InitializePlayer, ICarControl
         if (car == null) return IsInitialized;
         // A path-following computer driver on the car keeps driving it.
         var autopilot = car.GetComponent<IAutopilot>();
-        if (autopilot == null || !autopilot.IsInCharge) car.CarControl = this;
+        RestoreDrivenCar();
+        if (autopilot == null || !autopilot.IsInCharge)
+        {
+            car.CarControl = this;
+            TakeDrivingSettings(car);
+        }
         return IsInitialized;
     }
 
@@ -110,6 +144,7 @@ public class UserInput : InitializePlayer, ICarControl
 
     protected override void OnDestroy()
     {
+        RestoreDrivenCar();
         Inputs.Remove(this);
         OnDestroyAction.SafeInvoke();
         if (wiredUI.IsAlive())

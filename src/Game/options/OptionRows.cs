@@ -21,8 +21,24 @@ public static class OptionRows
         e => (int)MathF.Round(e.Storage.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault) * 10f),
         (e, i) => e.Storage.SetFloat(SaveKeys.MusicVolume, i / 10f));
 
+    /// <summary>The player's drift assists; the car the player drives takes it when the player takes over.</summary>
+    public static readonly OptionRow DriftAssist = new("Drift assist", SaveKeys.DriftAssist, PlayerDrivingSettings.AssistChoices,
+        e => PlayerDrivingSettings.AssistChoice(e.Storage),
+        (e, i) => { e.Storage.SetInt(SaveKeys.DriftAssist, i); ApplyToPlayer(e); });
+
+    public static readonly OptionRow Gearbox = new("Gearbox", SaveKeys.Gearbox, PlayerDrivingSettings.GearboxChoices,
+        e => PlayerDrivingSettings.GearboxChoice(e.Storage),
+        (e, i) => { e.Storage.SetInt(SaveKeys.Gearbox, i); ApplyToPlayer(e); });
+
     /// <summary>Every row in screen order; add a setting here.</summary>
-    public static readonly List<OptionRow> All = new() { Quality, FullScreen, MusicVolume };
+    public static readonly List<OptionRow> All = new() { Quality, FullScreen, MusicVolume, DriftAssist, Gearbox };
+
+    /// <summary>A change made while driving (the pause panel's options) reaches the player's car at once.</summary>
+    private static void ApplyToPlayer(Engine engine)
+    {
+        foreach (var input in UserInput.Inputs)
+            if (input.IsAlive() && input.Car is { } car && car.CarControl == input) input.TakeDrivingSettings(car);
+    }
 
     /// <summary>Applies every stored choice (the game calls this once at start-up).</summary>
     public static void ApplyAll(Engine engine)

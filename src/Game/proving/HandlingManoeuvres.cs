@@ -67,16 +67,16 @@ public static class HandlingManoeuvres
     /// length at cone height (mirrors pass over cones), zero to take the drawn bounds.
     /// <para>
     /// Slalom through <paramref name="cones"/> cones <paramref name="spacing"/> metres apart on a line ahead
-    /// of <paramref name="start"/>, passed alternately, at a held speed raised in 1 km/h steps from
+    /// of <paramref name="start"/>, passed alternately, at a held speed raised in 0.5 km/h steps from
     /// <paramref name="fromKmh"/> until a run touches a cone or slides past 30°.
     /// </para>
     /// </summary>
     public static SlalomResult Slalom(Engine engine, Func<Vector3, CarController> place, Vector3 start, Vector2 footprint = default,
-        float spacing = 18f, int cones = 6, float fromKmh = 54f, float toKmh = 90f)
+        float spacing = 18f, int cones = 6, float fromKmh = 56f, float toKmh = 90f)
     {
         const float runIn = 60f, coneRadius = 0.15f;
         float best = 0f, bestSlip = 0f, failed = float.PositiveInfinity;
-        for (float kmh = fromKmh; kmh <= toKmh + 1e-3f; kmh += 1f)
+        for (float kmh = fromKmh; kmh <= toKmh + 1e-3f; kmh += 0.5f)
         {
             var probe = place(start);
             var size = Footprint(probe, footprint);
