@@ -194,15 +194,14 @@ internal static class EffectShaderSource
 
     /// <summary>
     /// Draws the scene picture onto the window, scaled up with bilinear filtering; with EDGE_FILTER an
-    /// FXAA-class pass first measures the local contrast from the four direct neighbours (plain texel
-    /// fetches, cheap in software); only where it finds an edge does it take the edge's direction from
-    /// four filtered diagonal samples and blend along it. Flat areas, most of the picture, cost five fetches.
+    /// FXAA-class pass first measures the local contrast from the centre and two diagonal 2 × 2 means;
+    /// only where it finds an edge does it take the edge's direction from four diagonal samples and
+    /// blend along it. Flat areas, most of the picture, cost three look-ups.
     /// </summary>
     public static string ResolveFragment(bool edgeFilter) => $"#version 330\n#define EDGE_FILTER {(edgeFilter ? 1 : 0)}\n" + """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 source;       // 1 / source size (xy), source size (zw)
-        uniform float scaled;      // 1: the source is smaller than the window
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
@@ -211,26 +210,24 @@ internal static class EffectShaderSource
         {
             vec2 uv = fragTexCoord;
         #if EDGE_FILTER
-            ivec2 last = ivec2(source.zw) - 1;
-            ivec2 p = clamp(ivec2(uv * source.zw), ivec2(0), last);
-            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 m = texture(texture0, uv).rgb;
+            // Two filtered look-ups half a texel out on the diagonal: each the mean of a 2 × 2 block, so
+            // together they see the whole neighbourhood; an edge shows as a block unlike the centre.
+            float lne = luma(texture(texture0, uv + vec2(0.5, 0.5) * source.xy).rgb);
+            float lsw = luma(texture(texture0, uv - vec2(0.5, 0.5) * source.xy).rgb);
             float lm = luma(m);
-            float ln = luma(texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb);
-            float ls = luma(texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb);
-            float le = luma(texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb);
-            float lw = luma(texelFetch(texture0, max(p - ivec2(1, 0), ivec2(0)), 0).rgb);
-            float lo = min(lm, min(min(ln, ls), min(le, lw)));
-            float hi = max(lm, max(max(ln, ls), max(le, lw)));
-            if (hi - lo < max(0.05, hi * 0.125))
+            float lo = min(lm, min(lne, lsw));
+            float hi = max(lm, max(lne, lsw));
+            if (hi - lo < max(0.03, hi * 0.08))
             {
-                finalColor = vec4(scaled > 0.5 ? texture(texture0, uv).rgb : m, 1.0);
+                finalColor = vec4(m, 1.0);
                 return;
             }
-            // The edge's direction from the four diagonal 2 × 2 averages (filtered look-ups half a texel out).
+            // The edge's direction from all four diagonal means.
             float lnw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * source.xy).rgb);
-            float lne = luma(texture(texture0, uv + vec2(0.5, 0.5) * source.xy).rgb);
-            float lsw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * source.xy).rgb);
             float lse = luma(texture(texture0, uv + vec2(0.5, -0.5) * source.xy).rgb);
+            lo = min(lo, min(lnw, lse));
+            hi = max(hi, max(lnw, lse));
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * source.xy;

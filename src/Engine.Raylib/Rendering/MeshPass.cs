@@ -14,6 +14,9 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Below this gloss (and without metal) a surface's sky reflection is folded into its ambient light.</summary>
     public const float ReflectiveGloss = 0.25f;
 
+    /// <summary>Below this gloss (and without metal) a surface shows no sun highlight.</summary>
+    public const float MattGloss = 0.1f;
+
     private readonly GpuResources resources;
     private readonly StandardPrograms programs;
     private readonly Material fallback = new(Shaders.Standard, "Default") { Color = new Color(0.7f, 0.7f, 0.7f) };
@@ -94,10 +97,12 @@ internal sealed unsafe class MeshPass : IDisposable
             if (engine.Quality.ShadowFilter == ShadowFilter.Soft) f |= StandardFeatures.SoftShadows;
         }
         if (projectors.Count > 0 && projectors.Touches(renderer.Bounds, renderer.Object.Layer)) f |= StandardFeatures.Projectors;
+        float gloss = MaterialValues.Float(m, block, ShaderProperty.Glossiness, 0.5f);
+        bool metal = MaterialValues.Float(m, block, ShaderProperty.Metallic, 0f) > 0.05f;
+        if (gloss >= MattGloss || metal || m.Transparent) f |= StandardFeatures.Specular;
         bool planar = MaterialValues.Texture(m, block, ShaderProperty.ReflectionTex) != null;
         if (planar) f |= StandardFeatures.PlanarReflection | StandardFeatures.Reflections;
-        else if (m.Transparent || MaterialValues.Float(m, block, ShaderProperty.Glossiness, 0.5f) >= ReflectiveGloss
-            || MaterialValues.Float(m, block, ShaderProperty.Metallic, 0f) > 0.05f) f |= StandardFeatures.Reflections;
+        else if (m.Transparent || gloss >= ReflectiveGloss || metal) f |= StandardFeatures.Reflections;
         return f;
     }
 

@@ -11,7 +11,7 @@ namespace Drovik.Platform.Raylib;
 internal sealed class ScreenResolve : IDisposable
 {
     private readonly ShaderProgram plain, filtered;
-    private readonly int plainSource, filteredSource, plainScaled, filteredScaled;
+    private readonly int plainSource, filteredSource;
     private RenderTexture2D scene;
 
     public ScreenResolve()
@@ -20,8 +20,6 @@ internal sealed class ScreenResolve : IDisposable
         filtered = new ShaderProgram("Resolve (edge filter)", EffectShaderSource.PostVertex, EffectShaderSource.ResolveFragment(true));
         plainSource = plain.Location("source");
         filteredSource = filtered.Location("source");
-        plainScaled = plain.Location("scaled");
-        filteredScaled = filtered.Location("scaled");
     }
 
     /// <summary>The off-screen picture the camera draws into (valid after <see cref="Ensure"/>).</summary>
@@ -48,7 +46,6 @@ internal sealed class ScreenResolve : IDisposable
         program.Use();
         int w = scene.Texture.Width, h = scene.Texture.Height;
         program.Set(edgeFilter ? filteredSource : plainSource, new Vector4(1f / w, 1f / h, w, h));
-        program.Set(edgeFilter ? filteredScaled : plainScaled, w < windowWidth || h < windowHeight ? 1f : 0f);
         // Render targets are stored bottom row first; raylib's 2D drawing is top-down, hence the negative source height.
         RL.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height),
             new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);

@@ -31,17 +31,20 @@ internal enum StandardFeatures
     /// <summary>The mesh's vertex colours tint the surface (most meshes have none: one interpolated value less).</summary>
     VertexColors = 1 << 12,
 
+    /// <summary>The sun's highlight; the roughest surfaces (grass, earth, bark) show none worth its cost.</summary>
+    Specular = 1 << 13,
+
     /// <summary>
     /// Every feature, each still gated by the uniform flags the material sets: draws anything, and is
     /// what a draw falls back to when its own program does not compile.
     /// </summary>
-    General = VertexLights | PixelLights | Shadows | Projectors | Reflections | PlanarReflection | Decal | Unlit | Transparent | Fog | VertexColors,
+    General = VertexLights | PixelLights | Shadows | Projectors | Reflections | PlanarReflection | Decal | Unlit | Transparent | Fog | VertexColors | Specular,
 }
 
 internal static class StandardFeatureNames
 {
     /// <summary>Number of distinct feature keys (the program table's size).</summary>
-    public const int Count = 1 << 13;
+    public const int Count = 1 << 14;
 
     private static readonly (StandardFeatures Flag, string Define)[] flags =
     {
@@ -58,6 +61,7 @@ internal static class StandardFeatureNames
         (StandardFeatures.Instanced, "INSTANCED"),
         (StandardFeatures.SoftShadows, "SOFT_SHADOWS"),
         (StandardFeatures.VertexColors, "VERTEX_COLORS"),
+        (StandardFeatures.Specular, "SPECULAR"),
     };
 
     /// <summary>The preprocessor lines that select a variant's code.</summary>

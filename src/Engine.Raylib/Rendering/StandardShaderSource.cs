@@ -268,8 +268,12 @@ internal static class StandardShaderSource
         #else
             float shadow = 1.0;
         #endif
+        #if SPECULAR
             vec3 h = normalize(l + v);
             float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0;
+        #else
+            float spec = 0.0;
+        #endif
             vec3 color = sunColor * shadow * ndl * (diffuse + f0 * spec);
 
         #if PIXEL_LIGHTS

@@ -100,6 +100,16 @@ internal sealed class Screenshot
 
     public string Path { get; }
 
+    /// <summary>Runs <paramref name="frames"/> frames of a host in this process and returns the last one.</summary>
+    public static Screenshot Take(RaylibHost host, string path, int frames)
+    {
+        for (int i = 0; i < frames - 1; i++) host.Step();
+        host.Renderer!.CaptureNextFrame(path);
+        host.Step();
+        Assert.True(host.Renderer.LastCaptureSucceeded, "no screenshot written");
+        return Load(path);
+    }
+
     public static Screenshot Load(string path)
     {
         RaylibImageCodec.Install();

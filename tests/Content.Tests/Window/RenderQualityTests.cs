@@ -44,7 +44,7 @@ public class RenderQualityTests
         {
             q.RenderScale = scale;
             q.EdgeFilter = filter;
-            shots[name] = Shoot(host, Path.Combine(dir, name + ".png"));
+            shots[name] = Screenshot.Take(host, Path.Combine(dir, name + ".png"), 4);
             Assert.Equal((1280, 720), (shots[name].Width, shots[name].Height));
             Assert.Equal((int)(1280 * scale), host.Renderer!.Stats.RenderWidth);
             output.WriteLine($"{name}: {shots[name].Path}, {Grey(shots[name])} grey pixels");
@@ -66,12 +66,4 @@ public class RenderQualityTests
 
     private static int Grey(Screenshot s) => s.Count(0f, 0f, 1f, 1f, c => c.R > 24 && c.R < 231);
 
-    private static Screenshot Shoot(RaylibHost host, string path)
-    {
-        for (int i = 0; i < 3; i++) host.Step();
-        host.Renderer!.CaptureNextFrame(path);
-        host.Step();
-        Assert.True(host.Renderer.LastCaptureSucceeded, "no screenshot written");
-        return Screenshot.Load(path);
-    }
 }

@@ -27,7 +27,7 @@ public class ShaderVariantTests
         Directory.CreateDirectory(dir);
 
         engine.Scenes.Load("TestScene");
-        var own = Shoot(host, Path.Combine(dir, "variants.png"), 40);
+        var own = Screenshot.Take(host, Path.Combine(dir, "variants.png"), 40);
         int variants = host.Renderer.Stats.ShaderVariantsUsed;
         Assert.True(variants >= 2, $"the scene drew with only {variants} variant(s)");
         Assert.Equal(0, host.Renderer.Stats.ShaderVariantFailures);
@@ -38,7 +38,7 @@ public class ShaderVariantTests
             : ("#version 330\nthis is not glsl", "#version 330\nnor is this");
         programs.ForgetVariants();
         using var log = engine.Log.Capture();
-        var fallback = Shoot(host, Path.Combine(dir, "general.png"), 5);
+        var fallback = Screenshot.Take(host, Path.Combine(dir, "general.png"), 5);
         output.WriteLine($"{own.Path} / {fallback.Path}");
 
         var errors = log.Errors.ToList();
@@ -54,14 +54,6 @@ public class ShaderVariantTests
         Assert.True(far < 0.01, $"{far:0.0 %} of the pixels differ by more than 24 levels");
     }
 
-    private static Screenshot Shoot(RaylibHost host, string path, int frames)
-    {
-        for (int i = 0; i < frames - 1; i++) host.Step();
-        host.Renderer!.CaptureNextFrame(path);
-        host.Step();
-        Assert.True(host.Renderer.LastCaptureSucceeded, "no screenshot written");
-        return Screenshot.Load(path);
-    }
 
     /// <summary>Mean absolute channel difference (0..255) and the share of pixels with a channel more than 24 levels off.</summary>
     private static (double Mean, double Far) Difference(Screenshot a, Screenshot b)

@@ -33,10 +33,7 @@ public class SkyWindowTests
         engine.Scenes.Load(Fixture);
         string path = Path.Combine(Path.GetTempPath(), "drovik-window-tests", Guid.NewGuid().ToString("N"), "sun.png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        for (int i = 0; i < 3; i++) host.Step();
-        host.Renderer!.CaptureNextFrame(path);
-        host.Step();
-        var shot = Screenshot.Load(path);
+        var shot = Screenshot.Take(host, path, 4);
         output.WriteLine(path);
 
         // The disc: a small, nearly white spot in the middle of the picture, nowhere else.

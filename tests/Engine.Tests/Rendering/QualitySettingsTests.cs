@@ -7,7 +7,7 @@ public class QualitySettingsTests
     {
         var q = new QualitySettings();
         Assert.Equal("Good", q.LevelName);
-        Assert.True(q.EdgeFilter && q.Shadows && q.RenderScale == 1f);
+        Assert.True(q.EdgeFilter && q.Shadows && q.RenderScale < 1f);
 
         q.Level = 0;
         Assert.Equal((0.5f, false, false), (q.RenderScale, q.EdgeFilter, q.Shadows));
@@ -19,10 +19,10 @@ public class QualitySettingsTests
     [Fact]
     public void ChoosingALevel_ReplacesSettingsChangedByHand()
     {
-        var q = new QualitySettings { Level = 2 };
+        var q = new QualitySettings { Level = 3 };
         q.RenderScale = 0.6f;
         q.EdgeFilter = false;
-        q.Level = 2;
+        q.Level = 3;
         Assert.Equal((1f, true), (q.RenderScale, q.EdgeFilter));
     }
 
