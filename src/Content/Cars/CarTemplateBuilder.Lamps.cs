@@ -76,11 +76,12 @@ public static partial class CarTemplateBuilder
     {
         var o = Child(lamp, "Beam");
         o.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
-        o.Transform.LocalRotation = Rotations.Euler(4f, 0f, 0f);
+        o.Transform.LocalRotation = Rotations.Euler(2f, 0f, 0f);
         var light = o.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = new Color(1f, 0.95f, 0.85f);
-        light.Intensity = 2.2f;
+        // Strong: the beam meets the road at a grazing angle, which takes most of its light.
+        light.Intensity = 7f;
         light.Range = 45f;
         light.SpotAngle = 58f;
         light.Shadows = false;

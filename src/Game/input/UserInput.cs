@@ -111,6 +111,7 @@ public class UserInput : InitializePlayer, ICarControl
         base.Initialize(vehicle);
         var car = Car;
         CarLighting = vehicle.IsAlive() ? vehicle.Object.GetComponent<CarLighting>() : null;
+        LightThePlayersRoad();
         if (car == null) return IsInitialized;
         // A path-following computer driver on the car keeps driving it.
         var autopilot = car.GetComponent<IAutopilot>();
@@ -195,6 +196,19 @@ public class UserInput : InitializePlayer, ICarControl
         if (input.GetButtonDown(LeftTurnButton)) LeftTurn();
         if (input.GetButtonDown(RightTurnButton)) RightTurn();
         if (input.GetButtonDown(AlarmTurnButton)) AlarmTurn();
+    }
+
+    /// <summary>
+    /// The player's own head lamps always light per pixel: at a crowded start the other cars' lamps
+    /// are as near the camera, and lit per vertex the road would stay dark ahead of the player.
+    /// </summary>
+    private void LightThePlayersRoad()
+    {
+        if (CarLighting == null) return;
+        CarLighting.SortLights();
+        var lamps = CarLighting.MainLights;
+        for (int i = 0; i < lamps.Count; i++)
+            if (lamps[i].IsAlive() && lamps[i].LightGO.IsAlive()) lamps[i].LightGO!.RenderMode = LightRenderMode.ForcePixel;
     }
 
     private void SwitchLights()
