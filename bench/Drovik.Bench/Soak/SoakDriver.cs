@@ -17,7 +17,11 @@ internal sealed class SoakDriver
         Car = car;
         this.line = line;
         Pace = pace;
+        car.CollisionAction += OnCollision;
     }
+
+    /// <summary>Blows against something that does not move (barriers, walls) harder than 3 m/s.</summary>
+    public static long StaticHits { get; set; }
 
     public CarController Car { get; }
 
@@ -57,6 +61,11 @@ internal sealed class SoakDriver
         Control.Acceleration = Math.Clamp(error * 0.25f, 0f, 1f);
         Control.BrakeReverse = Math.Clamp(-error * 0.15f, 0f, 1f);
         Control.HandBrake = false;
+    }
+
+    private static void OnCollision(VehicleController car, Collision collision)
+    {
+        if (collision.RigidBody == null && collision.RelativeVelocity.LengthSquared() > 9f) StaticHits++;
     }
 
     /// <summary>The nearest centreline sample, searched near the last one (or everywhere after a jump).</summary>

@@ -25,13 +25,14 @@ public static class SoakRun
     private const double RebuildEvery = 47;
     private const double SwitchEvery = 61;
     private const double SwerveEvery = 37;
-    private const double RestartEvery = 300;
+    private const double DefaultRestartEvery = 300;
     private const int SettledMinute = 10;
 
     public static int Run(string[] args)
     {
         double minutes = 60;
         bool fast = false;
+        double restartEvery = DefaultRestartEvery;
         string scene = Circuit.SceneName;
         for (int i = 0; i < args.Length; i++)
         {
@@ -40,13 +41,16 @@ public static class SoakRun
                 minutes = m;
             else if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
             else if (args[i] == "--fast") fast = true;
+            else if (args[i] == "--restart-every" && i + 1 < args.Length
+                && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out double r) && double.IsFinite(r) && r >= 0)
+                restartEvery = r;
             else
             {
-                Console.Error.WriteLine("Usage: soak [--minutes N] [--scene NAME] [--fast]   (N > 0 minutes, default 60; --fast: not held to real time)");
+                Console.Error.WriteLine("Usage: soak [--minutes N] [--scene NAME] [--fast] [--restart-every S]   (N > 0 minutes, default 60; --fast: not held to real time; S seconds between scene restarts, default 300, 0: none)");
                 return 2;
             }
         }
-        return new Runner(scene, minutes, fast, new FigureWriter(Console.Out)).Run();
+        return new Runner(scene, minutes, fast, restartEvery, new FigureWriter(Console.Out)).Run();
     }
 
     private sealed class Runner
@@ -54,6 +58,7 @@ public static class SoakRun
         private readonly string scene;
         private readonly double minutes;
         private readonly bool fast;
+        private readonly double restartEvery;
         private readonly FigureWriter output;
         private readonly Engine engine = new();
         private readonly ScriptedInputDevice device = new();
@@ -69,8 +74,9 @@ public static class SoakRun
         private long errors;
         private int resets, rebuilds, switches, swerves, restarts, carsSeen;
 
-        public Runner(string scene, double minutes, bool fast, FigureWriter output)
+        public Runner(string scene, double minutes, bool fast, double restartEvery, FigureWriter output)
         {
+            this.restartEvery = restartEvery;
             this.fast = fast;
             this.scene = scene;
             this.minutes = minutes;
@@ -93,7 +99,7 @@ public static class SoakRun
             double end = minutes * 60;
             double start = engine.Time.Elapsed;
             double nextSecond = 1, nextMinute = 60;
-            double nextReset = ResetEvery, nextRebuild = RebuildEvery, nextSwitch = SwitchEvery, nextSwerve = SwerveEvery, nextRestart = RestartEvery;
+            double nextReset = ResetEvery, nextRebuild = RebuildEvery, nextSwitch = SwitchEvery, nextSwerve = SwerveEvery, nextRestart = restartEvery > 0 ? restartEvery : double.PositiveInfinity;
             Sample(0, wall);
             while (true)
             {
@@ -119,7 +125,7 @@ public static class SoakRun
                 if (now >= nextRebuild) { Controller()?.TryResetCar(); rebuilds++; nextRebuild += RebuildEvery; }
                 if (now >= nextSwitch) { Controller()?.SetNextCar(); switches++; nextSwitch += SwitchEvery; }
                 if (now >= nextSwerve) { Swerve(now); nextSwerve += SwerveEvery; }
-                if (now >= nextRestart) { Restart(); nextRestart += RestartEvery; }
+                if (now >= nextRestart) { Restart(); nextRestart += restartEvery; }
                 if (now >= nextMinute)
                 {
                     Sample((int)Math.Round(nextMinute / 60), wall);
@@ -220,8 +226,18 @@ public static class SoakRun
             samples.Add((minute, rss, heap));
             bodies.Clear();
             engine.FindObjectsOfType(bodies);
+            int objects = 0;
+            foreach (var r in engine.Roots) objects += Count(r.Transform);
+            var hooks = engine.Lifecycle;
             output.Note(string.Create(CultureInfo.InvariantCulture,
-                $"minute {minute}: rss {rss:0.0} MB, heap {heap:0.0} MB, gc committed {committed:0.0} MB, bodies {bodies.Count}, roots {engine.Roots.Count}, cars {active.Count}, wall {wall.Elapsed.TotalSeconds:0} s, non-finite {nonFinite}, errors {errors}"));
+                $"minute {minute}: rss {rss:0.0} MB, heap {heap:0.0} MB, gc committed {committed:0.0} MB, bodies {bodies.Count} (world {engine.Physics.BodyCount}), objects {objects}, hooks {hooks.FixedUpdates.Count}/{hooks.Updates.Count}/{hooks.LateUpdates.Count}, tasks {engine.Tasks.RunningCount}, voices {engine.Audio.VoiceCount}, cars {active.Count}, wall {wall.Elapsed.TotalSeconds:0} s, non-finite {nonFinite}, errors {errors}"));
+        }
+
+        private static int Count(Transform t)
+        {
+            int n = 1;
+            for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+            return n;
         }
 
         private void Report(Stopwatch wall)
@@ -234,6 +250,7 @@ public static class SoakRun
             output.Figure("soak_rebuilt_cars", rebuilds, "");
             output.Figure("soak_car_switches", switches, "");
             output.Figure("soak_barrier_swerves", swerves, "");
+            output.Figure("soak_hits_on_static_bodies", SoakDriver.StaticHits, "");
             output.Figure("soak_restarts", restarts, "");
             output.Figure("soak_drivers_made", carsSeen, "");
             output.Figure("soak_distance_driven", distance / 1000, "km");
