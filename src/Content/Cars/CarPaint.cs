@@ -36,6 +36,9 @@ public sealed class CarPaint
     /// <summary>A shattered pane: pale, crazed and nearly opaque.</summary>
     public Material BrokenGlass { get; } = BrokenPane();
 
+    /// <summary>Black plastic: intakes, diffusers.</summary>
+    public Material Trim { get; } = Standard("Trim", new Color(0.04f, 0.04f, 0.045f), 0.25f, 0f);
+
     public Material Chrome { get; } = Standard("Chrome", new Color(0.8f, 0.8f, 0.82f), 0.95f, 1f);
     public Material Plate { get; } = Standard("Number Plate", new Color(0.92f, 0.92f, 0.88f), 0.4f, 0f);
 

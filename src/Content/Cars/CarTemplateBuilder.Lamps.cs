@@ -26,7 +26,8 @@ public static partial class CarTemplateBuilder
         float front = s.FrontZ - 0.004f, rear = s.RearZ + 0.004f;
         var back = Rotations.Euler(0f, 180f, 0f);
         var (frontBottom, frontTop) = BumperSpan(s, l, front: true);
-        float indicatorX = s.BodyHalfWidth - s.FrontCornerRadius * 0.55f;
+        // On the bumper's face just inside the corner, standing on its rounded front.
+        float indicatorX = s.BodyHalfWidth - s.FrontCornerRadius - 0.06f;
         float rearIndicatorX = l.TailLampCentre.X + l.TailLampSize.X * 0.5f - l.RearIndicatorSize.X * 0.5f;
         float rearIndicatorY = l.TailLampCentre.Y - l.TailLampSize.Y * 0.5f - l.RearIndicatorSize.Y * 0.5f - 0.008f;
         return new[]
@@ -39,7 +40,8 @@ public static partial class CarTemplateBuilder
                 new Vector3(l.ReverseLampCentre.X, l.ReverseLampCentre.Y, rear), back, false),
             // Front indicators sit in the bumper's face, ahead of the shell, and go with the bumper.
             new LampPair("Front Indicator", l.FrontIndicatorSize, 0.012f, paint.Indicator, paint.IndicatorOn, null, false, false,
-                new Vector3(indicatorX, frontTop - 0.06f, s.FrontZ - s.FrontCornerRadius * 0.2f + 0.04f), Quaternion.Identity, true),
+                new Vector3(indicatorX, frontTop - 0.06f, s.FrontZ + CarBumperMeshBuilder.Proud((frontTop - 0.06f - frontBottom) / (frontTop - frontBottom)) + 0.004f),
+                Quaternion.Identity, true),
             new LampPair("Rear Indicator", l.RearIndicatorSize, 0.012f, paint.Indicator, paint.IndicatorOn, null, false, false,
                 new Vector3(rearIndicatorX, rearIndicatorY, rear), back, false),
         };

@@ -72,6 +72,7 @@ public static partial class CarTemplateBuilder
                 hinges, CheckPoints(new Vector3(0f, y, z), new Vector3(cornerX, 0f, 0f), Vector3.Zero),
                 new Bounds(new Vector3(0f, y, z + (front ? 0.01f : -0.01f)), new Vector3(2f * cornerX, top - bottom, 0.06f)));
             AddNumberPlate(bumpers[end], s, front, y, paint, level);
+            AddIntake(bumpers[end], s, front, bottom, top, paint, level);
         }
         return new Panels(bonnet, boot, doors[0], doors[1], bumpers[0], bumpers[1]);
     }
@@ -154,6 +155,18 @@ public static partial class CarTemplateBuilder
         var plate = Child(bumper, "Number Plate");
         plate.Transform.LocalPosition = new Vector3(0f, y, z);
         level.Add(Draw(plate, MeshFactory.Box(new Vector3(0.52f, 0.115f, 0.008f), "Number Plate"), paint.Plate, shadows: false));
+    }
+
+    /// <summary>A dark strip low across the bumper's face: the air intake at the front, the diffuser at the rear.</summary>
+    private static void AddIntake(SceneObject bumper, CarBodyShape s, bool front, float bottom, float top, CarPaint paint, List<Renderer> level)
+    {
+        float t = 0.22f;
+        float y = bottom + (top - bottom) * t;
+        float z = (front ? s.FrontZ : s.RearZ) + (front ? 1f : -1f) * (CarBumperMeshBuilder.Proud(t) + 0.003f);
+        float width = 2f * (s.BodyHalfWidth - (front ? s.FrontCornerRadius : s.RearCornerRadius)) * 0.9f;
+        var intake = Child(bumper, front ? "Intake" : "Diffuser");
+        intake.Transform.LocalPosition = new Vector3(0f, y, z);
+        level.Add(Draw(intake, MeshFactory.Box(new Vector3(width, (top - bottom) * 0.3f, 0.01f), front ? "Intake" : "Diffuser"), paint.Trim, shadows: false));
     }
 
     /// <summary>Twin exhaust tips under the rear bumper, on the right.</summary>

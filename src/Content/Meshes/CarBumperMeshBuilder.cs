@@ -27,8 +27,7 @@ public static class CarBumperMeshBuilder
         {
             float t = j / (float)Rows;
             float y = bottom + (top - bottom) * t;
-            // Proud of the shell at its waist, closer at the lips: a rounded face.
-            float proud = 0.012f + 0.028f * MathF.Sin(t * MathF.PI);
+            float proud = Proud(t);
             for (int c = 0; c < columns; c++)
             {
                 var (p, n) = strip[c];
@@ -47,6 +46,9 @@ public static class CarBumperMeshBuilder
         AddLip(w, strip, rows, 0, bottom, -Vector3.UnitY);
         return w.ToMesh(name);
     }
+
+    /// <summary>How far the face stands out of the shell at height share <paramref name="t"/> (0 bottom, 1 top): most at its waist, a rounded face.</summary>
+    public static float Proud(float t) => 0.012f + 0.028f * MathF.Sin(Math.Clamp(t, 0f, 1f) * MathF.PI);
 
     /// <summary>A strip from the bumper's edge row back into the shell, facing up (top) or down (bottom).</summary>
     private static void AddLip(MeshBuilder w, List<(Vector2 P, Vector2 N)> strip, int[,] rows, int row, float y, Vector3 facing)
