@@ -194,9 +194,10 @@ internal static class EffectShaderSource
 
     /// <summary>
     /// Draws the scene picture onto the window, scaled up with bilinear filtering; with EDGE_FILTER an
-    /// FXAA-class pass first measures the local contrast from the centre and two diagonal 2 × 2 means;
-    /// only where it finds an edge does it take the edge's direction from four diagonal samples and
-    /// blend along it. Flat areas, most of the picture, cost three look-ups.
+    /// FXAA-class pass takes the edge's direction from four diagonal 2 × 2 means and, where the local
+    /// contrast shows an edge, replaces the pixel with two samples along it. Seven look-ups per pixel,
+    /// all taken everywhere: llvmpipe runs both sides of a branch, so skipping work on flat areas
+    /// would save nothing.
     /// </summary>
     public static string ResolveFragment(bool edgeFilter) => $"#version 330\n#define EDGE_FILTER {(edgeFilter ? 1 : 0)}\n" + """
         in vec2 fragTexCoord;
@@ -209,35 +210,24 @@ internal static class EffectShaderSource
         void main()
         {
             vec2 uv = fragTexCoord;
-        #if EDGE_FILTER
             vec3 m = texture(texture0, uv).rgb;
-            // Two filtered look-ups half a texel out on the diagonal: each the mean of a 2 × 2 block, so
-            // together they see the whole neighbourhood; an edge shows as a block unlike the centre.
-            float lne = luma(texture(texture0, uv + vec2(0.5, 0.5) * source.xy).rgb);
-            float lsw = luma(texture(texture0, uv - vec2(0.5, 0.5) * source.xy).rgb);
+        #if EDGE_FILTER
+            vec2 t = source.xy;
+            float lnw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * t).rgb);
+            float lne = luma(texture(texture0, uv + vec2(0.5, 0.5) * t).rgb);
+            float lsw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * t).rgb);
+            float lse = luma(texture(texture0, uv + vec2(0.5, -0.5) * t).rgb);
             float lm = luma(m);
-            float lo = min(lm, min(lne, lsw));
-            float hi = max(lm, max(lne, lsw));
-            if (hi - lo < max(0.03, hi * 0.08))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
-            // The edge's direction from all four diagonal means.
-            float lnw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * source.xy).rgb);
-            float lse = luma(texture(texture0, uv + vec2(0.5, -0.5) * source.xy).rgb);
-            lo = min(lo, min(lnw, lse));
-            hi = max(hi, max(lnw, lse));
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * source.xy;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = luma(b);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
-        #else
-            finalColor = vec4(texture(texture0, uv).rgb, 1.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * t;
+            vec3 along = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            float edge = step(max(0.04, hi * 0.1), hi - lo);
+            m = mix(m, along, edge);
         #endif
+            finalColor = vec4(m, 1.0);
         }
         """;
 }
