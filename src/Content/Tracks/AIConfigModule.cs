@@ -19,11 +19,38 @@ public sealed class AIConfigModule : IContentModule
 
     public static RaceAIConfigAsset Race() => new() { Name = RaceAIConfigAsset.FileName };
 
-    public static DriftAIConfigAsset Drift() => new() { Name = DriftAIConfigAsset.FileName };
+    /// <summary>
+    /// Drift opponents come in fast and look far ahead, so a bend shows a wide look angle and a target
+    /// speed well below their own: they lift and pull the hand brake, then hold the slide on the throttle.
+    /// </summary>
+    public static DriftAIConfigAsset Drift() => new()
+    {
+        Name = DriftAIConfigAsset.FileName,
+        AIConfig = new BaseAIConfig
+        {
+            MaxSpeed = 26f,
+            MinSpeed = 6f,
+            OffsetToTargetPoint = 10f,
+            SpeedFactorToTargetPoint = 0.9f,
+            OffsetTurnPrediction = 18f,
+            SpeedFactorToTurnPrediction = 1.2f,
+            // Far look-ahead points sit only a few degrees off the nose even in a tight bend.
+            LookAngleSppedFactor = 10f,
+        },
+    };
 
+    /// <summary>The pursuer leads its target by under a second to aim, and two seconds to judge the turn.</summary>
     public static PursuitAIConfigAsset Pursuit() => new()
     {
         Name = PursuitAIConfigAsset.FileName,
+        AIConfig = new BaseAIConfig
+        {
+            MaxSpeed = 30f,
+            OffsetToTargetPoint = 0.5f,
+            SpeedFactorToTargetPoint = 0.3f,
+            OffsetTurnPrediction = 1.2f,
+            SpeedFactorToTurnPrediction = 0.8f,
+        },
         PursuitAIConfig = new PursuitAIConfig { ObstacleHitMask = GameLayers.PursuitSightMask },
     };
 }

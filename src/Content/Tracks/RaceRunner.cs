@@ -41,6 +41,8 @@ public sealed class RaceCarRecord
     public float CornerTime;
     public float DriftTime;
     public int SpinOuts;
+    public float HandBrakeTime;
+    public float SlipInCorners;
     public bool SpinningOut;
 
     public float Laps(float length) => (Driver.ProgressDistance - StartProgress) / length;
@@ -212,7 +214,9 @@ public sealed class RaceRunner
         {
             c.CornerTime += StepSeconds;
             if (angle > DriftAngle && angle < SpinAngle) c.DriftTime += StepSeconds;
+            c.SlipInCorners += angle * StepSeconds;
         }
+        if (c.Driver.HandBrake) c.HandBrakeTime += StepSeconds;
         bool spinning = angle >= SpinAngle && speed > 3f;
         if (spinning && !c.SpinningOut) c.SpinOuts++;
         c.SpinningOut = spinning;
@@ -260,9 +264,10 @@ public sealed class RaceRunner
         foreach (var c in cars)
         {
             string laps = string.Join(" ", c.LapTimes.Select(t => t.ToString("0.00", inv)));
-            yield return string.Format(inv, "{0}{1}: laps [{2}] s; stuck max {3:0.0} s; off road {4}; resets {5}; hard contacts {6} (max {7:0.0} m/s); drift {8:0}% of {9:0} s in corners; spins {10}",
+            yield return string.Format(inv, "{0}{1}: laps [{2}] s; stuck max {3:0.0} s; off road {4}; resets {5}; hard contacts {6} (max {7:0.0} m/s); drift {8:0}% of {9:0} s in corners (mean slip {11:0.0} deg); spins {10}; hand brake {12:0.0} s",
                 c.Name, c.IsPlayer ? " (player)" : "", laps, c.LongestStuck, c.OffRoad, c.Resets, c.HardContacts, c.HardestContact,
-                c.CornerTime > 0f ? 100f * c.DriftTime / c.CornerTime : 0f, c.CornerTime, c.SpinOuts);
+                c.CornerTime > 0f ? 100f * c.DriftTime / c.CornerTime : 0f, c.CornerTime, c.SpinOuts,
+                c.CornerTime > 0f ? c.SlipInCorners / c.CornerTime : 0f, c.HandBrakeTime);
         }
         var best = BestLap(ai: true);
         yield return string.Format(inv, "best AI lap: {0:0.00} s", best);

@@ -1,0 +1,71 @@
+using Drovik.GameBalance;
+
+namespace Drovik.Content.Tracks;
+
+/// <summary>
+/// "DriftPark": a wide asphalt course of linked bends of 25 to 80 m radius with generous asphalt
+/// run-off and tyre walls far out, for drifting; three drift opponents behind the player's car.
+/// </summary>
+public sealed class DriftPark : IContentModule
+{
+    public const string SceneName = "DriftPark";
+
+    public const int Opponents = 3;
+
+    /// <summary>The course as straights and bends (radius, degrees; positive right), driven from the start straight heading north.</summary>
+    public static readonly TrackPiece[] Pieces =
+    {
+        TrackPiece.Straight(140f),
+        TrackPiece.Bend(45f, 120f),
+        TrackPiece.Straight(30f),
+        TrackPiece.Bend(35f, -90f),
+        TrackPiece.Bend(40f, 150f),
+        TrackPiece.Straight(40f),
+        TrackPiece.Bend(60f, 90f),
+        TrackPiece.Bend(30f, -120f),
+        TrackPiece.Bend(50f, 150f),
+        TrackPiece.Straight(60f),
+        TrackPiece.Bend(40f, 60f),
+    };
+
+    public static readonly Vector3[] ControlPoints = TrackShape.Loop(new Vector3(0f, 0f, -60f), 0f, Pieces);
+
+    public static TrackDefinition Definition { get; } = new()
+    {
+        Name = SceneName,
+        ControlPoints = ControlPoints,
+        RoadHalfWidth = 9f,
+        KerbWidth = 1.2f,
+        KerbRadius = 90f,
+        RunoffWidth = 22f,
+        Runoff = RunoffKind.Asphalt,
+        GravelRadius = 0f,
+        BarrierHeight = 0.9f,
+        StartLineDistance = 95f,
+        GridSlots = 4,
+        GridSpacing = 10f,
+        GridLateral = 4f,
+        FieldCentre = new Vector3(195f, 0f, 40f),
+        FieldSize = 1200f,
+        Scenery = new TrackScenery(Grandstand: false, StartGantry: true, Trees: 90, Seed: 77, TreeClearance: 8f),
+        // The drifters set their own pace in the bends; the path only asks them to ease off before the tightest.
+        AIGrip = 1.3f,
+        AIMaxSpeed = 28f,
+        // Drifters follow the middle of the road, where the bends are tightest.
+        AIRacingLine = 0f,
+    };
+
+    private static readonly Lazy<TrackLayout> layout = new(() => TrackLayout.Create(Definition));
+
+    public static TrackLayout Layout => layout.Value;
+
+    public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
+
+    public static void Build(Engine engine)
+    {
+        var drift = engine.Resources.Load<DriftAIConfigAsset>(DriftAIConfigAsset.FileName);
+        AIPath? path = null;
+        TrackBuilder.Build(engine, Layout, (e, l, root) => path = TrackAIPath.Build(e, l, root, drift));
+        TrackOpponents.Spawn<DriftAIControl>(engine, Layout, path, drift, Opponents);
+    }
+}

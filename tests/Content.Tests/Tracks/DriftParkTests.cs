@@ -1,0 +1,22 @@
+using Drovik.Content.Tracks;
+
+namespace Drovik.Tests.Tracks;
+
+/// <summary>"DriftPark" played headless with its three drift opponents.</summary>
+public class DriftParkTests : ContentEngineTest
+{
+    [Fact]
+    public void ThreeDriftOpponents_CompleteTwoLaps_WithoutSpinningOutEveryLap()
+    {
+        var runner = new RaceRunner(engine);
+        using (var log = engine.Log.Capture())
+        {
+            Assert.True(runner.Load(DriftPark.SceneName, playerAutopilot: false));
+            Assert.Empty(log.Errors);
+        }
+        Assert.Equal(DriftPark.Opponents, runner.Cars.Count);
+        Assert.All(runner.Cars, c => Assert.IsType<DriftAIControl>(c.Driver));
+        Assert.True(runner.Run(laps: 2, maxSeconds: 160f), string.Join("\n", runner.Report()));
+        Assert.All(runner.Cars, c => Assert.True(c.SpinOuts < 2 && c.LongestStuck < 5f, string.Join("\n", runner.Report())));
+    }
+}
