@@ -83,6 +83,7 @@ public static class Program
         }
         using var store = opened.Store;
         engine.Storage = store;
+        OptionRows.ApplyStored(engine);
 
         return Guarded(() => Play(engine, options, script, dataDir, opened.NotSavedReason), logFile, Console.Error);
     }

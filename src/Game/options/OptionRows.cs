@@ -10,7 +10,7 @@ public static class OptionRows
     private static readonly string[] volumes = { "0%", "10%", "20%", "30%", "40%", "50%", "60%", "70%", "80%", "90%", "100%" };
 
     public static readonly OptionRow Quality = new("Quality", SaveKeys.Quality, new QualitySettings().Names,
-        e => e.Storage.GetInt(SaveKeys.Quality),
+        StoredQuality,
         (e, i) => { e.Quality.Level = i; e.Storage.SetInt(SaveKeys.Quality, i); });
 
     public static readonly OptionRow FullScreen = new("Full screen", SaveKeys.FullScreen, onOff,
@@ -32,6 +32,13 @@ public static class OptionRows
 
     /// <summary>Every row in screen order; add a setting here.</summary>
     public static readonly List<OptionRow> All = new() { Quality, FullScreen, MusicVolume, DriftAssist, Gearbox };
+
+    /// <summary>Puts the stored settings that the engine holds (the quality level) into effect; the app calls it at start.</summary>
+    public static void ApplyStored(Engine engine) => engine.Quality.Level = StoredQuality(engine);
+
+    // Absent, the level the engine starts at; out of range (a hand-edited store), the nearest level.
+    private static int StoredQuality(Engine engine) =>
+        Math.Clamp(engine.Storage.GetInt(SaveKeys.Quality, QualitySettings.DefaultLevel), 0, engine.Quality.LevelCount - 1);
 
     /// <summary>A change made while driving (the pause panel's options) reaches the player's car at once.</summary>
     private static void ApplyToPlayer(Engine engine)
