@@ -11,6 +11,8 @@ public class WallCrashTests
         using var site = new CrashSite();
         var body = site.Damage.DamageableMeshes.Single(m => m.Transform.Object.Name == "Body");
         var before = (Vector3[])body.Mesh.Vertices.Clone();
+        var hulls = site.Damage.DamageableMeshes.Where(m => m.MeshCollider != null && m.Transform == site.Car.Transform).ToArray();
+        var hullsBefore = hulls.Select(h => (Vector3[])h.Verts.Clone()).ToArray();
         var blows = new Dictionary<string, int>();
         foreach (var part in site.Damage.DamageableObjects)
         {
@@ -42,6 +44,10 @@ public class WallCrashTests
             }
         }
         Assert.True(moved > 20, $"only {moved} vertices of the nose moved");
+        // The body's own collision hull takes the dent too, and its collider now uses the dented copy.
+        var dentedHulls = hulls.Where((h, i) => !h.Verts.SequenceEqual(hullsBefore[i])).ToArray();
+        Assert.NotEmpty(dentedHulls);
+        Assert.All(dentedHulls, h => Assert.Same(h.Mesh, h.MeshCollider!.SharedMesh));
         Assert.True(before.Where((v, i) => v.Z > 1.9f).Zip(after.Where((v, i) => before[i].Z > 1.9f)).Average(p => p.Second.Z - p.First.Z) < 0f,
             "the nose is pushed back");
 

@@ -98,7 +98,11 @@ internal sealed class PlayerWorld : IDisposable
         .Add(InputAxis.Button(UserInput.PrevGearButton, Key.Q))
         .Add(InputAxis.Button(UserInput.ConnectTrailerButton, Key.T))
         .Add(InputAxis.Button(UserInput.ResetCarButtonName, Key.R))
-        .Add(InputAxis.Button(UserInput.ChangeViewButtonName, Key.C));
+        .Add(InputAxis.Button(UserInput.ChangeViewButtonName, Key.C))
+        .Add(InputAxis.Button(UserInput.SwitchLightsButton, Key.L))
+        .Add(InputAxis.Button(UserInput.LeftTurnButton, Key.Comma))
+        .Add(InputAxis.Button(UserInput.RightTurnButton, Key.Period))
+        .Add(InputAxis.Button(UserInput.AlarmTurnButton, Key.H));
 
     /// <summary>A rig like the game's: input, chase camera with three views, dashboard; on phones a touch panel.</summary>
     private static SceneObject BuildRig(bool mobile)

@@ -30,6 +30,10 @@ internal static class TouchPanelRig
         ui.ResetCarButton = Button<Button>(root.Transform, "ResetCar", new Vector2(250f, 400f));
         ui.SelectNextCarButton = Button<Button>(root.Transform, "NextCar", new Vector2(400f, 400f));
         ui.RestartSceneButton = Button<Button>(root.Transform, "Restart", new Vector2(550f, 400f));
+        ui.LightsButton = Button<Button>(root.Transform, "Lights", new Vector2(100f, 550f));
+        ui.LeftTurnButton = Button<Button>(root.Transform, "LeftTurn", new Vector2(250f, 550f));
+        ui.AlarmButton = Button<Button>(root.Transform, "Alarm", new Vector2(400f, 550f));
+        ui.RightTurnButton = Button<Button>(root.Transform, "RightTurn", new Vector2(550f, 550f));
         return ui;
     }
 
