@@ -68,7 +68,9 @@ public class RaceWindowTests
         var seenInRace = PaintsSeen(raceShot, 300);
         output.WriteLine("mid-race: " + string.Join(", ", seenInRace));
         Assert.NotEmpty(seenInRace);
-        int path = raceShot.Count(0f, 0.4f, 0.76f, 1f, c => c.R < 80 && c.G > 170 && c.B > 190);
-        Assert.True(path > 200, $"the path ribbon should show ({path} cyan pixels)");
+        // The drawing is unlit: the path's cyan and the clear rays' blue come out exactly, unlike any paint.
+        int path = raceShot.Count(0f, 0.3f, 0.76f, 1f, c => c.R < 80 && c.G > 170 && c.B > 190);
+        int rays = raceShot.Count(0f, 0.3f, 0.76f, 1f, c => c.B > 240 && c.R < 75 && c.G > 85 && c.G < 120);
+        Assert.True(path + rays > 200, $"the drivers' path and rays should show ({path} path, {rays} ray pixels)");
     }
 }
