@@ -44,6 +44,10 @@ public sealed class RenderSuite : IQuickSuite
         if (Chosen("cars10x20k")) output.Figure("cars10x20k_shadow_casters", host.Renderer!.Stats.ShadowCasters, "meshes");
         Measure(output, host, HeavyCarsLodScene, "cars10x20k_lod");
         Measure(output, host, Circuit.SceneName, "circuit_race_start");
+        // The race mode: seven opponents and the player from the start lights on, with the race HUD.
+        new PlaySetup(PlayMode.Race, 3, 7, PlaySetup.DefaultSkill).Save(engine.Storage);
+        Measure(output, host, Circuit.SceneName, "circuit_race_mode");
+        PlaySetup.Default.Save(engine.Storage);
         Measure(output, host, CircuitViews.ThreeCarsScene, "circuit_3cars");
         Measure(output, host, CircuitViews.EightCarsScene, "circuit_8cars");
         // The same view at every quality level (the default, "Good", is measured above).

@@ -14,7 +14,7 @@ public sealed class GroundSurfaces
     public GroundConfig Kerb { get; } = Surface("Kerb", 0.95f, 0f, temperature: true, speed: false);
     public GroundConfig Grass { get; } = Surface("Grass", 0.6f, 0.12f, temperature: false, speed: true);
     public GroundConfig Sand { get; } = Surface("Sand", 0.45f, 0.7f, temperature: false, speed: true);
-    public GroundConfig Gravel { get; } = Surface("Gravel", 0.55f, 0.9f, temperature: false, speed: true);
+    public GroundConfig Gravel { get; } = Surface("Gravel", 0.55f, 1f, temperature: false, speed: true);
     public GroundConfig Dirt { get; } = Surface("Dirt", 0.65f, 0.08f, temperature: false, speed: true);
 
     private readonly Lazy<Material> asphaltMaterial = new(() => Textured("Asphalt", GroundTextures.Asphalt(), 0.15f));

@@ -55,6 +55,8 @@ public static class PlayHudBuilder
         minimap.Dots = new Image[PlaySetup.MaxOpponents + 1];
         for (int i = 0; i < minimap.Dots.Length; i++)
             minimap.Dots[i] = UiParts.Disc("Dot " + i, map.Transform, Vector2.Zero, i == 0 ? 13f : 10f, Color.White);
+        // Shown once a session hands it a track.
+        node.Object.SetActive(false);
         return minimap;
     }
 

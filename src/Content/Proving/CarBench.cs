@@ -5,7 +5,7 @@ using Drovik.Content.Cars;
 namespace Drovik.Content.Proving;
 
 /// <summary>
-/// Runs the acceptance manoeuvres for a car template on "TestTrack", headless: parked, full-throttle
+/// Runs the acceptance and handling manoeuvres for a car template on "TestTrack", headless: parked, full-throttle
 /// run, 100–0 km/h on asphalt and on grass, the 40 m circle and the 60 km/h hand-brake drift, each
 /// with a fresh copy of the car at its own start.
 /// </summary>

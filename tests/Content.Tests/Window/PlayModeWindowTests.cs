@@ -71,6 +71,56 @@ public sealed class PlayModeWindowTests : IDisposable
         photo.Close();
     }
 
+    [SkippableFact]
+    public void ADriftCombo_AndThePursuitClock_ShowOnScreen()
+    {
+        AppProcess.RequireDisplay();
+        B.Reset();
+        AIPath.ResetRegistry();
+        using var engine = new Engine();
+        GameContent.Register(engine);
+        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        host.Open();
+        var gpu = engine.Renderer;
+        var headless = new HeadlessRenderer();
+
+        new PlaySetup(PlayMode.Drift, 2, 3, 7).Save(engine.Storage);
+        Assert.True(engine.Scenes.Load("DriftPark"));
+        var drift = engine.FindObjectOfType<DriftSession>()!;
+        Fast(engine, headless, gpu, () => drift.Phase == SessionPhase.Running, 20f);
+        // The player throws the car into a hand-brake slide.
+        var car = drift.PlayerCar!.Car;
+        var slide = new SlideControl();
+        car.CarControl = slide;
+        Fast(engine, headless, gpu, () => drift.RaceTime > 3f, 10f);
+        slide.Slide = true;
+        Fast(engine, headless, gpu, () => drift.PlayerScorer!.ComboValue > 20f, 5f);
+        var combo = Shot(host, "drift");
+
+        new PlaySetup(PlayMode.Pursuit, 3, 7, 7).Save(engine.Storage);
+        Assert.True(engine.Scenes.Load("Industrial"));
+        var pursuit = engine.FindObjectOfType<PursuitSession>()!;
+        Fast(engine, headless, gpu, () => pursuit.Running && pursuit.Rules.Elapsed > 5f, 20f);
+        var chase = Shot(host, "pursuit");
+
+        static bool Gold(Color32 c) => c.R > 200 && c.G > 150 && c.B < 90;
+        static bool White(Color32 c) => c.R > 200 && c.G > 200 && c.B > 200;
+        Assert.True(combo.Count(0.3f, 0.22f, 0.7f, 0.33f, Gold) > 400, "the combo's points in the middle");
+        Assert.True(combo.Count(0.01f, 0.06f, 0.22f, 0.24f, White) > 300, "the score and lap lines");
+        Assert.True(chase.Count(0.01f, 0.06f, 0.22f, 0.24f, White) > 300, "the pursuit clock and distance");
+    }
+
+    private sealed class SlideControl : ICarControl
+    {
+        public bool Slide;
+        public float Acceleration => 1f;
+        public float BrakeReverse => 0f;
+        public float Horizontal => Slide ? 1f : 0f;
+        public float Pitch => 0f;
+        public bool HandBrake => Slide;
+        public bool Boost => false;
+    }
+
     // Simulates without drawing until the condition holds, then draws again.
     private static void Fast(Engine engine, IRenderer headless, IRenderer gpu, Func<bool> condition, float maxSeconds)
     {

@@ -5,7 +5,7 @@ namespace Drovik.Tests.Play;
 public class PursuitSessionTests
 {
     [Fact]
-    public void StandingStillNextToThePursuer_IsCaughtAfterThreeSeconds()
+    public void StandingStillNextToThePursuer_IsCaughtThreeSecondsAfterTheStart()
     {
         using var w = new PlayerWorld();
         w.AddCar(Vector3.Zero, name: "Player");
@@ -14,7 +14,7 @@ public class PursuitSessionTests
         var session = w.Engine.CreateObject("Pursuit").AddComponent<PursuitSession>();
         session.Pursuer = pursuer;
 
-        Assert.True(Run.Until(w.Engine, () => session.Rules.State != PursuitState.Running, 6f));
+        Assert.True(Run.Until(w.Engine, () => session.Rules.State != PursuitState.Running, 6f + session.StartDelay));
         Assert.Equal(PursuitState.Caught, session.Rules.State);
         Assert.InRange(session.Rules.Elapsed, 3f, 3.2f);
     }

@@ -27,6 +27,7 @@ public class Minimap : Behaviour
     public void Show(TrackLine line, IReadOnlyList<Transform> cars)
     {
         if (Map == null) return;
+        Object.SetActive(true);
         mapSize = Map.RectTransform.SizeDelta;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);

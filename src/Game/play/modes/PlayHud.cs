@@ -34,7 +34,7 @@ public class PlayHud : Behaviour
     public Minimap? Minimap;
 
     private float bannerTimer = -1f;
-    private int lampsShown = -1;
+    private int lampsShown = int.MinValue;
 
     protected override void Start()
     {

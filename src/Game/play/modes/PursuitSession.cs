@@ -22,11 +22,15 @@ public class PursuitSession : Behaviour
     public Color EscapedColor = new(0.3f, 1f, 0.4f, 1f);
     public Color WarningColor = new(1f, 0.75f, 0.2f, 1f);
 
+    /// <summary>Seconds after the start before the chase counts: time to get going.</summary>
+    public float StartDelay = 3f;
+
     private readonly PursuitRules rules = new();
     private readonly string[] distanceTexts = BuildDistanceTexts();
     private readonly string[] countdownTexts = BuildCountdownTexts();
     private CarController? player;
     private bool ended;
+    private float sinceStart;
 
     public PursuitRules Rules => rules;
 
@@ -71,6 +75,8 @@ public class PursuitSession : Behaviour
         if (current.IsAlive()) player = current;
         if (!player.IsAlive() || !Pursuer.IsAlive()) return;
         Distance = Vector3.Distance(player!.RB.Position, Pursuer!.RB.Position);
+        sinceStart += Time.DeltaTime;
+        if (sinceStart < StartDelay) return;
         rules.Step(Distance, player.SpeedInHour, Time.DeltaTime);
         if (rules.State != PursuitState.Running) End();
     }
