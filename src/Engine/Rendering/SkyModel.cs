@@ -61,7 +61,8 @@ public static class SkyModel
     /// <summary>A cloud's colour: sunlit tops mixed with a greyer underside as it thickens.</summary>
     public static Color CloudShade(RenderSettings s, Color sky, Color sunColor, float density)
     {
-        var lit = s.CloudColor * MathF.Min(1f, 0.55f + 0.45f * MathF.Max(sunColor.R, MathF.Max(sunColor.G, sunColor.B)));
+        // Under a dim (moon) light the clouds go dark with the sky instead of glowing grey.
+        var lit = s.CloudColor * MathF.Min(1f, 0.2f + 0.8f * MathF.Max(sunColor.R, MathF.Max(sunColor.G, sunColor.B)));
         var under = Color.Lerp(sky, lit * 0.62f, 0.7f);
         return Color.Lerp(lit, under, density * 0.6f);
     }
