@@ -40,7 +40,8 @@ internal static class MusicTrack
             else if (isBreak && b % 2 == 1)
                 Lead(mix, style, phrases[0][b % cycle], beat, at, 12);
         }
-        AudioSynth.Normalize(mix, 0.8f);
+        // Peak well below full scale: the music sits under the engine and the tyres.
+        AudioSynth.Normalize(mix, 0.45f);
         return AudioSynth.ToClip(style.Name, mix, Rate);
     }
 

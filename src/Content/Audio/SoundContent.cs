@@ -53,6 +53,7 @@ public sealed class SoundContent : IContentModule
         foreach (var (name, make) in Sounds) r.Register("Sounds/" + name, make);
         foreach (var style in MusicLibrary.Garage) r.Register("Sounds/Music/" + style.Name, () => MusicLibrary.Track(style));
         foreach (var style in MusicLibrary.Race) r.Register("Sounds/Music/" + style.Name, () => MusicLibrary.Track(style));
+        r.Register(MusicPlayer.TemplateName, MusicContent.Template);
     }
 
     private static Func<AudioClip> Cached(string name, Func<AudioClip> make) => () => SoundCache.Get(name, make);

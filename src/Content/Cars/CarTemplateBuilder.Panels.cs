@@ -196,6 +196,7 @@ public static partial class CarTemplateBuilder
         var glass = pane.AddComponent<GlassDO>();
         glass.BrokenGlassMaterial = paint.BrokenGlass;
         glass.ShardsParticles = Shards(pane);
+        glass.DestroyClip = EffectSounds.GlassBreak();
     }
 
     private static ParticleSystem Shards(SceneObject pane)

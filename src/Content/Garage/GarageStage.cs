@@ -24,6 +24,7 @@ public static class GarageStage
         env.ShadowDistance = 25f;
 
         SceneBuilder.Sun(engine, 62f, 150f, new Color(1f, 0.97f, 0.92f), 0.9f);
+        MusicContent.AddSection(engine, MusicPlayer.TuningSection);
 
         var floor = SceneBuilder.MeshObject(engine, "Showroom Floor", MeshFactory.Plane(40f, 40f, 8, 8, uvScale: 10f), Vector3.Zero,
             SceneBuilder.Lit("Showroom Floor", new Color(0.05f, 0.05f, 0.06f), 0.93f, 0.4f));

@@ -9,16 +9,16 @@ public static class GroundEffects
 {
     public static void Apply(GroundSurfaces s)
     {
-        var smoke = Particles("Tyre Smoke", new Color(0.86f, 0.86f, 0.86f, 0.6f), size: 5f, life: 4f, rise: 0.04f, endSize: 2.2f);
-        var kerbSmoke = Particles("Kerb Smoke", new Color(0.84f, 0.82f, 0.8f, 0.5f), size: 4f, life: 3f, rise: 0.04f, endSize: 2f);
+        var smoke = Particles("Tyre Smoke", new Color(0.9f, 0.9f, 0.9f, 0.75f), size: 9f, life: 7f, rise: 0.04f, endSize: 2.2f);
+        var kerbSmoke = Particles("Kerb Smoke", new Color(0.86f, 0.85f, 0.83f, 0.65f), size: 7f, life: 5f, rise: 0.04f, endSize: 2f);
         Set(s.Asphalt, TyreSounds.AsphaltRoll(), TyreSounds.AsphaltSkid(), idle: null, slip: smoke);
         Set(s.Kerb, TyreSounds.KerbRoll(), TyreSounds.KerbSkid(), idle: null, slip: kerbSmoke);
         Set(s.Grass, TyreSounds.GrassRoll(), TyreSounds.GrassSkid(),
             idle: Particles("Grass Bits", new Color(0.35f, 0.5f, 0.18f, 0.45f), size: 1.2f, life: 0.8f, rise: -0.4f, endSize: 0.6f),
             slip: Particles("Grass Spray", new Color(0.4f, 0.45f, 0.2f, 0.55f), size: 2.2f, life: 1.6f, rise: -0.2f, endSize: 1.4f));
         Set(s.Sand, TyreSounds.SandRoll(), TyreSounds.SandSkid(),
-            idle: Particles("Sand Dust", new Color(0.86f, 0.76f, 0.55f, 0.45f), size: 2.5f, life: 2.2f, rise: 0.01f, endSize: 2.5f),
-            slip: Particles("Sand Cloud", new Color(0.88f, 0.78f, 0.58f, 0.6f), size: 5f, life: 3.5f, rise: 0.01f, endSize: 2.4f));
+            idle: Particles("Sand Dust", new Color(0.94f, 0.88f, 0.74f, 0.55f), size: 2.5f, life: 2.5f, rise: 0.01f, endSize: 2.5f),
+            slip: Particles("Sand Cloud", new Color(0.95f, 0.9f, 0.77f, 0.7f), size: 5f, life: 3.5f, rise: 0.01f, endSize: 2.4f));
         Set(s.Gravel, TyreSounds.GravelRoll(), TyreSounds.GravelSkid(),
             idle: Particles("Gravel Chips", new Color(0.55f, 0.52f, 0.48f, 0.5f), size: 1.2f, life: 0.9f, rise: -0.6f, endSize: 0.8f),
             slip: Particles("Gravel Dust", new Color(0.62f, 0.58f, 0.52f, 0.55f), size: 3.5f, life: 2.5f, rise: 0f, endSize: 2f));

@@ -50,6 +50,7 @@ public sealed class GarageScene : IContentModule
         var races = screens.AddComponent<RaceSelection>();
         var repair = screens.AddComponent<CarRepairSystem>();
         var cheats = screens.AddComponent<CheatController>();
+        AddSounds(screens, selector, races, repair);
 
         var main = GarageMainPage.Build(ui);
         var carList = GarageCarList.Build(engine, ui, selector, stage, money);
@@ -68,5 +69,18 @@ public sealed class GarageScene : IContentModule
         main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
         main.Menu.OnClick.AddListener(() => engine.Scenes.Load(MainMenu.SceneName));
         engine.UI.Select(main.Cars);
+    }
+
+    /// <summary>The garage's interface sounds, on one flat source the screens share.</summary>
+    private static void AddSounds(SceneObject screens, CarSelector selector, RaceSelection races, CarRepairSystem repair)
+    {
+        var source = screens.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 0f;
+        source.IgnorePause = true;
+        var click = UiSounds.Click();
+        (selector.ButtonSound, selector.BuySound, selector.NotMoneySound) = (click, UiSounds.Buy(), UiSounds.NotEnoughMoney());
+        (races.ButtonSound, races.BuySound, races.NotMoneySound) = (click, UiSounds.Buy(), UiSounds.NotEnoughMoney());
+        (repair.ButtonSound, repair.RepairSound, repair.NotMoneySound) = (click, UiSounds.Fit(), UiSounds.NotEnoughMoney());
     }
 }

@@ -123,11 +123,16 @@ public class CarSFX : VehicleSFX
     {
         var car = Car!;
         if (!car.Engine.EnableTurbo || TurboSource == null) return;
-        float turbo = car.CurrentTurbo;
+        UpdateTurbo(car.CurrentTurbo, car.CurrentAcceleration, car.InChangeGear, (float)Time.UnscaledElapsed);
+    }
+
+    /// <summary>Whistle loudness and pitch from the turbo's pressure; a blow-off when the driver lifts (or shifts) under pressure, at most once a <see cref="MinTimeBetweenBlowOffSounds"/>.</summary>
+    internal void UpdateTurbo(float turbo, float acceleration, bool changingGear, float realNow)
+    {
+        if (TurboSource == null) return;
         TurboSource.Volume = MathUtil.Lerp(0f, MaxTurboVolume, turbo);
         TurboSource.Pitch = MathUtil.Lerp(MinTurboPith, MaxTurboPith, turbo);
-        float realNow = (float)Time.UnscaledElapsed;
-        if (turbo > 0.2f && (car.CurrentAcceleration < 0.2f || car.InChangeGear) && realNow - LastBlowOffTime > MinTimeBetweenBlowOffSounds)
+        if (turbo > 0.2f && (acceleration < 0.2f || changingGear) && realNow - LastBlowOffTime > MinTimeBetweenBlowOffSounds)
         {
             if (OtherEffectsSource != null && Usable(TurboBlowOffClip))
                 OtherEffectsSource.PlayOneShot(TurboBlowOffClip, turbo * MaxBlowOffVolume);

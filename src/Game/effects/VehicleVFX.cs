@@ -156,16 +156,25 @@ public class VehicleVFX : Behaviour
 
     private void EmitWheelParticle(Wheel wheel, GroundConfig ground, ParticleSystem template, bool slipping, float r)
     {
-        var system = Placed(template);
-        float temperature = ground.TemperatureDependent ? wheel.WheelTemperature : 1f;
-        float speed = !slipping && ground.SpeedDependent ? MathExtentions.Clamp(Vehicle!.CurrentSpeed / FullEffectSpeed) : 1f;
-        float k = r * temperature * speed;
         var hit = wheel.GetHit;
         var view = wheel.WheelView != null ? wheel.WheelView.Position : wheel.Transform.Position;
-        var position = new Vector3(view.X, hit.Point.Y, view.Z);
-        var velocity = hit.SidewaysDir * hit.SidewaysSlip - hit.ForwardDir * hit.ForwardSlip;
+        EmitWheelParticle(ground, template, slipping, r, wheel.WheelTemperature, Vehicle!.CurrentSpeed,
+            new Vector3(view.X, hit.Point.Y, view.Z), hit.SidewaysDir * hit.SidewaysSlip - hit.ForwardDir * hit.ForwardSlip);
+    }
+
+    /// <summary>
+    /// One wheel puff: its size and lifetime are the system's scaled by the frame's random factor,
+    /// the tyre's temperature (on temperature-dependent grounds) and the speed (rolling on
+    /// speed-dependent grounds, full at <see cref="FullEffectSpeed"/>); the size never drops below 1.
+    /// </summary>
+    internal void EmitWheelParticle(GroundConfig ground, ParticleSystem template, bool slipping, float r, float wheelTemperature, float vehicleSpeed,
+        Vector3 position, Vector3 velocity)
+    {
+        float temperature = ground.TemperatureDependent ? wheelTemperature : 1f;
+        float speed = !slipping && ground.SpeedDependent ? MathExtentions.Clamp(vehicleSpeed / FullEffectSpeed) : 1f;
+        float k = r * temperature * speed;
         float size = MathF.Max(1f, k * template.StartSize);
-        system.Emit(position, velocity, size, k * template.StartLifetime, (Color32)template.StartColor);
+        Placed(template).Emit(position, velocity, size, k * template.StartLifetime, (Color32)template.StartColor);
     }
 
     // --- skid marks -----------------------------------------------------------------------------

@@ -19,7 +19,7 @@ public static class OptionRows
 
     public static readonly OptionRow MusicVolume = new("Music volume", SaveKeys.MusicVolume, volumes,
         e => (int)MathF.Round(e.Storage.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault) * 10f),
-        (e, i) => e.Storage.SetFloat(SaveKeys.MusicVolume, i / 10f));
+        (e, i) => MusicPlayer.ChangeVolume(e, i / 10f));
 
     /// <summary>The player's drift assists; the car the player drives takes it when the player takes over.</summary>
     public static readonly OptionRow DriftAssist = new("Drift assist", SaveKeys.DriftAssist, PlayerDrivingSettings.AssistChoices,

@@ -183,3 +183,79 @@ public class VehicleSoundTests : IDisposable
         Assert.False(rig.Sfx.FrictionSounds[rig.Scrape].Source.IsPlaying);
     }
 }
+
+public class CarSoundTests : IDisposable
+{
+    private readonly AudioClip blowOff = SoundRig.Clip("BlowOff", 5f);
+    private readonly SoundRig rig;
+
+    public CarSoundTests() => rig = new SoundRig(car =>
+    {
+        var sfx = car.GetComponentInChildren<CarSFX>(includeInactive: true)!;
+        sfx.TurboSource = SoundRig.Source(sfx.Object, SoundRig.Clip("Whistle"), play: true);
+        sfx.TurboBlowOffClip = blowOff;
+    });
+
+    public void Dispose() => rig.Dispose();
+
+    private int Playing(AudioClip clip) => rig.Engine.Audio.PlayingSources.Count(p => p.Clip == clip);
+
+    [Fact]
+    public void BlowOffs_RepeatAtMostOnceASecond_WhileLiftingAtHighPressure()
+    {
+        var times = new List<float>();
+        for (float t = 0f; t < 4.05f; t += 0.05f)
+        {
+            int before = Playing(blowOff);
+            rig.Sfx.UpdateTurbo(turbo: 0.8f, acceleration: 0f, changingGear: false, realNow: t);
+            if (Playing(blowOff) > before) times.Add(t);
+        }
+        Assert.InRange(times.Count, 3, 4);
+        for (int i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] > 1f, $"blow-offs at {times[i - 1]} and {times[i]}");
+        Assert.Equal(0.8f * rig.Sfx.MaxBlowOffVolume, rig.Engine.Audio.PlayingSources.First(p => p.Clip == blowOff).Gain, 3);
+    }
+
+    public static TheoryData<float, float, bool, bool> BlowOffCases => new()
+    {
+        // pressure, throttle, shifting, blows off
+        { 0.8f, 0f, false, true },
+        { 0.8f, 1f, false, false },     // still on the throttle
+        { 0.8f, 1f, true, true },       // a gear change lets the pressure go
+        { 0.2f, 0f, false, false },     // not enough pressure
+    };
+
+    [Theory]
+    [MemberData(nameof(BlowOffCases))]
+    public void BlowOff_NeedsPressureAndALift(float turbo, float throttle, bool shifting, bool expected)
+    {
+        rig.Sfx.UpdateTurbo(turbo, throttle, shifting, realNow: 5f);
+        Assert.Equal(expected, Playing(blowOff) == 1);
+        Assert.Equal(turbo * rig.Sfx.MaxTurboVolume, rig.Sfx.TurboSource!.Volume, 3);
+    }
+
+    [Fact]
+    public void Backfire_OfAOneClipList_AlwaysPlaysThatClip_OfTwo_Both()
+    {
+        var bang = SoundRig.Clip("Bang");
+        rig.Sfx.BackFireClips.Add(bang);
+        for (int i = 0; i < 5; i++) rig.Sfx.OnBackFire();
+        Assert.Equal(5, Playing(bang));
+
+        var pop = SoundRig.Clip("Pop");
+        rig.Sfx.BackFireClips.Add(pop);
+        rig.Sfx.BackFireRandom = new RandomSource(7);
+        for (int i = 0; i < 40; i++) rig.Sfx.OnBackFire();
+        Assert.InRange(Playing(pop), 10, 30);
+        Assert.InRange(Playing(bang) - 5, 10, 30);
+    }
+
+    [Fact]
+    public void EnginePitch_FollowsTheRevsBetweenItsBounds()
+    {
+        rig.Sfx.MinEnginePitch = 0.5f;
+        rig.Sfx.MaxEnginePitch = 2f;
+        // The resting car idles at its minimum revs.
+        Assert.Equal(0.5f, rig.Sfx.EnginePitch, 3);
+        Assert.Equal(0.5f, rig.Sfx.EngineSource!.Pitch, 3);
+    }
+}

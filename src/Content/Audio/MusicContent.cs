@@ -1,0 +1,31 @@
+namespace Drovik.Content;
+
+/// <summary>
+/// The music player's template (resource <see cref="MusicPlayer.TemplateName"/>): a flat, pause-proof
+/// source and both playlists. Built on first load; the six tunes are synthesised in parallel, once
+/// per process.
+/// </summary>
+public static class MusicContent
+{
+    public static SceneObject Template()
+    {
+        var o = new SceneObject("Music Player");
+        var source = o.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Loop = false;
+        source.SpatialBlend = 0f;
+        source.IgnorePause = true;
+        var player = o.AddComponent<MusicPlayer>();
+        player.Source = source;
+        var all = MusicLibrary.Garage.Concat(MusicLibrary.Race).ToArray();
+        var clips = new AudioClip[all.Length];
+        Parallel.For(0, all.Length, i => clips[i] = MusicLibrary.Track(all[i]));
+        player.TuningMusic = clips[..MusicLibrary.Garage.Length];
+        player.RaceMusic = clips[MusicLibrary.Garage.Length..];
+        return o;
+    }
+
+    /// <summary>A scene object that switches the music to <paramref name="section"/> when its scene starts.</summary>
+    public static void AddSection(Engine engine, string section, Transform? parent = null) =>
+        engine.CreateObject("Music " + section, parent).AddComponent<MusicPlayerChangeSection>().Section = section;
+}
