@@ -45,6 +45,20 @@ public class DamageableObjectTests : IDisposable
     }
 
     [Fact]
+    public void ABlowOfExactlyTheHealthLeft_Kills_AndTheDeadPartTakesNoMore()
+    {
+        var part = Part();
+
+        part.SetDamage(100f);
+        part.SetDamage(10f);
+        part.Kill();
+
+        Assert.Equal(0f, part.Health);
+        Assert.True(part.IsDead);
+        Assert.Equal(new[] { "change -100 at 0", "death", "DoDeath" }, part.Events);
+    }
+
+    [Fact]
     public void LethalBlow_OverShootsHealth_DiesOnce_ThenIgnoresBlowsAndKills()
     {
         var part = Part();

@@ -243,4 +243,77 @@ public class CarStateUITests
         int shown = int.Parse(ui.CurrentSpeedText!.Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(shown, expected - 1f, expected + 1f);
     }
+
+    [Fact]
+    public void BoundInGear_TheReadOutShowsThatGearAtOnce_AndTheOldIconsHideAtOnce()
+    {
+        var (w, ui, car) = Dashboard(Vector3.Zero);
+        using (w)
+        {
+            car.Gearbox.AutomaticGearBox = false;
+            car.CurrentGear = 3;
+            w.Frames(30);
+            var parent = ui.WheelImageRef!.Transform.Parent!;
+
+            ui.Initialize(car);
+
+            // Straight after the bind, before any frame: the gear the car is in, and one icon per wheel.
+            Assert.Equal("3", ui.CurrentGearText!.Value);
+            int shown = 0;
+            foreach (var child in parent.Children)
+                if (child.Object.ActiveInHierarchy && child.Object.Name.StartsWith("Wheel_")) shown++;
+            Assert.Equal(4, shown);
+        }
+    }
+
+    [Fact]
+    public void TurboNeedleAndBoostBar_ShowThePressureAndTheBoostLeft()
+    {
+        var (w, ui, car) = Dashboard(new Vector3(0f, 50f, 0f), c =>
+        {
+            c.GetComponent<RigidBody>()!.UseGravity = false;
+            c.Engine.EnableTurbo = true;
+            c.Engine.EnableBoost = true;
+            c.Engine.BoostAmount = 2f;
+        });
+        using (w)
+        {
+            ui.MaxTurboAngle = -90f;
+            ui.MaxBoostFillAmount = 0.8f;
+            w.Device.Press(Key.Up);
+            w.Device.Press(Key.LeftShift);
+            w.Frames(50);
+            w.Device.Release(Key.LeftShift);
+            w.Frames(1);
+
+            Assert.InRange(car.CurrentTurbo, 0.05f, 1f);
+            float needle = Rotations.ToEuler(ui.TurboArrowTransform!.LocalRotation).Z;
+            Assert.Equal(360f - 90f * car.CurrentTurbo, needle, 1);
+            float share = car.BoostAmount / 2f;
+            Assert.InRange(share, 0.4f, 0.6f);
+            Assert.Equal(0.8f * share, ui.BoostFillImage!.FillAmount, 3);
+        }
+    }
+
+    [Fact]
+    public void RevColour_FadesThroughTheColoursBetween_NotInOneJump()
+    {
+        var (w, ui, car) = Dashboard(new Vector3(0f, 50f, 0f), c =>
+        {
+            c.GetComponent<RigidBody>()!.UseGravity = false;
+            c.Engine.MaxRPM = 7000f;
+            c.Engine.CutOffRPM = 6800f;
+        });
+        using (w)
+        {
+            var start = ui.CurrentGearText!.Color;
+            w.Device.Press(Key.Up);
+            Assert.True(Run.Until(w.Engine, () => ui.CurrentRpm != CarStateUI.RpmState.Low, 10f));
+            var target = ui.CurrentRpm == CarStateUI.RpmState.High ? DashboardRig.High : DashboardRig.Medium;
+            w.Frames(2);
+            var between = ui.CurrentGearText.Color;
+            Assert.NotEqual(target, between);
+            Assert.NotEqual(start, between);
+        }
+    }
 }
