@@ -51,12 +51,7 @@ public static class GarageCarList
         selector.CarName = UIFactory.Label(b0, "Car Name", "", 32f, upper, new Vector2(0f, -30f), new Vector2(400f, 44f), font: Font.DefaultBold);
         selector.Locked = UIFactory.Label(b0, "State", "", 18f, upper, new Vector2(0f, -62f), new Vector2(300f, 24f), color: MenuStyle.Dim);
         selector.CarPrice = UIFactory.Label(b0, "Price", "", 24f, upper, new Vector2(0f, -90f), new Vector2(300f, 30f), color: MenuStyle.Accent);
-        var previous = MenuStyle.Button(b0, "<", upper, new Vector2(-320f, -40f), new Vector2(60f, 56f), fontSize: 30f);
-        var next = MenuStyle.Button(b0, ">", upper, new Vector2(320f, -40f), new Vector2(60f, 56f), fontSize: 30f);
-        previous.Name = "Previous Car";
-        next.Name = "Next Car";
-        previous.OnClick.AddListener(selector.Previous);
-        next.OnClick.AddListener(selector.Next);
+        GarageWidgets.Arrows(b0, "Car", -40f, 320f, 60f, selector.Previous, selector.Next);
 
         float maxTorque = 1f, maxHp = 1f, maxBrake = 1f;
         foreach (var c in cars)
@@ -69,13 +64,13 @@ public static class GarageCarList
         selector.CarHpUI = Bar(b0, "Horse power", -156f, maxHp * 1.15f);
         selector.CarBrakeUI = Bar(b0, "Brakes", -182f, maxBrake * 1.15f);
 
-        var buy = MenuStyle.Button(b0, "Buy", upper, new Vector2(250f, -150f), new Vector2(180f, 48f), MenuStyle.BuyColour);
-        var select = MenuStyle.Button(b0, "Select", upper, new Vector2(250f, -150f), new Vector2(180f, 48f), MenuStyle.BuyColour);
+        var buy = MenuStyle.Button(b0, "Buy", upper, new Vector2(295f, -150f), new Vector2(150f, 48f), MenuStyle.BuyColour);
+        var select = MenuStyle.Button(b0, "Select", upper, new Vector2(295f, -150f), new Vector2(150f, 48f), MenuStyle.BuyColour);
         buy.OnClick.AddListener(selector.BuyFunc);
         select.OnClick.AddListener(selector.SelectFunc);
         selector.Buy = buy.Object;
         selector.Select = select.Object;
-        var back = MenuStyle.Button(b0, "Back", upper, new Vector2(-250f, -150f), new Vector2(180f, 48f));
+        var back = MenuStyle.Button(b0, "Back", upper, new Vector2(-295f, -150f), new Vector2(150f, 48f));
         back.Name = "Car List Back";
         back.OnClick.AddListener(() =>
         {
@@ -84,13 +79,7 @@ public static class GarageCarList
             selector.MainMenu?.SetActive(true);
         });
 
-        var notMoney = MenuStyle.Panel_(ui, "Not Enough Money", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(420f, 170f));
-        UIFactory.Label(notMoney.Transform, "Message", "Not enough money", 26f, upper, new Vector2(0f, -46f), new Vector2(400f, 36f), font: Font.DefaultBold);
-        var ok = MenuStyle.Button(notMoney.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(160f, 46f));
-        ok.Name = "Not Enough Money OK";
-        ok.OnClick.AddListener(() => { selector.NotMoneyBack(); notMoney.Object.SetActive(false); });
-        notMoney.Object.SetActive(false);
-        selector.NotMoney = notMoney.Object;
+        selector.NotMoney = GarageWidgets.NotEnoughMoney(ui, "Not Enough Money", selector.NotMoneyBack);
 
         page.SetActive(false);
         return page;

@@ -21,15 +21,10 @@ public static class GarageTrackPanel
         races.TrackName = UIFactory.Label(p, "Track Name", "", 30f, upper, new Vector2(0f, -330f), new Vector2(440f, 40f), font: Font.DefaultBold);
         races.StateText = UIFactory.Label(p, "State", "", 18f, upper, new Vector2(0f, -364f), new Vector2(300f, 24f), color: MenuStyle.Dim);
         races.TrackPrice = UIFactory.Label(p, "Price", "", 24f, upper, new Vector2(0f, -394f), new Vector2(300f, 30f), color: MenuStyle.Accent);
-        UIFactory.Label(p, "Best Caption", "Best score", 16f, upper, new Vector2(-60f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleRight, MenuStyle.Dim);
-        races.BestScoreText = UIFactory.Label(p, "Best Score", "0", 16f, upper, new Vector2(60f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleLeft);
+        UIFactory.Label(p, "Best Caption", "Best score", 16f, upper, new Vector2(-90f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleRight, MenuStyle.Dim);
+        races.BestScoreText = UIFactory.Label(p, "Best Score", "0", 16f, upper, new Vector2(90f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleLeft);
 
-        var previous = MenuStyle.Button(p, "<", upper, new Vector2(-240f, -330f), new Vector2(56f, 56f), fontSize: 30f);
-        var next = MenuStyle.Button(p, ">", upper, new Vector2(240f, -330f), new Vector2(56f, 56f), fontSize: 30f);
-        previous.Name = "Previous Track";
-        next.Name = "Next Track";
-        previous.OnClick.AddListener(races.Previous);
-        next.OnClick.AddListener(races.Next);
+        GarageWidgets.Arrows(p, "Track", -330f, 240f, 56f, races.Previous, races.Next);
 
         var buy = MenuStyle.Button(p, "Buy Track", upper, new Vector2(130f, -490f), new Vector2(200f, 50f), MenuStyle.BuyColour);
         var start = MenuStyle.Button(p, "Start", upper, new Vector2(130f, -490f), new Vector2(200f, 50f), MenuStyle.BuyColour);
@@ -46,13 +41,7 @@ public static class GarageTrackPanel
             ui.Find("Main Page")?.Object.SetActive(true);
         });
 
-        var notMoney = MenuStyle.Panel_(ui, "Track Not Enough Money", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(420f, 170f));
-        UIFactory.Label(notMoney.Transform, "Message", "Not enough money", 26f, upper, new Vector2(0f, -46f), new Vector2(400f, 36f), font: Font.DefaultBold);
-        var ok = MenuStyle.Button(notMoney.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(160f, 46f));
-        ok.Name = "Track Not Enough Money OK";
-        ok.OnClick.AddListener(() => notMoney.Object.SetActive(false));
-        notMoney.Object.SetActive(false);
-        races.NotMoney = notMoney.Object;
+        races.NotMoney = GarageWidgets.NotEnoughMoney(ui, "Track Not Enough Money");
 
         GaragePlaySetupPanel.Build(p);
 

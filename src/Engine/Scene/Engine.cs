@@ -97,6 +97,7 @@ public sealed partial class Engine : IDisposable
         RunHook(Lifecycle.LateUpdates, HookSet.LateUpdate);
 
         Rendering?.Invoke(this);
+        Scenes.AfterRender();
 
         Tasks.Run(WaitKind.EndOfFrame);
         Scenes.RunPendingLoad();

@@ -30,6 +30,9 @@ public sealed class SceneManager
     private readonly List<SceneInfo> scenes = new();
     private SceneInfo? pendingLoad;
     private SceneLoadOperation? asyncLoad;
+    private long loadAskedAt;
+    private bool firstFramePending;
+    private bool anyFrameDrawn;
 
     internal SceneManager(Engine engine) => this.engine = engine;
 
@@ -70,6 +73,7 @@ public sealed class SceneManager
             engine.Log.Error($"Scene '{label}' is not registered.");
             return false;
         }
+        loadAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         if (engine.IsInFrame) pendingLoad = info;
         else Build(info);
         return true;
@@ -84,6 +88,7 @@ public sealed class SceneManager
             engine.Log.Error($"Scene '{name}' is not registered.");
             return null;
         }
+        loadAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         asyncLoad = new SceneLoadOperation(info) { FramesLeft = AsyncLoadFrames };
         return asyncLoad;
     }
@@ -111,9 +116,37 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// After a frame is drawn: the first frame of a newly built scene writes one information line
+    /// with the real time since its load was asked for (and, for the very first frame, since the
+    /// process started) and the process's peak memory so far.
+    /// </summary>
+    internal void AfterRender()
+    {
+        if (!firstFramePending) return;
+        firstFramePending = false;
+        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(loadAskedAt).TotalSeconds;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        string since = "";
+        if (!anyFrameDrawn)
+        {
+            anyFrameDrawn = true;
+            since = string.Format(System.Globalization.CultureInfo.InvariantCulture, ", {0:0.00} s after the process started",
+                (DateTime.Now - process.StartTime).TotalSeconds);
+        }
+        engine.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "[Scene] '{0}': first frame {1:0.00} s after the load was asked for{2}; peak memory so far {3} MB",
+            Active?.Name, elapsed, since, process.PeakWorkingSet64 / (1024 * 1024)));
+    }
+
     private void Build(SceneInfo info)
     {
+        firstFramePending = true;
+        if (loadAskedAt == 0) loadAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         engine.ClearScene();
+        // Sky, sun, fog and ambient belong to a scene: a scene that sets only some of them must not
+        // inherit the rest from the one before (the dark garage before a daytime track).
+        engine.RenderSettings = new RenderSettings();
         Active = info;
         try
         {

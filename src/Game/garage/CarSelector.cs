@@ -153,8 +153,10 @@ public class CarSelector : Behaviour
             SavedProgress.WriteMoney(Store, Money);
             c.Unlocked = true;
             Store.SetInt(SaveKeys.CarUnlocked(CarSelected), 1);
+            bool focused = GarageFocus.Has(Engine!, Buy);
             Buy?.SetActive(false);
             Select?.SetActive(true);
+            if (focused) GarageFocus.Give(Engine!, Select);
             if (AutoSelectCar) SelectFunc();
             GarageSounds.Play(AuSource, BuySound);
             ColorScript?.ConfirmColor();

@@ -137,8 +137,10 @@ public class RaceSelection : Behaviour
         SavedProgress.WriteMoney(store, Money);
         t.unlocked = true;
         store.SetInt(SaveKeys.TrackUnlocked(TrackSelected), 1);
+        bool focused = GarageFocus.Has(Engine, Buy);
         Buy?.SetActive(false);
         Select?.SetActive(true);
+        if (focused) GarageFocus.Give(Engine, Select);
         GarageSounds.Play(AuSource, BuySound);
     }
 

@@ -124,3 +124,19 @@ public class SceneFlowTests
         Assert.Null(marker!.Engine);
     }
 }
+
+public class SceneRenderSettingsTests
+{
+    [Fact]
+    public void Loading_StartsEachSceneFromDefaultSkyAndFog()
+    {
+        using var engine = new Engine();
+        engine.Scenes.Register("Dark", e => { e.RenderSettings.Fog = FogMode.Linear; e.RenderSettings.SunDisc = false; });
+        engine.Scenes.Register("Plain", e => { });
+        engine.Scenes.Load("Dark");
+        Assert.False(engine.RenderSettings.SunDisc);
+        engine.Scenes.Load("Plain");
+        Assert.Equal(FogMode.Off, engine.RenderSettings.Fog);
+        Assert.True(engine.RenderSettings.SunDisc);
+    }
+}

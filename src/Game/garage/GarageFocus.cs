@@ -1,0 +1,14 @@
+using Drovik.Platform;
+
+/// <summary>Keeps keyboard and gamepad focus when a screen swaps one button for another (buy becomes select).</summary>
+internal static class GarageFocus
+{
+    /// <summary>Whether <paramref name="button"/> holds the focus (ask before hiding it: a hidden button loses it).</summary>
+    public static bool Has(Engine engine, SceneObject? button) => button != null && engine.UI.Selected?.Object == button;
+
+    public static void Give(Engine engine, SceneObject? button)
+    {
+        var target = button?.GetComponent<Selectable>();
+        if (target != null) engine.UI.Select(target);
+    }
+}
