@@ -31,7 +31,7 @@ public static class SoakRun
     public static int Run(string[] args)
     {
         double minutes = 60;
-        bool fast = false;
+        bool fast = false, window = false;
         double restartEvery = DefaultRestartEvery;
         string scene = Circuit.SceneName;
         for (int i = 0; i < args.Length; i++)
@@ -41,16 +41,22 @@ public static class SoakRun
                 minutes = m;
             else if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
             else if (args[i] == "--fast") fast = true;
+            else if (args[i] == "--window") window = true;
             else if (args[i] == "--restart-every" && i + 1 < args.Length
                 && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out double r) && double.IsFinite(r) && r >= 0)
                 restartEvery = r;
             else
             {
-                Console.Error.WriteLine("Usage: soak [--minutes N] [--scene NAME] [--fast] [--restart-every S]   (N > 0 minutes, default 60; --fast: not held to real time; S seconds between scene restarts, default 300, 0: none)");
+                Console.Error.WriteLine("Usage: soak [--minutes N] [--scene NAME] [--fast] [--window] [--restart-every S]   (N > 0 minutes, default 60; --fast: not held to real time; --window: drawn in a real window; S seconds between scene restarts, default 300, 0: none)");
                 return 2;
             }
         }
-        return new Runner(scene, minutes, fast, restartEvery, new FigureWriter(Console.Out)).Run();
+        if (window && !Platform.Raylib.RaylibHost.DisplayAvailable())
+        {
+            Console.Error.WriteLine("--window needs a display (run under xvfb-run).");
+            return 2;
+        }
+        return new Runner(scene, minutes, fast, restartEvery, window, new FigureWriter(Console.Out)).Run();
     }
 
     private sealed class Runner
@@ -58,6 +64,7 @@ public static class SoakRun
         private readonly string scene;
         private readonly double minutes;
         private readonly bool fast;
+        private readonly Platform.Raylib.RaylibHost? host;
         private readonly double restartEvery;
         private readonly FigureWriter output;
         private readonly Engine engine = new();
@@ -74,8 +81,9 @@ public static class SoakRun
         private long errors;
         private int resets, rebuilds, switches, swerves, restarts, carsSeen;
 
-        public Runner(string scene, double minutes, bool fast, double restartEvery, FigureWriter output)
+        public Runner(string scene, double minutes, bool fast, double restartEvery, bool window, FigureWriter output)
         {
+            if (window) host = new Platform.Raylib.RaylibHost(engine);
             this.restartEvery = restartEvery;
             this.fast = fast;
             this.scene = scene;
@@ -87,6 +95,7 @@ public static class SoakRun
         {
             B.Reset();
             GameContent.Register(engine);
+            host?.Open();
             engine.Input.Device = device;
             engine.Log.Written += OnLog;
             if (!engine.Scenes.Load(scene))
@@ -112,10 +121,11 @@ public static class SoakRun
                     float v = active[i].Car.CurrentSpeed;
                     if (float.IsFinite(v)) { distance += v * FrameSeconds; topSpeed = Math.Max(topSpeed, v); }
                 }
-                engine.Tick(FrameSeconds);
+                if (host != null) host.Step();
+                else engine.Tick(FrameSeconds);
                 now = engine.Time.Elapsed - start;
                 // Held to real time, as a player's run is, so time-driven growth shows as it would.
-                if (!fast)
+                if (!fast && host == null)
                 {
                     double ahead = now - wall.Elapsed.TotalSeconds;
                     if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(ahead));
@@ -133,6 +143,7 @@ public static class SoakRun
                 }
             }
             Report(wall);
+            host?.Dispose();
             engine.Dispose();
             B.Reset();
             return nonFinite == 0 && errors == 0 ? 0 : 1;

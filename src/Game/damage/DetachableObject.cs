@@ -133,6 +133,7 @@ public class DetachableObject : Behaviour
         var parentBody = ParentBody;
         if (parentBody == null)
         {
+            ShedParts.Record(VehicleDamageController?.Object, Object);
             TR.SetParent(null, keepWorldPose: true);
             return;
         }
@@ -231,6 +232,7 @@ public class DetachableObject : Behaviour
         IsDetached = true;
         if (Hinge.IsAlive()) Destroy(Hinge);
         if (SetNewLayerAfterDetach) Object.SetLayerRecursively(LayerAfterDetach);
+        ShedParts.Record(VehicleDamageController?.Object, Object);
         TR.SetParent(null, keepWorldPose: true);
     }
 }

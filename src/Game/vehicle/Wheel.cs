@@ -282,6 +282,7 @@ public class Wheel : MoveableDO
         Enabled = false;
         if (wheelCollider != null) wheelCollider.Enabled = false;
         if (WheelView == null || WheelView.Object.IsDestroyed) return;
+        ShedParts.Record(Vehicle?.Object, WheelView.Object);
         WheelView.SetParent(null, keepWorldPose: true);
         var meshCollider = WheelView.Object.GetComponentInChildren<MeshCollider>(includeInactive: true);
         if (meshCollider != null) meshCollider.Enabled = true;
