@@ -73,7 +73,7 @@ public class DetachableObject : Behaviour
     public Vector3 InitialPos { get; set; }
 
     /// <summary>Picks the hinge candidate; tests replace it to make the choice known.</summary>
-    internal RandomSource Random { get; set; } = RandomSource.Shared;
+    public RandomSource Random { get; set; } = RandomSource.Shared;
 
     protected override void Start()
     {

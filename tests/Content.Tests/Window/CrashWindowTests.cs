@@ -29,6 +29,21 @@ public class CrashWindowTests
         engine.Instantiate(template, new Vector3(0f, 0f, 5.0f - 1.5f - S14Car.Definition().Body.FrontZ), Quaternion.Identity);
     }
 
+    // The window's frames take real time; the world stands still while they draw, so that only the
+    // fixed steps above move it and every run pictures the same crash.
+    private static Screenshot Still(Engine engine, Func<Screenshot> take)
+    {
+        engine.Paused = true;
+        try
+        {
+            return take();
+        }
+        finally
+        {
+            engine.Paused = false;
+        }
+    }
+
     [SkippableFact]
     public void AnEightyKmhHit_IsPicturedBeforeAndAfter_WithTheBumperTornOff()
     {
@@ -41,13 +56,14 @@ public class CrashWindowTests
         engine.Scenes.Load(Fixture);
         string dir = AppProcess.FreshFolder();
         Run.Seconds(engine, 1f);
-        var before = Screenshot.Take(host, Path.Combine(dir, "before.png"), 3);
+        var before = Still(engine, () => Screenshot.Take(host, Path.Combine(dir, "before.png"), 3));
 
         var car = engine.FindObjectOfType<CarController>()!;
+        foreach (var part in car.GetComponentsInChildren<DetachableObject>(true)) part.Random = new RandomSource(7);
         var bumper = car.GetComponentsInChildren<DetachableObject>().Single(p => p.Object.Name == "Front Bumper");
         car.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, 80f / 3.6f);
         Run.Seconds(engine, 2.5f);
-        var after = Screenshot.Take(host, Path.Combine(dir, "after.png"), 3);
+        var after = Still(engine, () => Screenshot.Take(host, Path.Combine(dir, "after.png"), 3));
         output.WriteLine($"{before.Path}\n{after.Path}");
 
         Assert.True(bumper.IsDetached, "the bumper came off");
