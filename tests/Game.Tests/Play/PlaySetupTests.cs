@@ -72,4 +72,26 @@ public class PlaySetupTests
         Assert.Equal(0f, records.BestEscape("Industrial", "S14"));
         Assert.True(records.OfferEscape("Industrial", "S14", 40f));
     }
+
+    [Fact]
+    public void ABestLap_SurvivesARestart()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "drovik-records-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "drovik.db");
+        try
+        {
+            using (var store = new SqliteKeyValueStore(file, new EngineLog()))
+                Assert.True(new PlayRecords(store).OfferLap("Circuit", "S14", 97.25f));
+            using (var reopened = new SqliteKeyValueStore(file, new EngineLog()))
+            {
+                Assert.Equal(97.25f, new PlayRecords(reopened).BestLap("Circuit", "S14"));
+                Assert.False(new PlayRecords(reopened).OfferLap("Circuit", "S14", 99f));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
