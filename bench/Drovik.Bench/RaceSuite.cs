@@ -36,5 +36,23 @@ public sealed class RaceSuite : IQuickSuite
         output.Figure("best_player_autopilot_lap", runner.BestLap(ai: false), "s");
         output.Figure("position_changes", runner.PositionChanges, "");
         output.Figure("car_seconds_per_cpu_second", runner.Elapsed * runner.Cars.Count / seconds, "car-s/s");
+        if (scene != Circuit.SceneName) return;
+
+        // The same model alone, on a clear track, as fast as the driver can be pushed.
+        var models = new HashSet<string>();
+        foreach (var car in runner.Cars)
+        {
+            if (car.IsPlayer || !models.Add(car.Car.VehicleName)) continue;
+            string model = car.Car.VehicleName;
+            float inTraffic = float.PositiveInfinity;
+            foreach (var other in runner.Cars)
+                if (!other.IsPlayer && other.Car.VehicleName == model)
+                    for (int i = 1; i < other.LapTimes.Count; i++) inTraffic = MathF.Min(inTraffic, other.LapTimes[i]);
+            var (solo, scale) = SoloLaps.Fastest(model);
+            output.Figure($"{model}_best_ai_lap_in_traffic", inTraffic, "s");
+            output.Figure($"{model}_fastest_solo_lap", solo, "s");
+            output.Note($"{model}: fastest alone with the path's limits x{scale}");
+            output.Figure($"{model}_ai_lap_over_fastest", 100f * (inTraffic / solo - 1f), "%");
+        }
     }
 }

@@ -16,6 +16,7 @@ public sealed class AppOptions
           --input-script FILE play timed key presses, screenshots and quit from FILE
           --carbench NAME     run the car acceptance manoeuvres headless on TestTrack for a car
                               template (or "all") and print the measured figures
+          --debug-ai          draw the computer drivers' paths, aim points and rays
           --help              show this text
         """;
 
@@ -33,6 +34,9 @@ public sealed class AppOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Draw what the computer drivers see and aim at.</summary>
+    public bool DebugAI { get; private set; }
+
     /// <summary>Parses the arguments; on a mistake returns null and a message for the user.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -49,6 +53,9 @@ public sealed class AppOptions
                     break;
                 case "--mobile":
                     o.Mobile = true;
+                    break;
+                case "--debug-ai":
+                    o.DebugAI = true;
                     break;
                 case "--scene":
                     if (!Value(args, ref i, a, out var scene, out error)) return null;

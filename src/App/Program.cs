@@ -132,6 +132,7 @@ public static class Program
             log.Info(SaveNoticeOverlay.Message(notSavedReason));
             SaveNoticeOverlay.Show(engine, notSavedReason);
         }
+        if (options.DebugAI) engine.Scenes.Loaded += _ => AIDebugView.AddTo(engine);
         engine.Scenes.Load(sceneName);
         if (script != null) RunScript(host, script, options);
         else host.Run(options.Frames, options.Screenshot);

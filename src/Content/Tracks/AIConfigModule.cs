@@ -17,7 +17,12 @@ public sealed class AIConfigModule : IContentModule
 
     public static BaseAIConfigAsset Base() => new() { Name = BaseAIConfigAsset.FileName };
 
-    public static RaceAIConfigAsset Race() => new() { Name = RaceAIConfigAsset.FileName };
+    /// <summary>Race opponents look further ahead for cars and give way more readily than the defaults.</summary>
+    public static RaceAIConfigAsset Race() => new()
+    {
+        Name = RaceAIConfigAsset.FileName,
+        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 22f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f },
+    };
 
     /// <summary>
     /// Drift opponents come in fast and look far ahead, so a bend shows a wide look angle and a target

@@ -40,6 +40,8 @@ public sealed class Circuit : IContentModule
         GridSlots = GridSlots,
         FieldCentre = new Vector3(360f, 0f, 195f),
         Sky = sky,
+        // The three cars differ: this grip suits the middle one; the others lose a few per cent.
+        AIGrip = 1.15f,
     };
 
     public static TrackDefinition Definition { get; } = DefinitionWith(SceneName, TrackSky.Day);

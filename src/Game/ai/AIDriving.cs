@@ -66,4 +66,14 @@ public static class AIDriving
     /// <summary>Moves <paramref name="value"/> towards <paramref name="target"/> by at most <paramref name="maxStep"/>.</summary>
     public static float MoveTowards(float value, float target, float maxStep) =>
         MathF.Abs(target - value) <= maxStep ? target : value + MathF.Sign(target - value) * maxStep;
+
+    /// <summary>
+    /// The drift driver's pedals for pedal value <paramref name="pedal"/> (target / speed − 1): in a
+    /// corner (look angle beyond half the look-angle factor) throttle only, with the hand brake while
+    /// the target is under 0.8 times the speed; elsewhere the pedal as it is, brake included.
+    /// </summary>
+    public static (float Vertical, bool HandBrake) DriftPedals(float pedal, float lookAngle, float lookAngleFactor) =>
+        MathF.Abs(lookAngle) > 0.5f * lookAngleFactor
+            ? (Math.Clamp(pedal, 0f, 1f), pedal < -0.2f)
+            : (Math.Clamp(pedal, -1f, 1f), false);
 }

@@ -70,16 +70,9 @@ public class DriftAIControl : PositioningAIControl
         float v = CorneringSpeed(a, MaxSpeed);
         if (AheadRB.IsAlive()) v = AIDriving.DriftSpeedBehind(v, AheadRB.Velocity.Length(), DistanceToAheadRB, ObstacleHitDistance);
         float p = Pedal(MathF.Min(v, SpeedLimit));
-        if (MathF.Abs(a) > 0.5f * LookAngleSppedFactor)
-        {
-            HandBrake = p < -0.2f;
-            Vertical = Math.Clamp(p, 0f, 1f);
-        }
-        else
-        {
-            Vertical = Math.Clamp(p, -1f, 1f);
-            HandBrake = false;
-        }
+        var (vertical, handBrake) = AIDriving.DriftPedals(p, a, LookAngleSppedFactor);
+        Vertical = vertical;
+        HandBrake = handBrake;
         Horizontal = Steering(a);
         StuckCheck(-1f);
     }

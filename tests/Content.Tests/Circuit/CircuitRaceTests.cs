@@ -65,4 +65,19 @@ public class CircuitRaceTests : ContentEngineTest
         }
         Assert.True(allocated == 0, $"the drivers' steps allocated {allocated} bytes");
     }
+
+    [Fact]
+    public void OneLap_OfSevenOpponents_AndThePlayerOnAutopilot_WithoutStuckCarsTripsOffOrHardKnocks()
+    {
+        var runner = new RaceRunner(engine);
+        Assert.True(runner.Load(Drovik.Content.Tracks.Circuit.SceneName, playerAutopilot: true));
+        Assert.Equal(1 + Drovik.Content.Tracks.Circuit.Opponents, runner.Cars.Count);
+        string report() => string.Join("\n", runner.Report());
+        Assert.True(runner.Run(laps: 1, maxSeconds: 180f), report());
+        Assert.All(runner.Cars, c => Assert.True(c.LongestStuck < 5f && c.OffRoad <= 1 && c.Resets == 0, report()));
+        int hard = runner.Cars.Sum(c => c.HardContacts);
+        // A tight pack can still touch once in a while; a driver that stops seeing cars ahead would knock often.
+        Assert.True(hard <= 1, report());
+        Assert.True(runner.PositionChanges >= 1, report());
+    }
 }

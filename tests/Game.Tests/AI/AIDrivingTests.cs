@@ -68,4 +68,18 @@ public class AIDrivingTests
     [MemberData(nameof(LaneCases))]
     public void ChooseLane_FollowsTheFirstMatchingRule(string because, AIDriving.RaySight sight, float current, bool targetAhead, float expected) =>
         Assert.True(expected == AIDriving.ChooseLane(sight, current, Right, Left, targetAhead), because);
+
+    [Theory]
+    [InlineData(20f, 12f, 20f, 0f, 0f, true)]    // a bend, well over the target: lift and hand brake
+    [InlineData(20f, 18f, 20f, 0f, 0f, false)]   // a bend, a little over: lift, no brake, no hand brake
+    [InlineData(20f, 25f, 20f, 0.25f, 0f, false)] // a bend, under the target: throttle
+    [InlineData(20f, 12f, 10f, 0f, 0.4f, false)]  // a straight, too fast: the brake
+    public void DriftPedals_InABendNeverBrake_AndPullTheHandBrakeWhenWellOverTarget(float speed, float target, float lookAngle,
+        float throttle, float brake, bool handBrake)
+    {
+        var (vertical, hand) = AIDriving.DriftPedals(AIDriving.Pedal(target, speed), lookAngle, 30f);
+        Assert.Equal(throttle, MathF.Max(0f, vertical), 3);
+        Assert.Equal(brake, MathF.Max(0f, -vertical), 3);
+        Assert.Equal(handBrake, hand);
+    }
 }
