@@ -74,7 +74,7 @@ public class CircuitRecordingTests : ContentEngineTest
             if (hi > lo * 1.06f || bang) continue;
             float rpm = sum / (t1 - t0);
             float expected = rpm * cylinders / 120f;
-            float measured = new Spectrum(r.Mono.AsSpan(start, window), r.Rate).Fundamental(20f, 700f);
+            float measured = new FrequencyContent(r.Mono.AsSpan(start, window), r.Rate).Fundamental(20f, 700f);
             output.WriteLine($"{start / (float)r.Rate:F2} s: {rpm:F0} rpm, firing {expected:F1} Hz, heard {measured:F1} Hz");
             Assert.InRange(measured, expected * 0.95f, expected * 1.05f);
             checkedWindows.Add((rpm, measured));
@@ -88,9 +88,9 @@ public class CircuitRecordingTests : ContentEngineTest
         // The squeal band (rubber on asphalt) before the slide and during it.
         int slideFrame = Array.FindIndex(r.Sliding, (int)(6.5f / Frame), s => s);
         Assert.True(slideFrame > 0, "the hand brake should make the rear wheels slide");
-        var before = new Spectrum(r.Mono.AsSpan((int)(5.3f * r.Rate), 32768), r.Rate).Energy(600f, 2400f);
+        var before = new FrequencyContent(r.Mono.AsSpan((int)(5.3f * r.Rate), 32768), r.Rate).Energy(600f, 2400f);
         int during = slideFrame * r.FramesPerTick + r.Rate / 4;
-        var slide = new Spectrum(r.Mono.AsSpan(during, 32768), r.Rate).Energy(600f, 2400f);
+        var slide = new FrequencyContent(r.Mono.AsSpan(during, 32768), r.Rate).Energy(600f, 2400f);
         output.WriteLine($"squeal band before {before:E2}, during the slide {slide:E2}");
         Assert.True(slide > 3 * before, $"no skid burst: {slide:E2} against {before:E2} before");
         File.Delete(wav);   // kept only when something above failed, to listen to

@@ -2,12 +2,12 @@ using System.Numerics;
 
 namespace Drovik.Tests.Audio;
 
-/// <summary>Magnitude spectra of mono recordings (a Hann window and a radix-2 FFT), and the questions the sound tests ask of them.</summary>
-internal sealed class Spectrum
+/// <summary>Frequency content of mono recordings (a Hann window and a radix-2 FFT), and the questions the sound tests ask of them.</summary>
+internal sealed class FrequencyContent
 {
     private readonly float[] magnitude;
 
-    public Spectrum(ReadOnlySpan<float> samples, int sampleRate)
+    public FrequencyContent(ReadOnlySpan<float> samples, int sampleRate)
     {
         int n = 1;
         while (n < samples.Length) n <<= 1;
@@ -32,7 +32,7 @@ internal sealed class Spectrum
 
     /// <summary>
     /// The fundamental of the strongest harmonic series between the bounds: the frequency whose first
-    /// three harmonics together are loudest (a harmonic product spectrum), refined by a parabola
+    /// three harmonics together are loudest (the harmonic product method), refined by a parabola
     /// through its neighbours.
     /// </summary>
     public float Fundamental(float fromHz, float toHz)
