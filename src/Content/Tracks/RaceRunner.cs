@@ -99,7 +99,7 @@ public sealed class RaceRunner
         var player = GameController.Instance?.PlayerCar1;
         if (playerAutopilot && player.IsAlive() && player.GetComponent<PositioningAIControl>() == null)
         {
-            var driver = autopilot?.Invoke(player) ?? DefaultAutopilot(player, drivers[0]);
+            var driver = autopilot?.Invoke(player) ?? drivers[0].CopyTo(player.Object);
             cars.Add(new RaceCarRecord(driver, isPlayer: true));
         }
         foreach (var d in drivers) cars.Add(new RaceCarRecord(d, isPlayer: false));
@@ -117,14 +117,6 @@ public sealed class RaceRunner
         orderScratch = new int[cars.Count];
         Order(lastOrder);
         return true;
-    }
-
-    private static PositioningAIControl DefaultAutopilot(CarController player, PositioningAIControl like)
-    {
-        var driver = (PositioningAIControl)player.Object.AddComponent(like.GetType());
-        driver.AIPath = like.AIPath;
-        driver.AIConfigAsset = like.AIConfigAsset;
-        return driver;
     }
 
     private void OnCollision(RaceCarRecord self, Collision collision)

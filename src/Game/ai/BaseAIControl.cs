@@ -88,6 +88,19 @@ public class BaseAIControl : Behaviour, ICarControl
     /// <summary>Binds the car and takes the configuration; returns whether the driver can drive.</summary>
     protected virtual bool StartDriver()
     {
+        if (!BindCar()) return false;
+        if (AIConfigAsset.IsAlive()) BaseAIConfig = AIConfigAsset.AIConfig;
+        else
+        {
+            Log.Error("AIConfig not found");
+            BaseAIConfig = new BaseAIConfig();
+        }
+        return true;
+    }
+
+    /// <summary>Takes the car on this object as the one to drive; without one, one error line and the driver switches off.</summary>
+    protected bool BindCar()
+    {
         Car = GetComponent<CarController>();
         if (Car == null)
         {
@@ -96,12 +109,6 @@ public class BaseAIControl : Behaviour, ICarControl
             return false;
         }
         Car.CarControl = this;
-        if (AIConfigAsset.IsAlive()) BaseAIConfig = AIConfigAsset.AIConfig;
-        else
-        {
-            Log.Error("AIConfig not found");
-            BaseAIConfig = new BaseAIConfig();
-        }
         return true;
     }
 

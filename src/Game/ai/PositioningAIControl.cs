@@ -55,14 +55,7 @@ public class PositioningAIControl : BaseAIControl, IAutopilot
         if (!AIConfigAsset.IsAlive()) AIConfigAsset = AIPath.AIConfigAsset;
         BaseAIConfig = AIConfigAsset!.AIConfig;
         ProgressPoint = AIPath.GetRoutePoint(0f);
-        Car = GetComponent<CarController>();
-        if (Car == null)
-        {
-            Log.Error($"[{Object.Name}] {GetType().Name} without CarController");
-            Enabled = false;
-            return false;
-        }
-        Car.CarControl = this;
+        if (!BindCar()) return false;
 
         var position = Transform.Position;
         float best = Vector3.DistanceSquared(ProgressPoint.Position, position);
@@ -83,6 +76,15 @@ public class PositioningAIControl : BaseAIControl, IAutopilot
     }
 
     protected override void PhysicsStep() => TrackProgress();
+
+    /// <summary>Puts a driver of this one's kind, on its path and with its tuning, on <paramref name="car"/>.</summary>
+    public PositioningAIControl CopyTo(SceneObject car)
+    {
+        var driver = (PositioningAIControl)car.AddComponent(GetType());
+        driver.AIPath = AIPath;
+        driver.AIConfigAsset = AIConfigAsset;
+        return driver;
+    }
 
     /// <summary>Moves the progress point forward until it is no longer behind the car; never backwards.</summary>
     protected void TrackProgress()

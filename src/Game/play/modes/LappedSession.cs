@@ -114,8 +114,10 @@ public abstract class LappedSession : Behaviour
         foreach (var car in sceneCars)
         {
             if (car == player) continue;
-            if (cars.Count <= ActiveSetup.Opponents && TakesPart(car)) cars.Add(new SessionCar(car, isPlayer: false));
-            else if (RemovesOthers(car)) Engine.Destroy(car.Object);
+            // Computer cars beyond the chosen number leave; cars without a driver stay parked.
+            if (SessionCar.FindComputerDriver(car) == null) continue;
+            if (cars.Count <= ActiveSetup.Opponents) cars.Add(new SessionCar(car, isPlayer: false));
+            else Engine.Destroy(car.Object);
         }
         for (int i = 1; i < cars.Count; i++) ApplySkill(cars[i].Car, ActiveSetup.AISkillFactor);
         if (PlayerOnAutopilot) GiveToAutopilot(player!);
@@ -155,17 +157,8 @@ public abstract class LappedSession : Behaviour
             Log.Error($"[{GetType().Name}] No computer driver to copy for the autopilot");
             return;
         }
-        var driver = (PositioningAIControl)player.Object.AddComponent(like.GetType());
-        driver.AIPath = like.AIPath;
-        driver.AIConfigAsset = like.AIConfigAsset;
-        player.CarControl = driver;
+        player.CarControl = like.CopyTo(player.Object);
     }
-
-    /// <summary>Whether a computer car of the scene drives in this session.</summary>
-    protected virtual bool TakesPart(CarController car) => SessionCar.FindComputerDriver(car) != null;
-
-    /// <summary>Whether cars that do not take part leave the scene.</summary>
-    protected virtual bool RemovesOthers(CarController car) => SessionCar.FindComputerDriver(car) != null;
 
     protected virtual void OnBegin() { }
 

@@ -59,7 +59,7 @@ public class PlayHud : Behaviour
     {
         if ((uint)index >= (uint)Lines.Length) return;
         var label = Lines[index];
-        if (!ReferenceEquals(label.Value, text) && label.Value != text) label.Value = text;
+        if (label.Value != text) label.Value = text;
     }
 
     /// <summary>Shows <paramref name="text"/> in the middle; with <paramref name="seconds"/> above 0 it goes again by itself.</summary>

@@ -31,7 +31,7 @@ public sealed record PlaySetup(PlayMode Mode, int Laps, int Opponents, int Skill
     public static PlaySetup Load(IKeyValueStore store, EngineLog log)
     {
         int mode = store.GetInt(ModeKey, (int)PlayMode.FreeRoam);
-        if (!Enum.IsDefined(typeof(PlayMode), mode))
+        if (!Enum.IsDefined((PlayMode)mode))
         {
             log.Error($"[PlaySetup] Stored {ModeKey} {mode} is not a mode; free roam is used");
             mode = (int)PlayMode.FreeRoam;

@@ -36,7 +36,6 @@ public sealed class RaceEntrant
         var location = line.Locate(gridPosition);
         segmentHint = location.Segment;
         lastLocal = line.Delta(startLineDistance, location.Distance);
-        if (!line.Looped) lastLocal = location.Distance - startLineDistance;
         Progress = lastLocal;
         bestProgress = Progress;
     }
@@ -102,7 +101,7 @@ public sealed class RaceEntrant
         segmentHint = location.Segment;
         float local = location.Distance - startLineDistance;
         float previous = Progress;
-        Progress += line.Looped ? line.Delta(lastLocal, local) : local - lastLocal;
+        Progress += line.Delta(lastLocal, local);
         lastLocal = local;
 
         UpdateWrongWay(velocity, location.Distance, deltaTime);

@@ -48,7 +48,12 @@ public class RaceSession : LappedSession
     protected override void OnFinished(int index)
     {
         base.OnFinished(index);
-        if (!Cars[index].IsPlayer) return;
+        if (!Cars[index].IsPlayer)
+        {
+            // The table on screen takes in each car that comes through after the player.
+            if (Phase == SessionPhase.PlayerFinished) ShowTable("FINISHED");
+            return;
+        }
         var entrant = EntrantOf(index);
         var records = new PlayRecords(Engine!.Storage);
         NewBestLap = records.OfferLap(TrackName, Cars[index].CarName, entrant.BestLap);
@@ -83,7 +88,6 @@ public class RaceSession : LappedSession
                 if (shownLap == player.Laps && shownLap > 1 && !player.WrongWay) hud.ShowBanner(FinalLapText, InfoColor, "", 2f);
             }
         }
-        if (Phase == SessionPhase.PlayerFinished && !resultsFinal && Time.FrameCount % 25 == 0) ShowTable("FINISHED");
     }
 
     private string BestLapLine(float best)
