@@ -48,13 +48,7 @@ public sealed class GaragePlaythroughTests : IDisposable
 
     private void Frames(int n) => Run.Frames(engine, n);
 
-    private void Click(string name)
-    {
-        var button = engine.Find(name)?.GetComponent<Button>();
-        Assert.True(button != null, $"no active button '{name}' in {engine.Scenes.Active?.Name}");
-        button!.Press();
-        Frames(2);
-    }
+    private void Click(string name) => engine.Click(name);
 
     private void Tap(Key key, bool control = false)
     {
