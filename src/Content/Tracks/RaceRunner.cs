@@ -48,6 +48,9 @@ public sealed class RaceCarRecord
     public float SlipInCorners;
     public bool SpinningOut;
 
+    /// <summary>Share of the time in corners spent drifting, percent.</summary>
+    public float DriftShare => CornerTime > 0f ? 100f * DriftTime / CornerTime : 0f;
+
     public float Laps(float length) => (Driver.ProgressDistance - StartProgress) / length;
 }
 
