@@ -2,10 +2,22 @@ using Drovik.Content.Tracks;
 
 namespace Drovik.Bench;
 
-/// <summary>A headless session on "DriftPark": three drift opponents and the player's car on a drift autopilot for two laps.</summary>
+/// <summary>
+/// A headless session on "DriftPark": three drift opponents and the player's car on a drift autopilot for
+/// two laps; per car the share of corner time above the drift angle, the spins per lap and the laps done.
+/// </summary>
 public sealed class DriftSuite : IQuickSuite
 {
     public string Name => "drift";
 
-    public void Run(FigureWriter output) => RaceSuite.RunRace(output, DriftPark.SceneName, laps: 2, maxSeconds: 300f);
+    public void Run(FigureWriter output) => RaceSuite.RunRace(output, DriftPark.SceneName, laps: 2, maxSeconds: 300f, runner =>
+    {
+        foreach (var c in runner.Cars)
+        {
+            string name = (c.IsPlayer ? "player_" : "") + c.Name.Replace(' ', '_');
+            output.Figure($"{name}_corner_time_above_{RaceRunner.DriftAngle:0}deg", c.DriftShare, "%");
+            output.Figure($"{name}_spins_per_lap", c.LapTimes.Count > 0 ? (float)c.SpinOuts / c.LapTimes.Count : c.SpinOuts, "");
+            output.Figure($"{name}_laps", c.LapTimes.Count, "");
+        }
+    });
 }

@@ -14,7 +14,9 @@ public sealed class RaceSuite : IQuickSuite
 
     public void Run(FigureWriter output) => RunRace(output, Circuit.SceneName, laps: 3, maxSeconds: 420f);
 
-    public static void RunRace(FigureWriter output, string scene, int laps, float maxSeconds)
+    /// <summary>Runs and reports a headless race on <paramref name="scene"/>; <paramref name="report"/> adds a suite's own figures.</summary>
+
+    public static void RunRace(FigureWriter output, string scene, int laps, float maxSeconds, Action<RaceRunner>? report = null)
     {
         output.Note($"machine load: {File.ReadAllText("/proc/loadavg").Trim()}");
         B.Reset();
@@ -36,6 +38,7 @@ public sealed class RaceSuite : IQuickSuite
         output.Figure("best_player_autopilot_lap", runner.BestLap(ai: false), "s");
         output.Figure("position_changes", runner.PositionChanges, "");
         output.Figure("car_seconds_per_cpu_second", runner.Elapsed * runner.Cars.Count / seconds, "car-s/s");
+        report?.Invoke(runner);
         if (scene != Circuit.SceneName) return;
 
         // The same model alone, on a clear track, as fast as the driver can be pushed.

@@ -17,11 +17,14 @@ public sealed class AIConfigModule : IContentModule
 
     public static BaseAIConfigAsset Base() => new() { Name = BaseAIConfigAsset.FileName };
 
-    /// <summary>Race opponents look further ahead for cars and give way more readily than the defaults.</summary>
+    /// <summary>
+    /// Race opponents look further ahead for cars and give way more readily than the defaults, and never
+    /// close on a car ahead faster than firm braking could undo.
+    /// </summary>
     public static RaceAIConfigAsset Race() => new()
     {
         Name = RaceAIConfigAsset.FileName,
-        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 22f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f },
+        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 22f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 3f },
     };
 
     /// <summary>

@@ -37,6 +37,9 @@ public sealed class RaceCarRecord
     public int HardContacts;
     public float HardestContact;
 
+    /// <summary>Each hard contact: when, where along the path, with whom and how hard.</summary>
+    public List<string> Incidents { get; } = new();
+
     /// <summary>Seconds spent in corners, and in corners at a drift angle above the drift threshold.</summary>
     public float CornerTime;
     public float DriftTime;
@@ -44,6 +47,9 @@ public sealed class RaceCarRecord
     public float HandBrakeTime;
     public float SlipInCorners;
     public bool SpinningOut;
+
+    /// <summary>Share of the time in corners spent drifting, percent.</summary>
+    public float DriftShare => CornerTime > 0f ? 100f * DriftTime / CornerTime : 0f;
 
     public float Laps(float length) => (Driver.ProgressDistance - StartProgress) / length;
 }
@@ -132,6 +138,9 @@ public sealed class RaceRunner
         if (string.CompareOrdinal(self.Name, them.Name) > 0) return;
         self.HardContacts++;
         self.HardestContact = MathF.Max(self.HardestContact, closing);
+        float lap = Path?.Length ?? 1f;
+        self.Incidents.Add(string.Format(CultureInfo.InvariantCulture, "{0} hit {1} at {2:0.0} s, {3:0} m into the lap ({4:0} m), closing at {5:0.0} m/s; speeds {6:0.0} and {7:0.0} m/s",
+            self.Name, them.Name, Elapsed, (self.Driver.ProgressDistance % lap + lap) % lap, (them.Driver.ProgressDistance % lap + lap) % lap, closing, self.Car.CurrentSpeed, them.Car.CurrentSpeed));
     }
 
     /// <summary>Steps until every car has run <paramref name="laps"/> laps or <paramref name="maxSeconds"/> passed; returns whether all finished.</summary>
@@ -261,6 +270,8 @@ public sealed class RaceRunner
                 c.CornerTime > 0f ? 100f * c.DriftTime / c.CornerTime : 0f, c.CornerTime, c.SpinOuts,
                 c.CornerTime > 0f ? c.SlipInCorners / c.CornerTime : 0f, c.HandBrakeTime);
         }
+        foreach (var c in cars)
+            foreach (var incident in c.Incidents) yield return incident;
         var best = BestLap(ai: true);
         yield return string.Format(inv, "best AI lap: {0:0.00} s", best);
         yield return string.Format(inv, "position changes: {0}", PositionChanges);

@@ -40,6 +40,18 @@ public static class AIDriving
         return MathF.Min(ownTarget, blended + (ownTarget - blended) * t);
     }
 
+    /// <summary>
+    /// The highest speed from which braking at <paramref name="braking"/> still matches
+    /// <paramref name="aheadSpeed"/> (the other's speed along this car's heading) before the gap closes to
+    /// <paramref name="gap"/>; no limit while <paramref name="braking"/> is 0.
+    /// </summary>
+    public static float FollowSpeed(float aheadSpeed, float distance, float braking, float gap)
+    {
+        if (braking <= 0f) return float.PositiveInfinity;
+        float u = MathF.Max(0f, aheadSpeed);
+        return MathF.Sqrt(u * u + 2f * braking * MathF.Max(0f, distance - gap));
+    }
+
     /// <summary>The drift driver's target behind a body: the other's speed at distance 0, its own at the ray's length.</summary>
     public static float DriftSpeedBehind(float ownTarget, float aheadSpeed, float distance, float rayLength) =>
         MathF.Min(ownTarget, aheadSpeed + (ownTarget - aheadSpeed) * Math.Clamp(distance / rayLength, 0f, 1f));

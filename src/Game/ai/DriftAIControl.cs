@@ -74,7 +74,58 @@ public class DriftAIControl : PositioningAIControl
         Vertical = vertical;
         HandBrake = handBrake;
         Horizontal = Steering(a);
+
+        Manoeuvre.Step(Situation(), DriftAIConfig);
+        if (Manoeuvre.Phase != DriftManoeuvre.DriftPhase.Straight)
+        {
+            Horizontal = Manoeuvre.Horizontal;
+            // Something slow in front: the pedal may only be lower than the slide asks for.
+            Vertical = AheadRB.IsAlive() ? MathF.Min(Manoeuvre.Vertical, MathF.Max(0f, vertical)) : Manoeuvre.Vertical;
+            HandBrake = Manoeuvre.HandBrake;
+            if (Car!.CurrentGear > DriftAIConfig.DriftGear && !Car.InChangeGear) Car.PrevGear();
+        }
         StuckCheck(-1f);
+    }
+
+    /// <summary>The slide technique's state: which bend the car is thrown into and how far the slide has come.</summary>
+    public DriftManoeuvre Manoeuvre { get; } = new();
+
+    private DriftSituation Situation()
+    {
+        var car = Car!;
+        var path = AIPath!;
+        float s = car.CurrentSpeed;
+        float here = ProgressDistance;
+        float window = DriftAIConfig.BendWindow;
+        float lead = DriftAIConfig.EntryLeadTime * s;
+        float bendHere = PathTurn(path, here, here + window);
+        float bendAhead = PathTurn(path, here + lead, here + lead + window);
+        var velocity = car.RB.Velocity;
+        velocity.Y = 0f;
+        var toAim = TargetPointResult - Transform.Position;
+        toAim.Y = 0f;
+        float course = velocity.LengthSquared() > 1e-6f && toAim.LengthSquared() > 1e-6f
+            ? Rotations.SignedAngle(velocity, toAim, Vector3.UnitY)
+            : 0f;
+        return new DriftSituation(s, car.VelocityAngle, car.RB.AngularVelocity.Y, bendHere, bendAhead, course, RearDriven(car), Time.FixedDeltaTime);
+    }
+
+    /// <summary>Signed turn of the path's direction between two distances, degrees (positive to the right).</summary>
+    private static float PathTurn(AIPath path, float from, float to)
+    {
+        var a = path.GetRoutePoint(from).Direction;
+        var b = path.GetRoutePoint(to).Direction;
+        a.Y = 0f;
+        b.Y = 0f;
+        if (a.LengthSquared() < 1e-6f || b.LengthSquared() < 1e-6f) return 0f;
+        return Rotations.SignedAngle(a, b, Vector3.UnitY);
+    }
+
+    private static bool RearDriven(CarController car)
+    {
+        foreach (var w in car.DriveWheels)
+            if (w.IsAlive() && !w.IsSteeringWheel) return true;
+        return false;
     }
 
     /// <summary>Direction of the obstacle ray: the mean of the heading and the direction of travel (not normalised).</summary>

@@ -29,6 +29,15 @@ public sealed class RaceAIConfig
     public float OffsetForAdditionalHitPoints = 1.2f;
 
     /// <summary>Interval between casts of the front rays.</summary>
+    /// <summary>
+    /// Braking (m/s²) the driver allows itself to close up on the car its front rays see, down to
+    /// <see cref="FollowGap"/> metres: above the speed it could still shed in that room it aims lower.
+    /// 0 leaves the speed behind a car to <see cref="Aggressiveness"/> alone.
+    /// </summary>
+    public float FollowBraking;
+
+    public float FollowGap = 3f;
+
     public float MainHitDellayTime = 0.4f;
 
     /// <summary>Interval between casts of the rear rays.</summary>

@@ -103,7 +103,14 @@ public class RaceAIControl : PositioningAIControl
         TargetPoint = target;
         TurnPredictionPoint = turn;
         float v = CorneringSpeed(LookAngle(turn.Position), SpeedLimit);
-        if (AheadRB.IsAlive()) v = AIDriving.RaceSpeedBehind(v, AheadRB.Velocity.Length(), DistanceToAheadCollider, Aggressiveness, ObstacleHitDistance);
+        if (AheadRB.IsAlive())
+        {
+            v = AIDriving.RaceSpeedBehind(v, AheadRB.Velocity.Length(), DistanceToAheadCollider, Aggressiveness, ObstacleHitDistance);
+            // The rays are cast now and then: judge the gap as it is now, closed since the cast at the present closing speed.
+            float along = Vector3.Dot(AheadRB.Velocity, Transform.Forward);
+            float gap = DistanceToAheadCollider - MathF.Max(0f, Car!.CurrentSpeed - along) * (Now - LastMainHitsTime);
+            v = MathF.Min(v, AIDriving.FollowSpeed(along, gap, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
+        }
         Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v)), -1f, 1f);
 
         float right = target.OvertakeZoneRight, left = target.OvertakeZoneLeft;

@@ -76,8 +76,8 @@ public class CircuitRaceTests : ContentEngineTest
         Assert.True(runner.Run(laps: 1, maxSeconds: 180f), report());
         Assert.All(runner.Cars, c => Assert.True(c.LongestStuck < 5f && c.OffRoad <= 1 && c.Resets == 0, report()));
         int hard = runner.Cars.Sum(c => c.HardContacts);
-        // A tight pack can still touch once in a while; a driver that stops seeing cars ahead would knock often.
-        Assert.True(hard <= 1, report());
+        // Drivers that keep a braking distance to the car ahead do not knock into one another.
+        Assert.True(hard == 0, report());
         Assert.True(runner.PositionChanges >= 1, report());
     }
 }

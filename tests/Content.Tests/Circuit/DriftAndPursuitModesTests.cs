@@ -20,7 +20,7 @@ public class DriftAndPursuitModesTests : ContentEngineTest
             $"phase {drift.Phase}, player lap {drift.PlayerEntrant?.CurrentLap}");
 
         Assert.Equal(4, drift.Results.Count);
-        Assert.True(drift.Results.Count(r => r.Score > 0f) >= 1, string.Join(", ", drift.Results.Select(r => $"{r.Name} {r.Score:0}")));
+        Assert.All(drift.Results, r => Assert.True(r.Score > 0f, string.Join(", ", drift.Results.Select(r => $"{r.Name} {r.Score:0}"))));
         for (int i = 1; i < drift.Results.Count; i++) Assert.True(drift.Results[i - 1].Score >= drift.Results[i].Score);
         var player = drift.Results.Single(r => r.IsPlayer);
         Assert.Equal(player.Score, new PlayRecords(engine.Storage).BestDrift("DriftPark", "S14"), 1);

@@ -6,7 +6,7 @@ namespace Drovik.Tests.Tracks;
 public class DriftParkTests : ContentEngineTest
 {
     [Fact]
-    public void ThreeDriftOpponents_CompleteTwoLaps_WithoutSpinningOutEveryLap()
+    public void ThreeDriftOpponents_CompleteTwoLaps_SlidingThroughTheBends_WithoutSpinningOutEveryLap()
     {
         var runner = new RaceRunner(engine);
         using (var log = engine.Log.Capture())
@@ -18,5 +18,7 @@ public class DriftParkTests : ContentEngineTest
         Assert.All(runner.Cars, c => Assert.IsType<DriftAIControl>(c.Driver));
         Assert.True(runner.Run(laps: 2, maxSeconds: 160f), string.Join("\n", runner.Report()));
         Assert.All(runner.Cars, c => Assert.True(c.SpinOuts < 2 && c.LongestStuck < 5f, string.Join("\n", runner.Report())));
+        // Every opponent slides through a good part of the bends, not just the odd one.
+        Assert.All(runner.Cars, c => Assert.True(c.DriftShare > 20f, string.Join("\n", runner.Report())));
     }
 }

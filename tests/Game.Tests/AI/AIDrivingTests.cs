@@ -36,6 +36,20 @@ public class AIDrivingTests
         Assert.Equal(30f, AIDriving.DriftSpeedBehind(30f, 50f, 3f, 15f), 4);
     }
 
+    [Theory]
+    // Braking at 5 m/s² to a 3 m gap: from 19 m behind a car at 12 the driver may close at up to sqrt(144 + 160) = 17.4.
+    [InlineData(12f, 19f, 17.436f)]
+    // At the gap or inside it: no faster than the car ahead; a car standing or backing up counts as standing.
+    [InlineData(12f, 3f, 12f)]
+    [InlineData(12f, 1f, 12f)]
+    [InlineData(-4f, 13f, 10f)]
+    public void FollowSpeed_IsWhatFirmBrakingCanStillShedBeforeTheGap(float ahead, float distance, float expected) =>
+        Assert.Equal(expected, AIDriving.FollowSpeed(ahead, distance, 5f, 3f), 3);
+
+    [Fact]
+    public void FollowSpeed_WithoutBraking_SetsNoLimit() =>
+        Assert.Equal(float.PositiveInfinity, AIDriving.FollowSpeed(0f, 1f, 0f, 3f));
+
     [Fact]
     public void DriftSpeedBehind_IsHalfWayAtHalfTheRay() => Assert.Equal(20f, AIDriving.DriftSpeedBehind(30f, 10f, 7.5f, 15f), 4);
 
