@@ -69,6 +69,7 @@ public sealed class RenderSuite : IQuickSuite
     {
         if (!Chosen(label)) return;
         var engine = host.Engine;
+        ApplyOverrides(engine.Quality);
         engine.Scenes.Load(scene);
         for (int i = 0; i < WarmUpFrames; i++) host.Step();
         GC.Collect();
@@ -120,7 +121,32 @@ public sealed class RenderSuite : IQuickSuite
         output.Figure(label + "_render_size", stats.RenderWidth, "x " + stats.RenderHeight.ToString(System.Globalization.CultureInfo.InvariantCulture));
         output.Figure(label + "_shader_variants_used", stats.ShaderVariantsUsed, "variants");
         output.Figure(label + "_shader_variants_compiled", stats.ShaderVariants, "variants");
+        output.Figure(label + "_shadow_casters", stats.ShadowCasters, "meshes");
         if (stats.Instanced > 0) output.Figure(label + "_instanced", stats.Instanced, "objects");
+    }
+
+    /// <summary>
+    /// RENDER_SET="ShadowMapSize=1024,EdgeFilter=false,..." changes quality settings by name after the
+    /// level is chosen, to measure what one setting costs.
+    /// </summary>
+    private static void ApplyOverrides(QualitySettings quality)
+    {
+        var set = Environment.GetEnvironmentVariable("RENDER_SET");
+        if (string.IsNullOrWhiteSpace(set)) return;
+        foreach (var pair in set.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = pair.Split('=', 2);
+            var property = typeof(QualitySettings).GetProperty(parts[0]);
+            if (parts.Length != 2 || property == null || !property.CanWrite)
+            {
+                Console.Error.WriteLine($"RENDER_SET: no quality setting '{pair}'");
+                continue;
+            }
+            var type = property.PropertyType;
+            object value = type.IsEnum ? Enum.Parse(type, parts[1], ignoreCase: true)
+                : Convert.ChangeType(parts[1], type, System.Globalization.CultureInfo.InvariantCulture);
+            property.SetValue(quality, value);
+        }
     }
 
     /// <summary>

@@ -98,9 +98,8 @@ public static partial class CarTemplateBuilder
         var caliper = WheelMeshBuilder.BuildCaliper(shape);
         var full = new WheelLevel(WheelMeshBuilder.BuildTyre(shape), WheelMeshBuilder.BuildRim(shape), WheelMeshBuilder.BuildBrakeDisc(shape), caliper);
         var m = WheelDetail.Medium(shape);
-        var medium = new WheelLevel(WheelMeshBuilder.BuildTyre(shape, "Tyre LOD1", m), WheelMeshBuilder.BuildRim(shape, "Rim LOD1", m),
-            WheelMeshBuilder.BuildBrakeDisc(shape, "Brake Disc LOD1", m), caliper);
-        // Far away the flat rim face hides the brake.
+        // From the medium distance on, the rim's spokes hide the brake well enough: two draws less per wheel.
+        var medium = new WheelLevel(WheelMeshBuilder.BuildTyre(shape, "Tyre LOD1", m), WheelMeshBuilder.BuildRim(shape, "Rim LOD1", m), null, null);
         var l = WheelDetail.Low(shape);
         var low = new WheelLevel(WheelMeshBuilder.BuildTyre(shape, "Tyre LOD2", l), WheelMeshBuilder.BuildRim(shape, "Rim LOD2", l), null, null);
         return new WheelMeshSet(new[] { full, medium, low }, paint);
@@ -139,7 +138,8 @@ public static partial class CarTemplateBuilder
         dropped.SharedMesh = levels[0].Tyre;
         dropped.Convex = true;
         dropped.Enabled = false;
-        Part(view, "Rim", outward, levels, l => l.Rim, paint.Rim, lods);
+        // The tyre's shadow holds the rim's: one shadow draw less per wheel.
+        Part(view, "Rim", outward, levels, l => l.Rim, paint.Rim, lods, castsShadow: false);
         // The disc turns with the wheel; the caliper holds still on the upright.
         Part(view, "Disc", outward, levels, l => l.Disc, paint.BrakeDisc, lods);
 
@@ -155,14 +155,14 @@ public static partial class CarTemplateBuilder
     /// of it, so every level spins, steers and bends with the node.
     /// </summary>
     private static SceneObject Part(SceneObject parent, string name, Quaternion rotation, WheelLevel[] levels, Func<WheelLevel, Mesh?> mesh,
-        Material material, LodRenderers lods)
+        Material material, LodRenderers lods, bool castsShadow = true)
     {
         var node = Child(parent, name);
         node.Transform.LocalRotation = rotation;
-        lods[0].Add(Draw(node, mesh(levels[0])!, material));
+        lods[0].Add(Draw(node, mesh(levels[0])!, material, castsShadow));
         for (int i = 1; i < levels.Length; i++)
             if (mesh(levels[i]) is { } coarse)
-                lods[i].Add(Draw(Child(node, LevelName(i)), coarse, material));
+                lods[i].Add(Draw(Child(node, LevelName(i)), coarse, material, castsShadow));
         return node;
     }
 

@@ -52,7 +52,23 @@ public static class TrackBuilder
         AddGameController(engine, root);
         ModeSetup.Add(engine, root.Transform, layout.Centreline.Positions, track.StartLineDistance);
         root.SetActive(true);
+        MergeStaticParts(engine, root);
         return root;
+    }
+
+    /// <summary>The parts of a track that never move: merged into few large meshes (their pieces keep their colliders).</summary>
+    private static readonly string[] StaticParts = { "Track", "Barriers", "Terrain", "Start", "Scenery" };
+
+    /// <summary>Side of the square cells the static parts are merged in: big enough for few draws, small enough to cull.</summary>
+    private const float StaticCellMetres = 400f;
+
+    private static void MergeStaticParts(Engine engine, SceneObject root)
+    {
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var part = root.Transform.GetChild(i).Object;
+            if (Array.IndexOf(StaticParts, part.Name) >= 0) StaticBatching.Combine(engine, part, StaticCellMetres);
+        }
     }
 
     /// <summary>The sun, sky gradient, clouds, ambient light and fog of <paramref name="sky"/>.</summary>

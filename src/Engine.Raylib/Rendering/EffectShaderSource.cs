@@ -194,10 +194,11 @@ internal static class EffectShaderSource
 
     /// <summary>
     /// Draws the scene picture onto the window, scaled up with bilinear filtering; with EDGE_FILTER an
-    /// FXAA-class pass takes the edge's direction from four diagonal 2 × 2 means and, where the local
-    /// contrast shows an edge, replaces the pixel with two samples along it. Seven look-ups per pixel,
-    /// all taken everywhere: llvmpipe runs both sides of a branch, so skipping work on flat areas
-    /// would save nothing.
+    /// FXAA-class pass takes the edge's direction from the four diagonal neighbours and, where the
+    /// local contrast shows an edge, replaces the pixel with two samples along it. The neighbours are
+    /// read unfiltered (one texel each, a quarter of a filtered look-up's work in llvmpipe), so the
+    /// pass costs three filtered and four plain reads per pixel; all are taken everywhere, as llvmpipe
+    /// runs both sides of a branch.
     /// </summary>
     public static string ResolveFragment(bool edgeFilter) => $"#version 330\n#define EDGE_FILTER {(edgeFilter ? 1 : 0)}\n" + """
         in vec2 fragTexCoord;
@@ -213,10 +214,12 @@ internal static class EffectShaderSource
             vec3 m = texture(texture0, uv).rgb;
         #if EDGE_FILTER
             vec2 t = source.xy;
-            float lnw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * t).rgb);
-            float lne = luma(texture(texture0, uv + vec2(0.5, 0.5) * t).rgb);
-            float lsw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * t).rgb);
-            float lse = luma(texture(texture0, uv + vec2(0.5, -0.5) * t).rgb);
+            ivec2 last = ivec2(source.zw) - 1;
+            ivec2 p = clamp(ivec2(uv * source.zw), ivec2(1), last - 1);
+            float lnw = luma(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb);
+            float lne = luma(texelFetch(texture0, p + ivec2(1, 1), 0).rgb);
+            float lsw = luma(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb);
+            float lse = luma(texelFetch(texture0, p + ivec2(1, -1), 0).rgb);
             float lm = luma(m);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));

@@ -30,6 +30,10 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly Vector4[] drawSpot = new Vector4[LightSetup.Max];
 
     private StandardProgram? current;
+
+    // The texture each unit holds while this pass draws: binding a texture again, or pointing a sampler
+    // at its unit again, makes the driver re-check every sampler before the next draw.
+    private readonly uint[] bound = new uint[16];
     private Matrix4x4 viewProjection;
     private LightSetup lights = null!;
     private ProjectorSetup projectors = null!;
@@ -72,6 +76,17 @@ internal sealed unsafe class MeshPass : IDisposable
         for (int i = 0; i < ProjectorSetup.Max; i++)
             projectorScratch[i] = Matrix4x4.Transpose(i < projectors.Count ? projectors.Matrices[i] : Matrix4x4.Identity);
         current = null;
+        ForgetBindings();
+    }
+
+    private void ForgetBindings() => Array.Fill(bound, uint.MaxValue);
+
+    private void Bind(int loc, int slot, uint texture)
+    {
+        if (loc < 0 || bound[slot] == texture) return;
+        bound[slot] = texture;
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(texture);
     }
 
     /// <summary>
@@ -146,6 +161,11 @@ internal sealed unsafe class MeshPass : IDisposable
         for (int i = 0; i < ProjectorSetup.Max; i++)
             ShaderProgram.BindTexture(v.TexProjector[i], SlotProjector + i, resources.TextureId(projectors.Textures[i]));
         ShaderProgram.BindTexture(v.TexSky, SlotSky, resources.TextureId(sky.Reflection));
+        p.Set(v.TexMain, SlotMain);
+        p.Set(v.TexDecal, SlotDecal);
+        p.Set(v.TexReflection, SlotReflection);
+        // The scene's units were bound above; the material units are bound again on first use.
+        ForgetBindings();
     }
 
     /// <summary>Draws one sub-mesh of a renderer; <paramref name="lightMask"/> says which of the camera's lights reach it.</summary>
@@ -245,9 +265,9 @@ internal sealed unsafe class MeshPass : IDisposable
         }
         p.Set(v.Flags, new Vector4(renderer.ReceiveShadows ? 1f : 0f, unlit ? 1f : 0f, receivesProjectors ? 1f : 0f, m.Transparent ? 1f : 0f));
 
-        ShaderProgram.BindTexture(v.TexMain, SlotMain, resources.TextureId(MaterialValues.Texture(m, block, ShaderProperty.MainTex)));
-        if (decal != null) ShaderProgram.BindTexture(v.TexDecal, SlotDecal, resources.TextureId(decal));
-        if (reflection != null) ShaderProgram.BindTexture(v.TexReflection, SlotReflection, resources.TextureId(reflection));
+        Bind(v.TexMain, SlotMain, resources.TextureId(MaterialValues.Texture(m, block, ShaderProperty.MainTex)));
+        if (decal != null) Bind(v.TexDecal, SlotDecal, resources.TextureId(decal));
+        if (reflection != null) Bind(v.TexReflection, SlotReflection, resources.TextureId(reflection));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
     }
 
@@ -289,10 +309,15 @@ internal sealed unsafe class MeshPass : IDisposable
     }
 
     /// <summary>Re-binds the current program after other passes used the GPU.</summary>
-    public void Resume() => current?.Program.Use();
+    public void Resume()
+    {
+        current?.Program.Use();
+        ForgetBindings();
+    }
 
     public void End()
     {
+        ForgetBindings();
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();

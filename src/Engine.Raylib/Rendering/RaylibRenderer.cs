@@ -34,6 +34,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<long, int> batchCounts = new();
     private Matrix4x4[] instanceMatrices = new Matrix4x4[64];
 
+    /// <summary>
+    /// The opaque pass hands its commands to the driver after about this many triangles. llvmpipe bins
+    /// on the calling thread and shades only what was handed over, so without these flushes its
+    /// threads sit idle while the pass is submitted and the picture's resolve then waits for all of it.
+    /// </summary>
+    public const int FlushTriangles = 12000;
+
     /// <summary>Identical opaque parts (same mesh, sub-mesh and material, no point lights) drawn in one instanced call from this many up.</summary>
     public int MinInstances { get; set; } = 8;
     private int nesting;
@@ -324,8 +331,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawOpaque()
     {
         int i = 0;
+        long nextFlush = Stats.Triangles + FlushTriangles;
         while (i < opaque.Count)
         {
+            if (Stats.Triangles >= nextFlush)
+            {
+                Gl.Flush();
+                nextFlush = Stats.Triangles + FlushTriangles;
+            }
             ref var item = ref opaque[i];
             var r = (MeshRenderer)item.Source;
             if (item.Order != -1)

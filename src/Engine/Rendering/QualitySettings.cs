@@ -18,7 +18,7 @@ public enum ShadowFilter
 public sealed class QualitySettings
 {
     private static readonly string[] names = { "Fastest", "Simple", "Good", "Beautiful", "Fantastic" };
-    private static readonly int[] shadowSizes = { 1024, 1024, 2048, 2048, 4096 };
+    private static readonly int[] shadowSizes = { 1024, 1024, 1024, 2048, 4096 };
     private static readonly bool[] shadows = { false, true, true, true, true };
     private static readonly ShadowFilter[] shadowFilters = { ShadowFilter.Single, ShadowFilter.Single, ShadowFilter.Single, ShadowFilter.Soft, ShadowFilter.Soft };
     private static readonly float[] shadowDistances = { 0.5f, 0.6f, 1f, 1f, 1.3f };
