@@ -8,7 +8,7 @@ namespace Drovik.Platform;
 /// </summary>
 public sealed class Collision
 {
-    internal ContactPoint[] contacts = new ContactPoint[4];
+    internal ContactPoint[] contacts = new ContactPoint[16];
     internal int contactCount;
 
     internal Collision() { }

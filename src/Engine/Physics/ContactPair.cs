@@ -28,7 +28,7 @@ internal sealed class ContactPair
 {
     public Collider A = null!, B = null!;
     public long Key;
-    public readonly List<TrackedArbiter> Arbiters = new(4);
+    public readonly List<TrackedArbiter> Arbiters = new(16);
     public bool ArbitersUnsorted;
     public bool Touching;
     public bool Listening;

@@ -16,8 +16,11 @@ internal sealed class ContactReporter
     /// <summary>Pairs made ready up front, so a pack of cars bumping into one another allocates nothing.</summary>
     private const int PreparedPairs = 64;
 
+    /// <summary>Arbiters (one per shape pair: a car against a mesh barrier makes one per triangle it touches) the table holds before it grows.</summary>
+    private const int PreparedArbiters = 1024;
+
     private readonly PhysicsWorld physics;
-    private readonly Dictionary<Arbiter, ContactPair> byArbiter = new(PreparedPairs);
+    private readonly Dictionary<Arbiter, ContactPair> byArbiter = new(PreparedArbiters);
     private readonly Dictionary<long, ContactPair> byKey = new(PreparedPairs);
     private readonly List<ContactPair> pairs = new(PreparedPairs);
     private readonly List<ContactPair> added = new(PreparedPairs);

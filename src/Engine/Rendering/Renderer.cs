@@ -11,6 +11,9 @@ public abstract class Renderer : Behaviour, IRenderRegistered
     [Authored] private bool receiveShadows = true;
     [Authored] private int sortingOrder;
     private bool ownsMaterials;
+
+    /// <summary>The material array is this renderer's own (a copy made here), not one shared with a template.</summary>
+    private bool privateArray;
     private MaterialPropertyBlock? propertyBlock;
     int IRenderRegistered.RegistryIndex { get; set; } = -1;
     internal int cameraStamp;
@@ -22,7 +25,25 @@ public abstract class Renderer : Behaviour, IRenderRegistered
     public Material?[] SharedMaterials
     {
         get => (Material?[])sharedMaterials.Clone();
-        set { sharedMaterials = value == null ? Array.Empty<Material?>() : (Material?[])value.Clone(); ownsMaterials = false; }
+        set { sharedMaterials = value == null ? Array.Empty<Material?>() : (Material?[])value.Clone(); ownsMaterials = false; privateArray = true; }
+    }
+
+    /// <summary>
+    /// Puts <paramref name="material"/> into slot <paramref name="index"/> as a shared material (a slot
+    /// out of range is left alone): what a lamp does as it switches, so it allocates nothing after the
+    /// renderer's first change.
+    /// </summary>
+    public void SetSharedMaterial(int index, Material? material)
+    {
+        if ((uint)index >= (uint)sharedMaterials.Length) return;
+        ownsMaterials = false;
+        if (ReferenceEquals(sharedMaterials[index], material)) return;
+        if (!privateArray)
+        {
+            sharedMaterials = (Material?[])sharedMaterials.Clone();
+            privateArray = true;
+        }
+        sharedMaterials[index] = material;
     }
 
     /// <summary>The first shared material.</summary>
@@ -34,6 +55,7 @@ public abstract class Renderer : Behaviour, IRenderRegistered
             if (sharedMaterials.Length == 0) sharedMaterials = new Material?[1];
             else sharedMaterials = (Material?[])sharedMaterials.Clone();
             sharedMaterials[0] = value;
+            privateArray = true;
         }
     }
 
@@ -52,6 +74,7 @@ public abstract class Renderer : Behaviour, IRenderRegistered
         {
             sharedMaterials = value == null ? Array.Empty<Material?>() : (Material?[])value.Clone();
             ownsMaterials = true;
+            privateArray = true;
         }
     }
 
@@ -135,5 +158,6 @@ public abstract class Renderer : Behaviour, IRenderRegistered
             copies[i] = sharedMaterials[i] is { } m ? new Material(m) { Name = m.Name + " (Instance)" } : null;
         sharedMaterials = copies;
         ownsMaterials = true;
+        privateArray = true;
     }
 }

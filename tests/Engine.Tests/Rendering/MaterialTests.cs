@@ -70,6 +70,35 @@ public class MaterialTests
     }
 
     [Fact]
+    public void SetSharedMaterial_ChangesOnlyThisRenderersSlot_AndAllocatesNothingOnceItHasChangedOne()
+    {
+        var engine = new Engine();
+        var template = RenderFixture.Box(engine, Vector3.Zero);
+        var glass = new Material();
+        var lit = new Material();
+        var paint = template.SharedMaterial;
+        template.SharedMaterials = new[] { paint, glass };
+        var copy = engine.Instantiate(template);
+
+        copy.SetSharedMaterial(1, lit);
+        Assert.Same(lit, copy.GetMaterialForSubMesh(1));
+        Assert.Same(glass, template.GetMaterialForSubMesh(1));
+        Assert.Same(paint, copy.GetMaterialForSubMesh(0));
+
+        // A lamp switching back and forth: no new arrays; a slot out of range is left alone.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            copy.SetSharedMaterial(1, glass);
+            copy.SetSharedMaterial(1, lit);
+        }
+        copy.SetSharedMaterial(2, glass);
+        copy.SetSharedMaterial(-1, glass);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, copy.MaterialCount);
+    }
+
+    [Fact]
     public void SubMeshes_BeyondTheMaterialList_UseTheLastMaterial()
     {
         var engine = new Engine();

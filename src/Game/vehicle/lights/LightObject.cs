@@ -110,7 +110,7 @@ public class LightObject : GlassDO
     {
         if (!Renderer.IsAlive() || (uint)GlassMaterialIndex >= (uint)Materials.Length) return;
         Materials[GlassMaterialIndex] = LightIsOn ? OnLightMaterial : DefaultGlassMaterial;
-        Renderer.SharedMaterials = Materials;
+        Renderer.SetSharedMaterial(GlassMaterialIndex, Materials[GlassMaterialIndex]);
     }
 
     /// <summary>Fades the emission to full (white × intensity) or to black, one step per frame; a forced switch jumps there.</summary>
