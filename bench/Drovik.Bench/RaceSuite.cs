@@ -14,9 +14,9 @@ public sealed class RaceSuite : IQuickSuite
 
     public void Run(FigureWriter output) => RunRace(output, Circuit.SceneName, laps: 3, maxSeconds: 420f);
 
-    /// <summary>Runs and reports a headless race on <paramref name="scene"/>; <paramref name="report"/> adds a suite's own figures.</summary>
+    /// <summary>Runs and reports a headless race on <paramref name="scene"/>; <paramref name="prepare"/> sets the runner up, <paramref name="report"/> adds a suite's own figures.</summary>
 
-    public static void RunRace(FigureWriter output, string scene, int laps, float maxSeconds, Action<RaceRunner>? report = null)
+    public static void RunRace(FigureWriter output, string scene, int laps, float maxSeconds, Action<RaceRunner>? prepare = null, Action<RaceRunner>? report = null)
     {
         output.Note($"machine load: {File.ReadAllText("/proc/loadavg").Trim()}");
         B.Reset();
@@ -29,6 +29,7 @@ public sealed class RaceSuite : IQuickSuite
             output.Note($"{scene} has no path drivers");
             return;
         }
+        prepare?.Invoke(runner);
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         bool finished = runner.Run(laps, maxSeconds);
         double seconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;

@@ -28,15 +28,15 @@ public sealed class AIConfigModule : IContentModule
     };
 
     /// <summary>
-    /// Drift opponents come in fast and look far ahead, so a bend shows a wide look angle and a target
-    /// speed well below their own: they lift and pull the hand brake, then hold the slide on the throttle.
+    /// Drift opponents come in fast and look far ahead; the slide itself (thrown in on the hand brake,
+    /// held at its angle and pace) is the drift tuning's defaults.
     /// </summary>
     public static DriftAIConfigAsset Drift() => new()
     {
         Name = DriftAIConfigAsset.FileName,
         AIConfig = new BaseAIConfig
         {
-            MaxSpeed = 26f,
+            MaxSpeed = 36f,
             MinSpeed = 6f,
             OffsetToTargetPoint = 10f,
             SpeedFactorToTargetPoint = 0.9f,

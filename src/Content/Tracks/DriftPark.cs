@@ -48,11 +48,13 @@ public sealed class DriftPark : IContentModule
         FieldCentre = new Vector3(195f, 0f, 40f),
         FieldSize = 1200f,
         Scenery = new TrackScenery(Grandstand: false, StartGantry: true, Trees: 90, Seed: 77, TreeClearance: 8f),
-        // The drifters set their own pace in the bends; the path only asks them to ease off before the tightest.
-        AIGrip = 1.3f,
-        AIMaxSpeed = 28f,
-        // Drifters follow the middle of the road, where the bends are tightest.
-        AIRacingLine = 0f,
+        // The drifters set their own pace in the bends and come into them fast: a slide at 35 degrees
+        // needs some 25 m/s to follow these radii, so the path only asks them to ease off before the tightest.
+        AIGrip = 2.2f,
+        AIMaxSpeed = 34f,
+        // The drift line takes most of the road: wide arcs, yet near enough the middle that a slide running
+        // a little tight still follows it.
+        AIRacingLine = 0.75f,
     };
 
     private static readonly Lazy<TrackLayout> layout = new(() => TrackLayout.Create(Definition));

@@ -48,8 +48,18 @@ public sealed class RaceCarRecord
     public float SlipInCorners;
     public bool SpinningOut;
 
+    /// <summary>The track centre-line sample nearest the car at the last look (for judging corners on the track).</summary>
+    public int TrackSample = -1;
+
+    /// <summary>The same, with corners judged on the track's centre line (when the runner has one).</summary>
+    public float TrackCornerTime;
+    public float TrackDriftTime;
+
     /// <summary>Share of the time in corners spent drifting, percent.</summary>
     public float DriftShare => CornerTime > 0f ? 100f * DriftTime / CornerTime : 0f;
+
+    /// <summary>Share of the time in the track's corners spent drifting, percent.</summary>
+    public float TrackDriftShare => TrackCornerTime > 0f ? 100f * TrackDriftTime / TrackCornerTime : 0f;
 
     public float Laps(float length) => (Driver.ProgressDistance - StartProgress) / length;
 }
@@ -89,6 +99,15 @@ public sealed class RaceRunner
     public float Elapsed { get; private set; }
     public int PositionChanges { get; private set; }
     public long Steps { get; private set; }
+
+    /// <summary>
+    /// The track's centre line, to judge corners on the track itself as well as on the drivers' path
+    /// (a path on a wide racing line straightens the bends it is judged by).
+    /// </summary>
+    public TrackCentreline? Track { get; set; }
+
+    /// <summary>Length along which the road must turn for a stretch to count as a corner, metres.</summary>
+    public const float CornerLookAhead = 20f;
 
     /// <summary>
     /// Loads <paramref name="scene"/> and binds every path driver in it; with <paramref name="playerAutopilot"/>
@@ -206,21 +225,62 @@ public sealed class RaceRunner
             c.IsOffRoad = false;
         }
 
-        // Drifting is judged in corners: where the path turns noticeably within the next few metres.
-        var here = c.Driver.ProgressPoint.Direction;
-        var ahead = Path!.GetRoutePoint(c.Driver.ProgressDistance + 20f).Direction;
+        // Drifting is judged in corners: where the road (or the path) turns noticeably within the next few metres.
         float angle = MathF.Abs(c.Car.VelocityAngle);
-        bool corner = here != Vector3.Zero && ahead != Vector3.Zero && Vector3.Dot(here, ahead) < 0.985f && speed > 5f;
-        if (corner)
+        bool drifting = angle > DriftAngle && angle < SpinAngle;
+        if (speed > 5f && PathTurnsAhead(c))
         {
             c.CornerTime += StepSeconds;
-            if (angle > DriftAngle && angle < SpinAngle) c.DriftTime += StepSeconds;
+            if (drifting) c.DriftTime += StepSeconds;
             c.SlipInCorners += angle * StepSeconds;
+        }
+        if (speed > 5f && Track != null && TrackTurnsAhead(c, Track))
+        {
+            c.TrackCornerTime += StepSeconds;
+            if (drifting) c.TrackDriftTime += StepSeconds;
         }
         if (c.Driver.HandBrake) c.HandBrakeTime += StepSeconds;
         bool spinning = angle >= SpinAngle && speed > 3f;
         if (spinning && !c.SpinningOut) c.SpinOuts++;
         c.SpinningOut = spinning;
+    }
+
+    private bool PathTurnsAhead(RaceCarRecord c) =>
+        Turns(c.Driver.ProgressPoint.Direction, Path!.GetRoutePoint(c.Driver.ProgressDistance + CornerLookAhead).Direction);
+
+    private static bool TrackTurnsAhead(RaceCarRecord c, TrackCentreline line)
+    {
+        c.TrackSample = NearestSample(line, c.Car.Transform.Position, c.TrackSample);
+        return Turns(line.Tangents[c.TrackSample], line.Tangents[line.Wrap(c.TrackSample + (int)MathF.Round(CornerLookAhead / line.Spacing))]);
+    }
+
+    /// <summary>The direction turns by about 10 degrees or more between the two.</summary>
+    private static bool Turns(Vector3 here, Vector3 ahead) =>
+        here != Vector3.Zero && ahead != Vector3.Zero && Vector3.Dot(here, ahead) < 0.985f;
+
+    /// <summary>The centre-line sample nearest <paramref name="p"/>: a search of the whole line at first, then near the last one.</summary>
+    private static int NearestSample(TrackCentreline line, Vector3 p, int last)
+    {
+        int from = 0, to = line.Count;
+        if (last >= 0)
+        {
+            int reach = (int)MathF.Ceiling(30f / line.Spacing);
+            from = last - reach;
+            to = last + reach + 1;
+        }
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = from; i < to; i++)
+        {
+            int k = line.Wrap(i);
+            float d = Vector3.DistanceSquared(line.Positions[k], p);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = k;
+            }
+        }
+        return best;
     }
 
     private void Order(int[] order)
@@ -265,10 +325,11 @@ public sealed class RaceRunner
         foreach (var c in cars)
         {
             string laps = string.Join(" ", c.LapTimes.Select(t => t.ToString("0.00", inv)));
-            yield return string.Format(inv, "{0}{1}: laps [{2}] s; stuck max {3:0.0} s; off road {4}; resets {5}; hard contacts {6} (max {7:0.0} m/s); drift {8:0}% of {9:0} s in corners (mean slip {11:0.0} deg); spins {10}; hand brake {12:0.0} s",
+            yield return string.Format(inv, "{0}{1}: laps [{2}] s; stuck max {3:0.0} s; off road {4}; resets {5}; hard contacts {6} (max {7:0.0} m/s); drift {8:0}% of {9:0} s in corners (mean slip {11:0.0} deg){13}; spins {10}; hand brake {12:0.0} s",
                 c.Name, c.IsPlayer ? " (player)" : "", laps, c.LongestStuck, c.OffRoad, c.Resets, c.HardContacts, c.HardestContact,
                 c.CornerTime > 0f ? 100f * c.DriftTime / c.CornerTime : 0f, c.CornerTime, c.SpinOuts,
-                c.CornerTime > 0f ? c.SlipInCorners / c.CornerTime : 0f, c.HandBrakeTime);
+                c.CornerTime > 0f ? c.SlipInCorners / c.CornerTime : 0f, c.HandBrakeTime,
+                Track != null ? string.Format(inv, ", {0:0}% of {1:0} s in the track's corners", c.TrackDriftShare, c.TrackCornerTime) : "");
         }
         foreach (var c in cars)
             foreach (var incident in c.Incidents) yield return incident;

@@ -43,30 +43,30 @@ public sealed class DriftAIConfig
     /// <summary>Drift angle the driver holds, degrees.</summary>
     public float TargetDriftAngle = 35f;
 
-    /// <summary>Below this angle (degrees) a front-driven car pulls the hand brake in a slide.</summary>
-    public float MinDriftAngle = 18f;
+    /// <summary>Below this angle (degrees) a front-driven car, which cannot power its tail out, pulls the hand brake in a slide.</summary>
+    public float MinDriftAngle = 30f;
 
     /// <summary>Beyond this angle (degrees) the driver catches the car with opposite lock.</summary>
     public float MaxDriftAngle = 50f;
 
     /// <summary>Yaw rate (rad/s) asked per radian the travel runs wide of the aim point, and per radian the angle is short of the target.</summary>
-    public float CourseYawGain = 1.5f;
+    public float CourseYawGain = 1.8f;
 
     public float AngleYawGain = 1f;
 
     /// <summary>Steering per rad/s of yaw-rate error.</summary>
-    public float YawSteerGain = 0.4f;
+    public float YawSteerGain = 1.5f;
 
     /// <summary>Highest gear in a slide: low enough that the engine can spin the driven wheels.</summary>
     public int DriftGear = 3;
 
     /// <summary>Speed the driver holds in a slide, m/s.</summary>
-    public float DriftSpeed = 16f;
+    public float DriftSpeed = 26f;
 
     /// <summary>Throttle in a held slide, and its gains on the pace error (over <see cref="DriftSpeed"/>) and, on a rear-driven car, the angle error.</summary>
     public float HoldThrottle = 0.9f;
 
-    public float PaceThrottleGain = 0.3f;
+    public float PaceThrottleGain = 1f;
 
     public float AngleThrottleGain = 1.5f;
 }

@@ -16,9 +16,10 @@ public class DriftParkTests : ContentEngineTest
         }
         Assert.Equal(DriftPark.Opponents, runner.Cars.Count);
         Assert.All(runner.Cars, c => Assert.IsType<DriftAIControl>(c.Driver));
+        runner.Track = DriftPark.Layout.Centreline;
         Assert.True(runner.Run(laps: 2, maxSeconds: 160f), string.Join("\n", runner.Report()));
         Assert.All(runner.Cars, c => Assert.True(c.SpinOuts < 2 && c.LongestStuck < 5f, string.Join("\n", runner.Report())));
-        // Every opponent slides through a good part of the bends, not just the odd one.
-        Assert.All(runner.Cars, c => Assert.True(c.DriftShare > 20f, string.Join("\n", runner.Report())));
+        // Every opponent slides through much of the bends, judged on its own path and on the road itself.
+        Assert.All(runner.Cars, c => Assert.True(c.DriftShare > 40f && c.TrackDriftShare > 30f, string.Join("\n", runner.Report())));
     }
 }
