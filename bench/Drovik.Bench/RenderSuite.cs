@@ -16,6 +16,9 @@ namespace Drovik.Bench;
 public sealed class RenderSuite : IQuickSuite
 {
     private const int WarmUpFrames = 90;
+
+    /// <summary>Game seconds a view runs before it is measured: spawned cars settle on their springs and the physics' tables stop growing.</summary>
+    private const double WarmUpSeconds = 3.0;
     private const int MeasuredFrames = 150;
 
     public string Name => "render";
@@ -71,7 +74,8 @@ public sealed class RenderSuite : IQuickSuite
         var engine = host.Engine;
         ApplyOverrides(engine.Quality);
         engine.Scenes.Load(scene);
-        for (int i = 0; i < WarmUpFrames; i++) host.Step();
+        double loaded = engine.Time.UnscaledElapsed;
+        for (int i = 0; i < WarmUpFrames || engine.Time.UnscaledElapsed - loaded < WarmUpSeconds; i++) host.Step();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var process = Process.GetCurrentProcess();
