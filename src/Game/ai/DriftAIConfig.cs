@@ -33,12 +33,12 @@ public sealed class DriftAIConfig
     public float MinDriftSpeed = 9f;
 
     /// <summary>The throw-in ends at this drift angle (degrees) or after <see cref="EntryTime"/> seconds.</summary>
-    public float EntryAngle = 18f;
+    public float EntryAngle = 15f;
 
     public float EntryTime = 1f;
 
     /// <summary>Longest pull of the hand brake during the throw-in, seconds.</summary>
-    public float HandBrakeTime = 0.8f;
+    public float HandBrakeTime = 0.6f;
 
     /// <summary>Drift angle the driver holds, degrees.</summary>
     public float TargetDriftAngle = 35f;
