@@ -48,8 +48,8 @@ public sealed class RaceCarRecord
     public float SlipInCorners;
     public bool SpinningOut;
 
-    /// <summary>The track centre-line sample nearest the car at the last look (for judging corners on the track).</summary>
-    public int TrackSample = -1;
+    /// <summary>The track line's segment the car was on at the last look (for judging corners on the track).</summary>
+    public int TrackSegment = -1;
 
     /// <summary>The same, with corners judged on the track's centre line (when the runner has one).</summary>
     public float TrackCornerTime;
@@ -104,7 +104,18 @@ public sealed class RaceRunner
     /// The track's centre line, to judge corners on the track itself as well as on the drivers' path
     /// (a path on a wide racing line straightens the bends it is judged by).
     /// </summary>
-    public TrackCentreline? Track { get; set; }
+    public TrackCentreline? Track
+    {
+        get => track;
+        set
+        {
+            track = value;
+            trackLine = value == null ? null : new TrackLine(value.Positions, looped: true);
+        }
+    }
+
+    private TrackCentreline? track;
+    private TrackLine? trackLine;
 
     /// <summary>Length along which the road must turn for a stretch to count as a corner, metres.</summary>
     public const float CornerLookAhead = 20f;
@@ -234,7 +245,7 @@ public sealed class RaceRunner
             if (drifting) c.DriftTime += StepSeconds;
             c.SlipInCorners += angle * StepSeconds;
         }
-        if (speed > 5f && Track != null && TrackTurnsAhead(c, Track))
+        if (speed > 5f && trackLine != null && TrackTurnsAhead(c, trackLine))
         {
             c.TrackCornerTime += StepSeconds;
             if (drifting) c.TrackDriftTime += StepSeconds;
@@ -248,40 +259,16 @@ public sealed class RaceRunner
     private bool PathTurnsAhead(RaceCarRecord c) =>
         Turns(c.Driver.ProgressPoint.Direction, Path!.GetRoutePoint(c.Driver.ProgressDistance + CornerLookAhead).Direction);
 
-    private static bool TrackTurnsAhead(RaceCarRecord c, TrackCentreline line)
+    private static bool TrackTurnsAhead(RaceCarRecord c, TrackLine line)
     {
-        c.TrackSample = NearestSample(line, c.Car.Transform.Position, c.TrackSample);
-        return Turns(line.Tangents[c.TrackSample], line.Tangents[line.Wrap(c.TrackSample + (int)MathF.Round(CornerLookAhead / line.Spacing))]);
+        var at = line.Locate(c.Car.Transform.Position, c.TrackSegment);
+        c.TrackSegment = at.Segment;
+        return Turns(line.DirectionAt(at.Distance), line.DirectionAt(at.Distance + CornerLookAhead));
     }
 
     /// <summary>The direction turns by about 10 degrees or more between the two.</summary>
     private static bool Turns(Vector3 here, Vector3 ahead) =>
         here != Vector3.Zero && ahead != Vector3.Zero && Vector3.Dot(here, ahead) < 0.985f;
-
-    /// <summary>The centre-line sample nearest <paramref name="p"/>: a search of the whole line at first, then near the last one.</summary>
-    private static int NearestSample(TrackCentreline line, Vector3 p, int last)
-    {
-        int from = 0, to = line.Count;
-        if (last >= 0)
-        {
-            int reach = (int)MathF.Ceiling(30f / line.Spacing);
-            from = last - reach;
-            to = last + reach + 1;
-        }
-        int best = 0;
-        float bestDistance = float.MaxValue;
-        for (int i = from; i < to; i++)
-        {
-            int k = line.Wrap(i);
-            float d = Vector3.DistanceSquared(line.Positions[k], p);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = k;
-            }
-        }
-        return best;
-    }
 
     private void Order(int[] order)
     {
@@ -327,7 +314,7 @@ public sealed class RaceRunner
             string laps = string.Join(" ", c.LapTimes.Select(t => t.ToString("0.00", inv)));
             yield return string.Format(inv, "{0}{1}: laps [{2}] s; stuck max {3:0.0} s; off road {4}; resets {5}; hard contacts {6} (max {7:0.0} m/s); drift {8:0}% of {9:0} s in corners (mean slip {11:0.0} deg){13}; spins {10}; hand brake {12:0.0} s",
                 c.Name, c.IsPlayer ? " (player)" : "", laps, c.LongestStuck, c.OffRoad, c.Resets, c.HardContacts, c.HardestContact,
-                c.CornerTime > 0f ? 100f * c.DriftTime / c.CornerTime : 0f, c.CornerTime, c.SpinOuts,
+                c.DriftShare, c.CornerTime, c.SpinOuts,
                 c.CornerTime > 0f ? c.SlipInCorners / c.CornerTime : 0f, c.HandBrakeTime,
                 Track != null ? string.Format(inv, ", {0:0}% of {1:0} s in the track's corners", c.TrackDriftShare, c.TrackCornerTime) : "");
         }

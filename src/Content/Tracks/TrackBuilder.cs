@@ -41,35 +41,24 @@ public static class TrackBuilder
 
         engine.CreateObject("GroundDetection", root.Transform).AddComponent<GroundDetection>().DefaultGroundConfig = surfaces.Asphalt;
         AddSky(engine, root, track.Sky);
-        AddSurfaces(engine, root, layout, surfaces);
-        if (track.Barriers) AddBarriers(engine, root, layout);
-        AddField(engine, root, track, surfaces);
-        AddStartArea(engine, root, layout, surfaces);
-        AddScenery(engine, root, layout);
+        // The parts that never move: merged into few large meshes once the scene is up (their pieces keep their colliders).
+        var still = new List<SceneObject> { AddSurfaces(engine, root, layout, surfaces) };
+        if (track.Barriers) still.Add(AddBarriers(engine, root, layout));
+        still.Add(AddField(engine, root, track, surfaces));
+        still.Add(AddStartArea(engine, root, layout, surfaces));
+        still.Add(AddScenery(engine, root, layout));
         extras?.Invoke(engine, layout, root);
         var (pole, poleRotation) = layout.GridSlot(0);
         DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);
         AddGameController(engine, root);
         ModeSetup.Add(engine, root.Transform, layout.Centreline.Positions, track.StartLineDistance);
         root.SetActive(true);
-        MergeStaticParts(engine, root);
+        foreach (var part in still) StaticBatching.Combine(engine, part, StaticCellMetres);
         return root;
     }
 
-    /// <summary>The parts of a track that never move: merged into few large meshes (their pieces keep their colliders).</summary>
-    private static readonly string[] StaticParts = { "Track", "Barriers", "Terrain", "Start", "Scenery" };
-
-    /// <summary>Side of the square cells the static parts are merged in: big enough for few draws, small enough to cull.</summary>
+    /// <summary>Side of the square cells the still parts are merged in: big enough for few draws, small enough to cull.</summary>
     private const float StaticCellMetres = 400f;
-
-    private static void MergeStaticParts(Engine engine, SceneObject root)
-    {
-        for (int i = 0; i < root.Transform.ChildCount; i++)
-        {
-            var part = root.Transform.GetChild(i).Object;
-            if (Array.IndexOf(StaticParts, part.Name) >= 0) StaticBatching.Combine(engine, part, StaticCellMetres);
-        }
-    }
 
     /// <summary>The sun, sky gradient, clouds, ambient light and fog of <paramref name="sky"/>.</summary>
     public static void AddSky(Engine engine, SceneObject root, TrackSky sky)
@@ -88,7 +77,7 @@ public static class TrackBuilder
         SceneBuilder.Sun(engine, sky.SunPitch, sky.SunYaw, sky.SunColour, sky.SunIntensity, sky.SunShadows, root.Transform);
     }
 
-    private static void AddSurfaces(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s)
+    private static SceneObject AddSurfaces(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s)
     {
         var line = layout.Centreline;
         var d = layout.Definition;
@@ -125,6 +114,7 @@ public static class TrackBuilder
                 Surface(engine, track, mesh, material, ground, layer);
             }
         }
+        return track;
     }
 
     private static (Material, GroundConfig, int) SurfaceOf(int kind, GroundSurfaces s) => kind switch
@@ -135,7 +125,7 @@ public static class TrackBuilder
         _ => (s.GrassMaterial, s.Grass, GameLayers.Ground),
     };
 
-    private static void AddBarriers(Engine engine, SceneObject root, TrackLayout layout)
+    private static SceneObject AddBarriers(Engine engine, SceneObject root, TrackLayout layout)
     {
         var line = layout.Centreline;
         var d = layout.Definition;
@@ -156,6 +146,7 @@ public static class TrackBuilder
                 BarrierCollider.Add(o, mesh);
             }
         }
+        return parent;
     }
 
     /// <summary>A surface piece: its mesh drawn, the same mesh as its collider, and its ground type.</summary>
@@ -172,7 +163,7 @@ public static class TrackBuilder
         return o;
     }
 
-    private static void AddField(Engine engine, SceneObject root, TrackDefinition track, GroundSurfaces s)
+    private static SceneObject AddField(Engine engine, SceneObject root, TrackDefinition track, GroundSurfaces s)
     {
         var terrain = engine.CreateObject("Terrain", root.Transform);
         terrain.Layer = GameLayers.Ground;
@@ -198,9 +189,10 @@ public static class TrackBuilder
         box.Center = new Vector3(0f, -0.5f, 0f);
         box.Size = new Vector3(size, 1f, size);
         ground.AddComponent<ObjectGroundEntity>().GroundConfig = s.Grass;
+        return terrain;
     }
 
-    private static void AddStartArea(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s)
+    private static SceneObject AddStartArea(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s)
     {
         var line = layout.Centreline;
         var track = layout.Definition;
@@ -227,7 +219,7 @@ public static class TrackBuilder
         var gridMarks = SceneBuilder.MeshObject(engine, "Grid Marks", marks.ToMesh("Grid Marks"), Vector3.Zero, Quaternion.Identity, start.Transform, s.PaintMaterial);
         gridMarks.GetComponent<MeshRenderer>()!.CastShadows = false;
 
-        if (!track.Scenery.StartGantry) return;
+        if (!track.Scenery.StartGantry) return start;
         var steel = SceneBuilder.Lit("Gantry", new Color(0.25f, 0.27f, 0.3f), 0.4f, 0.6f);
         var right = Vector3.Cross(Vector3.UnitY, tangent);
         var rotationAlong = Rotations.LookRotation(tangent, Vector3.UnitY);
@@ -240,9 +232,10 @@ public static class TrackBuilder
         }
         SceneBuilder.MeshObject(engine, "Gantry Beam", MeshFactory.Box(new Vector3(half * 2f + 4.5f, 1.2f, 0.6f)),
             centre + new Vector3(0f, 7.2f, 0f), rotationAlong, start.Transform, SceneBuilder.Lit("Gantry Board", new Color(0.1f, 0.12f, 0.16f), 0.5f));
+        return start;
     }
 
-    private static void AddScenery(Engine engine, SceneObject root, TrackLayout layout)
+    private static SceneObject AddScenery(Engine engine, SceneObject root, TrackLayout layout)
     {
         var line = layout.Centreline;
         var track = layout.Definition;
@@ -265,6 +258,7 @@ public static class TrackBuilder
         }
 
         if (track.Scenery.Trees > 0) AddTrees(engine, scenery, layout);
+        return scenery;
     }
 
     /// <summary>Side of the square patches the trees are merged in, metres.</summary>

@@ -31,9 +31,9 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private StandardProgram? current;
 
-    // The texture each unit holds while this pass draws: binding a texture again, or pointing a sampler
-    // at its unit again, makes the driver re-check every sampler before the next draw.
-    private readonly uint[] bound = new uint[16];
+    // The texture each material unit holds while this pass draws: binding a texture again, or pointing a
+    // sampler at its unit again, makes the driver re-check every sampler before the next draw.
+    private readonly uint[] bound = new uint[SlotReflection + 1];
     private Matrix4x4 viewProjection;
     private LightSetup lights = null!;
     private ProjectorSetup projectors = null!;
@@ -164,8 +164,6 @@ internal sealed unsafe class MeshPass : IDisposable
         p.Set(v.TexMain, SlotMain);
         p.Set(v.TexDecal, SlotDecal);
         p.Set(v.TexReflection, SlotReflection);
-        // The scene's units were bound above; the material units are bound again on first use.
-        ForgetBindings();
     }
 
     /// <summary>Draws one sub-mesh of a renderer; <paramref name="lightMask"/> says which of the camera's lights reach it.</summary>

@@ -126,16 +126,44 @@ public sealed class MeshBuilder
     {
         int offset = positions.Count;
         var normalMatrix = NormalMatrix(transform);
-        var v = mesh.Vertices;
+        for (int i = 0; i < mesh.VertexCount; i++) AddVertexOf(mesh, i, transform, normalMatrix);
+        AppendTriangles(mesh.Triangles, offset, transform);
+    }
+
+    /// <summary>
+    /// Appends sub-mesh <paramref name="subMesh"/> of a mesh moved by <paramref name="transform"/> into the
+    /// current sub-mesh, with only the vertices its triangles use.
+    /// </summary>
+    public void Append(Mesh mesh, int subMesh, in Matrix4x4 transform)
+    {
+        var range = mesh.GetSubMesh(subMesh);
+        var source = mesh.Triangles;
+        int end = Math.Min(range.IndexStart + range.IndexCount, source.Length);
+        var normalMatrix = NormalMatrix(transform);
+        bool mirrored = transform.GetDeterminant() < 0f;
+        var added = new int[mesh.VertexCount];
+        Array.Fill(added, -1);
+        Span<int> corner = stackalloc int[3];
+        for (int i = range.IndexStart; i + 2 < end; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int vertex = source[i + k];
+                if (added[vertex] < 0) added[vertex] = AddVertexOf(mesh, vertex, transform, normalMatrix);
+                corner[k] = added[vertex];
+            }
+            if (mirrored) Triangle(corner[0], corner[2], corner[1]);
+            else Triangle(corner[0], corner[1], corner[2]);
+        }
+    }
+
+    private int AddVertexOf(Mesh mesh, int i, in Matrix4x4 transform, in Matrix4x4 normalMatrix)
+    {
         var n = mesh.Normals;
         var uv = mesh.Uv;
         var col = mesh.Colors;
-        for (int i = 0; i < v.Length; i++)
-        {
-            var normal = i < n.Length ? TransformNormal(n[i], normalMatrix) : Vector3.UnitY;
-            Add(Vector3.Transform(v[i], transform), normal, i < uv.Length ? uv[i] : Vector2.Zero, i < col.Length ? col[i] : Color.White);
-        }
-        AppendTriangles(mesh.Triangles, offset, transform);
+        var normal = i < n.Length ? TransformNormal(n[i], normalMatrix) : Vector3.UnitY;
+        return Add(Vector3.Transform(mesh.Vertices[i], transform), normal, i < uv.Length ? uv[i] : Vector2.Zero, i < col.Length ? col[i] : Color.White);
     }
 
     private void AppendTriangles(IReadOnlyList<int> source, int offset, in Matrix4x4 transform)

@@ -52,7 +52,6 @@ public static class StaticBatching
         {
             if (!merged.Contains(parts[0].Renderer)) continue;
             var builder = new MeshBuilder();
-            var remap = new Dictionary<int, int>();
             foreach (var part in parts)
             {
                 var mesh = part.Renderer.Mesh!;
@@ -61,7 +60,7 @@ public static class StaticBatching
                     AddBatch(engine, root, key, builder, ++batchNumber);
                     builder = new MeshBuilder();
                 }
-                AppendSubMesh(builder, mesh, part.SubMesh, part.Renderer.Transform.LocalToWorldMatrix * toRoot, remap);
+                builder.Append(mesh, part.SubMesh, part.Renderer.Transform.LocalToWorldMatrix * toRoot);
             }
             AddBatch(engine, root, key, builder, ++batchNumber);
         }
@@ -80,40 +79,6 @@ public static class StaticBatching
             if (material == null || material.Transparent) return false;
         }
         return true;
-    }
-
-    private static void AppendSubMesh(MeshBuilder builder, Mesh mesh, int subMesh, in Matrix4x4 transform, Dictionary<int, int> remap)
-    {
-        remap.Clear();
-        var range = mesh.GetSubMesh(subMesh);
-        var triangles = mesh.Triangles;
-        var vertices = mesh.Vertices;
-        var normals = mesh.Normals;
-        var uvs = mesh.Uv;
-        var colors = mesh.Colors;
-        Matrix4x4.Invert(transform, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        bool mirrored = transform.GetDeterminant() < 0f;
-        int end = Math.Min(range.IndexStart + range.IndexCount, triangles.Length);
-        Span<int> corner = stackalloc int[3];
-        for (int i = range.IndexStart; i + 2 < end; i += 3)
-        {
-            for (int k = 0; k < 3; k++)
-            {
-                int source = triangles[i + k];
-                if (!remap.TryGetValue(source, out int target))
-                {
-                    var normal = source < normals.Length ? Vector3.TransformNormal(normals[source], normalMatrix) : Vector3.UnitY;
-                    float length = normal.Length();
-                    target = builder.Add(Vector3.Transform(vertices[source], transform), length > 1e-12f ? normal / length : Vector3.UnitY,
-                        source < uvs.Length ? uvs[source] : Vector2.Zero, source < colors.Length ? colors[source] : Color.White);
-                    remap.Add(source, target);
-                }
-                corner[k] = target;
-            }
-            if (mirrored) builder.Triangle(corner[0], corner[2], corner[1]);
-            else builder.Triangle(corner[0], corner[1], corner[2]);
-        }
     }
 
     private static void AddBatch(Engine engine, SceneObject root, in BatchKey key, MeshBuilder builder, int number)

@@ -28,7 +28,6 @@ public sealed class RaceAIConfig
     /// <summary>How far outside the car's sides the rear rays start.</summary>
     public float OffsetForAdditionalHitPoints = 1.2f;
 
-    /// <summary>Interval between casts of the front rays.</summary>
     /// <summary>
     /// Braking (m/s²) the driver allows itself to close up on the car its front rays see, down to
     /// <see cref="FollowGap"/> metres: above the speed it could still shed in that room it aims lower.
@@ -38,6 +37,7 @@ public sealed class RaceAIConfig
 
     public float FollowGap = 3f;
 
+    /// <summary>Interval between casts of the front rays.</summary>
     public float MainHitDellayTime = 0.4f;
 
     /// <summary>Interval between casts of the rear rays.</summary>
