@@ -6,21 +6,33 @@ using Drovik.Content.Tracks;
 namespace Drovik.Bench;
 
 /// <summary>
-/// Computer drivers on "Circuit" (headless): the cost of one whole physics step with 8 and with 20
-/// race drivers on the track, the drivers' own share of it, bytes allocated per step, and how many
-/// car-seconds the headless race runner simulates per CPU-second.
-/// Targets: the drivers' share for 20 cars under 400 µs per step; 0 bytes per step.
+/// Computer drivers on "Circuit" (headless): the cost of one physics step with 8 and with 20 race
+/// drivers on the track (fixed-step hooks, drivers included, and the physics world's step), the whole
+/// frame around it (the headless renderer's culling, per-frame hooks), the drivers' own share, bytes
+/// allocated per frame, and how many car-seconds the headless race runner simulates per CPU-second.
+/// Targets: 20 cars under 400 µs per physics step; 0 bytes.
+/// The code is brought to its optimised tier first (a throwaway race), so the figures are steady state.
 /// </summary>
 public sealed class AiSuite : IQuickSuite
 {
     private const int Warmup = 400;
-    private const int Measured = 500;
+    private static readonly TimeSpan JitWarmup = TimeSpan.FromSeconds(3);
+    /// <summary>Steps measured per count; AI_STEPS overrides it (a longer run for a profiler).</summary>
+    private static readonly int Measured =
+        int.TryParse(Environment.GetEnvironmentVariable("AI_STEPS"), out int steps) && steps > 0 ? steps : 500;
 
     public string Name => "ai";
 
     public void Run(FigureWriter output)
     {
         output.Note($"machine load: {File.ReadAllText("/proc/loadavg").Trim()}");
+        WarmUpCode();
+        // AI_CARS=20 measures one count only (for a profiler); unset, both counts and the race rate.
+        if (int.TryParse(Environment.GetEnvironmentVariable("AI_CARS"), out int only) && only > 0)
+        {
+            Measure(output, only);
+            return;
+        }
         Measure(output, 8);
         Measure(output, 20);
         RaceRate(output);
@@ -29,23 +41,21 @@ public sealed class AiSuite : IQuickSuite
     private static readonly MethodInfo physicsStep =
         typeof(BaseAIControl).GetMethod("PhysicsStep", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    /// <summary>
+    /// Runs a throwaway 20-car race for a few real seconds: tiered compilation has then moved the step's
+    /// code to its optimised tier. Measured straight after a load, half a second of steps ran mostly
+    /// unoptimised code, and the figure swung between 0.6 and 1.5 ms on a quiet machine.
+    /// </summary>
+    private static void WarmUpCode()
+    {
+        using var engine = Populate(20, out _);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < JitWarmup) engine.Tick(RaceRunner.StepSeconds);
+    }
+
     private static void Measure(FigureWriter output, int count)
     {
-        using var engine = NewEngine();
-        var runner = new RaceRunner(engine);
-        runner.Load(Circuit.SceneName, playerAutopilot: true);
-        var layout = Circuit.Layout;
-        var race = engine.Resources.Load<Drovik.GameBalance.RaceAIConfigAsset>(Drovik.GameBalance.RaceAIConfigAsset.FileName);
-        // Extra cars start further back down the main straight, two abreast.
-        var drivers = new List<BaseAIControl>(engine.FindObjectsOfType<BaseAIControl>());
-        var path = AIPath.FirstPath;
-        var templates = TrackOpponents.CarTemplates();
-        for (int k = drivers.Count; k < count; k++)
-        {
-            var (position, rotation) = layout.GridSlot(k);
-            var car = engine.Instantiate(templates[k % templates.Count], position + new Vector3(0f, 0.05f, 0f), rotation);
-            drivers.Add(TrackOpponents.AddDriver<RaceAIControl>(car, path, race));
-        }
+        using var engine = Populate(count, out var drivers);
         for (int i = 0; i < Warmup; i++) engine.Tick(RaceRunner.StepSeconds);
 
         var steps = new Action[drivers.Count];
@@ -55,6 +65,8 @@ public sealed class AiSuite : IQuickSuite
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long bytes0 = GC.GetTotalAllocatedBytes(precise: true);
+        double physics0 = engine.Time.PhysicsStepRealSeconds;
+        long steps0 = engine.Time.PhysicsStepCount;
         for (int i = 0; i < Measured; i++)
         {
             total.Start();
@@ -66,9 +78,33 @@ public sealed class AiSuite : IQuickSuite
             ai.Stop();
         }
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes0;
-        output.Figure($"circuit_ai{count}_us_per_step", total.Elapsed.TotalMilliseconds * 1000.0 / Measured, "us");
+        long physicsSteps = engine.Time.PhysicsStepCount - steps0;
+        double physics = engine.Time.PhysicsStepRealSeconds - physics0;
+        output.Figure($"circuit_ai{count}_us_per_step", physics * 1e6 / Math.Max(1, physicsSteps), "us");
+        output.Figure($"circuit_ai{count}_us_per_frame", total.Elapsed.TotalMilliseconds * 1000.0 / Measured, "us");
         output.Figure($"circuit_ai{count}_driver_share_us_per_step", ai.Elapsed.TotalMilliseconds * 1000.0 / Measured, "us");
         output.Figure($"circuit_ai{count}_bytes_per_step", (double)bytes / Measured, "B");
+    }
+
+    /// <summary>"Circuit" with its opponents and the player's car on autopilot, filled up to <paramref name="count"/> race drivers.</summary>
+    private static Engine Populate(int count, out List<BaseAIControl> drivers)
+    {
+        var engine = NewEngine();
+        var runner = new RaceRunner(engine);
+        runner.Load(Circuit.SceneName, playerAutopilot: true);
+        var layout = Circuit.Layout;
+        var race = engine.Resources.Load<Drovik.GameBalance.RaceAIConfigAsset>(Drovik.GameBalance.RaceAIConfigAsset.FileName);
+        // Extra cars start further back down the main straight, two abreast.
+        drivers = new List<BaseAIControl>(engine.FindObjectsOfType<BaseAIControl>());
+        var path = AIPath.FirstPath;
+        var templates = TrackOpponents.CarTemplates();
+        for (int k = drivers.Count; k < count; k++)
+        {
+            var (position, rotation) = layout.GridSlot(k);
+            var car = engine.Instantiate(templates[k % templates.Count], position + new Vector3(0f, 0.05f, 0f), rotation);
+            drivers.Add(TrackOpponents.AddDriver<RaceAIControl>(car, path, race));
+        }
+        return engine;
     }
 
     private static void RaceRate(FigureWriter output)

@@ -120,11 +120,13 @@ public sealed partial class Engine : IDisposable
                 break;
             }
             Lifecycle.FlushStarts();
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             time.InPhysicsStep = true;
             RunHook(Lifecycle.FixedUpdates, HookSet.FixedUpdate);
             Tasks.Run(WaitKind.PhysicsStep);
             StepPhysicsWorld(step);
             time.InPhysicsStep = false;
+            time.PhysicsStepRealSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
             time.FixedElapsed += step;
             time.PhysicsStepCount++;
             physicsAccumulator -= step;

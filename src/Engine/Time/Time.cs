@@ -53,6 +53,12 @@ public sealed class Time
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>
+    /// Real seconds spent in physics steps since the engine started: the fixed-step hooks, the tasks
+    /// waiting on a step and the physics world's step. For profiling; game code never reads it.
+    /// </summary>
+    public double PhysicsStepRealSeconds { get; internal set; }
+
     /// <summary>Fraction of a physics step that the simulation lags behind game time (0..1), for interpolation.</summary>
     public float PhysicsInterpolationAlpha { get; internal set; }
 }
