@@ -106,10 +106,10 @@ public sealed partial class PhysicsWorld
         hit = default;
         shape = null;
         var end = origin + dir * maxLambda;
-        var box = new JBoundingBox(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius));
+        var bounds = new JBoundingBox(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius));
         sweepCandidates.Clear();
         var sink = new ProxySink { List = sweepCandidates };
-        world!.DynamicTree.Query(ref sink, box);
+        world!.DynamicTree.Query(ref sink, bounds);
 
         float best = maxLambda;
         Vector3 bestPoint = default, bestNormal = default;
@@ -128,6 +128,10 @@ public sealed partial class PhysicsWorld
                 // a wheel that took that edge for ground would climb the wall and roll the car over.
                 if (queryMinUp > -1f && Vector3.Dot(faceNormal, queryUp) < queryMinUp) continue;
                 if (!SphereSweep.Triangle(origin, dir, radius, ja, jb, jc, faceNormal, best, out t, out point, out normal)) continue;
+            }
+            else if (s is ColliderShape { OriginalShape: BoxShape box, RigidBody: { } boxBody } boxShape)
+            {
+                if (!SweepBox(boxShape, box, boxBody, origin, radius, dir, best, out t, out point, out normal)) continue;
             }
             else
             {
@@ -152,6 +156,24 @@ public sealed partial class PhysicsWorld
         hit.Distance = best;
         hit.TriangleIndex = -1;
         if (shape is ColliderTriangle hitTriangle) FillTriangleData(hitTriangle, ref hit);
+        return true;
+    }
+
+    /// <summary>The exact sphere sweep against a box collider, done in the box's own frame.</summary>
+    private static bool SweepBox(ColliderShape shape, BoxShape box, JBody body, Vector3 origin, float radius, Vector3 dir, float maxT,
+        out float t, out Vector3 point, out Vector3 normal)
+    {
+        var rotation = shape.Transformation;
+        JVector inBody = JVector.ConjugatedTransform(origin - body.Position, body.Orientation) - shape.Translation;
+        JVector localOrigin = JVector.TransposedTransform(inBody, rotation);
+        JVector localDir = JVector.TransposedTransform(JVector.ConjugatedTransform(dir, body.Orientation), rotation);
+        if (!SphereSweep.Box(localOrigin, localDir, radius, box.Size * 0.5f, maxT, out t, out var localPoint, out var localNormal))
+        {
+            point = normal = default;
+            return false;
+        }
+        point = body.Position + JVector.Transform(shape.Translation + JVector.Transform(localPoint, rotation), body.Orientation);
+        normal = JVector.Transform(JVector.Transform(localNormal, rotation), body.Orientation);
         return true;
     }
 

@@ -1,13 +1,103 @@
 namespace Drovik.Platform;
 
 /// <summary>
-/// Exact sweep of a sphere against the front of a triangle: the face first, then its edges (cylinders)
-/// and corners (spheres). Contacts the sphere already overlaps at the start are not hits, and neither is
-/// anything approached from behind (triangle meshes are one-sided).
+/// Exact sweeps of a sphere: against the front of a triangle (the face first, then its edges as
+/// cylinders and corners as spheres) and against a box. Contacts the sphere already overlaps at the
+/// start are not hits, and neither is anything approached from behind (triangle meshes are one-sided).
 /// </summary>
 internal static class SphereSweep
 {
     private const float FaceTolerance = 1e-5f;
+
+    /// <summary>
+    /// A start closer than this to a box counts as overlapping it, as in Jitter2's own sweep (its
+    /// distance tolerance), so a wheel resting on a box sees the same hits either way.
+    /// </summary>
+    public const float BoxContactTolerance = 1e-4f;
+
+    /// <summary>
+    /// Sweeps a sphere of radius <paramref name="r"/> from <paramref name="o"/> along the unit
+    /// <paramref name="d"/> against the box of half extents <paramref name="half"/> centred on the origin,
+    /// all in the box's frame; true when it touches the box before <paramref name="maxT"/>, with the travel,
+    /// the touching point on the box and the normal there. The sphere's centre meets the box grown by
+    /// <paramref name="r"/>: where it enters the grown box beside one face that is the hit; beside an edge
+    /// or a corner the rounded part there (the edge's cylinder, the corner's sphere) decides.
+    /// </summary>
+    public static bool Box(Vector3 o, Vector3 d, float r, Vector3 half, float maxT, out float t, out Vector3 point, out Vector3 normal)
+    {
+        t = 0f;
+        point = normal = default;
+        var closest = Vector3.Clamp(o, -half, half);
+        float reach = r + BoxContactTolerance;
+        if (Vector3.DistanceSquared(o, closest) < reach * reach) return false;
+
+        // Slabs of the grown box.
+        var grown = half + new Vector3(r);
+        float enter = 0f, exit = maxT;
+        int enterAxis = -1;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = Axis(o, i), di = Axis(d, i), gi = Axis(grown, i);
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < -gi || oi > gi) return false;
+                continue;
+            }
+            float inv = 1f / di;
+            float t0 = (-gi - oi) * inv, t1 = (gi - oi) * inv;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            if (t0 > enter) { enter = t0; enterAxis = i; }
+            if (t1 < exit) exit = t1;
+            if (enter > exit) return false;
+        }
+
+        var q = o + d * enter;
+        int outside = 0;
+        Span<float> corner = stackalloc float[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float qi = Axis(q, i), hi = Axis(half, i);
+            if (qi < -hi) { corner[i] = -hi; outside++; }
+            else if (qi > hi) { corner[i] = hi; outside++; }
+            else corner[i] = float.NaN;
+        }
+
+        if (outside <= 1)
+        {
+            if (enterAxis < 0) return false;     // only when the start already touches (caught above)
+            t = enter;
+        }
+        else
+        {
+            // Beside an edge: that edge's capsule; beside a corner: the capsules of its three edges.
+            float best = maxT;
+            bool hit = false;
+            var dummy = Vector3.Zero;
+            for (int k = 0; k < 3; k++)
+            {
+                if (outside == 2 && !float.IsNaN(corner[k])) continue;
+                var p0 = new Vector3(Pick(corner[0], -half.X, k == 0), Pick(corner[1], -half.Y, k == 1), Pick(corner[2], -half.Z, k == 2));
+                var p1 = new Vector3(Pick(corner[0], half.X, k == 0), Pick(corner[1], half.Y, k == 1), Pick(corner[2], half.Z, k == 2));
+                Edge(o, d, r, p0, p1, ref best, ref dummy, ref hit);
+                Corner(o, d, r, p0, ref best, ref dummy, ref hit);
+                Corner(o, d, r, p1, ref best, ref dummy, ref hit);
+            }
+            if (!hit) return false;
+            t = best;
+        }
+        if (t >= maxT) return false;
+        var centre = o + d * t;
+        point = Vector3.Clamp(centre, -half, half);
+        var n = centre - point;
+        float len = n.Length();
+        normal = len > 1e-9f ? n / len : -d;
+        return true;
+    }
+
+    private static float Axis(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
+
+    // An edge's end on axis k runs from -h to h; on the other axes it sits at the corner's coordinate.
+    private static float Pick(float corner, float end, bool alongEdge) => alongEdge || float.IsNaN(corner) ? end : corner;
 
     /// <summary>
     /// Sweeps a sphere of radius <paramref name="r"/> from <paramref name="o"/> along the unit
