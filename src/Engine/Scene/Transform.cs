@@ -12,7 +12,15 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
 
+    // A dirty node's whole subtree is dirty (a node is made clean only after its parent), so marking
+    // stops at the first node that is dirty already: a hierarchy moved several times between two reads
+    // of its world poses (a car's body by the physics step and again by interpolation) is walked once.
     private bool worldDirty = true;
+    // Changes of this node's own pose; Version adds up the ancestors' too, so a change need not be
+    // written into every descendant.
+    private int ownVersion;
+    private int seenVersion;
+    private bool changedFlag;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
@@ -23,11 +31,30 @@ public sealed class Transform
 
     public string Name => Object.Name;
 
-    /// <summary>Counts every change of this node's world pose (its own or an ancestor's).</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Grows with every change of this node's world pose (its own or an ancestor's) and never goes back;
+    /// compare it with a value read earlier to tell whether the pose changed since.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            int v = ownVersion;
+            for (var p = parent; p != null; p = p.parent) v = unchecked(v + p.ownVersion);
+            return v;
+        }
+    }
 
     /// <summary>Set whenever the world pose changes; the reader clears it.</summary>
-    public bool HasChanged { get; set; }
+    public bool HasChanged
+    {
+        get => changedFlag || Version != seenVersion;
+        set
+        {
+            changedFlag = value;
+            seenVersion = Version;
+        }
+    }
 
     public Transform? Parent => parent;
 
@@ -234,9 +261,11 @@ public sealed class Transform
 
         Object.OnParentChanging(newParent);
 
+        int version = Version;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        KeepVersion(version);
 
         if (keepWorldPose)
         {
@@ -266,11 +295,23 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
-        HasChanged = true;
+        ownVersion = unchecked(ownVersion + 1);
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+            children[i].MarkWorldDirty();
+    }
+
+    /// <summary>After a change of parent: the version reads as <paramref name="version"/> again, so it never goes back.</summary>
+    private void KeepVersion(int version)
+    {
+        int now = Version;
+        ownVersion = unchecked(ownVersion + version - now);
     }
 
     private void EnsureWorld()
@@ -295,8 +336,10 @@ public sealed class Transform
 
     internal void DetachChild(Transform child)
     {
+        int version = child.Version;
         children.Remove(child);
         child.parent = null;
+        child.KeepVersion(version);
     }
 
     internal void CopyLocalFrom(Transform other)

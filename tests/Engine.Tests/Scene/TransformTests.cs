@@ -84,4 +84,71 @@ public class TransformTests
         Assert.True(detached.ActiveInHierarchy);
         Assert.Same(engine, detached.Engine);
     }
+
+    [Fact]
+    public void AHierarchyMovedAgainBeforeItIsRead_StillReportsEveryChange()
+    {
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid");
+        var leaf = new SceneObject("leaf");
+        mid.Transform.SetParent(root.Transform, keepWorldPose: false);
+        leaf.Transform.SetParent(mid.Transform, keepWorldPose: false);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 0, 1), leaf.Transform.Position);
+        leaf.Transform.HasChanged = false;
+
+        // Moved twice with no world pose read between: the second change must still reach the leaf.
+        root.Transform.Position = new Vector3(5, 0, 0);
+        int afterFirst = leaf.Transform.Version;
+        Assert.True(leaf.Transform.HasChanged);
+        leaf.Transform.HasChanged = false;
+        mid.Transform.LocalRotation = Rotations.Euler(0, 90, 0);
+        Assert.NotEqual(afterFirst, leaf.Transform.Version);
+        Assert.True(leaf.Transform.HasChanged);
+        Near(new Vector3(6, 0, 0), leaf.Transform.Position);
+
+        // A read in between, then a change above: fresh values again.
+        root.Transform.Position = new Vector3(0, 2, 0);
+        Near(new Vector3(1, 2, 0), leaf.Transform.Position);
+        Near(new Vector3(0, 2, 0), mid.Transform.Position);
+
+        // A change below leaves the nodes above alone.
+        int rootVersion = root.Transform.Version;
+        root.Transform.HasChanged = false;
+        leaf.Transform.LocalPosition = Vector3.Zero;
+        Assert.Equal(rootVersion, root.Transform.Version);
+        Assert.False(root.Transform.HasChanged);
+    }
+
+    [Fact]
+    public void Reparenting_NeverTakesAVersionBackToAnEarlierValue()
+    {
+        var busy = new SceneObject("busy");
+        for (int i = 0; i < 50; i++) busy.Transform.Position = new Vector3(i, 0, 0);
+        var quiet = new SceneObject("quiet");
+        var node = new SceneObject("node");
+        var below = new SceneObject("below");
+        node.Transform.SetParent(busy.Transform);
+        below.Transform.SetParent(node.Transform);
+        var seen = new HashSet<int> { node.Transform.Version };
+        var seenBelow = new HashSet<int> { below.Transform.Version };
+
+        // Under a parent that changed less often, and back, moved on each time: every version is new,
+        // for the node and below it (a reader holding an old one would miss a move).
+        foreach (var parent in new[] { quiet, busy, quiet })
+        {
+            node.Transform.SetParent(parent.Transform);
+            for (int i = 0; i <= 60; i++)
+            {
+                if (i > 0) node.Transform.LocalPosition = new Vector3(0, i, 0);
+                Assert.True(seen.Add(node.Transform.Version), $"node version repeated under {parent.Name}");
+                Assert.True(seenBelow.Add(below.Transform.Version), $"child version repeated under {parent.Name}");
+            }
+            node.Transform.LocalPosition = Vector3.Zero;
+            seen.Add(node.Transform.Version);
+            seenBelow.Add(below.Transform.Version);
+        }
+        node.Transform.SetParent(null);
+        Assert.True(seen.Add(node.Transform.Version));
+    }
 }
