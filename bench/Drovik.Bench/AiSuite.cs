@@ -9,7 +9,8 @@ namespace Drovik.Bench;
 /// Computer drivers on "Circuit" (headless): the cost of one physics step with 8 and with 20 race
 /// drivers on the track (fixed-step hooks, drivers included, and the physics world's step), the whole
 /// frame around it (the headless renderer's culling, per-frame hooks), the drivers' own share, bytes
-/// allocated per frame, and how many car-seconds the headless race runner simulates per CPU-second.
+/// allocated per frame and within the physics step alone, and how many car-seconds the headless race
+/// runner simulates per CPU-second.
 /// Targets: 20 cars under 400 µs per physics step; 0 bytes.
 /// The code is brought to its optimised tier first (a throwaway race), so the figures are steady state.
 /// </summary>
@@ -66,6 +67,7 @@ public sealed class AiSuite : IQuickSuite
         GC.WaitForPendingFinalizers();
         long bytes0 = GC.GetTotalAllocatedBytes(precise: true);
         double physics0 = engine.Time.PhysicsStepRealSeconds;
+        long stepBytes0 = engine.Time.PhysicsStepAllocatedBytes;
         long steps0 = engine.Time.PhysicsStepCount;
         for (int i = 0; i < Measured; i++)
         {
@@ -80,10 +82,12 @@ public sealed class AiSuite : IQuickSuite
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes0;
         long physicsSteps = engine.Time.PhysicsStepCount - steps0;
         double physics = engine.Time.PhysicsStepRealSeconds - physics0;
+        long stepBytes = engine.Time.PhysicsStepAllocatedBytes - stepBytes0;
         output.Figure($"circuit_ai{count}_us_per_step", physics * 1e6 / Math.Max(1, physicsSteps), "us");
         output.Figure($"circuit_ai{count}_us_per_frame", total.Elapsed.TotalMilliseconds * 1000.0 / Measured, "us");
         output.Figure($"circuit_ai{count}_driver_share_us_per_step", ai.Elapsed.TotalMilliseconds * 1000.0 / Measured, "us");
         output.Figure($"circuit_ai{count}_bytes_per_step", (double)bytes / Measured, "B");
+        output.Figure($"circuit_ai{count}_physics_step_bytes_per_step", (double)stepBytes / Math.Max(1, physicsSteps), "B");
     }
 
     /// <summary>"Circuit" with its opponents and the player's car on autopilot, filled up to <paramref name="count"/> race drivers.</summary>

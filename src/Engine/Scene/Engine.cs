@@ -121,12 +121,14 @@ public sealed partial class Engine : IDisposable
             }
             Lifecycle.FlushStarts();
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             time.InPhysicsStep = true;
             RunHook(Lifecycle.FixedUpdates, HookSet.FixedUpdate);
             Tasks.Run(WaitKind.PhysicsStep);
             StepPhysicsWorld(step);
             time.InPhysicsStep = false;
             time.PhysicsStepRealSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+            time.PhysicsStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             time.FixedElapsed += step;
             time.PhysicsStepCount++;
             physicsAccumulator -= step;

@@ -59,6 +59,9 @@ public sealed class Time
     /// </summary>
     public double PhysicsStepRealSeconds { get; internal set; }
 
+    /// <summary>Bytes the engine thread allocated in physics steps (the same span as <see cref="PhysicsStepRealSeconds"/>), for profiling.</summary>
+    public long PhysicsStepAllocatedBytes { get; internal set; }
+
     /// <summary>Fraction of a physics step that the simulation lags behind game time (0..1), for interpolation.</summary>
     public float PhysicsInterpolationAlpha { get; internal set; }
 }
