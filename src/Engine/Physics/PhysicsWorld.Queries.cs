@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPost rayPost = null!;
     private DynamicTree.RayCastFilterPost rayCollect = null!;
     private readonly List<IDynamicTreeProxy> sweepCandidates = new();
+    private readonly List<ColliderShape> sweepBoxes = new();
 
     private int queryMask;
     private bool queryTriggers;
@@ -98,8 +99,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Sphere sweep used by queries and wheel probes: candidates from the dynamic tree, triangles swept
-    /// exactly (<see cref="SphereSweep"/>), other shapes through Jitter2's sweep. <paramref name="shape"/> is
-    /// the Jitter2 shape hit.
+    /// exactly (<see cref="SphereSweep"/>), other shapes through Jitter2's sweep. Boxes come last: once the
+    /// nearest other hit is known, an exact sweep in the box's frame rules out most of them (the grass
+    /// field's box lies under every wheel on the road), and only a box that may be nearer is swept by
+    /// Jitter2, so its hits stay exactly what they were. <paramref name="shape"/> is the Jitter2 shape hit.
     /// </summary>
     internal bool SweepSphere(Vector3 origin, float radius, Vector3 dir, float maxLambda, out RaycastHit hit, out RigidBodyShape? shape)
     {
@@ -111,9 +114,11 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink { List = sweepCandidates };
         world!.DynamicTree.Query(ref sink, bounds);
 
+        // The nearest hit wins whatever the order (ties aside), so putting the boxes last changes nothing.
         float best = maxLambda;
         Vector3 bestPoint = default, bestNormal = default;
         var sphere = SupportPrimitives.CreateSphere(radius);
+        sweepBoxes.Clear();
         for (int i = 0; i < sweepCandidates.Count; i++)
         {
             var proxy = sweepCandidates[i];
@@ -129,19 +134,23 @@ public sealed partial class PhysicsWorld
                 if (queryMinUp > -1f && Vector3.Dot(faceNormal, queryUp) < queryMinUp) continue;
                 if (!SphereSweep.Triangle(origin, dir, radius, ja, jb, jc, faceNormal, best, out t, out point, out normal)) continue;
             }
-            else if (s is ColliderShape { OriginalShape: BoxShape box, RigidBody: { } boxBody } boxShape)
+            else if (s is ColliderShape { OriginalShape: BoxShape, RigidBody: not null } boxShape)
             {
-                if (!SweepBox(boxShape, box, boxBody, origin, radius, dir, best, out t, out point, out normal)) continue;
+                sweepBoxes.Add(boxShape);
+                continue;
             }
-            else
-            {
-                JVector o = origin, d = dir;
-                if (!s.Sweep(sphere, JQuaternion.Identity, o, d, out _, out var pointB, out var n, out t)) continue;
-                // Jitter2's sweep normal points from the sphere to the surface; a start in overlap has none.
-                if (t <= 0f || t >= best || n.LengthSquared() < 1e-12f) continue;
-                point = pointB;
-                normal = -Vector3.Normalize(n);
-            }
+            else if (!SweepConvex(s, sphere, origin, dir, best, out t, out point, out normal)) continue;
+            if (queryMinUp > -1f && Vector3.Dot(normal, queryUp) < queryMinUp) continue;
+            best = t;
+            bestPoint = point;
+            bestNormal = normal;
+            shape = s;
+        }
+        for (int i = 0; i < sweepBoxes.Count; i++)
+        {
+            var s = sweepBoxes[i];
+            if (!BoxMayBeNearer(s, origin, radius, dir, best)) continue;
+            if (!SweepConvex(s, sphere, origin, dir, best, out float t, out var point, out var normal)) continue;
             if (queryMinUp > -1f && Vector3.Dot(normal, queryUp) < queryMinUp) continue;
             best = t;
             bestPoint = point;
@@ -149,6 +158,7 @@ public sealed partial class PhysicsWorld
             shape = s;
         }
         sweepCandidates.Clear();
+        sweepBoxes.Clear();
         if (shape == null) return false;
         hit.Collider = ((IColliderShape)shape).Collider;
         hit.Point = bestPoint;
@@ -159,22 +169,29 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>The exact sphere sweep against a box collider, done in the box's own frame.</summary>
-    private static bool SweepBox(ColliderShape shape, BoxShape box, JBody body, Vector3 origin, float radius, Vector3 dir, float maxT,
+    /// <summary>Jitter2's sweep of the sphere against a convex shape; a start in overlap is no hit.</summary>
+    private static bool SweepConvex(RigidBodyShape s, in SupportPrimitives.Sphere sphere, Vector3 origin, Vector3 dir, float maxT,
         out float t, out Vector3 point, out Vector3 normal)
     {
+        JVector o = origin, d = dir;
+        point = normal = default;
+        if (!s.Sweep(sphere, JQuaternion.Identity, o, d, out _, out var pointB, out var n, out t)) return false;
+        // Jitter2's sweep normal points from the sphere to the surface; a start in overlap has none.
+        if (t <= 0f || t >= maxT || n.LengthSquared() < 1e-12f) return false;
+        point = pointB;
+        normal = -Vector3.Normalize(n);
+        return true;
+    }
+
+    /// <summary>Whether the sphere may touch the box collider's shape before <paramref name="maxT"/> (the exact test, in the box's frame).</summary>
+    private static bool BoxMayBeNearer(ColliderShape shape, Vector3 origin, float radius, Vector3 dir, float maxT)
+    {
+        var body = shape.RigidBody!;
         var rotation = shape.Transformation;
         JVector inBody = JVector.ConjugatedTransform(origin - body.Position, body.Orientation) - shape.Translation;
         JVector localOrigin = JVector.TransposedTransform(inBody, rotation);
         JVector localDir = JVector.TransposedTransform(JVector.ConjugatedTransform(dir, body.Orientation), rotation);
-        if (!SphereSweep.Box(localOrigin, localDir, radius, box.Size * 0.5f, maxT, out t, out var localPoint, out var localNormal))
-        {
-            point = normal = default;
-            return false;
-        }
-        point = body.Position + JVector.Transform(shape.Translation + JVector.Transform(localPoint, rotation), body.Orientation);
-        normal = JVector.Transform(JVector.Transform(localNormal, rotation), body.Orientation);
-        return true;
+        return SphereSweep.BoxMayTouch(localOrigin, localDir, radius, ((BoxShape)shape.OriginalShape).Size * 0.5f, maxT);
     }
 
     private struct ProxySink : ISink<IDynamicTreeProxy>

@@ -16,6 +16,25 @@ internal static class SphereSweep
     public const float BoxContactTolerance = 1e-4f;
 
     /// <summary>
+    /// How much larger than the swept sphere <see cref="BoxMayTouch"/> tests: ten times Jitter2's distance
+    /// tolerance, so its sweep, which stops up to that short of the exact contact, never hits a box this rules out.
+    /// </summary>
+    public const float BoxCullMargin = 1e-3f;
+
+    /// <summary>
+    /// False only when the sphere surely stays clear of the box before <paramref name="maxT"/>, even for a
+    /// sweep as approximate as Jitter2's: the test is made with the radius grown by <see cref="BoxCullMargin"/>,
+    /// and a start that close to the box is left to the caller. Same frame and arguments as <see cref="Box"/>.
+    /// </summary>
+    public static bool BoxMayTouch(Vector3 o, Vector3 d, float r, Vector3 half, float maxT)
+    {
+        float grown = r + BoxCullMargin;
+        float reach = grown + BoxContactTolerance;
+        if (Vector3.DistanceSquared(o, Vector3.Clamp(o, -half, half)) < reach * reach) return true;
+        return Box(o, d, grown, half, maxT, out _, out _, out _);
+    }
+
+    /// <summary>
     /// Sweeps a sphere of radius <paramref name="r"/> from <paramref name="o"/> along the unit
     /// <paramref name="d"/> against the box of half extents <paramref name="half"/> centred on the origin,
     /// all in the box's frame; true when it touches the box before <paramref name="maxT"/>, with the travel,

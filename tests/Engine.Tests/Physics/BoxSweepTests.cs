@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 namespace Drovik.Tests.Physics;
 
 /// <summary>
-/// Sphere casts against boxes are solved exactly in the box's frame; Jitter2's general convex sweep
-/// (GJK with conservative advancement) is the reference they must agree with.
+/// Sphere casts against boxes: the exact sweep in the box's frame agrees with Jitter2's general convex
+/// sweep (GJK with conservative advancement), and using it to rule boxes out never loses a hit.
 /// </summary>
 public class BoxSweepTests
 {
@@ -34,7 +34,27 @@ public class BoxSweepTests
 
     [Theory]
     [MemberData(nameof(Sweeps))]
-    public void SphereCast_AgainstABox_AgreesWithJitter2sConvexSweep(string name, Vector3 localOrigin, Vector3 localDir, float maxDistance)
+    public void ExactBoxSweep_AgreesWithJitter2sConvexSweep(string name, Vector3 localOrigin, Vector3 localDir, float maxDistance)
+    {
+        var dir = Vector3.Normalize(localDir);
+        var half = Size * 0.5f;
+        bool expected = Reference(localOrigin, dir, Vector3.Zero, Quaternion.Identity, maxDistance, out float t, out var point, out var normal);
+        bool found = SphereSweep.Box(localOrigin, dir, Radius, half, maxDistance, out float ours, out var oursPoint, out var oursNormal);
+        Assert.True(expected == found, $"{name}: reference {(expected ? "hits" : "misses")}");
+        Assert.True(expected || !SphereSweep.BoxMayTouch(localOrigin, dir, Radius, half, maxDistance) || name.StartsWith("starts", StringComparison.Ordinal),
+            $"{name}: a clear miss is not ruled out");
+        if (!found) return;
+        Assert.True(SphereSweep.BoxMayTouch(localOrigin, dir, Radius, half, maxDistance), $"{name}: a hit ruled out");
+        // Jitter2 stops within its tolerance (1e-4) short of the contact; the exact sweep does not.
+        Assert.True(MathF.Abs(ours - t) < 1e-3f, $"{name}: distance {ours} vs {t}");
+        Assert.True(Vector3.Distance(oursPoint, point) < 2e-3f, $"{name}: point {oursPoint} vs {point}");
+        Assert.True(Vector3.Dot(oursNormal, normal) > 0.9995f, $"{name}: normal {oursNormal} vs {normal}");
+        Assert.True(Vector3.Distance(localOrigin + dir * ours - oursNormal * Radius, oursPoint) < 1e-5f, $"{name}: touching point");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sweeps))]
+    public void SphereCast_AgainstAPlacedBox_ReportsJitter2sHit(string name, Vector3 localOrigin, Vector3 localDir, float maxDistance)
     {
         foreach (bool dynamicBody in new[] { false, true })
         {
@@ -57,13 +77,27 @@ public class BoxSweepTests
             Assert.True(expected == found, $"{label}: reference {(expected ? "hits" : "misses")}");
             if (!found) continue;
             Assert.Same(box, hit.Collider);
-            Assert.True(MathF.Abs(hit.Distance - t) < 1e-3f, $"{label}: distance {hit.Distance} vs {t}");
-            Assert.True(Vector3.Distance(hit.Point, point) < 2e-3f, $"{label}: point {hit.Point} vs {point}");
-            Assert.True(Vector3.Dot(hit.Normal, normal) > 0.9995f, $"{label}: normal {hit.Normal} vs {normal}");
-            // Exactly one radius from the centre at the hit, along the normal.
-            var atHit = origin + dir * hit.Distance;
-            Assert.True(Vector3.Distance(atHit - hit.Normal * Radius, hit.Point) < 1e-4f, $"{label}: touching point");
+            // The same sweep on the same pose, reached through other float operations.
+            Assert.True(MathF.Abs(hit.Distance - t) < 1e-4f, $"{label}: distance {hit.Distance} vs {t}");
+            Assert.True(Vector3.Distance(hit.Point, point) < 1e-4f, $"{label}: point {hit.Point} vs {point}");
+            Assert.True(Vector3.Dot(hit.Normal, normal) > 0.9999f, $"{label}: normal {hit.Normal} vs {normal}");
         }
+    }
+
+    [Theory]
+    [InlineData(-0.2f, "Ground")]   // the box's top below the ground quad: the quad is hit
+    [InlineData(0.2f, "Box")]       // above it: the box
+    public void SphereCast_OverABoxAndAGround_HitsTheNearer(float boxTop, string expected)
+    {
+        var engine = new Engine();
+        PhysicsScene.MeshGround(engine, PhysicsScene.Quad(20f));
+        var o = engine.CreateObject("Box");
+        o.Transform.Position = new Vector3(0f, boxTop - 0.5f, 0f);
+        o.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+
+        Assert.True(engine.Physics.SphereCast(new Vector3(1f, 2f, 1f), Radius, -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal(expected, hit.Collider.Object.Name);
+        Assert.Equal(2f - Radius - MathF.Max(boxTop, 0f), hit.Distance, 3);
     }
 
     private static bool Reference(Vector3 origin, Vector3 dir, Vector3 centre, Quaternion rotation, float maxDistance,
