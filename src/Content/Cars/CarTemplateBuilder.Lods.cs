@@ -65,8 +65,12 @@ public static partial class CarTemplateBuilder
                          (panels.DoorLeft, meshes.DoorLeft), (panels.DoorRight, meshes.DoorRight) })
                 lods[level].Add(Draw(Child(panel, LevelName(level)), mesh, paint.Body, shadows: false));
             if (!low)
-                foreach (var bumper in new[] { panels.FrontBumper, panels.RearBumper })
-                    lods[level].Add(Draw(Child(bumper, LevelName(level)), bumper.GetComponent<MeshFilter>()!.SharedMesh!, paint.Body, shadows: false));
+                foreach (var (bumper, front) in new[] { (panels.FrontBumper, true), (panels.RearBumper, false) })
+                {
+                    var (bottom, top) = BumperSpan(car.Body, car.Lamps, front);
+                    var coarse = CarBumperMeshBuilder.Build(car.Body, front, bottom, top, $"{car.Name} {bumper.Name}{suffix}", rows: 2, cornerSteps: 3, sideSpacing: 0.3f);
+                    lods[level].Add(Draw(Child(bumper, LevelName(level)), coarse, paint.Body, shadows: false));
+                }
 
             var levelCabin = Child(cabin, LevelName(level));
             lods[level].Add(Draw(levelCabin, meshes.CabinLining, paint.Cabin, shadows: false));
