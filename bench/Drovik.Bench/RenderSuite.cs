@@ -126,6 +126,7 @@ public sealed class RenderSuite : IQuickSuite
         output.Figure(label + "_shader_variants_used", stats.ShaderVariantsUsed, "variants");
         output.Figure(label + "_shader_variants_compiled", stats.ShaderVariants, "variants");
         output.Figure(label + "_shadow_casters", stats.ShadowCasters, "meshes");
+        output.Figure(label + "_shadow_draws", stats.ShadowDraws, "draws");
         if (stats.Instanced > 0) output.Figure(label + "_instanced", stats.Instanced, "objects");
     }
 

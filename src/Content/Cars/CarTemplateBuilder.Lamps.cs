@@ -13,7 +13,7 @@ public static partial class CarTemplateBuilder
     {
         public Vector3 Left => new(-Right.X, Right.Y, Right.Z);
 
-        public Mesh Lens(string name) => CarLampMeshBuilder.Build(Size.X, Size.Y, CornerRadius, name, 3, false);
+        public Mesh Lens(string name) => CarLampMeshBuilder.Build(Size.X, Size.Y, CornerRadius, name, 2, false);
     }
 
     /// <summary>Starting health of every lamp.</summary>

@@ -25,6 +25,9 @@ public static partial class CarTemplateBuilder
 
         public void AddShell(Renderer shell) => Shells = Shells.Append(shell).ToArray();
 
+        /// <summary>The bare body under the panels at every level: drawn only once a panel is loose.</summary>
+        public List<Renderer> Openings { get; } = new();
+
         public LodLevel[] ToLevels() => levels.Select((r, i) => new LodLevel(LodDistances[i], r.ToArray())).ToArray();
     }
 
@@ -54,21 +57,37 @@ public static partial class CarTemplateBuilder
             var glass = Merge(car.Name + " Glass" + suffix, (meshes.Windscreen, Matrix4x4.Identity), (meshes.RearWindow, Matrix4x4.Identity),
                 (meshes.SideGlassLeft, Matrix4x4.Identity), (meshes.SideGlassRight, Matrix4x4.Identity));
             lods[level].Add(Draw(Child(levelShell, "Glass"), glass, paint.Glass, shadows: false));
-            lods[level].Add(Draw(Child(levelShell, "Primer"), meshes.Primer, paint.Primer));
+            lods[level].Add(Primer(Child(levelShell, "Primer"), meshes.Primer, paint, lods));
             // Close up, the medium primer serves too: it is only seen through a missing panel's opening.
-            if (level == 1) lods[0].Add(Draw(Child(shell, "Primer"), meshes.Primer, paint.Primer));
+            if (level == 1) lods[0].Add(Primer(Child(shell, "Primer"), meshes.Primer, paint, lods));
             // Each panel carries its own coarse copies, so a panel that comes off is gone at every distance.
             foreach (var (panel, mesh) in new[] { (panels.Bonnet, meshes.Bonnet), (panels.BootLid, meshes.BootLid),
                          (panels.DoorLeft, meshes.DoorLeft), (panels.DoorRight, meshes.DoorRight) })
                 lods[level].Add(Draw(Child(panel, LevelName(level)), mesh, paint.Body, shadows: false));
             if (!low)
-                foreach (var bumper in new[] { panels.FrontBumper, panels.RearBumper })
-                    lods[level].Add(Draw(Child(bumper, LevelName(level)), bumper.GetComponent<MeshFilter>()!.SharedMesh!, paint.Body, shadows: false));
+                foreach (var (bumper, front) in new[] { (panels.FrontBumper, true), (panels.RearBumper, false) })
+                {
+                    var (bottom, top) = BumperSpan(car.Body, car.Lamps, front);
+                    var coarse = CarBumperMeshBuilder.Build(car.Body, front, bottom, top, $"{car.Name} {bumper.Name}{suffix}", rows: 2, cornerSteps: 3, sideSpacing: 0.3f);
+                    lods[level].Add(Draw(Child(bumper, LevelName(level)), coarse, paint.Body, shadows: false));
+                }
 
             var levelCabin = Child(cabin, LevelName(level));
             lods[level].Add(Draw(levelCabin, meshes.CabinLining, paint.Cabin, shadows: false));
             if (!low) lods[level].Add(Draw(Child(levelCabin, "Seats"), seats, paint.Seats, shadows: false));
         }
+    }
+
+    /// <summary>
+    /// The bare body under the panels: inside the shell, so it casts no shadow of its own, and off
+    /// until a panel comes loose (the damage controller switches it on).
+    /// </summary>
+    private static MeshRenderer Primer(SceneObject o, Mesh mesh, CarPaint paint, LodRenderers lods)
+    {
+        var r = Draw(o, mesh, paint.Primer, shadows: false);
+        r.Enabled = false;
+        lods.Openings.Add(r);
+        return r;
     }
 
     private static Matrix4x4 Pose(Vector3 position, Quaternion rotation) =>

@@ -183,9 +183,10 @@ public static partial class CarTemplateBuilder
     }
 
     /// <summary>The controller that dents the car and spreads the blows over its parts; the wheels bend and fall off through their own health.</summary>
-    private static void AddDamage(SceneObject root, SceneObject wheelViews)
+    private static void AddDamage(SceneObject root, SceneObject wheelViews, IEnumerable<Renderer> openings)
     {
         var damage = root.AddComponent<VehicleDamageController>();
+        damage.ShownWhenPanelLoose.AddRange(openings);
         damage.DamageDistanceCurve = DamageFalloff;
         damage.IgnoreFindInChildsMeshesAndColliders.Add(wheelViews.Transform);
     }

@@ -76,7 +76,7 @@ public static partial class CarTemplateBuilder
         }
 
         AddControllers(root, car, com, lods.Shells, steering, engine, built);
-        AddDamage(root, views);
+        AddDamage(root, views, lods.Openings);
         root.AddComponent<CarLighting>();
         CarSoundsBuilder.Add(root, car, car.EnginePosition);
         CarEffectsBuilder.Add(root, car);

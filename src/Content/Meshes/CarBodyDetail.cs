@@ -17,10 +17,10 @@ public sealed record CarBodyDetail(int SectionSegments, float StationSpacing, in
     /// <summary>The authored resolution of the shape: the mesh that is driven close up and dented.</summary>
     public static CarBodyDetail Full(CarBodyShape s) => new(s.SectionSegments, s.StationSpacing, 8, 6, 4, 0.25f, Dentable: true);
 
-    /// <summary>About a third of the full triangles: for tens of metres away.</summary>
+    /// <summary>About a fifth of the full triangles: from a dozen metres on, where a car is a few hundred pixels wide.</summary>
     public static CarBodyDetail Medium(CarBodyShape s) =>
-        new(Math.Max(14, s.SectionSegments / 2), s.StationSpacing * 3.5f, 10, 3, 2, 0.35f, Dentable: false);
+        new(Math.Max(11, s.SectionSegments / 3), s.StationSpacing * 5f, 10, 2, 1, 0.45f, Dentable: false);
 
     /// <summary>The fewest sections that still read as the car: far away, and for its sun shadow.</summary>
-    public static CarBodyDetail Low(CarBodyShape s) => new(10, s.StationSpacing * 10f, 4, 2, 1, 0.7f, Dentable: false);
+    public static CarBodyDetail Low(CarBodyShape s) => new(8, s.StationSpacing * 12f, 4, 1, 1, 0.8f, Dentable: false);
 }

@@ -7,14 +7,12 @@ namespace Drovik.Content.Meshes;
 /// </summary>
 public static class CarBumperMeshBuilder
 {
-    private const int Rows = 4;
-
-    /// <summary>Outline points per rounded corner.</summary>
-    private const int CornerSteps = 6;
-
-    public static Mesh Build(CarBodyShape s, bool front, float bottom, float top, string name)
+    /// <param name="rows">Rows up the rounded face.</param>
+    /// <param name="cornerSteps">Outline points per rounded corner.</param>
+    /// <param name="sideSpacing">Largest spacing of the outline points along the sides.</param>
+    public static Mesh Build(CarBodyShape s, bool front, float bottom, float top, string name, int rows = 4, int cornerSteps = 6, float sideSpacing = 0.08f)
     {
-        var outline = HalfOutline(s, front);
+        var outline = HalfOutline(s, front, cornerSteps, sideSpacing);
         // Right half from the centre outward, then the mirrored left half, as one strip from left arch to right arch.
         var strip = new List<(Vector2 P, Vector2 N)>();
         for (int i = outline.Count - 1; i >= 1; i--) strip.Add((new Vector2(-outline[i].P.X, outline[i].P.Y), new Vector2(-outline[i].N.X, outline[i].N.Y)));
@@ -22,28 +20,28 @@ public static class CarBumperMeshBuilder
 
         var w = new MeshBuilder();
         int columns = strip.Count;
-        var rows = new int[Rows + 1, columns];
-        for (int j = 0; j <= Rows; j++)
+        var grid = new int[rows + 1, columns];
+        for (int j = 0; j <= rows; j++)
         {
-            float t = j / (float)Rows;
+            float t = j / (float)rows;
             float y = bottom + (top - bottom) * t;
             float proud = Proud(t);
             for (int c = 0; c < columns; c++)
             {
                 var (p, n) = strip[c];
                 var q = p + n * proud;
-                rows[j, c] = w.Add(new Vector3(q.X, y, q.Y), new Vector2(c / (float)(columns - 1), t));
+                grid[j, c] = w.Add(new Vector3(q.X, y, q.Y), new Vector2(c / (float)(columns - 1), t));
             }
         }
-        for (int j = 0; j < Rows; j++)
+        for (int j = 0; j < rows; j++)
             for (int c = 0; c + 1 < columns; c++)
             {
                 var n = strip[c].N;
-                w.QuadFacing(rows[j, c], rows[j, c + 1], rows[j + 1, c + 1], rows[j + 1, c], new Vector3(n.X, 0f, n.Y));
+                w.QuadFacing(grid[j, c], grid[j, c + 1], grid[j + 1, c + 1], grid[j + 1, c], new Vector3(n.X, 0f, n.Y));
             }
 
-        AddLip(w, strip, rows, Rows, top, Vector3.UnitY);
-        AddLip(w, strip, rows, 0, bottom, -Vector3.UnitY);
+        AddLip(w, strip, grid, rows, top, Vector3.UnitY);
+        AddLip(w, strip, grid, 0, bottom, -Vector3.UnitY);
         return w.ToMesh(name);
     }
 
@@ -67,7 +65,7 @@ public static class CarBumperMeshBuilder
     /// The right half of the plan outline at the nose (or tail), from the centre line outward, round
     /// the corner and back along the side to just outside the wheel arch, with outward plan normals (x, z).
     /// </summary>
-    private static List<(Vector2 P, Vector2 N)> HalfOutline(CarBodyShape s, bool front)
+    private static List<(Vector2 P, Vector2 N)> HalfOutline(CarBodyShape s, bool front, int cornerSteps, float sideSpacing)
     {
         float w = s.BodyHalfWidth;
         float r = front ? s.FrontCornerRadius : s.RearCornerRadius;
@@ -80,14 +78,14 @@ public static class CarBumperMeshBuilder
         for (int i = 0; i < faceSteps; i++)
             list.Add((new Vector2((w - r) * i / faceSteps, end), new Vector2(0f, dir)));
         var centre = new Vector2(w - r, end - dir * r);
-        for (int i = 0; i <= CornerSteps; i++)
+        for (int i = 0; i <= cornerSteps; i++)
         {
-            float a = MathF.PI * 0.5f * (1f - i / (float)CornerSteps);
+            float a = MathF.PI * 0.5f * (1f - i / (float)cornerSteps);
             var n = new Vector2(MathF.Cos(a), dir * MathF.Sin(a));
             list.Add((centre + n * r, n));
         }
         float sideStart = end - dir * r;
-        int sideSteps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sideStart - sideEnd) / 0.08f));
+        int sideSteps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sideStart - sideEnd) / sideSpacing));
         for (int i = 1; i <= sideSteps; i++)
             list.Add((new Vector2(w, sideStart + (sideEnd - sideStart) * i / sideSteps), new Vector2(1f, 0f)));
         return list;

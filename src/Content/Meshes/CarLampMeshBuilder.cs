@@ -32,9 +32,9 @@ public static class CarLampMeshBuilder
             for (int i = 0; i < n; i++) w.TriangleFacing(middle, rim + i, rim + (i + 1) % n, Vector3.UnitZ);
             return w.ToMesh(name);
         }
+        // The dome is one fan from its crown: a lens is a few centimetres across, and each triangle costs
+        // the software rasteriser's drawing thread as much as a large one.
         int centre = w.Add(new Vector3(0f, 0f, depth + dome), new Vector2(0.5f, 0.5f));
-        int inner = w.VertexCount;
-        foreach (var p in outline) w.Add(new Vector3(p * 0.6f, depth + dome * 0.64f), Uv(p * 0.6f, width, height));
         int front = w.VertexCount;
         foreach (var p in outline) w.Add(new Vector3(p, depth), Uv(p, width, height));
         int back = w.VertexCount;
@@ -43,8 +43,7 @@ public static class CarLampMeshBuilder
         {
             int j = (i + 1) % n;
             var side = new Vector3(outline[i] + outline[j], 0f);
-            w.TriangleFacing(centre, inner + i, inner + j, Vector3.UnitZ);
-            w.QuadFacing(inner + i, front + i, front + j, inner + j, Vector3.UnitZ);
+            w.TriangleFacing(centre, front + i, front + j, Vector3.UnitZ);
             w.QuadFacing(front + i, back + i, back + j, front + j, side);
         }
         return w.ToMesh(name);

@@ -6,8 +6,10 @@ public static class CircuitSceneryBuilder
     /// <summary>Trees merged into one mesh with two sub-meshes: trunks (0) and crowns (1).</summary>
     public static Mesh Trees(IReadOnlyList<(Vector3 Position, float Height)> trees, string name)
     {
-        var trunk = MeshFactory.Cylinder(0.22f, 1f, segments: 6, caps: false);
-        var crown = MeshFactory.Sphere(1f, segments: 8, rings: 6);
+        // Trees stand well back from the road: a coarse crown reads the same there and costs a
+        // third fewer triangles over a few hundred trees.
+        var trunk = MeshFactory.Cylinder(0.22f, 1f, segments: 5, caps: false);
+        var crown = MeshFactory.Sphere(1f, segments: 6, rings: 5);
         var b = new MeshBuilder();
         foreach (var (p, h) in trees)
             b.Append(trunk, Matrix4x4.CreateScale(1f, h * 0.45f, 1f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.225f, 0f)));

@@ -8,7 +8,7 @@ public sealed record WheelDetail(int Segments, int ShoulderSteps, int SpokeRows)
 {
     public static WheelDetail Full(WheelShape s) => new(s.Segments, 3, 3);
 
-    public static WheelDetail Medium(WheelShape s) => new(Math.Min(s.Segments, 16), 1, 1);
+    public static WheelDetail Medium(WheelShape s) => new(Math.Min(s.Segments, 12), 1, 1);
 
-    public static WheelDetail Low(WheelShape s) => new(Math.Min(s.Segments, 10), 0, 0);
+    public static WheelDetail Low(WheelShape s) => new(Math.Min(s.Segments, 8), 0, 0);
 }

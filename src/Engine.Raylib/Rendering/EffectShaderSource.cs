@@ -10,6 +10,15 @@ internal static class EffectShaderSource
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    /// <summary>The depth pass for many copies of one mesh: each copy's world matrix is a vertex attribute.</summary>
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 viewProj;
+        void main() { gl_Position = viewProj * (instanceTransform * vec4(vertexPosition, 1.0)); }
+        """;
+
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;

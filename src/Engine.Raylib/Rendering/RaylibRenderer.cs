@@ -43,6 +43,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Identical opaque parts (same mesh, sub-mesh and material, no point lights) drawn in one instanced call from this many up.</summary>
     public int MinInstances { get; set; } = 8;
+
+    /// <summary>Copies of one mesh share an instanced call in the sun's shadow map (off: one call per copy).</summary>
+    public bool InstancedShadows
+    {
+        get => shadows.Instancing;
+        set => shadows.Instancing = value;
+    }
     private int nesting;
     private string? screenshotPath;
 
@@ -52,7 +59,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         fonts = new FontCache(engine.Log);
         meshes = new MeshPass(engine, resources);
         effects = new EffectPass(resources, fonts);
-        shadows = new ShadowPass();
+        shadows = new ShadowPass(engine.Log);
         post = new PostProcessor();
         sky = new ShaderProgram("Sky", EffectShaderSource.SkyVertex, EffectShaderSource.SkyFragment);
         skyInvViewProj = sky.Location("invViewProj");
@@ -113,6 +120,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.ShadowMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Stats.ShadowTriangles = shadows.Active ? shadows.TriangleCount : 0;
         Stats.ShadowCasters = shadows.Active ? shadows.CasterCount : 0;
+        Stats.ShadowDraws = shadows.Active ? shadows.DrawCount : 0;
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].IsAlive() && cameras[i].IsActiveAndEnabled) RenderCamera(cameras[i]);
         Stats.ShaderVariants = meshes.Programs.CompiledCount;
@@ -558,6 +566,9 @@ public sealed class RenderStats
     public int Particles { get; internal set; }
 
     public int ShadowCasters { get; internal set; }
+
+    /// <summary>Draw calls of the last shadow map (copies of one mesh share an instanced call).</summary>
+    public int ShadowDraws { get; internal set; }
 
     /// <summary>Objects drawn through instanced calls.</summary>
     public int Instanced { get; internal set; }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Drovik.Platform.Raylib;
@@ -5,20 +6,56 @@ namespace Drovik.Platform.Raylib;
 /// <summary>
 /// The sun's shadow map: an orthographic depth render of the shadow casters in a box that follows
 /// the main camera's view, snapped to whole texels so shadows do not shimmer as the camera moves.
-/// Drawn once per frame and shared by every camera.
+/// Drawn once per frame and shared by every camera. Copies of one mesh (the wheels of cars of one
+/// model) are drawn in one instanced call: in a software rasteriser each call costs the drawing
+/// thread about as much as a few hundred triangles.
 /// </summary>
-internal sealed class ShadowPass : IDisposable
+internal sealed unsafe class ShadowPass : IDisposable
 {
+    private const uint InstanceAttribute = 10;
+
     private readonly ShaderProgram depth;
     private readonly int mvpLoc;
+    private readonly ShaderProgram? instancedDepth;
+    private readonly int viewProjLoc;
     private uint fbo;
     private uint depthTexture;
     private int size;
+    private Caster[] grouped = new Caster[64];
+    private int groupedCount;
+    private Matrix4x4[] instanceMatrices = new Matrix4x4[16];
+    private uint instanceBuffer;
+    private int instanceCapacity;
 
-    public ShadowPass()
+    /// <summary>A caster whose copies may share a call: its GPU mesh (the grouping key) and world matrix.</summary>
+    private struct Caster
+    {
+        public GpuMesh Gpu;
+        public int Key;
+        public Matrix4x4 Model;
+    }
+
+    private sealed class ByMesh : IComparer<Caster>
+    {
+        public static readonly ByMesh Instance = new();
+
+        public int Compare(Caster a, Caster b) => a.Key.CompareTo(b.Key);
+    }
+
+    public ShadowPass(EngineLog log)
     {
         depth = new ShaderProgram("ShadowDepth", EffectShaderSource.DepthVertex, EffectShaderSource.DepthFragment);
         mvpLoc = depth.Location("mvp");
+        if (!Gl.HasInstancing) return;
+        try
+        {
+            instancedDepth = new ShaderProgram("ShadowDepthInstanced", EffectShaderSource.DepthInstancedVertex, EffectShaderSource.DepthFragment);
+            viewProjLoc = instancedDepth.Location("viewProj");
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error($"[Renderer] {e.Message} Shadows are drawn one copy per call.");
+        }
     }
 
     /// <summary>Whether this frame has a valid shadow map.</summary>
@@ -37,6 +74,12 @@ internal sealed class ShadowPass : IDisposable
     public int CasterCount { get; private set; }
 
     public long TriangleCount { get; private set; }
+
+    /// <summary>Whether copies of one mesh share an instanced call (when the driver can).</summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Draw calls of the last shadow map (instanced calls count once).</summary>
+    public int DrawCount { get; private set; }
 
     public void Render(Engine engine, Camera? viewer, GpuResources resources)
     {
@@ -85,6 +128,8 @@ internal sealed class ShadowPass : IDisposable
         depth.Use();
         int casters = 0;
         long triangles = 0;
+        int draws = 0;
+        groupedCount = 0;
         var renderers = engine.Graphics.Renderers;
         int mask = sun.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -94,9 +139,16 @@ internal sealed class ShadowPass : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             if (!frustum.Intersects(r.Bounds)) continue;
-            var model = r.Transform.LocalToWorldMatrix;
             var gpu = resources.Mesh(mesh);
             if (gpu.IndexCount == 0) continue;
+            casters++;
+            var model = r.Transform.LocalToWorldMatrix;
+            if (Instancing && instancedDepth != null && AllOpaque(r, gpu.SubMeshCount))
+            {
+                if (groupedCount == grouped.Length) Array.Resize(ref grouped, groupedCount * 2);
+                grouped[groupedCount++] = new Caster { Gpu = gpu, Key = RuntimeHelpers.GetHashCode(gpu), Model = model };
+                continue;
+            }
             depth.Set(mvpLoc, model * LightViewProjection);
             gpu.Bind();
             for (int s = 0; s < gpu.SubMeshCount; s++)
@@ -107,9 +159,10 @@ internal sealed class ShadowPass : IDisposable
                 if (sm.IndexCount == 0) continue;
                 Gl.DrawElements(sm.IndexStart, sm.IndexCount);
                 triangles += sm.TriangleCount;
+                draws++;
             }
-            casters++;
         }
+        DrawGrouped(ref triangles, ref draws);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Gl.Flush();
@@ -118,7 +171,90 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         CasterCount = casters;
         TriangleCount = triangles;
+        DrawCount = draws;
         Active = true;
+    }
+
+    private static bool AllOpaque(MeshRenderer r, int subMeshes)
+    {
+        for (int s = 0; s < subMeshes; s++)
+            if (r.GetMaterialForSubMesh(s) is { Transparent: true }) return false;
+        return true;
+    }
+
+    /// <summary>The opaque casters, sorted by mesh: a run of copies of one mesh is one instanced call per sub-mesh.</summary>
+    private void DrawGrouped(ref long triangles, ref int draws)
+    {
+        if (groupedCount == 0) return;
+        Array.Sort(grouped, 0, groupedCount, ByMesh.Instance);
+        bool instancedOn = false;
+        int i = 0;
+        while (i < groupedCount)
+        {
+            var gpu = grouped[i].Gpu;
+            int j = i + 1;
+            while (j < groupedCount && ReferenceEquals(grouped[j].Gpu, gpu)) j++;
+            int n = j - i;
+            if (n == 1)
+            {
+                if (instancedOn) { depth.Use(); instancedOn = false; }
+                depth.Set(mvpLoc, grouped[i].Model * LightViewProjection);
+                gpu.Bind();
+                for (int s = 0; s < gpu.SubMeshCount; s++)
+                {
+                    var sm = gpu.GetSubMesh(s);
+                    if (sm.IndexCount == 0) continue;
+                    Gl.DrawElements(sm.IndexStart, sm.IndexCount);
+                    triangles += sm.TriangleCount;
+                    draws++;
+                }
+            }
+            else
+            {
+                if (!instancedOn)
+                {
+                    instancedDepth!.Use();
+                    instancedDepth.Set(viewProjLoc, LightViewProjection);
+                    instancedOn = true;
+                }
+                DrawInstances(gpu, i, n, ref triangles, ref draws);
+            }
+            i = j;
+        }
+        // Nothing of a mesh is kept past the frame.
+        Array.Clear(grouped, 0, groupedCount);
+    }
+
+    private void DrawInstances(GpuMesh gpu, int first, int count, ref long triangles, ref int draws)
+    {
+        if (instanceMatrices.Length < count) Array.Resize(ref instanceMatrices, Math.Max(count, instanceMatrices.Length * 2));
+        for (int k = 0; k < count; k++) instanceMatrices[k] = grouped[first + k].Model;
+        int bytes = count * sizeof(Matrix4x4);
+        if (bytes > instanceCapacity)
+        {
+            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+            instanceCapacity = Math.Max(bytes, instanceCapacity * 2);
+            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity, true);
+        }
+        gpu.Bind();
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        fixed (Matrix4x4* m = instanceMatrices) Rlgl.UpdateVertexBuffer(instanceBuffer, m, bytes, 0);
+        for (uint k = 0; k < 4; k++)
+        {
+            Rlgl.SetVertexAttribute(InstanceAttribute + k, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)(k * 16));
+            Rlgl.EnableVertexAttribute(InstanceAttribute + k);
+            Gl.VertexAttribDivisor(InstanceAttribute + k, 1);
+        }
+        for (int s = 0; s < gpu.SubMeshCount; s++)
+        {
+            var sm = gpu.GetSubMesh(s);
+            if (sm.IndexCount == 0) continue;
+            Gl.DrawElementsInstanced(sm.IndexStart, sm.IndexCount, count);
+            triangles += (long)sm.TriangleCount * count;
+            draws++;
+        }
+        for (uint k = 0; k < 4; k++) Rlgl.DisableVertexAttribute(InstanceAttribute + k);
+        Rlgl.DisableVertexBuffer();
     }
 
     private void EnsureTarget(int wanted)
@@ -145,6 +281,9 @@ internal sealed class ShadowPass : IDisposable
     public void Dispose()
     {
         Release();
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instanceBuffer = 0;
+        instancedDepth?.Dispose();
         depth.Dispose();
     }
 }

@@ -55,7 +55,6 @@ internal static class StandardShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 viewProj;
-        uniform mat4 lightVP;
         uniform vec3 viewPos;
         uniform vec4 fogParams;    // mode, density, start, end
         #if INSTANCED
@@ -73,9 +72,6 @@ internal static class StandardShaderSource
         out vec3 fragNormal;
         #if VERTEX_COLORS
         out vec4 fragColor;
-        #endif
-        #if SHADOWS
-        out vec4 fragShadowPos;
         #endif
         #if VERTEX_LIGHTS
         out vec3 fragVertexLight;
@@ -98,9 +94,6 @@ internal static class StandardShaderSource
             fragTexCoord = vertexTexCoord;
         #if VERTEX_COLORS
             fragColor = vertexColor;
-        #endif
-        #if SHADOWS
-            fragShadowPos = lightVP * world;
         #endif
         #if VERTEX_LIGHTS
             vec3 acc = vec3(0.0);
@@ -131,9 +124,6 @@ internal static class StandardShaderSource
         #if VERTEX_COLORS
         in vec4 fragColor;
         #endif
-        #if SHADOWS
-        in vec4 fragShadowPos;
-        #endif
         #if VERTEX_LIGHTS
         in vec3 fragVertexLight;
         #endif
@@ -159,6 +149,7 @@ internal static class StandardShaderSource
         uniform vec2 screenSize;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform mat4 lightVP;
         uniform vec4 shadowParams; // enabled, strength, texel size, bias
         uniform vec4 shadowFade;   // centre xyz, fade radius
         uniform vec3 ambientBase;  // ambient light = ambientBase + ambientSlope * normal.y
@@ -180,7 +171,9 @@ internal static class StandardShaderSource
         float shadowTerm(float ndl)
         {
             if (shadowParams.x < 0.5 || flags.x < 0.5) return 1.0;
-            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            // The sun's projection is orthographic: no divide, and no per-vertex value to interpolate
+            // (llvmpipe sets up every interpolated value of every triangle on the drawing thread).
+            vec3 p = (lightVP * vec4(fragPos, 1.0)).xyz * 0.5 + 0.5;
             float fade = smoothstep(shadowFade.w * 0.8, shadowFade.w, length(fragPos - shadowFade.xyz));
             if (fade >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - shadowParams.w * (1.0 + 3.0 * (1.0 - ndl));

@@ -122,6 +122,7 @@ public class DetachableObject : Behaviour
         EnsureSetUp();
         if (IsLoose) return;
         IsLoose = true;
+        VehicleDamageController?.RevealOpenings();
         var body = Object.GetComponent<RigidBody>() ?? Object.AddComponent<RigidBody>();
         body.Mass = Mass;
         body.Drag = Drag;

@@ -55,6 +55,19 @@ public partial class VehicleDamageController : Behaviour
     /// <summary>Meshes and colliders strictly below any of these nodes are left alone.</summary>
     public List<Transform> IgnoreFindInChildsMeshesAndColliders = new();
 
+    /// <summary>
+    /// What only shows through the opening of a panel that came loose (the bare body under the panels):
+    /// kept off, so intact cars do not draw it, and switched on when the first panel comes loose.
+    /// </summary>
+    public List<Renderer> ShownWhenPanelLoose = new();
+
+    /// <summary>Switches on <see cref="ShownWhenPanelLoose"/> (once a panel is loose its opening stays).</summary>
+    public void RevealOpenings()
+    {
+        foreach (var r in ShownWhenPanelLoose)
+            if (r.IsAlive()) r.Enabled = true;
+    }
+
     /// <summary>Debug: log each damaging collision and keep a ring of the contacts.</summary>
     public bool EnableLogAndGizmo;
 

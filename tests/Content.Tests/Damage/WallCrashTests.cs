@@ -27,6 +27,10 @@ public class WallCrashTests
             local.Add(site.Car.Transform.InverseTransformPoint(c.DamagePoint));
         };
         float mass = site.Car.Object.GetComponent<RigidBody>()!.Mass;
+        // The bare body under the panels is this car's own, off while every panel is on, and never casts a shadow.
+        var openings = site.Damage.ShownWhenPanelLoose;
+        Assert.Equal(3, openings.Count);
+        Assert.All(openings, r => Assert.True(!r.Enabled && !r.CastShadows && r.Object.Name == "Primer" && r.Transform.IsChildOf(site.Car.Transform)));
 
         site.Crash(50f);
 
@@ -57,6 +61,7 @@ public class WallCrashTests
 
         var bumper = site.Panel("Front Bumper");
         Assert.True(bumper.IsLoose && !bumper.IsDetached, "the front bumper hangs loose on its hinge");
+        Assert.All(openings, r => Assert.True(r.Enabled, "the opening behind a loose panel shows the bare body"));
         Assert.Equal(mass - bumper.Mass, site.Car.Object.GetComponent<RigidBody>()!.Mass, 3);
         Assert.False(site.Panel("Rear Bumper").IsLoose);
         Assert.Empty(site.Errors);

@@ -43,7 +43,7 @@ public class DriftEffectsWindowTests
 
     private static bool SmokeWhite(Color32 c) => Grey(c) && Max(c) >= 112;
 
-    [Fact]
+    [SkippableFact]
     public void LockedSlideOnAsphalt_LeavesSkidMarksAndTyreSmoke()
     {
         AppProcess.RequireDisplay();
@@ -72,7 +72,7 @@ public class DriftEffectsWindowTests
 
     private static bool Paint(Color32 c) => c.R > 110 && c.R > c.G * 2.2f && c.R > c.B * 2.2f;
 
-    [Fact]
+    [SkippableFact]
     public void SlideOnSand_RaisesDustOverTheCar()
     {
         AppProcess.RequireDisplay();
