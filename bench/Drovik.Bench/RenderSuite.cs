@@ -73,6 +73,7 @@ public sealed class RenderSuite : IQuickSuite
         if (!Chosen(label)) return;
         var engine = host.Engine;
         ApplyOverrides(engine.Quality);
+        if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_FLUSH"), out int flush) && flush > 0) host.Renderer!.FlushTriangles = flush;
         engine.Scenes.Load(scene);
         double loaded = engine.Time.UnscaledElapsed;
         for (int i = 0; i < WarmUpFrames || engine.Time.UnscaledElapsed - loaded < WarmUpSeconds; i++) host.Step();

@@ -264,6 +264,9 @@ public static class TrackBuilder
     /// <summary>Side of the square patches the trees are merged in, metres.</summary>
     private const float TreePatchSize = 250f;
 
+    /// <summary>Trees further than this (times the quality's LOD bias) are a pixel or two: not drawn.</summary>
+    public const float TreeCullDistance = 1000f;
+
     private static void AddTrees(Engine engine, SceneObject parent, TrackLayout layout)
     {
         var line = layout.Centreline;
@@ -293,8 +296,9 @@ public static class TrackBuilder
         for (int g = 0; g < groups.Length; g++)
         {
             if (groups[g].Count == 0) continue;
-            SceneBuilder.MeshObject(engine, $"Trees {g}", CircuitSceneryBuilder.Trees(groups[g], $"Trees {g}"), Vector3.Zero,
+            var trees = SceneBuilder.MeshObject(engine, $"Trees {g}", CircuitSceneryBuilder.Trees(groups[g], $"Trees {g}"), Vector3.Zero,
                 Quaternion.Identity, parent.Transform, bark, leaves);
+            trees.GetComponent<MeshRenderer>()!.CullDistance = TreeCullDistance;
         }
     }
 

@@ -39,7 +39,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// on the calling thread and shades only what was handed over, so without these flushes its
     /// threads sit idle while the pass is submitted and the picture's resolve then waits for all of it.
     /// </summary>
-    public const int FlushTriangles = 12000;
+    public int FlushTriangles { get; set; } = 12000;
 
     /// <summary>Identical opaque parts (same mesh, sub-mesh and material, no point lights) drawn in one instanced call from this many up.</summary>
     public int MinInstances { get; set; } = 8;

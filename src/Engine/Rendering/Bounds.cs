@@ -34,6 +34,13 @@ public struct Bounds
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
+    /// <summary>Squared distance from <paramref name="p"/> to the nearest point of the box (0 inside).</summary>
+    public readonly float SqrDistance(Vector3 p)
+    {
+        var d = Vector3.Max(Vector3.Abs(p - Center) - Extents, Vector3.Zero);
+        return d.LengthSquared();
+    }
+
     public readonly bool Intersects(Bounds other)
     {
         var d = Vector3.Abs(other.Center - Center);

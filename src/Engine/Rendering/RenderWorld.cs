@@ -113,7 +113,13 @@ public sealed class RenderWorld
             var r = renderers[i];
             if ((mask & (1 << r.Object.Layer)) == 0 || !r.HasContent) continue;
             if (r.lodGroup is { } lod && lod.IsActiveAndEnabled && !lod.Draws(r.lodLevel, eye, lodBias)) continue;
-            if (!frustum.Intersects(r.Bounds)) continue;
+            var bounds = r.Bounds;
+            if (r.CullDistance > 0f)
+            {
+                float reach = r.CullDistance * lodBias;
+                if (bounds.SqrDistance(eye) > reach * reach) continue;
+            }
+            if (!frustum.Intersects(bounds)) continue;
             r.cameraStamp = stamp;
             r.frameStamp = frameStamp;
             visible.Add(r);

@@ -10,6 +10,7 @@ public abstract class Renderer : Behaviour, IRenderRegistered
     [Authored] private bool castShadows = true;
     [Authored] private bool receiveShadows = true;
     [Authored] private int sortingOrder;
+    [Authored] private float cullDistance;
     private bool ownsMaterials;
 
     /// <summary>The material array is this renderer's own (a copy made here), not one shared with a template.</summary>
@@ -98,6 +99,12 @@ public abstract class Renderer : Behaviour, IRenderRegistered
     public bool CastShadows { get => castShadows; set => castShadows = value; }
 
     public bool ReceiveShadows { get => receiveShadows; set => receiveShadows = value; }
+
+    /// <summary>
+    /// Metres from the camera to the nearest point of the bounds beyond which a camera skips this
+    /// renderer, scaled by the quality level's LOD bias (small details, far scenery); 0 draws it at any distance.
+    /// </summary>
+    public float CullDistance { get => cullDistance; set => cullDistance = float.IsFinite(value) && value > 0f ? value : 0f; }
 
     /// <summary>Among blended things (sprites, glass) higher draws later, on top.</summary>
     public int SortingOrder { get => sortingOrder; set => sortingOrder = value; }

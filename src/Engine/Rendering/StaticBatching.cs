@@ -34,7 +34,7 @@ public static class StaticBatching
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = r.GetMaterialForSubMesh(s)!;
-                var key = new BatchKey(material, r.Object.Layer, r.CastShadows, r.ReceiveShadows, mesh.Colors.Length > 0, cell);
+                var key = new BatchKey(material, r.Object.Layer, r.CastShadows, r.ReceiveShadows, r.CullDistance, mesh.Colors.Length > 0, cell);
                 if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = new List<Part>());
                 list.Add(new Part(r, s));
             }
@@ -91,9 +91,10 @@ public static class StaticBatching
         renderer.SharedMaterial = key.Material;
         renderer.CastShadows = key.CastShadows;
         renderer.ReceiveShadows = key.ReceiveShadows;
+        renderer.CullDistance = key.CullDistance;
     }
 
     private readonly record struct Part(MeshRenderer Renderer, int SubMesh);
 
-    private readonly record struct BatchKey(Material Material, int Layer, bool CastShadows, bool ReceiveShadows, bool Coloured, (int X, int Z) Cell);
+    private readonly record struct BatchKey(Material Material, int Layer, bool CastShadows, bool ReceiveShadows, float CullDistance, bool Coloured, (int X, int Z) Cell);
 }
