@@ -51,7 +51,8 @@ public static partial class CarTemplateBuilder
                 : meshes.Body;
 
             var levelShell = Child(shell, LevelName(level));
-            var body = Draw(levelShell, paintMesh, paint.Body);
+            // The coarse stand-in below casts the car body's shadow at every distance.
+            var body = Draw(levelShell, paintMesh, paint.Body, shadows: false);
             lods[level].Add(body);
             lods.AddShell(body);
             var glass = Merge(car.Name + " Glass" + suffix, (meshes.Windscreen, Matrix4x4.Identity), (meshes.RearWindow, Matrix4x4.Identity),
@@ -88,6 +89,18 @@ public static partial class CarTemplateBuilder
         r.Enabled = false;
         lods.Openings.Add(r);
         return r;
+    }
+
+    /// <summary>
+    /// The body's sun shadow: a coarse shell drawn only into the shadow map, at every distance (the
+    /// wheels cast their own). A car's shadow is the biggest caster of a race; its outline is all that shows.
+    /// </summary>
+    private static void AddShadowShell(CarDefinition car, CarPaint paint, SceneObject shell)
+    {
+        var mesh = CarBodyMeshBuilder.Build(car.Body, car.Name + " Shadow", CarBodyDetail.Shadow(car.Body)).Hull;
+        if (car.Wing is { } wing) mesh = Merge(mesh.Name, (mesh, Matrix4x4.Identity), (WingMesh(car.Body, wing), Matrix4x4.Identity));
+        var r = Draw(Child(shell, "Shadow"), mesh, paint.Body, shadows: true);
+        r.ShadowsOnly = true;
     }
 
     private static Matrix4x4 Pose(Vector3 position, Quaternion rotation) =>

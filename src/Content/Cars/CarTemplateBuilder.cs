@@ -58,6 +58,7 @@ public static partial class CarTemplateBuilder
         full.Add(Draw(steering, CarInteriorMeshBuilder.BuildSteeringWheel(), paint.Cabin, shadows: false));
 
         AddDistantShells(car, paint, shell, cabin, seats, panels, lods);
+        AddShadowShell(car, paint, shell);
 
         var engine = Child(root, "Engine");
         engine.Transform.LocalPosition = car.EnginePosition;

@@ -11,8 +11,9 @@ namespace Drovik.Content.Meshes;
 /// <param name="FasciaRings">Concentric rings of the flat end panels.</param>
 /// <param name="LiningSpacing">Spacing of the cabin lining's sections.</param>
 /// <param name="Dentable">The body mesh is marked dynamic (its vertices move when it is dented).</param>
+/// <param name="Features">Stations at the wheel arches and glass edges (off: only corners and even spacing).</param>
 public sealed record CarBodyDetail(int SectionSegments, float StationSpacing, int ArchSteps, int CornerSteps, int FasciaRings,
-    float LiningSpacing, bool Dentable)
+    float LiningSpacing, bool Dentable, bool Features = true)
 {
     /// <summary>The authored resolution of the shape: the mesh that is driven close up and dented.</summary>
     public static CarBodyDetail Full(CarBodyShape s) => new(s.SectionSegments, s.StationSpacing, 8, 6, 4, 0.25f, Dentable: true);
@@ -21,6 +22,12 @@ public sealed record CarBodyDetail(int SectionSegments, float StationSpacing, in
     public static CarBodyDetail Medium(CarBodyShape s) =>
         new(Math.Max(11, s.SectionSegments / 3), s.StationSpacing * 5f, 10, 2, 1, 0.45f, Dentable: false);
 
-    /// <summary>The fewest sections that still read as the car: far away, and for its sun shadow.</summary>
+    /// <summary>The fewest sections that still read as the car: far away.</summary>
     public static CarBodyDetail Low(CarBodyShape s) => new(8, s.StationSpacing * 12f, 4, 1, 1, 0.8f, Dentable: false);
+
+    /// <summary>
+    /// The car's sun shadow: only its outline on the ground matters, a few hundred triangles (the
+    /// shadow map's texels are centimetres wide). A closed hull: no light through the panel openings.
+    /// </summary>
+    public static CarBodyDetail Shadow(CarBodyShape s) => new(6, 1f, 0, 1, 1, 1f, Dentable: false, Features: false);
 }

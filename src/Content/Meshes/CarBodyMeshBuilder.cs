@@ -47,6 +47,7 @@ public static class CarBodyMeshBuilder
             [Cell.SideRight] = new(grid, shape),
         };
         var openings = new GridWriter(grid, shape);
+        var hull = new GridWriter(grid, shape);
         var panelCells = new Dictionary<(int Row, int Column), Cell>();
         var primer = new GridWriter(grid, shape, -PrimerDepth);
         var panels = new Dictionary<Cell, GridWriter>
@@ -67,6 +68,7 @@ public static class CarBodyMeshBuilder
                     panelCells.Add((i, c), cell);
                 }
                 else writers[cell].Quad(i, c);
+                hull.Quad(i, c);
                 // Bare metal a little inside the body and a little past each opening: it shows where a
                 // panel came off, and a coarser copy of it still covers the openings of a finer body.
                 if (PrimerCell(shape, stations[i], stations[i + 1], c, k, segmentPieces)) primer.Quad(i, c);
@@ -87,6 +89,9 @@ public static class CarBodyMeshBuilder
         AddFascia(body.Writer, grid, 0, detail.FasciaRings, front: false);
         AddFascia(body.Writer, grid, stations.Length - 1, detail.FasciaRings, front: true);
 
+        AddFascia(hull.Writer, grid, 0, detail.FasciaRings, front: false);
+        AddFascia(hull.Writer, grid, stations.Length - 1, detail.FasciaRings, front: true);
+
         var bodyMesh = body.Writer.ToMesh(name + " Body");
         bodyMesh.IsDynamic = detail.Dentable;
         return new CarBodyMeshes
@@ -98,6 +103,7 @@ public static class CarBodyMeshBuilder
             SideGlassRight = writers[Cell.SideRight].Writer.ToMesh(name + " Side Glass R"),
             CabinLining = CabinLiningBuilder.Build(shape, pieceSegments, detail.LiningSpacing, name + " Cabin"),
             Openings = openings.Writer.ToMesh(name + " Openings"),
+            Hull = hull.Writer.ToMesh(name + " Hull"),
             Primer = primer.Writer.ToMesh(name + " Primer"),
             Bonnet = panels[Cell.Bonnet].Writer.ToMesh(name + " Bonnet"),
             BootLid = panels[Cell.BootLid].Writer.ToMesh(name + " Boot Lid"),
@@ -215,15 +221,17 @@ public static class CarBodyMeshBuilder
         AddCorner(list, s.FrontZ - s.FrontCornerRadius, s.FrontCornerRadius, +1, detail.CornerSteps);
         AddCorner(list, s.RearZ + s.RearCornerRadius, s.RearCornerRadius, -1, detail.CornerSteps);
         float arch = s.WheelRadius + s.ArchGap;
-        foreach (float axle in new[] { s.FrontAxleZ, s.RearAxleZ })
+        foreach (float axle in detail.Features ? new[] { s.FrontAxleZ, s.RearAxleZ } : Array.Empty<float>())
         {
             foreach (float d in new[] { -arch - 0.01f, -arch + 0.01f, arch - 0.01f, arch + 0.01f })
                 list.Add(axle + d);
             int steps = detail.ArchSteps;
             for (int i = 1; i < steps; i++) list.Add(axle + arch * MathF.Sin((i / (float)steps - 0.5f) * MathF.PI) * 0.98f);
         }
-        list.AddRange(new[] { s.WindscreenBottomZ, s.WindscreenTopZ, s.RearWindowTopZ, s.RearWindowBottomZ, s.SideGlassFrontZ, s.SideGlassRearZ });
-        if (!float.IsNaN(s.BPillarZ))
+        // The glass edges keep the roof line where it bends, even without the other features.
+        list.AddRange(new[] { s.WindscreenBottomZ, s.WindscreenTopZ, s.RearWindowTopZ, s.RearWindowBottomZ });
+        if (detail.Features) list.AddRange(new[] { s.SideGlassFrontZ, s.SideGlassRearZ });
+        if (detail.Features && !float.IsNaN(s.BPillarZ))
         {
             list.Add(s.BPillarZ - s.BPillarWidth * 0.5f);
             list.Add(s.BPillarZ + s.BPillarWidth * 0.5f);

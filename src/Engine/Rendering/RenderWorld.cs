@@ -111,7 +111,7 @@ public sealed class RenderWorld
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if ((mask & (1 << r.Object.Layer)) == 0 || !r.HasContent) continue;
+            if ((mask & (1 << r.Object.Layer)) == 0 || r.ShadowsOnly || !r.HasContent) continue;
             if (r.lodGroup is { } lod && lod.IsActiveAndEnabled && !lod.Draws(r.lodLevel, eye, lodBias)) continue;
             var bounds = r.Bounds;
             if (r.CullDistance > 0f)

@@ -11,6 +11,7 @@ public abstract class Renderer : Behaviour, IRenderRegistered
     [Authored] private bool receiveShadows = true;
     [Authored] private int sortingOrder;
     [Authored] private float cullDistance;
+    [Authored] private bool shadowsOnly;
     private bool ownsMaterials;
 
     /// <summary>The material array is this renderer's own (a copy made here), not one shared with a template.</summary>
@@ -101,6 +102,12 @@ public abstract class Renderer : Behaviour, IRenderRegistered
     public bool ReceiveShadows { get => receiveShadows; set => receiveShadows = value; }
 
     /// <summary>
+    /// Drawn only into shadow maps, never by a camera: a coarse stand-in that casts the shadow of
+    /// detailed parts which cast none themselves.
+    /// </summary>
+    public bool ShadowsOnly { get => shadowsOnly; set => shadowsOnly = value; }
+
+    /// <summary>
     /// Metres from the camera to the nearest point of the bounds beyond which a camera skips this
     /// renderer, scaled by the quality level's LOD bias (small details, far scenery); 0 draws it at any distance.
     /// </summary>
@@ -139,7 +146,7 @@ public abstract class Renderer : Behaviour, IRenderRegistered
     public bool HasPropertyBlock => propertyBlock is { IsEmpty: false };
 
     /// <summary>Whether the sun's shadow pass draws this renderer: it casts shadows, and in a level-of-detail group only its last level does.</summary>
-    public bool DrawsShadow => castShadows && (lodGroup == null || !lodGroup.IsActiveAndEnabled || lodGroup.IsLastLevel(lodLevel));
+    public bool DrawsShadow => castShadows && (shadowsOnly || lodGroup == null || !lodGroup.IsActiveAndEnabled || lodGroup.IsLastLevel(lodLevel));
 
     /// <summary>The material drawn for sub-mesh <paramref name="subMesh"/>; no allocation.</summary>
     public Material? GetMaterialForSubMesh(int subMesh)

@@ -70,7 +70,7 @@ public static class StaticBatching
 
     private static bool Mergeable(MeshRenderer r)
     {
-        if (!r.Enabled || !r.Object.ActiveInHierarchy || r.lodGroup != null || r.HasPropertyBlock) return false;
+        if (!r.Enabled || !r.Object.ActiveInHierarchy || r.lodGroup != null || r.HasPropertyBlock || r.ShadowsOnly) return false;
         if (r.Mesh is not { VertexCount: > 0 } mesh) return false;
         if (r.GetComponentInParent<RigidBody>() != null) return false;
         for (int s = 0; s < mesh.SubMeshCount; s++)

@@ -39,11 +39,18 @@ public class CarLodTests
         Assert.True(levels[^1].MaxDistance * new QualitySettings { Level = 0 }.LodBias >= 400f);
 
         // A renderer outside the levels draws at every distance: only the lamps may (their lit look is
-        // what a distant car shows at night), and none of them casts a shadow.
+        // what a distant car shows at night, and they cast no shadow), and the body's coarse shadow
+        // stand-in, which only the shadow map draws.
         var listed = levels.SelectMany(l => l.Renderers).ToList();
         Assert.Equal(listed.Count, listed.Distinct().Count());
         var unlisted = template.GetComponentsInChildren<Renderer>(includeInactive: true).Except(listed).ToList();
-        Assert.All(unlisted, r => Assert.True(r.Object.GetComponent<LightObject>() != null && !r.CastShadows, $"{r.Object.Name} is outside the levels"));
+        var stand = Assert.Single(unlisted, r => r.ShadowsOnly);
+        Assert.True(stand.DrawsShadow && MeshOf(stand).TriangleCount < MeshOf(levels[^1].Renderers[0]).TriangleCount * 0.7f,
+            $"the shadow stand-in has {MeshOf(stand).TriangleCount} triangles");
+        Assert.All(unlisted.Where(r => r != stand), r => Assert.True(r.Object.GetComponent<LightObject>() != null && !r.CastShadows, $"{r.Object.Name} is outside the levels"));
+        // Besides the stand-in, only the last level's wheels cast the car's shadow (only the last level casts).
+        var wheelViews = template.Transform.Find("Wheel Views")!;
+        Assert.All(levels[^1].Renderers.Where(r => r.CastShadows), r => Assert.True(IsUnder(r.Transform, wheelViews), $"{r.Object.Name} casts a shadow of its own"));
 
         // The template's meshes are shared by every copy: only its close-up body is marked for rebuilding
         // (each car's damage controller makes its own copies of the rest when it starts).
