@@ -18,11 +18,14 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPost rayCollect = null!;
     private readonly List<IDynamicTreeProxy> sweepCandidates = new();
     private readonly List<ColliderShape> sweepBoxes = new();
+    private readonly List<IDynamicTreeProxy> gathered = new();
+    private bool useGathered;
 
     private int queryMask;
     private bool queryTriggers;
     private JBody? queryIgnoreBody;
     private float queryMinUp = -2f;
+    private bool queryTriangleData = true;
     private Vector3 queryUp;
     private Vector3 queryOrigin, queryDirection;
     private List<RaycastHit>? queryResults;
@@ -111,8 +114,17 @@ public sealed partial class PhysicsWorld
         var end = origin + dir * maxLambda;
         var bounds = new JBoundingBox(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius));
         sweepCandidates.Clear();
-        var sink = new ProxySink { List = sweepCandidates };
-        world!.DynamicTree.Query(ref sink, bounds);
+        if (useGathered)
+        {
+            // The tree's own test on the proxies it gave for the larger box: the same proxies, in the same order.
+            for (int i = 0; i < gathered.Count; i++)
+                if (!JBoundingBox.Disjoint(gathered[i].WorldBoundingBox, bounds)) sweepCandidates.Add(gathered[i]);
+        }
+        else
+        {
+            var sink = new ProxySink { List = sweepCandidates };
+            world!.DynamicTree.Query(ref sink, bounds);
+        }
 
         // The nearest hit wins whatever the order (ties aside), so putting the boxes last changes nothing.
         float best = maxLambda;
@@ -165,7 +177,7 @@ public sealed partial class PhysicsWorld
         hit.Normal = bestNormal;
         hit.Distance = best;
         hit.TriangleIndex = -1;
-        if (shape is ColliderTriangle hitTriangle) FillTriangleData(hitTriangle, ref hit);
+        if (queryTriangleData && shape is ColliderTriangle hitTriangle) FillTriangleData(hitTriangle, ref hit);
         return true;
     }
 
@@ -201,7 +213,29 @@ public sealed partial class PhysicsWorld
         public readonly void Add(in IDynamicTreeProxy item) => List.Add(item);
     }
 
-    /// <summary>Wheel probe: a sphere sweep that skips the wheel's own body and steep or starting-inside hits.</summary>
+    /// <summary>
+    /// Takes the tree's proxies in <paramref name="box"/> once for the sweeps that follow, until
+    /// <see cref="EndGather"/>: the wheels of one body probe inside one box, and each sweep then picks its
+    /// candidates from these instead of walking the tree again. Every sweep in between must lie inside the box.
+    /// </summary>
+    internal void BeginGather(in JBoundingBox box)
+    {
+        gathered.Clear();
+        var sink = new ProxySink { List = gathered };
+        world!.DynamicTree.Query(ref sink, box);
+        useGathered = true;
+    }
+
+    internal void EndGather()
+    {
+        useGathered = false;
+        gathered.Clear();
+    }
+
+    /// <summary>
+    /// Wheel probe: a sphere sweep that skips the wheel's own body and steep or starting-inside hits. The
+    /// hit's triangle index and texture coordinate are left out (a wheel reads neither).
+    /// </summary>
     internal bool WheelSweep(JBody ownBody, int layerMask, Vector3 up, Vector3 origin, float radius, Vector3 dir, float maxLambda,
         out RaycastHit hit, out RigidBodyShape? shape)
     {
@@ -210,9 +244,11 @@ public sealed partial class PhysicsWorld
         queryIgnoreBody = ownBody;
         queryUp = up;
         queryMinUp = 0.5f;
+        queryTriangleData = false;
         bool found = SweepSphere(origin, radius, dir, maxLambda, out hit, out shape);
         queryIgnoreBody = null;
         queryMinUp = -2f;
+        queryTriangleData = true;
         return found;
     }
 

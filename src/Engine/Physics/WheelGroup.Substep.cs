@@ -99,7 +99,7 @@ internal sealed partial class WheelGroup
             float vLong = Vector3.Dot(vc, f);
             float vLat = Vector3.Dot(vc, s);
 
-            WheelSpin.Integrate(w, vLong, vLat, force, h, spinSteps, out float longForce, out float latForce);
+            WheelSpin.Integrate(w, vLong, vLat, force, h, spinSteps, out float longForce, out float latForce, out float slipAngle);
             float rolling = -w.RollingResistance * force * Math.Clamp(vLong / 0.5f, -1f, 1f);
             if (w.GroundDrag > 0f)
             {
@@ -139,7 +139,7 @@ internal sealed partial class WheelGroup
             w.forwardDir = f;
             w.sidewaysDir = s;
             w.forwardSlip = TyreModel.ForwardSlip(w.omega, r, vLong);
-            w.sidewaysSlip = TyreModel.SidewaysSlip(vLong, vLat);
+            w.sidewaysSlip = slipAngle;
         }
 
         if (anyBlend) SolveLowSpeed(n, x, v, omega, invInertia, invMass, gravity * h, h);

@@ -34,6 +34,7 @@ internal sealed partial class WheelGroup
 
     private readonly RigidBody body;
     private Work[] work = new Work[4];
+    private Vector3[] probeNodes = new Vector3[4], probeUps = new Vector3[4];
     private float speedThreshold = 5f;
     private int stepsBelow = 8;
     private int stepsAbove = 4;
@@ -56,7 +57,12 @@ internal sealed partial class WheelGroup
         if (Wheels.Contains(w)) return;
         Wheels.Add(w);
         if (w.pendingSubsteps is { } c) Configure(c);
-        if (work.Length < Wheels.Count) Array.Resize(ref work, Wheels.Count * 2);
+        if (work.Length < Wheels.Count)
+        {
+            Array.Resize(ref work, Wheels.Count * 2);
+            Array.Resize(ref probeNodes, work.Length);
+            Array.Resize(ref probeUps, work.Length);
+        }
         sharesDirty = true;
         PrepareBody();
     }
@@ -106,7 +112,9 @@ internal sealed partial class WheelGroup
         stepSpeed = ((Vector3)d.Velocity).Length();
         var q = (Quaternion)d.Orientation;
         var origin = body.OriginFromCenter(d.Position, q);
-        for (int i = 0; i < Wheels.Count; i++)
+        int n = Wheels.Count;
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        for (int i = 0; i < n; i++)
         {
             var w = Wheels[i];
             var frame = ShapeFrame.Relative(w.Transform, body.Transform, true);
@@ -119,12 +127,36 @@ internal sealed partial class WheelGroup
             w.rightLocal = Vector3.Transform(Vector3.UnitX, frame.Rotation * steer);
             var node = origin + Vector3.Transform(w.nodeLocal, q);
             var up = Vector3.Transform(w.upLocal, q);
-            ProbeWheel(physics, b, w, node, up);
-            w.lastMotor = w.MotorTorque;
-            w.lastBrake = w.BrakeTorque;
-            w.lastSteer = w.SteerAngle;
+            probeNodes[i] = node;
+            probeUps[i] = up;
+            // Where this wheel's sweeps can reach: from a radius above the node to the end of its travel.
+            var reach = new Vector3(w.Radius + GatherMargin);
+            var top = node + up * w.Radius;
+            var bottom = node - up * w.SuspensionDistance;
+            min = Vector3.Min(min, Vector3.Min(top, bottom) - reach);
+            max = Vector3.Max(max, Vector3.Max(top, bottom) + reach);
+        }
+        if (n == 0) return;
+        physics.BeginGather(new JBoundingBox(min, max));
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var w = Wheels[i];
+                ProbeWheel(physics, b, w, probeNodes[i], probeUps[i]);
+                w.lastMotor = w.MotorTorque;
+                w.lastBrake = w.BrakeTorque;
+                w.lastSteer = w.SteerAngle;
+            }
+        }
+        finally
+        {
+            physics.EndGather();
         }
     }
+
+    /// <summary>Slack around the wheels' sweeps when their candidates are gathered at once, metres.</summary>
+    private const float GatherMargin = 0.05f;
 
     private static void ProbeWheel(PhysicsWorld physics, JBody own, WheelCollider w, Vector3 node, Vector3 up)
     {

@@ -10,9 +10,10 @@ internal static class WheelSpin
     /// <summary>
     /// Integrates the wheel spin over the substep in <paramref name="steps"/> implicit steps: tyre torque
     /// linearised in ω (its secant stiffness), motor, spin damping, then the brake, which never reverses
-    /// the spin. Returns the average tyre forces over the substep (N).
+    /// the spin. Returns the average tyre forces over the substep (N) and the instantaneous slip angle (rad).
     /// </summary>
-    public static void Integrate(WheelCollider w, float vLong, float vLat, float load, float h, int steps, out float longForce, out float latForce)
+    public static void Integrate(WheelCollider w, float vLong, float vLat, float load, float h, int steps, out float longForce, out float latForce,
+        out float slipAngle)
     {
         load = TyreModel.GripLoad(load, w.nominalLoad, w.LoadSensitivity);
         float r = w.Radius;
@@ -26,7 +27,8 @@ internal static class WheelSpin
         float limitLong = MathF.Max(fwd.ExtremumValue, fwd.AsymptoteValue) * fwd.Stiffness * load;
         float sumLong = 0f, sumLat = 0f;
         float omega = w.omega;
-        w.relaxedSlip = TyreModel.RelaxSlip(w.relaxedSlip, TyreModel.SidewaysSlip(vLong, vLat), vLong, h, w.RelaxationLength);
+        slipAngle = TyreModel.SidewaysSlip(vLong, vLat);
+        w.relaxedSlip = TyreModel.RelaxSlip(w.relaxedSlip, slipAngle, vLong, h, w.RelaxationLength);
         float alpha = w.relaxedSlip;
         for (int k = 0; k < steps; k++)
         {
