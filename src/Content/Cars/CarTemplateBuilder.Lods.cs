@@ -9,7 +9,7 @@ public static partial class CarTemplateBuilder
     /// full detail, the medium level, the low level; beyond the last nothing is drawn. The low level
     /// also casts the car's sun shadow.
     /// </summary>
-    public static readonly IReadOnlyList<float> LodDistances = new[] { 12f, 40f, 1600f };
+    public static readonly IReadOnlyList<float> LodDistances = new[] { 12f, 40f, 2000f };
 
     private static string LevelName(int level) => "LOD" + level;
 

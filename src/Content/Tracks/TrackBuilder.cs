@@ -142,7 +142,9 @@ public static class TrackBuilder
                 o.Layer = GameLayers.Vehicles;
                 var mesh = TrackBands.Barrier(line, from, to, i => sd * layout.BarrierOffset(i), sd, d.BarrierHeight, d.BarrierThickness, 4f, o.Name);
                 o.AddComponent<MeshFilter>().SharedMesh = mesh;
-                o.AddComponent<MeshRenderer>().SharedMaterial = barrierMaterial;
+                var renderer = o.AddComponent<MeshRenderer>();
+                renderer.SharedMaterial = barrierMaterial;
+                renderer.CullDistance = BarrierCullDistance;
                 BarrierCollider.Add(o, mesh);
             }
         }
@@ -263,6 +265,12 @@ public static class TrackBuilder
 
     /// <summary>Side of the square patches the trees are merged in, metres.</summary>
     private const float TreePatchSize = 250f;
+
+    /// <summary>
+    /// Barriers further than this (times the quality's LOD bias) are not drawn: beyond any track at the
+    /// usual levels; the lowest level keeps a few hundred metres of them.
+    /// </summary>
+    public const float BarrierCullDistance = 1500f;
 
     /// <summary>Trees further than this (times the quality's LOD bias) are a pixel or two: not drawn.</summary>
     public const float TreeCullDistance = 1000f;

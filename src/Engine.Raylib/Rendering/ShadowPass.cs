@@ -35,12 +35,8 @@ internal sealed unsafe class ShadowPass : IDisposable
         public Matrix4x4 Model;
     }
 
-    private sealed class ByMesh : IComparer<Caster>
-    {
-        public static readonly ByMesh Instance = new();
-
-        public int Compare(Caster a, Caster b) => a.Key.CompareTo(b.Key);
-    }
+    // A cached delegate: sorting through an IComparer wraps its method in a new delegate on every call.
+    private static readonly Comparison<Caster> ByMesh = (a, b) => a.Key.CompareTo(b.Key);
 
     public ShadowPass(EngineLog log)
     {
@@ -186,7 +182,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     private void DrawGrouped(ref long triangles, ref int draws)
     {
         if (groupedCount == 0) return;
-        Array.Sort(grouped, 0, groupedCount, ByMesh.Instance);
+        grouped.AsSpan(0, groupedCount).Sort(ByMesh);
         bool instancedOn = false;
         int i = 0;
         while (i < groupedCount)

@@ -23,7 +23,7 @@ public sealed class QualitySettings
     private static readonly ShadowFilter[] shadowFilters = { ShadowFilter.Single, ShadowFilter.Single, ShadowFilter.Single, ShadowFilter.Soft, ShadowFilter.Soft };
     private static readonly float[] shadowDistances = { 0.5f, 0.6f, 1f, 1f, 1.3f };
     private static readonly int[] pixelLights = { 2, 4, 6, 8, 8 };
-    private static readonly float[] lodBiases = { 0.25f, 0.8f, 1f, 1.5f, 2f };
+    private static readonly float[] lodBiases = { 0.2f, 0.8f, 1f, 1.5f, 2f };
     private static readonly float[] renderScales = { 0.5f, 0.75f, 0.9f, 1f, 1f };
     private static readonly bool[] edgeFilters = { false, false, true, true, true };
     private int level = -1;
