@@ -147,9 +147,24 @@ public sealed partial class PhysicsWorld
         };
         w.BroadPhaseFilter = filter;
         w.NarrowPhaseFilter = filter;
+        w.DynamicTree.Filter = TreePairFilter;
         w.PreSubStep += preSubStep;
         w.PostSubStep += postSubStep;
         return w;
+    }
+
+    /// <summary>
+    /// Which overlaps the broadphase keeps as potential pairs: shapes of different bodies, not both
+    /// static. Every static collider is a static body of its own, and Jitter2's own rule kept the pairs
+    /// of static neighbours (a track's triangles against each other and against the field's box): tens of
+    /// thousands after a track loads, walked every step until pruned, and the table's growth allocated.
+    /// </summary>
+    private static bool TreePairFilter(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return ba != bb && (ba.MotionType != Jitter2.Dynamics.MotionType.Static || bb.MotionType != Jitter2.Dynamics.MotionType.Static);
     }
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
