@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> sweepCandidates = new();
     private readonly List<ColliderShape> sweepBoxes = new();
     private readonly List<IDynamicTreeProxy> gathered = new();
+    private JBoundingBox[] gatheredBoxes = new JBoundingBox[64];
     private bool useGathered;
 
     private int queryMask;
@@ -118,7 +119,7 @@ public sealed partial class PhysicsWorld
         {
             // The tree's own test on the proxies it gave for the larger box: the same proxies, in the same order.
             for (int i = 0; i < gathered.Count; i++)
-                if (!JBoundingBox.Disjoint(gathered[i].WorldBoundingBox, bounds)) sweepCandidates.Add(gathered[i]);
+                if (!JBoundingBox.Disjoint(gatheredBoxes[i], bounds)) sweepCandidates.Add(gathered[i]);
         }
         else
         {
@@ -223,6 +224,8 @@ public sealed partial class PhysicsWorld
         gathered.Clear();
         var sink = new ProxySink { List = gathered };
         world!.DynamicTree.Query(ref sink, box);
+        if (gatheredBoxes.Length < gathered.Count) gatheredBoxes = new JBoundingBox[gathered.Count * 2];
+        for (int i = 0; i < gathered.Count; i++) gatheredBoxes[i] = gathered[i].WorldBoundingBox;
         useGathered = true;
     }
 
