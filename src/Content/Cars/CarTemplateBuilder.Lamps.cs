@@ -19,7 +19,7 @@ public static partial class CarTemplateBuilder
     /// <summary>Starting health of every lamp.</summary>
     public const float LampHealth = 8f;
 
-    /// <summary>Lamps further than this from the camera (times the quality's LOD bias) are not drawn.</summary>
+    /// <summary>Unlit lamps further than this from the camera (times the quality's LOD bias) are not drawn; lit ones always are.</summary>
     public const float LampCullDistance = 150f;
 
     private static LampPair[] LampPairs(CarDefinition car, CarPaint paint)
@@ -62,7 +62,7 @@ public static partial class CarTemplateBuilder
                 var o = Child(parent, pair.Name + (left ? " L" : " R"));
                 o.Transform.LocalPosition = left ? pair.Left : pair.Right;
                 o.Transform.LocalRotation = pair.Rotation;
-                // A lens is a few centimetres tall: at this distance (times the LOD bias) less than a pixel.
+                // An unlit lens is a few centimetres of glass: at this distance (times the LOD bias) less than a pixel.
                 Draw(o, lens, pair.Off, shadows: false).CullDistance = LampCullDistance;
                 var lamp = o.AddComponent<LightObject>();
                 lamp.CarLightType = pair.Type ?? (left ? CarLightType.TurnLeft : CarLightType.TurnRight);

@@ -35,8 +35,8 @@ public static partial class CarTemplateBuilder
     /// The shell and cabin of the medium and low levels: the same shape sampled coarser, glass panes
     /// and lamp pairs merged into one mesh each (one draw per material), the full level's materials.
     /// The shells dent with the full one (the deformation dents every mesh of the car), and the panels
-    /// carry their own coarse copies, so a dent or a missing panel shows at every level. The lamps
-    /// are drawn at every distance: their lit look is what a distant car shows at night.
+    /// carry their own coarse copies, so a dent or a missing panel shows at every level. Lit lamps
+    /// are drawn at every distance: their look is what a distant car shows at night.
     /// </summary>
     private static void AddDistantShells(CarDefinition car, CarPaint paint, SceneObject shell, SceneObject cabin, Mesh seats, Panels panels, LodRenderers lods)
     {

@@ -22,9 +22,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly Material fallback = new(Shaders.Standard, "Default") { Color = new Color(0.7f, 0.7f, 0.7f) };
     private readonly Matrix4x4[] projectorScratch = new Matrix4x4[ProjectorSetup.Max];
     private readonly bool[] usedThisFrame = new bool[StandardFeatureNames.Count];
-    private const int InstanceAttribute = 10;
-    private uint instanceBuffer;
-    private int instanceCapacity;
+    private readonly InstanceMatrices instances = new();
     private readonly Vector4[] drawPos = new Vector4[LightSetup.Max];
     private readonly Vector4[] drawColor = new Vector4[LightSetup.Max];
     private readonly Vector4[] drawSpot = new Vector4[LightSetup.Max];
@@ -196,26 +194,10 @@ internal sealed unsafe class MeshPass : IDisposable
         if (part.IndexCount == 0 || models.Length == 0) return;
         var v = Select(FeaturesFor(first, material, 0, instanced: true));
         SetMaterial(v, first, material);
-        int bytes = models.Length * sizeof(Matrix4x4);
-        if (bytes > instanceCapacity)
-        {
-            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
-            instanceCapacity = Math.Max(bytes, instanceCapacity * 2);
-            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity, true);
-        }
         gpu.Bind();
-        Rlgl.EnableVertexBuffer(instanceBuffer);
-        // Row-vector matrices read column by column are exactly GLSL's column-vector mat4.
-        fixed (Matrix4x4* m = models) Rlgl.UpdateVertexBuffer(instanceBuffer, m, bytes, 0);
-        for (uint k = 0; k < 4; k++)
-        {
-            Rlgl.SetVertexAttribute(InstanceAttribute + k, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)(k * 16));
-            Rlgl.EnableVertexAttribute(InstanceAttribute + k);
-            Gl.VertexAttribDivisor(InstanceAttribute + k, 1);
-        }
+        instances.Bind(models);
         Gl.DrawElementsInstanced(part.IndexStart, part.IndexCount, models.Length);
-        for (uint k = 0; k < 4; k++) Rlgl.DisableVertexAttribute(InstanceAttribute + k);
-        Rlgl.DisableVertexBuffer();
+        instances.Unbind();
         if ((material ?? fallback).DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -324,7 +306,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public void Dispose()
     {
         programs.Dispose();
-        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instances.Dispose();
     }
 }
 

@@ -10,10 +10,8 @@ namespace Drovik.Platform.Raylib;
 /// model) are drawn in one instanced call: in a software rasteriser each call costs the drawing
 /// thread about as much as a few hundred triangles.
 /// </summary>
-internal sealed unsafe class ShadowPass : IDisposable
+internal sealed class ShadowPass : IDisposable
 {
-    private const uint InstanceAttribute = 10;
-
     private readonly ShaderProgram depth;
     private readonly int mvpLoc;
     private readonly ShaderProgram? instancedDepth;
@@ -24,8 +22,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     private Caster[] grouped = new Caster[64];
     private int groupedCount;
     private Matrix4x4[] instanceMatrices = new Matrix4x4[16];
-    private uint instanceBuffer;
-    private int instanceCapacity;
+    private readonly InstanceMatrices instances = new();
 
     /// <summary>A caster whose copies may share a call: its GPU mesh (the grouping key) and world matrix.</summary>
     private struct Caster
@@ -225,22 +222,8 @@ internal sealed unsafe class ShadowPass : IDisposable
     {
         if (instanceMatrices.Length < count) Array.Resize(ref instanceMatrices, Math.Max(count, instanceMatrices.Length * 2));
         for (int k = 0; k < count; k++) instanceMatrices[k] = grouped[first + k].Model;
-        int bytes = count * sizeof(Matrix4x4);
-        if (bytes > instanceCapacity)
-        {
-            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
-            instanceCapacity = Math.Max(bytes, instanceCapacity * 2);
-            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity, true);
-        }
         gpu.Bind();
-        Rlgl.EnableVertexBuffer(instanceBuffer);
-        fixed (Matrix4x4* m = instanceMatrices) Rlgl.UpdateVertexBuffer(instanceBuffer, m, bytes, 0);
-        for (uint k = 0; k < 4; k++)
-        {
-            Rlgl.SetVertexAttribute(InstanceAttribute + k, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)(k * 16));
-            Rlgl.EnableVertexAttribute(InstanceAttribute + k);
-            Gl.VertexAttribDivisor(InstanceAttribute + k, 1);
-        }
+        instances.Bind(instanceMatrices.AsSpan(0, count));
         for (int s = 0; s < gpu.SubMeshCount; s++)
         {
             var sm = gpu.GetSubMesh(s);
@@ -249,8 +232,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             triangles += (long)sm.TriangleCount * count;
             draws++;
         }
-        for (uint k = 0; k < 4; k++) Rlgl.DisableVertexAttribute(InstanceAttribute + k);
-        Rlgl.DisableVertexBuffer();
+        instances.Unbind();
     }
 
     private void EnsureTarget(int wanted)
@@ -277,8 +259,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     public void Dispose()
     {
         Release();
-        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
-        instanceBuffer = 0;
+        instances.Dispose();
         instancedDepth?.Dispose();
         depth.Dispose();
     }

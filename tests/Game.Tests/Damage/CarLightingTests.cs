@@ -37,7 +37,9 @@ public class CarLightingTests : IDisposable
         var o = new SceneObject($"{type} {index}");
         o.Transform.SetParent(car.Transform, keepWorldPose: false);
         o.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Quad();
-        o.AddComponent<MeshRenderer>().SharedMaterial = plain;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = plain;
+        renderer.CullDistance = 150f;
         var lamp = o.AddComponent<LightObject>();
         lamp.CarLightType = type;
         lamp.OnLightMaterial = lit;
@@ -146,9 +148,14 @@ public class CarLightingTests : IDisposable
         broken.Switch();
         Assert.False(broken.LightIsOn);
 
+        // Lit, a lamp is drawn at any distance; dark, it keeps its cull distance (the broken one too).
+        Assert.Equal(0f, whole.Renderer!.CullDistance);
+        Assert.Equal(150f, broken.Renderer!.CullDistance);
+
         control.BrakeReverse = 0f;
         world.Steps(3);
         Assert.False(ShowsLit(whole));
+        Assert.Equal(150f, whole.Renderer!.CullDistance);
     }
 
     [Fact]

@@ -34,6 +34,9 @@ public class LightObject : GlassDO
 
     private TaskHandle? softSwitchTask;
 
+    /// <summary>The renderer's authored cull distance, kept while the lamp is lit (a lit lamp shows at any distance).</summary>
+    private float unlitCullDistance = -1f;
+
     public MaterialPropertyBlock? MaterialBlock { get; private set; }
 
     /// <summary>The material a soft lamp fades (set once the lamp is prepared).</summary>
@@ -103,6 +106,18 @@ public class LightObject : GlassDO
             }
         }
         if (LightGO.IsAlive()) LightGO.Enabled = LightIsOn;
+        UpdateCullDistance();
+    }
+
+    /// <summary>
+    /// A lit lamp is what a distant car shows at night: drawn at any distance. An unlit one keeps the
+    /// renderer's own cull distance (a few centimetres of glass are less than a pixel far off).
+    /// </summary>
+    private void UpdateCullDistance()
+    {
+        if (!Renderer.IsAlive()) return;
+        if (unlitCullDistance < 0f) unlitCullDistance = Renderer.CullDistance;
+        Renderer.CullDistance = LightIsOn ? 0f : unlitCullDistance;
     }
 
     /// <summary>Puts the lit or the plain glass material into the glass slot.</summary>
