@@ -24,6 +24,9 @@ public sealed class RaceSuite : IQuickSuite
         using var engine = new Engine();
         GameContent.Register(engine);
         var runner = new RaceRunner(engine);
+        // RACE_SEED=N runs the race with the drivers' chance rolls seeded with N (another race); unset, the default seed.
+        if (int.TryParse(Environment.GetEnvironmentVariable("RACE_SEED"), out int seed)) runner.Seed = seed;
+        output.Note($"seed {runner.Seed}");
         if (!runner.Load(scene, playerAutopilot: true))
         {
             output.Note($"{scene} has no path drivers");

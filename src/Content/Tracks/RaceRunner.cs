@@ -94,6 +94,12 @@ public sealed class RaceRunner
 
     public RaceRunner(Engine engine) => this.engine = engine;
 
+    /// <summary>Seed of the drivers' shared random source for the next <see cref="Load"/> (null: left as it is).</summary>
+    public int? Seed { get; set; } = DefaultSeed;
+
+    /// <summary>The seed a runner starts with, so two runs of one race are the same race.</summary>
+    public const int DefaultSeed = 1;
+
     public IReadOnlyList<RaceCarRecord> Cars => cars;
     public AIPath? Path { get; private set; }
     public float Elapsed { get; private set; }
@@ -127,6 +133,8 @@ public sealed class RaceRunner
     /// </summary>
     public bool Load(string scene, bool playerAutopilot, Func<CarController, PositioningAIControl>? autopilot = null)
     {
+        // The drivers' chance rolls (boost zones) come from the shared source: seeded, a race replays.
+        if (Seed is int seed) RandomSource.Shared.Reseed(seed);
         if (!engine.Scenes.Load(scene)) return false;
         engine.Tick(StepSeconds);
         var drivers = engine.FindObjectsOfType<PositioningAIControl>();
