@@ -24,7 +24,7 @@ public sealed class AIConfigModule : IContentModule
     public static RaceAIConfigAsset Race() => new()
     {
         Name = RaceAIConfigAsset.FileName,
-        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 22f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 3f },
+        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 22f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 3f, DriftAssistLevel = 0.5f },
     };
 
     /// <summary>

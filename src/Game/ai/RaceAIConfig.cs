@@ -37,6 +37,13 @@ public sealed class RaceAIConfig
 
     public float FollowGap = 3f;
 
+    /// <summary>
+    /// The car's drift assist while this driver drives it (0..1); negative leaves the car's own. The
+    /// assist counter-steers a slide, and so does the driver through its look-ahead: both at full, a
+    /// slide at racing speed is corrected twice and swings the other way into the car alongside.
+    /// </summary>
+    public float DriftAssistLevel = -1f;
+
     /// <summary>Interval between casts of the front rays.</summary>
     public float MainHitDellayTime = 0.4f;
 

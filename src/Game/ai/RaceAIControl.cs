@@ -65,6 +65,7 @@ public class RaceAIControl : PositioningAIControl
     {
         if (!base.StartDriver()) return false;
         RaceAIConfig = AIConfigAsset is RaceAIConfigAsset race ? race.RaceAIConfig : new RaceAIConfig();
+        if (RaceAIConfig.DriftAssistLevel >= 0f) Car!.DriftAssistLevel = Math.Clamp(RaceAIConfig.DriftAssistLevel, 0f, 1f);
         var bounds = Car!.Bounds;
         var c = bounds.Center;
         var size = bounds.Size;

@@ -66,10 +66,14 @@ public class CircuitRaceTests : ContentEngineTest
         Assert.True(allocated == 0, $"the drivers' steps allocated {allocated} bytes");
     }
 
-    [Fact]
-    public void OneLap_OfSevenOpponents_AndThePlayerOnAutopilot_WithoutStuckCarsTripsOffOrHardKnocks()
+    // Seed 3's boost rolls once put a sliding S14 into its neighbour at 34 m/s (the drift assist and the
+    // driver both counter-steering).
+    [Theory]
+    [InlineData(RaceRunner.DefaultSeed)]
+    [InlineData(3)]
+    public void OneLap_OfSevenOpponents_AndThePlayerOnAutopilot_WithoutStuckCarsTripsOffOrHardKnocks(int seed)
     {
-        var runner = new RaceRunner(engine);
+        var runner = new RaceRunner(engine) { Seed = seed };
         Assert.True(runner.Load(Drovik.Content.Tracks.Circuit.SceneName, playerAutopilot: true));
         Assert.Equal(1 + Drovik.Content.Tracks.Circuit.Opponents, runner.Cars.Count);
         string report() => string.Join("\n", runner.Report());
