@@ -142,18 +142,7 @@ internal sealed class ShadowPass : IDisposable
                 grouped[groupedCount++] = new Caster { Gpu = gpu, Key = RuntimeHelpers.GetHashCode(gpu), Model = model };
                 continue;
             }
-            depth.Set(mvpLoc, model * LightViewProjection);
-            gpu.Bind();
-            for (int s = 0; s < gpu.SubMeshCount; s++)
-            {
-                var material = r.GetMaterialForSubMesh(s);
-                if (material != null && material.Transparent) continue;
-                var sm = gpu.GetSubMesh(s);
-                if (sm.IndexCount == 0) continue;
-                Gl.DrawElements(sm.IndexStart, sm.IndexCount);
-                triangles += sm.TriangleCount;
-                draws++;
-            }
+            DrawOne(gpu, model, r, ref triangles, ref draws);
         }
         DrawGrouped(ref triangles, ref draws);
         Rlgl.DisableVertexArray();
@@ -166,6 +155,22 @@ internal sealed class ShadowPass : IDisposable
         TriangleCount = triangles;
         DrawCount = draws;
         Active = true;
+    }
+
+    /// <summary>One copy with the plain depth program; the sub-meshes <paramref name="r"/> draws blended are left out.</summary>
+    private void DrawOne(GpuMesh gpu, in Matrix4x4 model, MeshRenderer? r, ref long triangles, ref int draws)
+    {
+        depth.Set(mvpLoc, model * LightViewProjection);
+        gpu.Bind();
+        for (int s = 0; s < gpu.SubMeshCount; s++)
+        {
+            if (r?.GetMaterialForSubMesh(s) is { Transparent: true }) continue;
+            var sm = gpu.GetSubMesh(s);
+            if (sm.IndexCount == 0) continue;
+            Gl.DrawElements(sm.IndexStart, sm.IndexCount);
+            triangles += sm.TriangleCount;
+            draws++;
+        }
     }
 
     private static bool AllOpaque(MeshRenderer r, int subMeshes)
@@ -191,16 +196,7 @@ internal sealed class ShadowPass : IDisposable
             if (n == 1)
             {
                 if (instancedOn) { depth.Use(); instancedOn = false; }
-                depth.Set(mvpLoc, grouped[i].Model * LightViewProjection);
-                gpu.Bind();
-                for (int s = 0; s < gpu.SubMeshCount; s++)
-                {
-                    var sm = gpu.GetSubMesh(s);
-                    if (sm.IndexCount == 0) continue;
-                    Gl.DrawElements(sm.IndexStart, sm.IndexCount);
-                    triangles += sm.TriangleCount;
-                    draws++;
-                }
+                DrawOne(gpu, grouped[i].Model, null, ref triangles, ref draws);
             }
             else
             {

@@ -77,10 +77,10 @@ public sealed partial class PhysicsWorld
     public PhysicsThreading Threading { get; set; } = PhysicsThreading.Auto;
 
     /// <summary>
-    /// Awake bodies from which <see cref="PhysicsThreading.Auto"/> steps on several threads. A car is
-    /// about 23 bodies (shell, panels, wheels' parts): measured on "Circuit", eight racing cars step in
-    /// 0.53 ms on one thread against 1.5 ms handed to the workers, and twenty take the same either way,
-    /// while the software rasteriser wants every other core.
+    /// Awake bodies from which <see cref="PhysicsThreading.Auto"/> steps on several threads. An intact car
+    /// is one body (its panels and wheels join it until they come loose): measured on "Circuit", eight
+    /// racing cars step in 0.53 ms on one thread against 1.5 ms handed to the workers, and twenty take
+    /// the same either way, while the software rasteriser wants every other core.
     /// </summary>
     public int MultiThreadingBodyThreshold { get; set; } = 600;
 
