@@ -17,6 +17,8 @@ public sealed class MeshCollider : Collider
 
     internal TriangleSource? triangles;
     private bool warnedConcave;
+    private ColliderShape? hull;
+    private JVector[] hullPoints = Array.Empty<JVector>();
 
     /// <summary>The mesh read for the collision shape (shared, not copied).</summary>
     public Mesh? SharedMesh
@@ -58,8 +60,6 @@ public sealed class MeshCollider : Collider
         triangles = null;
         var mesh = sharedMesh;
         if (mesh == null || mesh.VertexCount == 0) return;
-        var placed = new Vector3[mesh.VertexCount];
-        for (int i = 0; i < placed.Length; i++) placed[i] = frame.Point(mesh.Vertices[i]);
 
         if (!convex && frame.DynamicBody && !warnedConcave)
         {
@@ -68,21 +68,38 @@ public sealed class MeshCollider : Collider
         }
         if (convex || frame.DynamicBody)
         {
-            BuildHull(placed, into);
+            BuildHull(frame, mesh, into);
             return;
         }
+        var placed = new Vector3[mesh.VertexCount];
+        for (int i = 0; i < placed.Length; i++) placed[i] = frame.Point(mesh.Vertices[i]);
         triangles = TriangleSource.Build(placed, mesh.Triangles);
         triangles?.CreateShapes(this, into);
     }
 
-    private void BuildHull(Vector3[] placed, List<RigidBodyShape> into)
+    /// <summary>
+    /// The hull shape, kept across rebuilds: a dented mesh refills its points in place (a car bumping
+    /// another rebuilds its body's shapes on every dent). A hull still on a body (a static one being
+    /// replaced) is not refilled; a new one is made.
+    /// </summary>
+    private void BuildHull(in ShapeFrame frame, Mesh mesh, List<RigidBodyShape> into)
     {
-        var points = new JVector[placed.Length];
-        for (int i = 0; i < placed.Length; i++) points[i] = placed[i];
+        int n = mesh.VertexCount;
+        if (hullPoints.Length < n) hullPoints = new JVector[n];
+        var vertices = mesh.Vertices;
+        for (int i = 0; i < n; i++) hullPoints[i] = frame.Point(vertices[i]);
         // Large meshes are reduced to the points that matter for the support function.
-        var hull = points.Length > 64 ? ShapeHelper.SampleHull(points, 3).ToArray() : points;
-        var identity = JMatrix.Identity;
-        into.Add(new ColliderShape(this, new PointCloudShape(hull), JVector.Zero, identity));
+        ReadOnlySpan<JVector> points = n > 64 ? ShapeHelper.SampleHull(hullPoints.AsSpan(0, n), 3).ToArray() : hullPoints.AsSpan(0, n);
+        if (hull is { RigidBody: null } kept && kept.OriginalShape is HullShape shape)
+        {
+            shape.SetPoints(points);
+            kept.Translation = JVector.Zero;
+        }
+        else
+        {
+            hull = new ColliderShape(this, new HullShape(points), JVector.Zero, JMatrix.Identity);
+        }
+        into.Add(hull);
     }
 
     /// <summary>Source triangle index for a Jitter2 triangle of this collider.</summary>

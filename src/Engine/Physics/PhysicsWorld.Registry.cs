@@ -314,13 +314,23 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < shapes.Count; i++) shapeOwners.Remove(shapes[i].ShapeId);
     }
 
+    /// <summary>
+    /// Takes every shape off the body (and Jitter2 drops their contacts), one at a time: removing them
+    /// as a set makes Jitter2 build a set of their ids on each call, and a dented car rebuilds often.
+    /// </summary>
+    private static void RemoveShapes(JBody b)
+    {
+        var shapes = b.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) b.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
     private void RebuildBody(RigidBody rb)
     {
         var b = rb.body!;
         rb.shapesDirty = false;
         contacts.ForgetBody(b);
         ForgetShapes(b);
-        if (b.Shapes.Count > 0) b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(b);
 
         bool dynamic = !rb.IsKinematic;
         var all = shapeScratch;
@@ -344,7 +354,7 @@ public sealed partial class PhysicsWorld
         var rotation = (Quaternion)b.Orientation;
         var origin = rb.OriginFromCenter(b.Position, rotation);
         MassProperties.Apply(rb, all);
-        if (all.Count > 0) b.AddShapes(all, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < all.Count; i++) b.AddShape(all[i], MassInertiaUpdateMode.Preserve);
         for (int i = 0; i < rb.colliders.Count; i++)
         {
             var c = rb.colliders[i];

@@ -39,6 +39,8 @@ public partial class VehicleDamageController
             if (source == null) continue;
             var copy = source.Clone(source.Name + " (Dented)");
             if (copy.VertexCount > 0) copy.RecalculateBounds();
+            // A collider's mesh may have no normals; the first dent would then make the array mid-collision.
+            if (copy.Normals.Length != copy.VertexCount) copy.Normals = new Vector3[copy.VertexCount];
             records.Add(new DamageMeshData { Transform = collider.Transform, MeshCollider = collider, Mesh = copy, Verts = (Vector3[])source.Vertices.Clone() });
         }
         DamageableMeshes = records.ToArray();
