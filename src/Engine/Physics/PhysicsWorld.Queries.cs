@@ -16,10 +16,13 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPre rayPre = null!;
     private DynamicTree.RayCastFilterPost rayPost = null!;
     private DynamicTree.RayCastFilterPost rayCollect = null!;
-    private readonly List<IDynamicTreeProxy> sweepCandidates = new();
-    private readonly List<ColliderShape> sweepBoxes = new();
-    private readonly List<IDynamicTreeProxy> gathered = new();
-    private JBoundingBox[] gatheredBoxes = new JBoundingBox[64];
+    // Sized up front for a pack of cars on a dense track (each wheel group gathers the triangles under
+    // the car), so the wheel probes do not grow them inside a step.
+    private const int PreparedProxies = 512;
+    private readonly List<IDynamicTreeProxy> sweepCandidates = new(PreparedProxies);
+    private readonly List<ColliderShape> sweepBoxes = new(32);
+    private readonly List<IDynamicTreeProxy> gathered = new(PreparedProxies);
+    private JBoundingBox[] gatheredBoxes = new JBoundingBox[PreparedProxies];
     private bool useGathered;
 
     private int queryMask;

@@ -255,6 +255,7 @@ public sealed partial class PhysicsWorld
     private void CreateBody(RigidBody rb)
     {
         var b = Jitter.CreateRigidBody();
+        JitterCapacity.Prepare(b);
         b.Tag = rb;
         b.Damping = (0f, 0f);
         b.MotionType = MotionTypeOf(rb);

@@ -150,6 +150,7 @@ public sealed partial class PhysicsWorld
         w.DynamicTree.Filter = TreePairFilter;
         w.PreSubStep += preSubStep;
         w.PostSubStep += postSubStep;
+        JitterCapacity.Prepare(w);
         return w;
     }
 
