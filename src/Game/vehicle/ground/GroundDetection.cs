@@ -10,6 +10,20 @@ public sealed class GroundDetection : Singleton<GroundDetection>
 
     private readonly Dictionary<SceneObject, IGroundEntity?> GroundsDictionary = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Entries the cache holds beyond one per collider of the scene at start (cars and pieces added later).</summary>
+    private const int SpareGroundEntries = 64;
+
+    /// <summary>
+    /// Sizes the cache for every collider in the scene, so wheels reaching new pieces of track fill it
+    /// without it growing inside a physics step.
+    /// </summary>
+    protected override void Start()
+    {
+        base.Start();
+        var colliders = Engine?.FindObjectsOfType<Collider>(includeInactive: true);
+        GroundsDictionary.EnsureCapacity((colliders?.Length ?? 0) + SpareGroundEntries);
+    }
+
     /// <summary>The default ground type; creates the detection object from its template when the scene has none.</summary>
     public static GroundConfig? GetDefaultGroundConfig
     {
