@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Drovik;
 
 /// <summary>
@@ -32,7 +30,12 @@ public class LightObject : GlassDO
 
     public bool EnableOnStart;
 
-    private TaskHandle? softSwitchTask;
+    // The fade of a soft lamp, advanced once per frame (a timed task would be made for every switch).
+    private bool fading;
+    private float fadeProgress;
+    private int fadeStartFrame;
+    private Color fadeFrom, fadeTo;
+    private float fadeRate;
 
     /// <summary>The renderer's authored cull distance, kept while the lamp is lit (a lit lamp shows at any distance).</summary>
     private float unlitCullDistance = -1f;
@@ -55,6 +58,8 @@ public class LightObject : GlassDO
         base.InitDamageObject();
         EmissionColorPropertyID = ShaderProperty.EmissionColor;
         MaterialBlock = new MaterialPropertyBlock();
+        // Give the renderer its own material array now: its first switch would copy it in the middle of a race.
+        if (Renderer.IsAlive()) Renderer.SharedMaterials = Materials;
     }
 
     protected override void Start()
@@ -92,12 +97,11 @@ public class LightObject : GlassDO
         {
             if (IsSoftSwitch)
             {
-                if (softSwitchTask != null) StopTask(softSwitchTask);
-                softSwitchTask = null;
+                fading = false;
                 if (MaterialForSoftSwitch != null)
                 {
                     if (forceSwitch || Engine == null) SetEmission(value ? OnColour : Color.Black);
-                    else softSwitchTask = StartTask(SoftSwitch(value, forceSwitch));
+                    else StartFade(value);
                 }
             }
             else if (!IsDead)
@@ -128,24 +132,38 @@ public class LightObject : GlassDO
         Renderer.SetSharedMaterial(GlassMaterialIndex, Materials[GlassMaterialIndex]);
     }
 
-    /// <summary>Fades the emission to full (white × intensity) or to black, one step per frame; a forced switch jumps there.</summary>
-    public IEnumerator SoftSwitch(bool value, bool forceSwitch)
+    /// <summary>Starts fading the emission to full (white × intensity) or to black: from the other end now, one step each later frame.</summary>
+    private void StartFade(bool value)
     {
-        var target = value ? OnColour : Color.Black;
-        var start = value ? Color.Black : OnColour;
-        float rate = value ? OnSwitchSpeed : OffSwitchSpeed;
-        if (!forceSwitch)
+        fadeTo = value ? OnColour : Color.Black;
+        fadeFrom = value ? Color.Black : OnColour;
+        fadeRate = value ? OnSwitchSpeed : OffSwitchSpeed;
+        fadeProgress = 0f;
+        fadeStartFrame = Time.FrameCount;
+        fading = true;
+        SetEmission(fadeFrom);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The frame that started the fade shows its first step only.
+        if (!fading || Time.FrameCount <= fadeStartFrame) return;
+        fadeProgress += fadeRate * Time.FrameDeltaTime;
+        if (fadeProgress < 1f)
         {
-            float t = 0f;
-            while (t < 1f)
-            {
-                SetEmission(Color.Lerp(start, target, t));
-                yield return null;
-                t += rate * Time.FrameDeltaTime;
-            }
+            SetEmission(Color.Lerp(fadeFrom, fadeTo, fadeProgress));
+            return;
         }
-        SetEmission(target);
-        softSwitchTask = null;
+        SetEmission(fadeTo);
+        fading = false;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // As a task would, a fade stops where it is when the lamp is switched off or its object hidden.
+        fading = false;
     }
 
     protected override void DoDeath()
