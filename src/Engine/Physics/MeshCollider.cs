@@ -93,6 +93,10 @@ public sealed class MeshCollider : Collider
         if (hull is { RigidBody: null } kept && kept.OriginalShape is HullShape shape)
         {
             shape.SetPoints(points);
+            // New ids, in the order new shapes would take them (the inner one first): Jitter2 solves
+            // contacts sorted by shape id, so a refilled hull solves exactly as a rebuilt one.
+            ShapeIds.Renew(shape);
+            ShapeIds.Renew(kept);
             kept.Translation = JVector.Zero;
         }
         else
