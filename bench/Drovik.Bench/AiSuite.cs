@@ -24,6 +24,10 @@ public sealed class AiSuite : IQuickSuite
 
     public string Name => "ai";
 
+    /// <summary>AI_ALLOC_TRACE=1 names the types allocated within the measured steps (sampled; see <see cref="AllocationTracer"/>).</summary>
+    private static readonly AllocationTracer? tracer =
+        Environment.GetEnvironmentVariable("AI_ALLOC_TRACE") == "1" ? new AllocationTracer() : null;
+
     public void Run(FigureWriter output)
     {
         output.Note($"machine load: {File.ReadAllText("/proc/loadavg").Trim()}");
@@ -69,6 +73,7 @@ public sealed class AiSuite : IQuickSuite
         double physics0 = engine.Time.PhysicsStepRealSeconds;
         long stepBytes0 = engine.Time.PhysicsStepAllocatedBytes;
         long steps0 = engine.Time.PhysicsStepCount;
+        tracer?.Start();
         for (int i = 0; i < Measured; i++)
         {
             total.Start();
@@ -80,6 +85,12 @@ public sealed class AiSuite : IQuickSuite
             ai.Stop();
         }
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes0;
+        if (tracer != null)
+        {
+            Thread.Sleep(1500); // the runtime hands its events over with a delay
+            tracer.Stop();
+            tracer.Report(output, $"{count} cars");
+        }
         long physicsSteps = engine.Time.PhysicsStepCount - steps0;
         double physics = engine.Time.PhysicsStepRealSeconds - physics0;
         long stepBytes = engine.Time.PhysicsStepAllocatedBytes - stepBytes0;

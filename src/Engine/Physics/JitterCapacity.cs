@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -10,7 +11,8 @@ namespace Drovik.Platform;
 /// Sizes collections Jitter2 keeps private, so the first touches of a race do not grow them inside
 /// the step. A car never touches the ground with its body (its wheels are probes): its contact set
 /// and connection list stay empty until it first bumps another car or a barrier, and the world's
-/// arbiter table (split into shards) and its deterministic solver's sort list fill up only then.
+/// arbiter table (split into shards), its arbiter pool and its deterministic solver's sort list fill
+/// up only then.
 /// Jitter2 2.13 has no public way to size them, so they are sized through reflection, once per body
 /// and once per world; with a Jitter2 whose fields differ nothing is sized (they grow as before).
 /// Only capacities change: what Jitter2 computes stays the same.
@@ -26,6 +28,12 @@ internal static class JitterCapacity
     /// <summary>Arbiters in the whole world (a car against a mesh barrier makes one per triangle it touches).</summary>
     public const int WorldArbiters = 1024;
 
+    /// <summary>Islands made ready in the world's pool (one per body, and more as touching cars part).</summary>
+    public const int WorldIslands = 64;
+
+    /// <summary>Bodies one island holds without growing (a pile-up of cars, or a car and its loose parts).</summary>
+    public const int IslandBodies = 8;
+
     /// <summary>Awake bodies (and islands) the deterministic solver looks up without growing.</summary>
     public const int WorldActiveBodies = 256;
 
@@ -36,6 +44,11 @@ internal static class JitterCapacity
     private static readonly FieldInfo? worldSortedContacts = typeof(JWorld).GetField("sortedContacts", Fields);
     private static readonly FieldInfo? worldHandleToIsland = typeof(JWorld).GetField("handleToIsland", Fields);
     private static readonly FieldInfo? worldIslandRanges = typeof(JWorld).GetField("islandRanges", Fields);
+    private static readonly FieldInfo? worldArbiterPool = typeof(JWorld).GetField("arbiterPool", Fields);
+    private static readonly FieldInfo? worldDispatchArbiters = typeof(JWorld).GetField("dispatchArbiters", Fields);
+    private static readonly FieldInfo? worldRetiredArbiters = typeof(JWorld).GetField("retiredArbiters", Fields);
+    private static readonly FieldInfo? worldIslandPool = typeof(JWorld).GetField("islandPool", Fields);
+    private static readonly FieldInfo? islandBodies = typeof(Island).GetField("InternalBodies", Fields);
 
     public static void Prepare(JBody body)
     {
@@ -52,6 +65,22 @@ internal static class JitterCapacity
             foreach (var shard in shards) shard.EnsureCapacity(perShard);
         }
         if (worldHandleToIsland?.GetValue(world) is Dictionary<int, int> lookup) lookup.EnsureCapacity(WorldActiveBodies);
+        // Arbiters of a removed shape (a dented car's rebuild drops its contacts) go back to a pool.
+        if (worldArbiterPool?.GetValue(world) is Stack<Arbiter> pool) pool.EnsureCapacity(WorldArbiters);
+        if (worldDispatchArbiters?.GetValue(world) is List<Arbiter> dispatch && dispatch.Capacity < WorldArbiters) dispatch.Capacity = WorldArbiters;
+        if (worldRetiredArbiters?.GetValue(world) is List<Arbiter> retired && retired.Capacity < WorldArbiters) retired.Capacity = WorldArbiters;
+        // Every body starts in an island of its own, and touching bodies share one: islands split off
+        // as cars part come from this pool, and a new one is made when it is empty.
+        if (worldIslandPool?.GetValue(world) is Stack<Island> islands)
+        {
+            islands.EnsureCapacity(WorldIslands);
+            while (islands.Count < WorldIslands)
+            {
+                var island = new Island();
+                if (islandBodies?.GetValue(island) is HashSet<JBody> members) members.EnsureCapacity(IslandBodies);
+                islands.Push(island);
+            }
+        }
         // Lists of Jitter2's private entry structs: their capacity is set through the list's own property.
         SetListCapacity(worldSortedContacts?.GetValue(world), WorldArbiters);
         SetListCapacity(worldIslandRanges?.GetValue(world), WorldActiveBodies);
