@@ -16,11 +16,13 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, GpuTarget> targets = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> sweep = new();
     private readonly MeshUploadScratch scratch = new();
     private int frame;
 
     public uint WhiteTexture => Rlgl.GetTextureIdDefault();
+
+    /// <summary>Meshes with a GPU copy.</summary>
+    public int MeshCount => meshes.Count;
 
     public void BeginFrame()
     {
@@ -75,23 +77,20 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Releases what was not drawn for a while or whose engine object is gone. A dictionary may lose
+    /// entries while it is enumerated, so this needs no list (a list that grew after a scene change
+    /// was the frame's only allocation).
+    /// </summary>
     private void Sweep()
     {
         int cutoff = frame - ReleaseAfterFrames;
-        sweep.Clear();
-        foreach (var kv in meshes) if (kv.Value.LastUsedFrame < cutoff || kv.Key.IsDestroyed) sweep.Add(kv.Key);
-        foreach (var kv in textures) if (kv.Value.LastUsedFrame < cutoff || kv.Key.IsDestroyed) sweep.Add(kv.Key);
-        foreach (var kv in targets) if (kv.Value.LastUsedFrame < cutoff || kv.Key.IsDestroyed) sweep.Add(kv.Key);
-        for (int i = 0; i < sweep.Count; i++)
-        {
-            switch (sweep[i])
-            {
-                case Mesh m: meshes[m].Dispose(); meshes.Remove(m); break;
-                case Texture2D t: textures[t].Dispose(); textures.Remove(t); break;
-                case RenderTexture r: targets[r].Dispose(); targets.Remove(r); break;
-            }
-        }
-        sweep.Clear();
+        foreach (var kv in meshes)
+            if (kv.Value.LastUsedFrame < cutoff || kv.Key.IsDestroyed) { kv.Value.Dispose(); meshes.Remove(kv.Key); }
+        foreach (var kv in textures)
+            if (kv.Value.LastUsedFrame < cutoff || kv.Key.IsDestroyed) { kv.Value.Dispose(); textures.Remove(kv.Key); }
+        foreach (var kv in targets)
+            if (kv.Value.LastUsedFrame < cutoff || kv.Key.IsDestroyed) { kv.Value.Dispose(); targets.Remove(kv.Key); }
     }
 
     public void Dispose()

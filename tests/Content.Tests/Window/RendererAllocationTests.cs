@@ -29,4 +29,29 @@ public class RendererAllocationTests
         Assert.True(host.Renderer!.Stats.DrawCalls > 50, "the scene did not draw");
         Assert.Equal(0, bytes);
     }
+
+    [SkippableFact]
+    public void AfterASceneChange_TheOldMeshesAreReleased_WithoutAllocating()
+    {
+        AppProcess.RequireDisplay();
+        var engine = new Engine();
+        GameContent.Register(engine);
+        engine.Scenes.Register("Empty", e => SceneBuilder.MainCamera(e, new Vector3(0f, 2f, -5f), Vector3.Zero, 55f));
+        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        host.Open();
+        engine.Scenes.Load(Showcase.Name);
+        for (int i = 0; i < 30; i++) host.Step();
+        int showcaseMeshes = host.Renderer!.Resources.MeshCount;
+        engine.Scenes.Load("Empty");
+        for (int i = 0; i < 30; i++) host.Step();
+
+        // Long enough for every Showcase mesh to go stale and be swept.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 800; i++) host.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(showcaseMeshes > 20, $"Showcase put only {showcaseMeshes} meshes on the GPU");
+        Assert.True(host.Renderer.Resources.MeshCount < 5, $"{host.Renderer.Resources.MeshCount} meshes still on the GPU");
+        Assert.Equal(0, bytes);
+    }
 }
