@@ -77,6 +77,7 @@ public sealed class RenderSuite : IQuickSuite
         engine.Scenes.Load(scene);
         double loaded = engine.Time.UnscaledElapsed;
         for (int i = 0; i < WarmUpFrames || engine.Time.UnscaledElapsed - loaded < WarmUpSeconds; i++) host.Step();
+        JitQuiet.StepUntilQuiet(host.Step);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var process = Process.GetCurrentProcess();
@@ -85,14 +86,7 @@ public sealed class RenderSuite : IQuickSuite
         double mainBefore = ThreadClock.Milliseconds();
         var clock = Stopwatch.StartNew();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        double submit = 0, present = 0, shadow = 0;
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            host.Step();
-            submit += host.Renderer!.Stats.SubmitMilliseconds;
-            present += host.Renderer.Stats.PresentMilliseconds;
-            shadow += host.Renderer.Stats.ShadowMilliseconds;
-        }
+        var (submit, present, shadow) = RunMeasuredFrames(host);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         clock.Stop();
         double mainMs = (ThreadClock.Milliseconds() - mainBefore) / MeasuredFrames;
@@ -129,6 +123,25 @@ public sealed class RenderSuite : IQuickSuite
         output.Figure(label + "_shadow_casters", stats.ShadowCasters, "meshes");
         output.Figure(label + "_shadow_draws", stats.ShadowDraws, "draws");
         if (stats.Instanced > 0) output.Figure(label + "_instanced", stats.Instanced, "objects");
+    }
+
+    /// <summary>
+    /// The measured frames, summing the renderer's submit, present and shadow times. Compiled fully
+    /// optimised at once: a loop that started in unoptimised code is replaced while it runs, and that
+    /// replacement allocates on this thread, in the middle of the measurement.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static (double Submit, double Present, double Shadow) RunMeasuredFrames(RaylibHost host)
+    {
+        double submit = 0, present = 0, shadow = 0;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            host.Step();
+            submit += host.Renderer!.Stats.SubmitMilliseconds;
+            present += host.Renderer.Stats.PresentMilliseconds;
+            shadow += host.Renderer.Stats.ShadowMilliseconds;
+        }
+        return (submit, present, shadow);
     }
 
     /// <summary>

@@ -24,6 +24,21 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Meshes with a GPU copy.</summary>
     public int MeshCount => meshes.Count;
 
+    /// <summary>
+    /// Uploads and releases a small mesh and texture once. The first release binds the driver's
+    /// unload entry points, which allocates; done here it stays out of the frames (the first sweep
+    /// after a scene change).
+    /// </summary>
+    public void WarmUp()
+    {
+        var mesh = new GpuMesh();
+        mesh.Sync(Drovik.Platform.MeshFactory.Quad(), scratch);
+        mesh.Dispose();
+        var texture = new GpuTexture();
+        texture.Sync(new Drovik.Platform.Texture2D(2, 2));
+        texture.Dispose();
+    }
+
     public void BeginFrame()
     {
         frame++;

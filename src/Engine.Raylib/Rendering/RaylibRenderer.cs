@@ -57,6 +57,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         this.engine = engine;
         fonts = new FontCache(engine.Log);
+        resources.WarmUp();
         meshes = new MeshPass(engine, resources);
         effects = new EffectPass(resources, fonts);
         shadows = new ShadowPass(engine.Log);
