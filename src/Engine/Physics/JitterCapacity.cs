@@ -11,11 +11,11 @@ namespace Drovik.Platform;
 /// Sizes collections Jitter2 keeps private, so the first touches of a race do not grow them inside
 /// the step. A car never touches the ground with its body (its wheels are probes): its contact set
 /// and connection list stay empty until it first bumps another car or a barrier, and the world's
-/// arbiter table (split into shards), its arbiter pool and its deterministic solver's sort list fill
-/// up only then.
+/// arbiter table (split into shards) and its deterministic solver's sort list fill up only then, and
+/// its pools of arbiters and islands run dry.
 /// Jitter2 2.13 has no public way to size them, so they are sized through reflection, once per body
 /// and once per world; with a Jitter2 whose fields differ nothing is sized (they grow as before).
-/// Only capacities change: what Jitter2 computes stays the same.
+/// Only capacities and pools change: what Jitter2 computes stays the same.
 /// </summary>
 internal static class JitterCapacity
 {
@@ -65,8 +65,13 @@ internal static class JitterCapacity
             foreach (var shard in shards) shard.EnsureCapacity(perShard);
         }
         if (worldHandleToIsland?.GetValue(world) is Dictionary<int, int> lookup) lookup.EnsureCapacity(WorldActiveBodies);
-        // Arbiters of a removed shape (a dented car's rebuild drops its contacts) go back to a pool.
-        if (worldArbiterPool?.GetValue(world) is Stack<Arbiter> pool) pool.EnsureCapacity(WorldArbiters);
+        // Arbiters that end (cars parting, a dented car's rebuild dropping its contacts) go back to a pool.
+        if (worldArbiterPool?.GetValue(world) is Stack<Arbiter> pool)
+        {
+            // A new shape pair takes an arbiter from the pool, and makes one when it is empty.
+            pool.EnsureCapacity(WorldArbiters);
+            while (pool.Count < WorldArbiters) pool.Push(new Arbiter());
+        }
         if (worldDispatchArbiters?.GetValue(world) is List<Arbiter> dispatch && dispatch.Capacity < WorldArbiters) dispatch.Capacity = WorldArbiters;
         if (worldRetiredArbiters?.GetValue(world) is List<Arbiter> retired && retired.Capacity < WorldArbiters) retired.Capacity = WorldArbiters;
         // Every body starts in an island of its own, and touching bodies share one: islands split off
