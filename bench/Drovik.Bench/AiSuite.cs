@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Drovik.Content;
 using Drovik.Content.Tracks;
 
@@ -12,12 +13,11 @@ namespace Drovik.Bench;
 /// allocated per frame and within the physics step alone, and how many car-seconds the headless race
 /// runner simulates per CPU-second.
 /// Targets: 20 cars under 400 µs per physics step; 0 bytes.
-/// The code is brought to its optimised tier first (a throwaway race), so the figures are steady state.
+/// The code is brought to its optimised tier first (the same race, throwaway), so the figures are steady state.
 /// </summary>
 public sealed class AiSuite : IQuickSuite
 {
     private const int Warmup = 400;
-    private static readonly TimeSpan JitWarmup = TimeSpan.FromSeconds(3);
     /// <summary>Steps measured per count; AI_STEPS overrides it (a longer run for a profiler).</summary>
     private static readonly int Measured =
         int.TryParse(Environment.GetEnvironmentVariable("AI_STEPS"), out int steps) && steps > 0 ? steps : 500;
@@ -31,14 +31,16 @@ public sealed class AiSuite : IQuickSuite
     public void Run(FigureWriter output)
     {
         output.Note($"machine load: {File.ReadAllText("/proc/loadavg").Trim()}");
-        WarmUpCode();
         // AI_CARS=20 measures one count only (for a profiler); unset, both counts and the race rate.
         if (int.TryParse(Environment.GetEnvironmentVariable("AI_CARS"), out int only) && only > 0)
         {
+            WarmUpCode(only);
             Measure(output, only);
             return;
         }
+        WarmUpCode(8);
         Measure(output, 8);
+        WarmUpCode(20);
         Measure(output, 20);
         RaceRate(output);
     }
@@ -47,15 +49,50 @@ public sealed class AiSuite : IQuickSuite
         typeof(BaseAIControl).GetMethod("PhysicsStep", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     /// <summary>
-    /// Runs a throwaway 20-car race for a few real seconds: tiered compilation has then moved the step's
-    /// code to its optimised tier. Measured straight after a load, half a second of steps ran mostly
-    /// unoptimised code, and the figure swung between 0.6 and 1.5 ms on a quiet machine.
+    /// Runs the race about to be measured once, throwaway (it replays the same: the drivers' random
+    /// source is seeded), then steps on until the JIT has compiled nothing for a second. Every path the
+    /// measured steps take has then run in this process, and the step's code is in its optimised tier.
+    /// Measured straight after a load, half a second of steps ran mostly unoptimised code (the figure
+    /// swung between 0.6 and 1.5 ms on a quiet machine); and a path's first run can allocate once for
+    /// the whole process (the first dent that drops contacts: 88 B inside Jitter2's shape removal).
     /// </summary>
-    private static void WarmUpCode()
+    private static void WarmUpCode(int count)
     {
-        using var engine = Populate(20, out _);
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < JitWarmup) engine.Tick(RaceRunner.StepSeconds);
+        using var engine = Populate(count, out var drivers);
+        var steps = DriverSteps(drivers);
+        for (int i = 0; i < Warmup; i++) engine.Tick(RaceRunner.StepSeconds);
+        MeasuredSteps(engine, steps, new Stopwatch(), new Stopwatch());
+        JitQuiet.StepUntilQuiet(() =>
+        {
+            engine.Tick(RaceRunner.StepSeconds);
+            return true;
+        });
+    }
+
+    private static Action[] DriverSteps(List<BaseAIControl> drivers)
+    {
+        var steps = new Action[drivers.Count];
+        for (int i = 0; i < steps.Length; i++) steps[i] = physicsStep.CreateDelegate<Action>(drivers[i]);
+        return steps;
+    }
+
+    /// <summary>
+    /// The measured steps, each followed by the drivers' work once more on the same state (their share
+    /// of a step, throttled rays included when due). Compiled optimised at once: a loop started in
+    /// unoptimised code is replaced while it runs, and the replacement allocates mid-measurement.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void MeasuredSteps(Engine engine, Action[] steps, Stopwatch total, Stopwatch ai)
+    {
+        for (int i = 0; i < Measured; i++)
+        {
+            total.Start();
+            engine.Tick(RaceRunner.StepSeconds);
+            total.Stop();
+            ai.Start();
+            for (int d = 0; d < steps.Length; d++) steps[d]();
+            ai.Stop();
+        }
     }
 
     private static void Measure(FigureWriter output, int count)
@@ -63,8 +100,7 @@ public sealed class AiSuite : IQuickSuite
         using var engine = Populate(count, out var drivers);
         for (int i = 0; i < Warmup; i++) engine.Tick(RaceRunner.StepSeconds);
 
-        var steps = new Action[drivers.Count];
-        for (int i = 0; i < steps.Length; i++) steps[i] = physicsStep.CreateDelegate<Action>(drivers[i]);
+        var steps = DriverSteps(drivers);
         var total = new Stopwatch();
         var ai = new Stopwatch();
         GC.Collect();
@@ -74,16 +110,7 @@ public sealed class AiSuite : IQuickSuite
         long stepBytes0 = engine.Time.PhysicsStepAllocatedBytes;
         long steps0 = engine.Time.PhysicsStepCount;
         tracer?.Start();
-        for (int i = 0; i < Measured; i++)
-        {
-            total.Start();
-            engine.Tick(RaceRunner.StepSeconds);
-            total.Stop();
-            // The drivers' work once more on the same state: their share of a step (throttled rays included when due).
-            ai.Start();
-            for (int d = 0; d < steps.Length; d++) steps[d]();
-            ai.Stop();
-        }
+        MeasuredSteps(engine, steps, total, ai);
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes0;
         if (tracer != null)
         {
