@@ -1,4 +1,3 @@
-using System.Collections;
 using Drovik;
 
 /// <summary>
@@ -38,6 +37,9 @@ public class MusicPlayer : Behaviour
     /// <summary>1 after the first advance (from then on changes fade).</summary>
     public int Started;
 
+    private bool fading;
+    private int fadeStartFrame;
+
     protected override void Awake()
     {
         if (instance.IsAlive() && instance != this && instance!.Engine == Engine)
@@ -65,9 +67,21 @@ public class MusicPlayer : Behaviour
 
     protected override void Update()
     {
+        if (fading)
+        {
+            StepFade();
+            return;
+        }
         if (instance != this || !Active || Source == null || isChanging || Source.IsPlaying) return;
         isChanging = true;
         NextSong();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // A fade stops where it is when the player is disabled (as a timed task would).
+        fading = false;
     }
 
     /// <summary>Advances to the next track of the current section (fading out first once the player has started).</summary>
@@ -75,7 +89,7 @@ public class MusicPlayer : Behaviour
     {
         if (UseFade && Started != 0)
         {
-            StartTask(Fade());
+            StartFade();
             return;
         }
         Advance();
@@ -83,19 +97,37 @@ public class MusicPlayer : Behaviour
         Started = 1;
     }
 
-    /// <summary>The fading advance: the volume falls at <see cref="FadeTime"/> per second of real time, then the next track starts.</summary>
-    public IEnumerator Fade()
+    /// <summary>
+    /// The fading advance: the volume falls at <see cref="FadeTime"/> per second of real time, one step
+    /// now and one each later frame, then the next track starts. Kept as state the frame hook steps
+    /// (a timed task would be made for every change).
+    /// </summary>
+    private void StartFade()
     {
         if (SectionName != TuningSection && SectionName != RaceSection || Source == null)
         {
             isChanging = false;
-            yield break;
+            return;
         }
-        while (Source.Volume > 0f)
+        fading = true;
+        fadeStartFrame = Time.FrameCount;
+        FadeOrFinish();
+    }
+
+    private void StepFade()
+    {
+        if (Time.FrameCount <= fadeStartFrame) return;
+        FadeOrFinish();
+    }
+
+    private void FadeOrFinish()
+    {
+        if (Source != null && Source.Volume > 0f)
         {
             Source.Volume -= Time.UnscaledDeltaTime * FadeTime;
-            yield return Wait.Frame;
+            return;
         }
+        fading = false;
         Advance();
         isChanging = false;
     }
