@@ -4,7 +4,7 @@ namespace Drovik;
 /// The sounds any vehicle makes on its own: tyres rolling and skidding on each ground type,
 /// scraping along walls, and impacts chosen by what was hit and how hard. Tyre and scrape sources
 /// are made lazily on the two template sources' objects, one per ground type and one per scrape
-/// clip, and reused for the vehicle's life.
+/// clip, and reused for the vehicle's life; impacts sound through a few voices made at start.
 /// </summary>
 public class VehicleSFX : Behaviour
 {
@@ -52,6 +52,7 @@ public class VehicleSFX : Behaviour
     private readonly HashSet<GroundConfig> reportedGrounds = new();
     private bool reportedNoTyreTemplate;
     private bool reportedNoScrapeClip;
+    private ImpactVoices? impactVoices;
 
     /// <summary>The tyre source of each ground type met so far.</summary>
     public IReadOnlyDictionary<GroundConfig, WheelSoundData> WheelSounds => wheelSounds;
@@ -82,6 +83,7 @@ public class VehicleSFX : Behaviour
         }
         Vehicle.CollisionAction += PlayCollisionSound;
         Vehicle.CollisionStayAction += PlayCollisionStayAction;
+        if (Engine != null) impactVoices = new ImpactVoices(Engine);
         if (WheelsEffectSourceRef != null)
         {
             WheelsEffectSourceRef.Volume = 0f;
@@ -114,6 +116,8 @@ public class VehicleSFX : Behaviour
             if (wheelSoundList[i].Source.IsAlive()) wheelSoundList[i].Source.Stop();
         for (int i = 0; i < frictionSoundList.Count; i++)
             if (frictionSoundList[i].Source.IsAlive()) frictionSoundList[i].Source.Stop();
+        impactVoices?.Release(Engine);
+        impactVoices = null;
     }
 
     // --- tyres ----------------------------------------------------------------------------------
@@ -281,7 +285,8 @@ public class VehicleSFX : Behaviour
         if (!Usable(clip)) return;
         float limit = MathExtentions.Clamp(divider, 0f, 40f);
         float volume = limit > 0f ? MathExtentions.Clamp(m / limit) : 1f;
-        AudioSource.PlayClipAtPoint(Engine!, clip, first.Point, volume);
+        if (impactVoices != null) impactVoices.Play(Engine!, clip!, first.Point, volume);
+        else AudioSource.PlayClipAtPoint(Engine!, clip, first.Point, volume);
     }
 
     /// <summary>The impact clip for a contact with an object on <paramref name="layer"/> at <paramref name="collisionMagnitude"/> m/s, and the speed that plays it at full volume.</summary>
