@@ -100,4 +100,64 @@ public class HullShapeTests
         hull.SetPoints(more);
         AssertSame(new PointCloudShape(more), hull);
     }
+
+    // A car body's hull, as the damage controller dents it: the collider re-pointed at the changed mesh.
+    private static Vector3[] BodyPoints(bool dented)
+    {
+        var points = new List<Vector3>();
+        foreach (var p in RoundedBox(1f)) points.Add(p);
+        if (dented)
+        {
+            points[5] += new Vector3(0.1f, -0.3f, 0.4f);
+            points[21] += new Vector3(-0.35f, 0.05f, 0f);
+        }
+        return points.ToArray();
+    }
+
+    private static (RigidBody Body, MeshCollider Collider) HullBody(Engine engine, Vector3[] points)
+    {
+        var o = engine.CreateObject("Hull");
+        o.Transform.Position = new Vector3(0f, 10f, 0f);
+        var collider = o.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.SharedMesh = new Mesh("Hull") { Vertices = points };
+        var body = o.AddComponent<RigidBody>();
+        body.Mass = 1000f;
+        body.UseGravity = false;
+        return (body, collider);
+    }
+
+    private static float HitDistance(Engine engine, Vector3 from)
+    {
+        var origin = new Vector3(0f, 10f, 0f) + from;
+        Assert.True(engine.Physics.Raycast(origin, -from, out var hit, 20f));
+        return hit.Distance;
+    }
+
+    [Fact]
+    public void DentedBodyHull_RefilledTwice_WeighsAndCollidesLikeOneBuiltDented_UnderNewIds()
+    {
+        using var refilled = new Engine();
+        var (body, collider) = HullBody(refilled, BodyPoints(dented: false));
+        refilled.Tick(0.02f);
+        ulong before = collider.shapes[0].ShapeId;
+        var shape = collider.shapes[0];
+        for (int i = 0; i < 2; i++)
+        {
+            collider.SharedMesh = null;
+            collider.SharedMesh = new Mesh("Hull") { Vertices = BodyPoints(dented: true) };
+            refilled.Tick(0.02f);
+        }
+        // The same shape object, with new ids (Jitter2 orders contacts by them, as for a new shape).
+        Assert.Same(shape, collider.shapes[0]);
+        Assert.True(collider.shapes[0].ShapeId > before);
+
+        using var fresh = new Engine();
+        var (built, _) = HullBody(fresh, BodyPoints(dented: true));
+        fresh.Tick(0.02f);
+        Assert.Equal(built.CenterOfMass, body.CenterOfMass);
+        Assert.Equal(built.InertiaTensor, body.InertiaTensor);
+        foreach (var from in new[] { new Vector3(0f, 0f, 8f), new Vector3(-8f, 0f, 0f), new Vector3(0f, 8f, 0f), new Vector3(5f, -5f, 5f) })
+            Assert.Equal(HitDistance(fresh, from), HitDistance(refilled, from), 5);
+    }
 }
