@@ -19,7 +19,7 @@ public sealed class RenderSuite : IQuickSuite
 
     /// <summary>Game seconds a view runs before it is measured: spawned cars settle on their springs and the physics' tables stop growing.</summary>
     private const double WarmUpSeconds = 3.0;
-    private const int MeasuredFrames = 150;
+    private static readonly int MeasuredFrames = int.TryParse(Environment.GetEnvironmentVariable("RENDER_FRAMES"), out int f) && f > 0 ? f : 150;
 
     public string Name => "render";
 
@@ -74,6 +74,7 @@ public sealed class RenderSuite : IQuickSuite
         var engine = host.Engine;
         ApplyOverrides(engine.Quality);
         if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_FLUSH"), out int flush) && flush > 0) host.Renderer!.FlushTriangles = flush;
+        if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_MIN_INSTANCES"), out int instances) && instances > 1) host.Renderer!.MinInstances = instances;
         engine.Scenes.Load(scene);
         double loaded = engine.Time.UnscaledElapsed;
         for (int i = 0; i < WarmUpFrames || engine.Time.UnscaledElapsed - loaded < WarmUpSeconds; i++) host.Step();
@@ -100,6 +101,7 @@ public sealed class RenderSuite : IQuickSuite
             host.Renderer.CaptureNextFrame(Path.Combine(shots, label + ".png"));
             host.Step();
         }
+        if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_TOP"), out int top) && top > 0) PrintHeaviest(engine, top);
         output.Figure(label + "_fps", MeasuredFrames / clock.Elapsed.TotalSeconds, "fps");
         output.Figure(label + "_frame_ms", frameMs, "ms");
         // All threads (llvmpipe rasterises on many): steadier than the wall clock on a shared machine.
@@ -123,6 +125,27 @@ public sealed class RenderSuite : IQuickSuite
         output.Figure(label + "_shadow_casters", stats.ShadowCasters, "meshes");
         output.Figure(label + "_shadow_draws", stats.ShadowDraws, "draws");
         if (stats.Instanced > 0) output.Figure(label + "_instanced", stats.Instanced, "objects");
+    }
+
+    /// <summary>
+    /// RENDER_TOP=N lists, on the error stream, the main camera's N heaviest visible meshes by
+    /// triangles, grouped by object name: where a view's triangles go.
+    /// </summary>
+    private static void PrintHeaviest(Engine engine, int top)
+    {
+        if (engine.Graphics.MainCamera is not { } camera) return;
+        var visible = new List<Renderer>();
+        engine.Graphics.Cull(camera, visible);
+        var groups = new Dictionary<string, (int Count, long Triangles)>();
+        foreach (var r in visible)
+        {
+            if (r is not MeshRenderer { Mesh: { } mesh }) continue;
+            string key = r.Object.Name + " / " + mesh.Name;
+            groups.TryGetValue(key, out var g);
+            groups[key] = (g.Count + 1, g.Triangles + mesh.TriangleCount);
+        }
+        foreach (var (key, g) in groups.OrderByDescending(kv => kv.Value.Triangles).Take(top).Select(kv => (kv.Key, kv.Value)))
+            Console.Error.WriteLine($"  {g.Triangles,7} tris  {g.Count,3}x  {key}");
     }
 
     /// <summary>

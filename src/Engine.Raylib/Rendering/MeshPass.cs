@@ -54,6 +54,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
     public void BeginFrame()
     {
+        instances.BeginFrame();
         Array.Clear(usedThisFrame);
         VariantsUsed = 0;
     }

@@ -43,7 +43,7 @@ public class GpuReadBackTests
     }
 
     [SkippableFact]
-    public void ManyCopiesOfOneMeshAndMaterial_DrawAsInstances_InTheirOwnPlaces()
+    public void ManyCopiesOfOneMeshAndMaterial_DrawAsInstances_InTheirOwnPlaces_TwoSetsInOneFrame()
     {
         AppProcess.RequireDisplay();
         var engine = new Engine();
@@ -65,10 +65,19 @@ public class GpuReadBackTests
             Sheet(engine, "Tile", tile, Quaternion.Identity, new Vector3(i % 4 - 1.5f, i / 4 - 1.5f, 0f), white);
         var odd = new Material(Shaders.Unlit) { Color = new Color(1f, 0f, 0f) };
         Sheet(engine, "Odd", tile, Quaternion.Identity, new Vector3(1.5f, 1.5f, -0.5f), odd);
+        // A second instanced set in the same frame, in the gaps between the tiles: each set must read its own matrices.
+        var dot = MeshFactory.Quad(0.2f, 0.2f);
+        var green = new Material(Shaders.Unlit) { Color = new Color(0f, 1f, 0f) };
+        var gaps = new List<(int X, int Y)>();
+        for (int gy = -1; gy <= 1; gy++)
+            for (int gx = -1; gx <= 1; gx++)
+                if (gx != -1 || gy != -1) gaps.Add((gx, gy));
+        foreach (var (gx, gy) in gaps) Sheet(engine, "Dot", dot, Quaternion.Identity, new Vector3(gx, gy, 0f), green);
 
         for (int i = 0; i < 3; i++) host.Step();
         var picture = target.ReadPixels();
-        Assert.Equal(16, host.Renderer!.Stats.Instanced);
+        Assert.Equal(16 + gaps.Count, host.Renderer!.Stats.Instanced);
+        foreach (var (gx, gy) in gaps) Assert.Equal(new Color32(0, 255, 0, 255), picture.GetPixel32((gx + 2) * 20, (gy + 2) * 20));
         for (int i = 0; i < 16; i++)
         {
             // Tile centres: 80 px over 4 m, origin in the middle.
