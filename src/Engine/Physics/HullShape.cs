@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -64,13 +65,31 @@ internal sealed class HullShape : RigidBodyShape
         box.Min.Z = p.Z;
     }
 
-    // The point furthest along the direction; of equal ones the last wins (Jitter2's rule, kept so ties resolve alike).
+    // The point furthest along the direction; of equal ones the last wins (Jitter2's rule, kept so ties
+    // resolve alike). Four points at a time where the machine has vectors: the sums are the same
+    // single-precision operations in the same order as one at a time, so the result does not change.
     public override void SupportMap(in JVector direction, out JVector result)
     {
         float best = float.MinValue;
         int index = 0;
         float dx = direction.X, dy = direction.Y, dz = direction.Z;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var vx = Vector128.Create(dx);
+            var vy = Vector128.Create(dy);
+            var vz = Vector128.Create(dz);
+            for (; i <= count - 4; i += 4)
+            {
+                var sum = Vector128.LoadUnsafe(ref xs[i]) * vx + (Vector128.LoadUnsafe(ref ys[i]) * vy + Vector128.LoadUnsafe(ref zs[i]) * vz);
+                float d0 = sum.GetElement(0), d1 = sum.GetElement(1), d2 = sum.GetElement(2), d3 = sum.GetElement(3);
+                if (d0 >= best) { best = d0; index = i; }
+                if (d1 >= best) { best = d1; index = i + 1; }
+                if (d2 >= best) { best = d2; index = i + 2; }
+                if (d3 >= best) { best = d3; index = i + 3; }
+            }
+        }
+        for (; i < count; i++)
         {
             float dot = xs[i] * dx + (ys[i] * dy + zs[i] * dz);
             if (dot < best) continue;
