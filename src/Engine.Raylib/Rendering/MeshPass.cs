@@ -54,7 +54,6 @@ internal sealed unsafe class MeshPass : IDisposable
 
     public void BeginFrame()
     {
-        instances.BeginFrame();
         Array.Clear(usedThisFrame);
         VariantsUsed = 0;
     }

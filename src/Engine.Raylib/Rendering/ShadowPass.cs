@@ -77,7 +77,6 @@ internal sealed class ShadowPass : IDisposable
     public void Render(Engine engine, Camera? viewer, GpuResources resources)
     {
         Active = false;
-        instances.BeginFrame();
         var quality = engine.Quality;
         var sun = engine.Graphics.Sun;
         if (viewer == null || sun == null || !sun.Shadows || !quality.Shadows || sun.Intensity <= 0f) return;
