@@ -23,8 +23,12 @@ public sealed class ParticleBurst : Component
             root.EmitBurst(DefaultCount, point);
             return;
         }
-        burst.systems ??= burst.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
-        foreach (var s in burst.systems)
+        foreach (var s in burst.Systems())
             if (s.IsAlive()) s.EmitBurst(burst.Count, point);
     }
+
+    /// <summary>Finds the systems a burst of <paramref name="root"/> plays now, not at its first burst (which comes inside a collision hook).</summary>
+    public static void Prepare(ParticleSystem root) => root.GetComponent<ParticleBurst>()?.Systems();
+
+    private ParticleSystem[] Systems() => systems ??= GetComponentsInChildren<ParticleSystem>(includeInactive: true);
 }

@@ -83,6 +83,9 @@ public class VehicleVFX : Behaviour
             if (ground?.IdleParticles != null) Placed(ground.IdleParticles);
             if (ground?.SlipParticles != null) Placed(ground.SlipParticles);
         }
+        for (int i = 0; i < CollisionParticlesList.Count; i++)
+            if (CollisionParticlesList[i].Particles is { } sparks) ParticleBurst.Prepare(sparks);
+        if (DefaultCollisionParticles != null) ParticleBurst.Prepare(DefaultCollisionParticles);
         if (TrailRef == null) return;
         int pooled = trailWheels.Count * PooledTrailsPerWheel;
         fadingTrails.Capacity = Math.Max(fadingTrails.Capacity, pooled * 2);
