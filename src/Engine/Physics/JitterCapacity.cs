@@ -50,6 +50,13 @@ internal static class JitterCapacity
     private static readonly FieldInfo? worldIslandPool = typeof(JWorld).GetField("islandPool", Fields);
     private static readonly FieldInfo? islandBodies = typeof(Island).GetField("InternalBodies", Fields);
 
+    /// <summary>Whether this Jitter2 has every private field sized here (a new version may rename them: then they grow as before).</summary>
+    internal static bool FindsEveryField =>
+        bodyContacts != null && bodyConnections != null && worldArbiters != null && worldSortedContacts != null
+        && worldHandleToIsland != null && worldIslandRanges != null && worldArbiterPool != null && worldDispatchArbiters != null
+        && worldRetiredArbiters != null && worldIslandPool != null && islandBodies != null
+        && worldArbiters.FieldType.GetField("dictionaries", Fields) != null;
+
     public static void Prepare(JBody body)
     {
         if (bodyContacts?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(BodyContacts);
