@@ -86,8 +86,9 @@ public sealed class RenderSuite : IQuickSuite
         int collections = GC.CollectionCount(0);
         double mainBefore = ThreadClock.Milliseconds();
         var clock = Stopwatch.StartNew();
+        long[]? allocationsByFrame = Environment.GetEnvironmentVariable("RENDER_ALLOC_FRAMES") == "1" ? new long[MeasuredFrames] : null;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var (submit, present, shadow) = RunMeasuredFrames(host);
+        var (submit, present, shadow) = RunMeasuredFrames(host, allocationsByFrame);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         clock.Stop();
         double mainMs = (ThreadClock.Milliseconds() - mainBefore) / MeasuredFrames;
@@ -102,6 +103,9 @@ public sealed class RenderSuite : IQuickSuite
             host.Step();
         }
         if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_TOP"), out int top) && top > 0) PrintHeaviest(engine, top);
+        if (allocationsByFrame != null)
+            for (int i = 0; i < MeasuredFrames; i++)
+                if (allocationsByFrame[i] != 0) Console.Error.WriteLine($"{label}: measured frame {i} allocated {allocationsByFrame[i]} B");
         output.Figure(label + "_fps", MeasuredFrames / clock.Elapsed.TotalSeconds, "fps");
         output.Figure(label + "_frame_ms", frameMs, "ms");
         // All threads (llvmpipe rasterises on many): steadier than the wall clock on a shared machine.
@@ -149,17 +153,21 @@ public sealed class RenderSuite : IQuickSuite
     }
 
     /// <summary>
-    /// The measured frames, summing the renderer's submit, present and shadow times. Compiled fully
-    /// optimised at once: a loop that started in unoptimised code is replaced while it runs, and that
-    /// replacement allocates on this thread, in the middle of the measurement.
+    /// The measured frames, summing the renderer's submit, present and shadow times; with
+    /// <paramref name="allocationsByFrame"/> also the bytes each frame allocated (RENDER_ALLOC_FRAMES=1
+    /// prints the frames that did). Compiled fully optimised at once: a loop that started in
+    /// unoptimised code is replaced while it runs, and that replacement allocates on this thread, in
+    /// the middle of the measurement.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static (double Submit, double Present, double Shadow) RunMeasuredFrames(RaylibHost host)
+    private static (double Submit, double Present, double Shadow) RunMeasuredFrames(RaylibHost host, long[]? allocationsByFrame)
     {
         double submit = 0, present = 0, shadow = 0;
         for (int i = 0; i < MeasuredFrames; i++)
         {
+            long before = allocationsByFrame != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             host.Step();
+            if (allocationsByFrame != null) allocationsByFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             submit += host.Renderer!.Stats.SubmitMilliseconds;
             present += host.Renderer.Stats.PresentMilliseconds;
             shadow += host.Renderer.Stats.ShadowMilliseconds;

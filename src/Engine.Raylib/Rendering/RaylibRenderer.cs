@@ -146,7 +146,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (nesting >= 4) return;
         while (visiblePool.Count <= nesting)
         {
-            visiblePool.Add(new List<Renderer>(256));
+            // Sized for a busy race view, so a new most-seen count late in a race does not grow it mid-frame.
+            visiblePool.Add(new List<Renderer>(1024));
             blendedPool.Add(new TransparentQueue());
         }
         var visible = visiblePool[nesting];

@@ -28,7 +28,8 @@ internal sealed class TransparentQueue
 {
     // Array.Sort with an IComparer wraps it in a new delegate on every call; a cached one costs nothing.
     private static readonly Comparison<BlendedItem> Order = Compare;
-    private BlendedItem[] items = new BlendedItem[256];
+    // Room for every part of a busy race view (the opaque pass uses one too): no growth mid-race.
+    private BlendedItem[] items = new BlendedItem[1024];
 
     public int Count { get; private set; }
 

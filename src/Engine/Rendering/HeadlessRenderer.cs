@@ -8,7 +8,8 @@ namespace Drovik.Platform;
 public sealed class HeadlessRenderer : IRenderer
 {
     private readonly List<Camera> cameras = new();
-    private readonly List<Renderer> visible = new();
+    // Sized for a busy race view, so a new most-seen count late in a race does not grow it mid-frame.
+    private readonly List<Renderer> visible = new(1024);
 
     public void RenderFrame(Engine engine)
     {
