@@ -5,7 +5,9 @@ namespace Drovik.Tests.Window;
 
 /// <summary>
 /// The built app under a (virtual) display drives "Circuit" for ten seconds of scripted input and
-/// saves a frame from the close chase view and one from the bumper view.
+/// saves a frame from the close chase view and one from the bumper view. The bumper frame is taken a
+/// second after the camera switch: later, with seven opponents around, a knock into the barrier
+/// could fill it with wall instead of road and sky.
 /// </summary>
 public class CircuitDriveWindowTests
 {
@@ -30,8 +32,8 @@ public class CircuitDriveWindowTests
             5.0 shot {chase}
             5.3 tap C
             5.6 tap C
+            6.6 shot {bumper}
             8.5 press LeftShift
-            9.6 shot {bumper}
             10.0 quit
             """);
 
