@@ -22,6 +22,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly PostProcessor post;
     private readonly ScreenResolve screen = new();
     private bool screenPainted;
+    private WindowState window;
+
+    /// <summary>What this frame has put on the window so far.</summary>
+    private enum WindowState
+    {
+        Untouched,
+        /// <summary>Every pixel painted by a picture drawn onto it as a quad; its depth buffer is last frame's.</summary>
+        PaintedWithoutDepth,
+        Drawn,
+    }
     private readonly ShaderProgram sky;
     private readonly int skyInvViewProj, skyViewPos, skyBackground, skyClouds, skyCloudParams, skyCloudColor, skySunDir, skySunColor, skySunDisc, skyFogParams, skyFogColor;
     private readonly SkyMaps skyMaps = new();
@@ -115,7 +125,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         meshes.BeginFrame();
         skyMaps.Update(engine.RenderSettings, world.Sun);
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
+        // No clear of the window here: the first camera that paints all of it covers every pixel, and
+        // a clear of the whole window cost the rasteriser's threads a pass of their own each frame.
+        window = WindowState.Untouched;
         world.GetCamerasByDepth(cameras);
         shadows.Render(engine, world.MainCamera ?? (cameras.Count > 0 ? cameras[0] : null), resources);
         Stats.ShadowMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -124,6 +136,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.ShadowDraws = shadows.Active ? shadows.DrawCount : 0;
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].IsAlive() && cameras[i].IsActiveAndEnabled) RenderCamera(cameras[i]);
+        if (window == WindowState.Untouched) ClearTo(Color.Black);
         Stats.ShaderVariants = meshes.Programs.CompiledCount;
         Stats.ShaderVariantFailures = meshes.Programs.FailedCount;
         Stats.ShaderVariantsUsed = meshes.VariantsUsed;
@@ -203,7 +216,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var quality = engine.Quality;
         bool resolve = target == null && !screenPainted && camera.ClearFlags != CameraClearFlags.Depth && camera.ClearFlags != CameraClearFlags.Nothing
             && (quality.EdgeFilter || quality.RenderScale < 0.999f);
-        if (target == null) screenPainted = true;
+        if (target == null)
+        {
+            screenPainted = true;
+            PrepareWindow(camera.ClearFlags, paintsByQuad: resolve || effectsOn);
+        }
         if (resolve)
         {
             (width, height) = ScreenResolve.ScaledSize(width, height, quality.RenderScale);
@@ -423,6 +440,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (inEffects) effects.End();
         if (inMeshes) meshes.End();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Before a camera draws onto the window. A camera that clears to the sky or a colour paints
+    /// every pixel (its own clear, or an opaque picture drawn as a quad); one layered over nothing
+    /// gets the black window it would have had; one that keeps the depth gets a cleared depth
+    /// buffer when the picture below came as a quad.
+    /// </summary>
+    private void PrepareWindow(CameraClearFlags flags, bool paintsByQuad)
+    {
+        bool paintsAll = flags == CameraClearFlags.Skybox || flags == CameraClearFlags.SolidColor;
+        if (window == WindowState.Untouched && !paintsAll) ClearTo(Color.Black);
+        else if (window == WindowState.PaintedWithoutDepth && flags == CameraClearFlags.Nothing && !paintsByQuad) Gl.ClearDepth();
+        if (!paintsByQuad) window = WindowState.Drawn;
+        else if (window == WindowState.Untouched) window = WindowState.PaintedWithoutDepth;
     }
 
     private static void Clear(Camera camera, RenderSettings settings)
