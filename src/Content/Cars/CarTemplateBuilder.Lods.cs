@@ -97,8 +97,11 @@ public static partial class CarTemplateBuilder
     /// </summary>
     private static void AddShadowShell(CarDefinition car, CarPaint paint, SceneObject shell)
     {
-        var mesh = CarBodyMeshBuilder.Build(car.Body, car.Name + " Shadow", CarBodyDetail.Shadow(car.Body)).Hull;
-        if (car.Wing is { } wing) mesh = Merge(mesh.Name, (mesh, Matrix4x4.Identity), (WingMesh(car.Body, wing), Matrix4x4.Identity));
+        var m = CarBodyMeshBuilder.Build(car.Body, car.Name + " Shadow", CarBodyDetail.Shadow(car.Body));
+        // The body with the cells under its panels and its glass: the closed outside.
+        var parts = new List<Mesh> { m.Body, m.Openings, m.Windscreen, m.RearWindow, m.SideGlassLeft, m.SideGlassRight };
+        if (car.Wing is { } wing) parts.Add(WingMesh(car.Body, wing));
+        var mesh = Merge(car.Name + " Shadow Hull", parts.Select(part => (part, Matrix4x4.Identity)).ToArray());
         var r = Draw(Child(shell, "Shadow"), mesh, paint.Body, shadows: true);
         r.ShadowsOnly = true;
     }

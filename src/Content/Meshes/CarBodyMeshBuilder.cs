@@ -47,7 +47,6 @@ public static class CarBodyMeshBuilder
             [Cell.SideRight] = new(grid, shape),
         };
         var openings = new GridWriter(grid, shape);
-        var hull = new GridWriter(grid, shape);
         var panelCells = new Dictionary<(int Row, int Column), Cell>();
         var primer = new GridWriter(grid, shape, -PrimerDepth);
         var panels = new Dictionary<Cell, GridWriter>
@@ -68,7 +67,6 @@ public static class CarBodyMeshBuilder
                     panelCells.Add((i, c), cell);
                 }
                 else writers[cell].Quad(i, c);
-                hull.Quad(i, c);
                 // Bare metal a little inside the body and a little past each opening: it shows where a
                 // panel came off, and a coarser copy of it still covers the openings of a finer body.
                 if (PrimerCell(shape, stations[i], stations[i + 1], c, k, segmentPieces)) primer.Quad(i, c);
@@ -89,9 +87,6 @@ public static class CarBodyMeshBuilder
         AddFascia(body.Writer, grid, 0, detail.FasciaRings, front: false);
         AddFascia(body.Writer, grid, stations.Length - 1, detail.FasciaRings, front: true);
 
-        AddFascia(hull.Writer, grid, 0, detail.FasciaRings, front: false);
-        AddFascia(hull.Writer, grid, stations.Length - 1, detail.FasciaRings, front: true);
-
         var bodyMesh = body.Writer.ToMesh(name + " Body");
         bodyMesh.IsDynamic = detail.Dentable;
         return new CarBodyMeshes
@@ -103,7 +98,6 @@ public static class CarBodyMeshBuilder
             SideGlassRight = writers[Cell.SideRight].Writer.ToMesh(name + " Side Glass R"),
             CabinLining = CabinLiningBuilder.Build(shape, pieceSegments, detail.LiningSpacing, name + " Cabin"),
             Openings = openings.Writer.ToMesh(name + " Openings"),
-            Hull = hull.Writer.ToMesh(name + " Hull"),
             Primer = primer.Writer.ToMesh(name + " Primer"),
             Bonnet = panels[Cell.Bonnet].Writer.ToMesh(name + " Bonnet"),
             BootLid = panels[Cell.BootLid].Writer.ToMesh(name + " Boot Lid"),

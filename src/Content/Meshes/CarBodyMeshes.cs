@@ -15,9 +15,6 @@ public sealed class CarBodyMeshes
     /// <summary>The body's cells under the detachable panels: with them the body is a closed shell.</summary>
     public required Mesh Openings { get; init; }
 
-    /// <summary>The whole closed outside, glass and panel openings included, in one mesh (for the sun's shadow).</summary>
-    public required Mesh Hull { get; init; }
-
     /// <summary>
     /// The bare shell under the detachable panels (drawn in primer; seen once a panel is gone): the
     /// openings and a margin round them, a little inside the body, so a coarser build covers a finer body's openings.
