@@ -6,10 +6,10 @@ public static partial class CarTemplateBuilder
 {
     /// <summary>
     /// How far each level of detail is drawn, metres from the camera (before the quality's LOD bias):
-    /// full detail, the medium level, the low level; beyond the last nothing is drawn. The low level
-    /// also casts the car's sun shadow.
+    /// full detail, the medium level, the low level, the far level; beyond the last nothing is drawn.
+    /// The far level's wheels also cast the car's sun shadow.
     /// </summary>
-    public static readonly IReadOnlyList<float> LodDistances = new[] { 12f, 40f, 2000f };
+    public static readonly IReadOnlyList<float> LodDistances = new[] { 12f, 40f, 100f, 2000f };
 
     private static string LevelName(int level) => "LOD" + level;
 
@@ -32,7 +32,7 @@ public static partial class CarTemplateBuilder
     }
 
     /// <summary>
-    /// The shell and cabin of the medium and low levels: the same shape sampled coarser, glass panes
+    /// The shell and cabin of the medium, low and far levels: the same shape sampled coarser, glass panes
     /// and lamp pairs merged into one mesh each (one draw per material), the full level's materials.
     /// The shells dent with the full one (the deformation dents every mesh of the car), and the panels
     /// carry their own coarse copies, so a dent or a missing panel shows at every level. Lit lamps
@@ -40,10 +40,11 @@ public static partial class CarTemplateBuilder
     /// </summary>
     private static void AddDistantShells(CarDefinition car, CarPaint paint, SceneObject shell, SceneObject cabin, Mesh seats, Panels panels, LodRenderers lods)
     {
-        var details = new[] { CarBodyDetail.Medium(car.Body), CarBodyDetail.Low(car.Body) };
+        var details = new[] { CarBodyDetail.Medium(car.Body), CarBodyDetail.Low(car.Body), CarBodyDetail.Far(car.Body) };
         for (int level = 1; level <= details.Length; level++)
         {
-            bool low = level == details.Length;
+            // Bumpers and seats are their own meshes only at the medium level; further off the shell's ends and the lining do.
+            bool medium = level == 1;
             string suffix = " " + LevelName(level);
             var meshes = CarBodyMeshBuilder.Build(car.Body, car.Name + suffix, details[level - 1]);
             var paintMesh = car.Wing is { } wing
@@ -65,7 +66,7 @@ public static partial class CarTemplateBuilder
             foreach (var (panel, mesh) in new[] { (panels.Bonnet, meshes.Bonnet), (panels.BootLid, meshes.BootLid),
                          (panels.DoorLeft, meshes.DoorLeft), (panels.DoorRight, meshes.DoorRight) })
                 lods[level].Add(Draw(Child(panel, LevelName(level)), mesh, paint.Body, shadows: false));
-            if (!low)
+            if (medium)
                 foreach (var (bumper, front) in new[] { (panels.FrontBumper, true), (panels.RearBumper, false) })
                 {
                     var (bottom, top) = BumperSpan(car.Body, car.Lamps, front);
@@ -75,7 +76,7 @@ public static partial class CarTemplateBuilder
 
             var levelCabin = Child(cabin, LevelName(level));
             lods[level].Add(Draw(levelCabin, meshes.CabinLining, paint.Cabin, shadows: false));
-            if (!low) lods[level].Add(Draw(Child(levelCabin, "Seats"), seats, paint.Seats, shadows: false));
+            if (medium) lods[level].Add(Draw(Child(levelCabin, "Seats"), seats, paint.Seats, shadows: false));
         }
     }
 

@@ -103,7 +103,9 @@ public static partial class CarTemplateBuilder
         var medium = new WheelLevel(WheelMeshBuilder.BuildTyre(shape, "Tyre LOD1", m), WheelMeshBuilder.BuildRim(shape, "Rim LOD1", m), null, null);
         var l = WheelDetail.Low(shape);
         var low = new WheelLevel(WheelMeshBuilder.BuildTyre(shape, "Tyre LOD2", l), WheelMeshBuilder.BuildRim(shape, "Rim LOD2", l), null, null);
-        return new WheelMeshSet(new[] { full, medium, low }, paint);
+        var f = WheelDetail.Far(shape);
+        var far = new WheelLevel(WheelMeshBuilder.BuildTyre(shape, "Tyre LOD3", f), WheelMeshBuilder.BuildRim(shape, "Rim LOD3", f), null, null);
+        return new WheelMeshSet(new[] { full, medium, low, far }, paint);
     }
 
     /// <summary>The objects of one wheel: its collider node, its view (tyre, rim and disc) and its brake caliper.</summary>

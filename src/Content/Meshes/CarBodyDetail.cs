@@ -26,6 +26,13 @@ public sealed record CarBodyDetail(int SectionSegments, float StationSpacing, in
     public static CarBodyDetail Low(CarBodyShape s) => new(8, s.StationSpacing * 12f, 4, 1, 1, 0.8f, Dentable: false);
 
     /// <summary>
+    /// The most distant level: only the corners and the roof's glass lines, the wheel arches left
+    /// closed (at a hundred metres an arch is a couple of pixels; the tyres show below the sills).
+    /// A third of the low level's triangles.
+    /// </summary>
+    public static CarBodyDetail Far(CarBodyShape s) => new(6, 1f, 0, 1, 1, 1f, Dentable: false, Features: false);
+
+    /// <summary>
     /// The car's sun shadow: only its outline on the ground matters, a few hundred triangles (the
     /// shadow map's texels are centimetres wide). A closed hull: no light through the panel openings.
     /// </summary>

@@ -11,4 +11,7 @@ public sealed record WheelDetail(int Segments, int ShoulderSteps, int SpokeRows)
     public static WheelDetail Medium(WheelShape s) => new(Math.Min(s.Segments, 12), 1, 1);
 
     public static WheelDetail Low(WheelShape s) => new(Math.Min(s.Segments, 8), 0, 0);
+
+    /// <summary>The most distant level: a tyre a few pixels across.</summary>
+    public static WheelDetail Far(WheelShape s) => new(Math.Min(s.Segments, 6), 0, 0);
 }

@@ -58,7 +58,7 @@ public static class TrackBuilder
     }
 
     /// <summary>Side of the square cells the still parts are merged in: big enough for few draws, small enough to cull.</summary>
-    private const float StaticCellMetres = 400f;
+    private const float StaticCellMetres = 100f;
 
     /// <summary>The sun, sky gradient, clouds, ambient light and fog of <paramref name="sky"/>.</summary>
     public static void AddSky(Engine engine, SceneObject root, TrackSky sky)

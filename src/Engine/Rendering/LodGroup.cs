@@ -68,11 +68,21 @@ public sealed class LodGroup : Behaviour
                 if (r != null && r.lodGroup == this) r.lodGroup = null;
     }
 
-    /// <summary>Whether a camera at <paramref name="eye"/> draws level <paramref name="level"/>.</summary>
-    internal bool Draws(int level, Vector3 eye, float bias)
+    private int levelStamp;
+    private int stampedLevel;
+
+    /// <summary>
+    /// Whether a camera at <paramref name="eye"/> draws level <paramref name="level"/>. The level is
+    /// worked out once per culling pass (<paramref name="stamp"/>), not once for each of the group's renderers.
+    /// </summary>
+    internal bool Draws(int level, Vector3 eye, float bias, int stamp)
     {
-        float d = Vector3.Distance(eye, Transform.Position) / MathF.Max(bias, 1e-3f);
-        return LevelAt(d) == level;
+        if (levelStamp != stamp)
+        {
+            levelStamp = stamp;
+            stampedLevel = LevelAt(Vector3.Distance(eye, Transform.Position) / MathF.Max(bias, 1e-3f));
+        }
+        return stampedLevel == level;
     }
 
     internal bool IsLastLevel(int level) => level == levels.Length - 1;

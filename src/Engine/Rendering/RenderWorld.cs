@@ -112,7 +112,7 @@ public sealed class RenderWorld
         {
             var r = renderers[i];
             if ((mask & (1 << r.Object.Layer)) == 0 || r.ShadowsOnly || !r.HasContent) continue;
-            if (r.lodGroup is { } lod && lod.IsActiveAndEnabled && !lod.Draws(r.lodLevel, eye, lodBias)) continue;
+            if (r.lodGroup is { } lod && lod.IsActiveAndEnabled && !lod.Draws(r.lodLevel, eye, lodBias, stamp)) continue;
             var bounds = r.Bounds;
             if (r.CullDistance > 0f)
             {

@@ -29,7 +29,8 @@ public class CarLodTests
         var template = Template(name);
         var levels = Levels(template);
 
-        Assert.Equal(3, levels.Length);
+        Assert.Equal(CarTemplateBuilder.LodDistances.Count, levels.Length);
+        Assert.Equal(4, levels.Length);
         for (int i = 1; i < levels.Length; i++)
         {
             Assert.True(levels[i].MaxDistance > levels[i - 1].MaxDistance, $"level {i} starts where level {i - 1} ends");
@@ -45,8 +46,12 @@ public class CarLodTests
         Assert.Equal(listed.Count, listed.Distinct().Count());
         var unlisted = template.GetComponentsInChildren<Renderer>(includeInactive: true).Except(listed).ToList();
         var stand = Assert.Single(unlisted, r => r.ShadowsOnly);
-        Assert.True(stand.DrawsShadow && MeshOf(stand).TriangleCount < MeshOf(levels[^1].Renderers[0]).TriangleCount * 0.7f,
-            $"the shadow stand-in has {MeshOf(stand).TriangleCount} triangles");
+        // No finer than the far level's closed shell (its body, the cells under the panels and the glass).
+        var farBody = levels[^1].Renderers[0];
+        int farShell = levels[^1].Renderers.Where(r => r == farBody || (r.Transform.Parent == farBody.Transform && r.Object.Name is "Glass" or "Primer"))
+            .Sum(r => MeshOf(r).TriangleCount);
+        Assert.True(stand.DrawsShadow && MeshOf(stand).TriangleCount <= farShell,
+            $"the shadow stand-in has {MeshOf(stand).TriangleCount} triangles, the far shell {farShell}");
         Assert.All(unlisted.Where(r => r != stand), r => Assert.True(r.Object.GetComponent<LightObject>() != null && !r.CastShadows, $"{r.Object.Name} is outside the levels"));
         // Besides the stand-in, only the last level's wheels cast the car's shadow (only the last level casts).
         var wheelViews = template.Transform.Find("Wheel Views")!;

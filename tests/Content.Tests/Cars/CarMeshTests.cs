@@ -14,6 +14,18 @@ public class CarMeshTests
         {
             var data = new TheoryData<string, string>();
             foreach (var name in new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name })
+                foreach (var detail in new[] { "Full", "Medium", "Low", "Far" }) data.Add(name, detail);
+            return data;
+        }
+    }
+
+    /// <summary>The resolutions whose wheel arches are cut out (the far level leaves them closed: the tyres show below the sills).</summary>
+    public static TheoryData<string, string> CarsAndArchedDetails
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var name in new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name })
                 foreach (var detail in new[] { "Full", "Medium", "Low" }) data.Add(name, detail);
             return data;
         }
@@ -25,7 +37,8 @@ public class CarMeshTests
     {
         "Full" => CarBodyDetail.Full(car.Body),
         "Medium" => CarBodyDetail.Medium(car.Body),
-        _ => CarBodyDetail.Low(car.Body),
+        "Low" => CarBodyDetail.Low(car.Body),
+        _ => CarBodyDetail.Far(car.Body),
     });
 
     [Theory]
@@ -83,7 +96,7 @@ public class CarMeshTests
     }
 
     [Theory]
-    [MemberData(nameof(CarsAndDetails))]
+    [MemberData(nameof(CarsAndArchedDetails))]
     public void Wheels_TurnFreelyInsideTheirArches(string name, string detail)
     {
         var car = Definition(name);

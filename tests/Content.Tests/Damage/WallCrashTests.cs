@@ -27,9 +27,9 @@ public class WallCrashTests
             local.Add(site.Car.Transform.InverseTransformPoint(c.DamagePoint));
         };
         float mass = site.Car.Object.GetComponent<RigidBody>()!.Mass;
-        // The bare body under the panels is this car's own, off while every panel is on, and never casts a shadow.
+        // The bare body under the panels (one per level of detail) is this car's own, off while every panel is on, and never casts a shadow.
         var openings = site.Damage.ShownWhenPanelLoose;
-        Assert.Equal(3, openings.Count);
+        Assert.Equal(Drovik.Content.Cars.CarTemplateBuilder.LodDistances.Count, openings.Count);
         Assert.All(openings, r => Assert.True(!r.Enabled && !r.CastShadows && r.Object.Name == "Primer" && r.Transform.IsChildOf(site.Car.Transform)));
 
         site.Crash(50f);

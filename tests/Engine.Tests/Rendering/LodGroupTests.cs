@@ -31,6 +31,27 @@ public class LodGroupTests
     }
 
     [Fact]
+    public void EachCullingPass_WorksOutTheLevelAfresh_ForItsOwnCameraAndTheCarsPlace()
+    {
+        var engine = new Engine();
+        engine.Quality.Level = 2;
+        var close = RenderFixture.Camera(engine, new Vector3(0, 0, 45), new Vector3(0, 0, 100), "Close");
+        var distant = RenderFixture.Camera(engine, Vector3.Zero, Vector3.UnitZ, "Distant");
+        var (group, near, far) = Car(engine, new Vector3(0, 0, 50));
+        var visible = new List<Renderer>();
+
+        engine.Graphics.Cull(close, visible);
+        Assert.Equal(new Renderer[] { near }, visible);
+        engine.Graphics.Cull(distant, visible);
+        Assert.Empty(visible);
+        group.Transform.Position = new Vector3(0, 0, 20);
+        engine.Graphics.Cull(distant, visible);
+        Assert.Equal(new Renderer[] { far }, visible);
+        engine.Graphics.Cull(close, visible);
+        Assert.Empty(visible);
+    }
+
+    [Fact]
     public void OnlyTheLastLevelCastsShadows_AndADisabledGroupDrawsEverything()
     {
         var engine = new Engine();
