@@ -61,6 +61,56 @@ public sealed class RenderSuite : IQuickSuite
             Measure(output, host, CircuitViews.EightCarsScene, "circuit_8cars_" + engine.Quality.LevelName.ToLowerInvariant());
         }
         engine.Quality.Level = QualitySettings.DefaultLevel;
+        MeasurePaired(output, host, CircuitViews.EightCarsScene, "circuit_8cars_paired");
+    }
+
+    private const int PairedBlocks = 12;
+    private const int PairedBlockFrames = 40;
+    private const int PairedSettleFrames = 8;
+
+    /// <summary>
+    /// The default level against the lowest in one scene, in alternating blocks of frames: on a shared
+    /// machine whose speed drifts by the second, each pair of blocks runs under the same conditions,
+    /// so their ratio holds where two separate runs a minute apart do not. The first frames after each
+    /// switch (the scene picture changes size) are not counted.
+    /// </summary>
+    private static void MeasurePaired(FigureWriter output, RaylibHost host, string scene, string label)
+    {
+        if (!Chosen(label)) return;
+        var engine = host.Engine;
+        engine.Scenes.Load(scene);
+        int[] levels = { QualitySettings.DefaultLevel, 0 };
+        double loaded = engine.Time.UnscaledElapsed;
+        for (int i = 0; i < WarmUpFrames || engine.Time.UnscaledElapsed - loaded < WarmUpSeconds; i++)
+        {
+            engine.Quality.Level = levels[(i / PairedSettleFrames) % 2];
+            host.Step();
+        }
+        JitQuiet.StepUntilQuiet(host.Step);
+        var seconds = new double[2];
+        var ratios = new double[PairedBlocks];
+        for (int b = 0; b < PairedBlocks; b++)
+        {
+            var block = new double[2];
+            for (int l = 0; l < 2; l++)
+            {
+                engine.Quality.Level = levels[l];
+                for (int i = 0; i < PairedSettleFrames; i++) host.Step();
+                long start = Stopwatch.GetTimestamp();
+                for (int i = 0; i < PairedBlockFrames; i++) host.Step();
+                block[l] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                seconds[l] += block[l];
+            }
+            ratios[b] = block[0] / block[1];
+        }
+        engine.Quality.Level = QualitySettings.DefaultLevel;
+        Array.Sort(ratios);
+        int frames = PairedBlocks * PairedBlockFrames;
+        output.Figure(label + "_good_fps", frames / seconds[0], "fps");
+        output.Figure(label + "_fastest_fps", frames / seconds[1], "fps");
+        output.Figure(label + "_fastest_over_good", seconds[0] / seconds[1], "x");
+        output.Figure(label + "_block_ratio_median", (ratios[PairedBlocks / 2 - 1] + ratios[PairedBlocks / 2]) / 2, "x");
+        output.Figure(label + "_block_ratio_range", ratios[0], "to " + ratios[^1].ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private const string CubesScene = "BenchCubes";
