@@ -4,7 +4,8 @@ namespace Drovik.Platform.Raylib;
 
 /// <summary>
 /// The few OpenGL entry points raylib does not expose: 32-bit index draws (so one buffer serves
-/// meshes of any size), instanced draws, the front-face winding, glFlush and shadow-comparison sampling. Loaded from the system's
+/// meshes of any size), instanced draws, the front-face winding, glFlush, shadow-comparison sampling
+/// and blue-first texture storage. Loaded from the system's
 /// GL library (or its extension loader for the post-1.1 ones).
 /// </summary>
 internal static unsafe class Gl
@@ -22,6 +23,7 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<uint, uint, void> vertexAttribDivisor;
     private static readonly delegate* unmanaged<uint, uint, void> bindTexture;
     private static readonly delegate* unmanaged<uint, uint, int, void> texParameteri;
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
 
     static Gl()
     {
@@ -34,6 +36,7 @@ internal static unsafe class Gl
         vertexAttribDivisor = (delegate* unmanaged<uint, uint, void>)Extension(lib, "glVertexAttribDivisor");
         bindTexture = (delegate* unmanaged<uint, uint, void>)NativeLibrary.GetExport(lib, "glBindTexture");
         texParameteri = (delegate* unmanaged<uint, uint, int, void>)NativeLibrary.GetExport(lib, "glTexParameteri");
+        texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)NativeLibrary.GetExport(lib, "glTexImage2D");
     }
 
     /// <summary>Whether instanced drawing is available.</summary>
@@ -81,6 +84,19 @@ internal static unsafe class Gl
         texParameteri(texture2D, wrapT, clampToEdge);
         texParameteri(texture2D, compareMode, compareRefToTexture);
         texParameteri(texture2D, compareFunc, lessOrEqual);
+        bindTexture(texture2D, 0);
+    }
+
+    /// <summary>
+    /// Gives a colour texture fresh 8-bit storage laid out blue-green-red-alpha (the window's own
+    /// order; still an RGBA8 texture to GL). llvmpipe scales such a picture onto the window with its
+    /// plain SIMD copy path, where the red-first layout goes through a compiled shader for every pixel.
+    /// </summary>
+    public static void StoreAsBgra(uint texture, int width, int height)
+    {
+        const uint texture2D = 0x0DE1, rgba8 = 0x8058, bgra = 0x80E1, unsignedByte = 0x1401;
+        bindTexture(texture2D, texture);
+        texImage2D(texture2D, 0, (int)rgba8, width, height, 0, bgra, unsignedByte, null);
         bindTexture(texture2D, 0);
     }
 

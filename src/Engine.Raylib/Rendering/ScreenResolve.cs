@@ -34,6 +34,14 @@ internal sealed class ScreenResolve : IDisposable
         if (scene.Id != 0 && scene.Texture.Width == width && scene.Texture.Height == height) return;
         if (scene.Id != 0) RL.UnloadRenderTexture(scene);
         scene = RL.LoadRenderTexture(width, height);
+        // Blue-first storage: at the low render scales, scaling the picture up is a large share of the frame.
+        Gl.StoreAsBgra(scene.Texture.Id, width, height);
+        if (!Rlgl.FramebufferComplete(scene.Id))
+        {
+            // A driver that takes no blue-first storage for a render target gets raylib's own.
+            RL.UnloadRenderTexture(scene);
+            scene = RL.LoadRenderTexture(width, height);
+        }
         TextureSampling.Apply(scene.Texture.Id, FilterMode.Bilinear, TextureWrapMode.Clamp, false);
     }
 
@@ -46,10 +54,15 @@ internal sealed class ScreenResolve : IDisposable
         program.Use();
         int w = scene.Texture.Width, h = scene.Texture.Height;
         program.Set(edgeFilter ? filteredSource : plainSource, new Vector4(1f / w, 1f / h, w, h));
+        // The picture is opaque: written, not blended (blending would read every window pixel back and
+        // keeps llvmpipe off its copy path).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // Render targets are stored bottom row first; raylib's 2D drawing is top-down, hence the negative source height.
         RL.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height),
             new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
