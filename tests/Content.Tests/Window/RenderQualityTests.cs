@@ -15,12 +15,15 @@ public class RenderQualityTests
 
     public RenderQualityTests(ITestOutputHelper output) => this.output = output;
 
-    /// <summary>A flat white board turned 20° on a black background: every edge is a diagonal of hard steps.</summary>
+    /// <summary>
+    /// A flat white board turned 20° on a dark blue background (no red in it): every edge is a diagonal
+    /// of hard steps, and a picture whose colour channels were swapped shows red in the corners.
+    /// </summary>
     private static void BuildFixture(Engine engine)
     {
         var camera = SceneBuilder.MainCamera(engine, new Vector3(0f, 0f, -10f), Vector3.Zero, 40f);
         camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        camera.BackgroundColor = new Color(0f, 0f, 0.5f);
         var white = new Material(Shaders.Unlit, "White") { Color = Color.White };
         SceneBuilder.MeshObject(engine, "Board", MeshFactory.Box(new Vector3(4f, 2.5f, 0.1f)), Vector3.Zero, Rotations.Euler(0f, 0f, 20f), null, white);
     }
@@ -62,6 +65,12 @@ public class RenderQualityTests
         int whiteFull = full.Count(0f, 0f, 1f, 1f, c => c.R > 128), whiteHalf = half.Count(0f, 0f, 1f, 1f, c => c.R > 128);
         Assert.InRange(whiteHalf, whiteFull * 0.97, whiteFull * 1.03);
         Assert.True(half.Mean(0.45f, 0.45f, 0.55f, 0.55f).R > 0.98f && half.Mean(0f, 0f, 0.08f, 0.08f).R < 0.02f, "the scaled picture is misplaced");
+        // Every path through the scaled-up picture keeps the colours in their channels.
+        foreach (var name in new[] { "filtered", "half" })
+        {
+            var corner = shots[name].Mean(0f, 0f, 0.08f, 0.08f);
+            Assert.True(corner.B > 0.45f && corner.B < 0.55f && corner.R < 0.02f && corner.G < 0.02f, $"{name}: the background reads {corner}");
+        }
     }
 
     private static int Grey(Screenshot s) => s.Count(0f, 0f, 1f, 1f, c => c.R > 24 && c.R < 231);
