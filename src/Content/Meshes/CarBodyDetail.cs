@@ -28,9 +28,9 @@ public sealed record CarBodyDetail(int SectionSegments, float StationSpacing, in
     /// <summary>
     /// The most distant level: only the corners and the roof's glass lines, the wheel arches left
     /// closed (at a hundred metres an arch is a couple of pixels; the tyres show below the sills).
-    /// A third of the low level's triangles.
+    /// A third of the low level's triangles: the shadow hull's resolution.
     /// </summary>
-    public static CarBodyDetail Far(CarBodyShape s) => new(6, 1f, 0, 1, 1, 1f, Dentable: false, Features: false);
+    public static CarBodyDetail Far(CarBodyShape s) => Shadow(s);
 
     /// <summary>
     /// The car's sun shadow: only its outline on the ground matters, a few hundred triangles (the

@@ -8,27 +8,17 @@ public class CarMeshTests
     public static TheoryData<string> CarNames => new() { S14Car.Name, CorvaCar.Name, VexarCar.Name };
 
     /// <summary>Every car at every body resolution its levels of detail use.</summary>
-    public static TheoryData<string, string> CarsAndDetails
-    {
-        get
-        {
-            var data = new TheoryData<string, string>();
-            foreach (var name in new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name })
-                foreach (var detail in new[] { "Full", "Medium", "Low", "Far" }) data.Add(name, detail);
-            return data;
-        }
-    }
+    public static TheoryData<string, string> CarsAndDetails => EveryCarAt("Full", "Medium", "Low", "Far");
 
     /// <summary>The resolutions whose wheel arches are cut out (the far level leaves them closed: the tyres show below the sills).</summary>
-    public static TheoryData<string, string> CarsAndArchedDetails
+    public static TheoryData<string, string> CarsAndArchedDetails => EveryCarAt("Full", "Medium", "Low");
+
+    private static TheoryData<string, string> EveryCarAt(params string[] details)
     {
-        get
-        {
-            var data = new TheoryData<string, string>();
-            foreach (var name in new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name })
-                foreach (var detail in new[] { "Full", "Medium", "Low" }) data.Add(name, detail);
-            return data;
-        }
+        var data = new TheoryData<string, string>();
+        foreach (var name in new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name })
+            foreach (var detail in details) data.Add(name, detail);
+        return data;
     }
 
     private static CarDefinition Definition(string name) => CarTemplatesModule.Cars.Select(f => f()).Single(c => c.Name == name);
