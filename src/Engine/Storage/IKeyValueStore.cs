@@ -9,6 +9,11 @@ namespace Drovik.Platform;
 /// were missing (it never converts and never throws); <see cref="HasKey"/> is true whatever the type.
 /// A write is durable when it returns, unless the store reports that it could not save it (a locked
 /// file, a full disk): such a write is kept and tried again, and reads see it at once. Implementations are used from the main thread only.
+/// <para>
+/// A player action that changes several keys (a purchase: money and ownership; a selection: index and
+/// resource name) makes them inside one <see cref="BeginTransaction"/>, so that a process killed at any
+/// moment leaves the state before the action or the state after it, never a mix.
+/// </para>
 /// Methods throw <see cref="ObjectDisposedException"/> after <see cref="IDisposable.Dispose"/>.
 /// </remarks>
 public interface IKeyValueStore : IDisposable
@@ -37,6 +42,12 @@ public interface IKeyValueStore : IDisposable
 
     /// <summary>Removes every key.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Opens a transaction: the changes until its <see cref="StoreTransaction.Commit"/> are written
+    /// together in one commit, or rolled back (in memory too) when it is disposed without a commit.
+    /// </summary>
+    StoreTransaction BeginTransaction();
 
     /// <summary>Tries writes that failed earlier again when they are due; the engine calls it once a frame.</summary>
     void RetryPendingWrites()

@@ -4,9 +4,10 @@ namespace Drovik.Platform;
 /// An <see cref="IKeyValueStore"/> kept in memory only, with the same typing rules as the SQLite
 /// store: for tests and for runs that must not touch the user's save file. Main thread only.
 /// </summary>
-public sealed class InMemoryKeyValueStore : IKeyValueStore
+public sealed class InMemoryKeyValueStore : IKeyValueStore, ITransactionHost
 {
     private readonly Dictionary<string, StoredValue> entries = new(StringComparer.Ordinal);
+    private readonly TransactionJournal journal = new();
     private bool disposed;
 
     /// <summary>Number of keys held.</summary>
@@ -30,12 +31,14 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     public void SetInt(string key, int value)
     {
         Check(key);
+        Touch(key);
         entries[key] = StoredValue.Of(value);
     }
 
     public void SetFloat(string key, float value)
     {
         Check(key);
+        Touch(key);
         entries[key] = StoredValue.Of(value);
     }
 
@@ -43,12 +46,14 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     {
         Check(key);
         ArgumentNullException.ThrowIfNull(value);
+        Touch(key);
         entries[key] = StoredValue.Of(value);
     }
 
     public void DeleteKey(string key)
     {
         Check(key);
+        Touch(key);
         entries.Remove(key);
     }
 
@@ -56,6 +61,7 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     internal void Put(string key, StoredValue? value)
     {
         Check(key);
+        Touch(key);
         if (value is { } v) entries[key] = v;
         else entries.Remove(key);
     }
@@ -63,7 +69,35 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     public void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (journal.IsOpen)
+            foreach (var key in entries.Keys) Touch(key);
         entries.Clear();
+    }
+
+    public StoreTransaction BeginTransaction()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        journal.Begin();
+        return new StoreTransaction(this);
+    }
+
+    void ITransactionHost.EndTransaction(bool commit)
+    {
+        if (!journal.End(commit, out bool keep)) return;
+        if (!keep && !disposed)
+        {
+            foreach (var (key, value) in journal.Before)
+            {
+                if (value is { } v) entries[key] = v;
+                else entries.Remove(key);
+            }
+        }
+        journal.Clear();
+    }
+
+    private void Touch(string key)
+    {
+        if (journal.IsOpen) journal.Touch(key, entries.TryGetValue(key, out var current) ? current : null);
     }
 
     public void Dispose()

@@ -5,8 +5,9 @@ namespace Drovik.Platform;
 
 /// <summary>
 /// The user's save file: an <see cref="IKeyValueStore"/> in one SQLite database (WAL journal,
-/// synchronous=NORMAL). Every write is its own committed transaction, so a process killed at any
-/// moment loses nothing it had written; a power cut may drop the last commits but leaves a sound file.
+/// synchronous=NORMAL). Every write is its own committed transaction, and the changes of a
+/// <see cref="StoreTransaction"/> are one commit, so a process killed at any moment loses nothing it
+/// had written and never keeps half of a group; a power cut may drop the last commits but leaves a sound file.
 /// </summary>
 /// <remarks>
 /// The store reads every key once when it opens and answers reads from memory, so a read never
@@ -26,7 +27,7 @@ namespace Drovik.Platform;
 /// can be used at the path now (locked, read-only, unwritable folder, full disk) and touches nothing.
 /// </para>
 /// </remarks>
-public sealed class SqliteKeyValueStore : IKeyValueStore
+public sealed class SqliteKeyValueStore : IKeyValueStore, ITransactionHost
 {
     /// <summary>How long opening waits for another program's lock before giving up.</summary>
     public const int OpenBusyTimeoutMs = 150;
@@ -57,6 +58,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private long nextRetryMs;
     private SqliteStoreConnection? store;
     private bool disposed;
+    // An open transaction: its in-memory side, what was pending before it, its depth and whether a level rolled back.
+    private StoreTransaction? memoryTransaction;
+    private Dictionary<string, StoredValue?>? pendingBeforeTransaction;
+    private bool pendingDeleteAllBeforeTransaction;
+    private int transactionDepth;
+    private bool transactionRollsBack;
 
     /// <summary>Opens or creates the store at <paramref name="filePath"/>; problems are written to <paramref name="log"/>.</summary>
     public SqliteKeyValueStore(string filePath, EngineLog log)
@@ -127,13 +134,50 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         values.DeleteAll();
         pending.Clear();
         pendingDeleteAll = true;
-        if (nextRetryMs == 0 || clock.ElapsedMilliseconds >= nextRetryMs) Flush(s, null);
+        if (transactionDepth == 0 && RetryDue) Flush(s, null);
     }
+
+    /// <summary>Opens a transaction; its changes reach the file in one commit when the outermost one commits.</summary>
+    public StoreTransaction BeginTransaction()
+    {
+        Live();
+        if (transactionDepth++ == 0)
+        {
+            memoryTransaction = values.BeginTransaction();
+            pendingBeforeTransaction = new Dictionary<string, StoredValue?>(pending, StringComparer.Ordinal);
+            pendingDeleteAllBeforeTransaction = pendingDeleteAll;
+            transactionRollsBack = false;
+        }
+        return new StoreTransaction(this);
+    }
+
+    void ITransactionHost.EndTransaction(bool commit)
+    {
+        if (transactionDepth == 0) throw new InvalidOperationException("No transaction is open.");
+        if (!commit) transactionRollsBack = true;
+        if (--transactionDepth > 0) return;
+        var memory = memoryTransaction!;
+        memoryTransaction = null;
+        if (transactionRollsBack)
+        {
+            memory.Dispose();
+            pending.Clear();
+            foreach (var (key, value) in pendingBeforeTransaction!) pending[key] = value;
+            pendingDeleteAll = pendingDeleteAllBeforeTransaction;
+            pendingBeforeTransaction = null;
+            return;
+        }
+        memory.Commit();
+        pendingBeforeTransaction = null;
+        if (!disposed && store != null && PendingWrites > 0 && RetryDue) Flush(store, null);
+    }
+
+    private bool RetryDue => nextRetryMs == 0 || clock.ElapsedMilliseconds >= nextRetryMs;
 
     /// <summary>Tries the writes that failed earlier again when their retry is due; cheap otherwise.</summary>
     public void RetryPendingWrites()
     {
-        if (store == null || PendingWrites == 0 || clock.ElapsedMilliseconds < nextRetryMs) return;
+        if (store == null || transactionDepth > 0 || PendingWrites == 0 || clock.ElapsedMilliseconds < nextRetryMs) return;
         Flush(store, null);
     }
 
@@ -141,6 +185,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public void Dispose()
     {
         if (disposed) return;
+        // Changes of a transaction still open were never committed: they go, as they would in a crash.
+        if (transactionDepth > 0)
+        {
+            transactionDepth = 1;
+            ((ITransactionHost)this).EndTransaction(commit: false);
+        }
         disposed = true;
         if (store == null) return;
         if (PendingWrites > 0)
@@ -159,8 +209,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         var s = Live();
         values.Put(key, value);
         pending[key] = value;
-        // While earlier writes wait for their retry, a new one joins them instead of hitting the lock again.
-        if (nextRetryMs == 0 || clock.ElapsedMilliseconds >= nextRetryMs) Flush(s, key);
+        // Inside a transaction the change waits for its commit. While earlier writes wait for their
+        // retry, a new one joins them instead of hitting the lock again.
+        if (transactionDepth == 0 && RetryDue) Flush(s, key);
     }
 
     /// <summary>Writes everything pending; on failure keeps it and schedules the next try.</summary>

@@ -204,6 +204,95 @@ public abstract class KeyValueStoreContract : IDisposable
         Assert.Throws<ObjectDisposedException>(() => s.DeleteAll());
         s.Dispose(); // a second dispose is harmless
     }
+
+    [Fact]
+    public void Transaction_Committed_KeepsEveryChange()
+    {
+        Store.SetInt("Money", 50000);
+        using (var change = Store.BeginTransaction())
+        {
+            Store.SetInt("Money", 22000);
+            Store.SetInt("Car1", 1);
+            Store.DeleteKey("Old");
+            Assert.Equal(22000, Store.GetInt("Money"));
+            change.Commit();
+        }
+        BeforeAndAfterReopen(s =>
+        {
+            Assert.Equal(22000, s.GetInt("Money"));
+            Assert.Equal(1, s.GetInt("Car1"));
+        });
+    }
+
+    [Fact]
+    public void Transaction_DisposedWithoutCommit_PutsEveryKeyBack()
+    {
+        Store.SetInt("Money", 50000);
+        Store.SetString("Name", "S14");
+        using (Store.BeginTransaction())
+        {
+            Store.SetInt("Money", 22000);
+            Store.SetFloat("Money", 1.5f);
+            Store.SetInt("Car1", 1);
+            Store.DeleteKey("Name");
+        }
+        BeforeAndAfterReopen(s =>
+        {
+            Assert.Equal(50000, s.GetInt("Money"));
+            Assert.False(s.HasKey("Car1"));
+            Assert.Equal("S14", s.GetString("Name"));
+        });
+    }
+
+    [Fact]
+    public void Transaction_DeleteAllRolledBack_RestoresEveryKey()
+    {
+        Store.SetInt("a", 1);
+        Store.SetString("b", "x");
+        using (Store.BeginTransaction())
+        {
+            Store.DeleteAll();
+            Store.SetInt("c", 3);
+        }
+        BeforeAndAfterReopen(s =>
+        {
+            Assert.Equal(1, s.GetInt("a"));
+            Assert.Equal("x", s.GetString("b"));
+            Assert.False(s.HasKey("c"));
+        });
+    }
+
+    [Fact]
+    public void Transaction_Nested_InnerRollbackUndoesTheWholeGroup()
+    {
+        Store.SetInt("Money", 100);
+        using (var outer = Store.BeginTransaction())
+        {
+            Store.SetInt("Money", 50);
+            using (var inner = Store.BeginTransaction())
+            {
+                Store.SetInt("Car1", 1);
+                inner.Commit();
+            }
+            using (Store.BeginTransaction()) Store.SetInt("Track1", 1);
+            outer.Commit();
+        }
+        BeforeAndAfterReopen(s =>
+        {
+            Assert.Equal(100, s.GetInt("Money"));
+            Assert.False(s.HasKey("Car1"));
+            Assert.False(s.HasKey("Track1"));
+        });
+    }
+
+    [Fact]
+    public void Transaction_CommitTwice_Throws()
+    {
+        var change = Store.BeginTransaction();
+        change.Commit();
+        Assert.Throws<ObjectDisposedException>(change.Commit);
+        change.Dispose();
+    }
 }
 
 public sealed class InMemoryKeyValueStoreTests : KeyValueStoreContract
