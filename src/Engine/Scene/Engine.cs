@@ -22,6 +22,8 @@ public sealed partial class Engine : IDisposable
     public Engine()
     {
         Log = FallbackLog;
+        // A new engine is a new world: problems reported once a scene are reported again in it.
+        Log.NewScene();
         Lifecycle = new Lifecycle(this);
         Tasks = new TaskScheduler(this);
         Scenes = new SceneManager(this);
