@@ -42,7 +42,7 @@ public static class SaveNoticeOverlay
         UiParts.Canvas(o, SortOrder);
         var watch = o.AddComponent<SaveNoticeWatch>();
         watch.Notice = Line(o.Transform, "Notice", 22f, 680f, 20f);
-        watch.SetAside = Line(o.Transform, "Set Aside", 58f, 1100f, 18f);
+        watch.SetAside = Line(o.Transform, "Set Aside", 58f, 960f, 18f);
         return watch;
     }
 

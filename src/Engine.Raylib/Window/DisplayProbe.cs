@@ -21,9 +21,25 @@ internal static class DisplayProbe
                 ? "there is no display to open a window on (set DISPLAY, or run under xvfb-run)"
                 : null;
         }
+        lock (Answers)
+        {
+            if (Answers.TryGetValue(display, out var known)) return known;
+            string? answer = Ask(display);
+            Answers[display] = answer;
+            return answer;
+        }
+    }
+
+    // One answer per display name for the life of the process; see Ask for why.
+    private static readonly Dictionary<string, string?> Answers = new(StringComparer.Ordinal);
+
+    private static string? Ask(string display)
+    {
         IntPtr connection;
         try
         {
+            // The window set-up makes Xlib thread-safe first, which must come before any other Xlib call.
+            XInitThreads();
             // By name: the environment this process changed is not the one Xlib would read.
             connection = XOpenDisplay(display);
         }
@@ -32,14 +48,9 @@ internal static class DisplayProbe
             return null; // no Xlib to ask: leave it to the window set-up
         }
         if (connection == IntPtr.Zero) return $"the display '{display}' cannot be reached (no X server answers there)";
-        try
-        {
-            return HasGlx(connection) ? null : $"the display '{display}' has no OpenGL (the GLX extension is missing)";
-        }
-        finally
-        {
-            XCloseDisplay(connection);
-        }
+        // The connection stays open for the life of the process: closing it (with its GLX state) just
+        // before the window set-up opens its own made that one fail now and then under Xvfb (3 runs in 25).
+        return HasGlx(connection) ? null : $"the display '{display}' has no OpenGL (the GLX extension is missing)";
     }
 
     private static bool HasGlx(IntPtr connection)
@@ -58,7 +69,7 @@ internal static class DisplayProbe
     private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
+    private static extern int XInitThreads();
 
     [DllImport("libGL.so.1")]
     private static extern int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
