@@ -102,10 +102,14 @@ public class CarRepairSystem : Behaviour
             return;
         }
         GarageSounds.Play(AuSource, RepairSound);
+        using (var repair = store.BeginTransaction())
+        {
+            SavedProgress.WriteMoney(store, Money - price);
+            store.SetFloat(SaveKeys.Life(c.CarName), 100f);
+            repair.Commit();
+        }
         Money -= price;
-        SavedProgress.WriteMoney(store, Money);
         c.CarLife = 100f;
-        store.SetFloat(SaveKeys.Life(c.CarName), 100f);
     }
 
     /// <summary>Closes the panel and returns to the garage's main page.</summary>

@@ -149,17 +149,22 @@ public class CarSelector : Behaviour
         }
         else
         {
-            Money -= c.price;
-            SavedProgress.WriteMoney(Store, Money);
-            c.Unlocked = true;
-            Store.SetInt(SaveKeys.CarUnlocked(CarSelected), 1);
-            bool focused = GarageFocus.Has(Engine!, Buy);
-            Buy?.SetActive(false);
-            Select?.SetActive(true);
-            if (focused) GarageFocus.Give(Engine!, Select);
-            if (AutoSelectCar) SelectFunc();
-            GarageSounds.Play(AuSource, BuySound);
-            ColorScript?.ConfirmColor();
+            // The money, the car, the choice of it and its paint are saved together or not at all.
+            using (var purchase = Store.BeginTransaction())
+            {
+                Money -= c.price;
+                SavedProgress.WriteMoney(Store, Money);
+                c.Unlocked = true;
+                Store.SetInt(SaveKeys.CarUnlocked(CarSelected), 1);
+                bool focused = GarageFocus.Has(Engine!, Buy);
+                Buy?.SetActive(false);
+                Select?.SetActive(true);
+                if (focused) GarageFocus.Give(Engine!, Select);
+                if (AutoSelectCar) SelectFunc();
+                GarageSounds.Play(AuSource, BuySound);
+                ColorScript?.ConfirmColor();
+                purchase.Commit();
+            }
             MainMenu?.SetActive(true);
             CarSelectionMenu?.SetActive(false);
         }
@@ -171,9 +176,14 @@ public class CarSelector : Behaviour
         if (car.Length == 0) return;
         GarageAdvert.Show(Engine!, gameID, testingMode);
         GarageSounds.Play(AuSource, ButtonSound);
-        Store.SetInt(SaveKeys.CarSelected, CarSelected);
-        Store.SetString(SaveKeys.CarResourceName, car[CarSelected].ResourceName);
-        ColorScript?.ConfirmColor();
+        // The index the garage shows and the template the track spawns never disagree.
+        using (var choice = Store.BeginTransaction())
+        {
+            Store.SetInt(SaveKeys.CarSelected, CarSelected);
+            Store.SetString(SaveKeys.CarResourceName, car[CarSelected].ResourceName);
+            ColorScript?.ConfirmColor();
+            choice.Commit();
+        }
         ShowOnly(CarSelected);
         UpdateAllValues();
         MainMenu?.SetActive(true);

@@ -133,10 +133,14 @@ public class RaceSelection : Behaviour
             GarageSounds.Play(AuSource, NotMoneySound);
             return;
         }
+        using (var purchase = store.BeginTransaction())
+        {
+            SavedProgress.WriteMoney(store, Money - t.price);
+            store.SetInt(SaveKeys.TrackUnlocked(TrackSelected), 1);
+            purchase.Commit();
+        }
         Money -= t.price;
-        SavedProgress.WriteMoney(store, Money);
         t.unlocked = true;
-        store.SetInt(SaveKeys.TrackUnlocked(TrackSelected), 1);
         bool focused = GarageFocus.Has(Engine, Buy);
         Buy?.SetActive(false);
         Select?.SetActive(true);
