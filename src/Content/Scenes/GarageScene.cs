@@ -11,7 +11,7 @@ namespace Drovik.Content.Scenes;
 /// </summary>
 public sealed class GarageScene : IContentModule
 {
-    public const string SceneName = "Garage";
+    public const string SceneName = SceneNames.Garage;
 
     public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
 
@@ -67,7 +67,7 @@ public sealed class GarageScene : IContentModule
         main.Cars.OnClick.AddListener(() => { main.Root.SetActive(false); carList.SetActive(true); });
         main.Tracks.OnClick.AddListener(() => { main.Root.SetActive(false); tracks.SetActive(true); races.ActivateBlur(); });
         main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
-        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(MainMenu.SceneName));
+        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(SceneNames.MainMenu));
         engine.UI.Select(main.Cars);
     }
 
