@@ -167,26 +167,22 @@ public class CarSelector : Behaviour
         }
         else
         {
-            using (var change = Store.BeginTransaction())
+            // The money, the car, the choice of it and its paint are saved together or not at all.
+            using (var purchase = Store.BeginTransaction())
             {
-                SavedProgress.WriteMoney(Store, Money - c.price);
+                Money -= c.price;
+                SavedProgress.WriteMoney(Store, Money);
+                c.Unlocked = true;
                 Store.SetInt(SaveKeys.CarUnlocked(CarSelected), 1);
-                if (AutoSelectCar)
-                {
-                    Store.SetInt(SaveKeys.CarSelected, CarSelected);
-                    Store.SetString(SaveKeys.CarResourceName, c.ResourceName);
-                }
-                change.Commit();
+                bool focused = GarageFocus.Has(Engine!, Buy);
+                Buy?.SetActive(false);
+                Select?.SetActive(true);
+                if (focused) GarageFocus.Give(Engine!, Select);
+                if (AutoSelectCar) SelectFunc();
+                GarageSounds.Play(AuSource, BuySound);
+                ColorScript?.ConfirmColor();
+                purchase.Commit();
             }
-            Money -= c.price;
-            c.Unlocked = true;
-            bool focused = GarageFocus.Has(Engine!, Buy);
-            Buy?.SetActive(false);
-            Select?.SetActive(true);
-            if (focused) GarageFocus.Give(Engine!, Select);
-            if (AutoSelectCar) SelectFunc();
-            GarageSounds.Play(AuSource, BuySound);
-            ColorScript?.ConfirmColor();
             MainMenu?.SetActive(true);
             CarSelectionMenu?.SetActive(false);
         }
@@ -198,9 +194,14 @@ public class CarSelector : Behaviour
         if (car.Length == 0) return;
         GarageAdvert.Show(Engine!, gameID, testingMode);
         GarageSounds.Play(AuSource, ButtonSound);
-        Store.SetInt(SaveKeys.CarSelected, CarSelected);
-        Store.SetString(SaveKeys.CarResourceName, car[CarSelected].ResourceName);
-        ColorScript?.ConfirmColor();
+        // The index the garage shows and the template the track spawns never disagree.
+        using (var choice = Store.BeginTransaction())
+        {
+            Store.SetInt(SaveKeys.CarSelected, CarSelected);
+            Store.SetString(SaveKeys.CarResourceName, car[CarSelected].ResourceName);
+            ColorScript?.ConfirmColor();
+            choice.Commit();
+        }
         ShowOnly(CarSelected);
         UpdateAllValues();
         MainMenu?.SetActive(true);
