@@ -11,7 +11,7 @@ namespace Drovik.Content.Scenes;
 /// </summary>
 public sealed class GarageScene : IContentModule
 {
-    public const string SceneName = "Garage";
+    public const string SceneName = SceneNames.Garage;
 
     public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
 
@@ -67,12 +67,12 @@ public sealed class GarageScene : IContentModule
         main.Cars.OnClick.AddListener(() => { main.Root.SetActive(false); carList.SetActive(true); });
         main.Tracks.OnClick.AddListener(() => { main.Root.SetActive(false); tracks.SetActive(true); races.ActivateBlur(); });
         main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
-        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(MainMenu.SceneName));
+        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(SceneNames.MainMenu));
 
         var pages = screens.AddComponent<MenuPages>();
         pages.Home = main.Root;
         pages.HomeFirst = main.Cars;
-        pages.ExitScene = MainMenu.SceneName;
+        pages.ExitScene = SceneNames.MainMenu;
         AddPage(pages, carList, "Car List Back");
         AddPage(pages, tracks, "Tracks Back");
         AddPage(pages, repairPanel, "Repair Back");

@@ -11,7 +11,7 @@ namespace Drovik.Content.Tracks;
 /// </summary>
 public sealed class Industrial() : TrackScene(Definition)
 {
-    public const string SceneName = "Industrial";
+    public const string SceneName = SceneNames.Industrial;
 
     /// <summary>The lane round the yard: a rounded rectangle driven clockwise from the south-west corner.</summary>
     public static readonly TrackPiece[] Pieces =
