@@ -56,6 +56,7 @@ public sealed class GarageScene : IContentModule
         var carList = GarageCarList.Build(engine, ui, selector, stage, money);
         var tracks = GarageTrackPanel.Build(ui, races, loading);
         var repairPanel = GarageRepairPanel.Build(ui, repair, stage);
+        var careerPanel = GarageCareerPanel.Build(ui, races, loading, () => main.Root.SetActive(true));
         GarageCodePanel.Build(ui, cheats);
 
         selector.MainMenu = main.Root;
@@ -67,6 +68,7 @@ public sealed class GarageScene : IContentModule
         main.Cars.OnClick.AddListener(() => { main.Root.SetActive(false); carList.SetActive(true); });
         main.Tracks.OnClick.AddListener(() => { main.Root.SetActive(false); tracks.SetActive(true); races.ActivateBlur(); });
         main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
+        main.Career.OnClick.AddListener(() => { main.Root.SetActive(false); careerPanel.SetActive(true); });
         main.Menu.OnClick.AddListener(() => engine.Scenes.Load(MainMenu.SceneName));
 
         var pages = screens.AddComponent<MenuPages>();
@@ -76,6 +78,7 @@ public sealed class GarageScene : IContentModule
         AddPage(pages, carList, "Car List Back");
         AddPage(pages, tracks, "Tracks Back");
         AddPage(pages, repairPanel, "Repair Back");
+        AddPage(pages, careerPanel, "Career Back");
         foreach (var message in new[] { selector.NotMoney, races.NotMoney, repair.NotMoney })
             if (message != null) pages.Messages.Add(message);
         engine.UI.Select(main.Cars);

@@ -26,6 +26,9 @@ public class RaceSelection : Behaviour
     public bool testingMode;
     public Tracks[] track = Array.Empty<Tracks>();
     public Text? TrackName, TrackPrice, StateText, BestScoreText;
+
+    /// <summary>The chosen car's records on the track on show: best lap, best race time, fastest escape, and whose they are.</summary>
+    public Text? BestLapText, BestRaceText, BestEscapeText, RecordsCaption;
     public Image? TrackImage;
     public SceneObject? Buy, Select, NotMoney;
     public int TrackSelected;
@@ -48,6 +51,8 @@ public class RaceSelection : Behaviour
 
     private int shownMoney = -1;
     private Selectable? focusLastFrame;
+    private int recordsTrack = -1;
+    private bool panelWasShown;
 
     protected override void Start()
     {
@@ -82,7 +87,10 @@ public class RaceSelection : Behaviour
         var t = track[TrackSelected];
         CarSelector.SetText(TrackName, t.name);
         if (TrackImage != null) TrackImage.Texture = t.image;
-        CarSelector.SetText(BestScoreText, SaveKeys.Index(t.BestScore));
+        bool shown = Panel == null || Panel.ActiveInHierarchy;
+        if (shown && (!panelWasShown || recordsTrack != TrackSelected)) ShowRecords();
+        panelWasShown = shown;
+        CarSelector.SetText(BestScoreText, t.BestScore > 0 ? SaveKeys.Index(t.BestScore) : "-");
         if (!IsAvailable(t))
         {
             CarSelector.SetText(StateText, ComingSoonText);
@@ -116,6 +124,28 @@ public class RaceSelection : Behaviour
     }
 
     protected override void LateUpdate() => focusLastFrame = Engine!.UI.Selected;
+
+    /// <summary>
+    /// Shows the chosen car's records on the track on show, and keeps the best drift score it shows
+    /// as the track's "TrackScore".
+    /// </summary>
+    public void ShowRecords()
+    {
+        if (track.Length == 0) return;
+        recordsTrack = TrackSelected;
+        var t = track[TrackSelected];
+        var store = Engine!.Storage;
+        string car = store.GetString(SaveKeys.CarResourceName, SaveKeys.DefaultCar);
+        var records = new PlayRecords(store, Log);
+        CarSelector.SetText(RecordsCaption, "Records with " + car);
+        CarSelector.SetText(BestLapText, ClockText.Precise(records.BestLap(t.SceneName, car)));
+        CarSelector.SetText(BestRaceText, ClockText.Precise(records.BestRace(t.SceneName, car)));
+        CarSelector.SetText(BestEscapeText, ClockText.Precise(records.BestEscape(t.SceneName, car)));
+        float drift = records.BestDrift(t.SceneName, car);
+        int score = drift >= int.MaxValue ? int.MaxValue : (int)MathF.Round(drift);
+        t.BestScore = score;
+        if (store.GetInt(SaveKeys.TrackScore(TrackSelected)) != score) store.SetInt(SaveKeys.TrackScore(TrackSelected), score);
+    }
 
     public void Previous()
     {
@@ -169,7 +199,14 @@ public class RaceSelection : Behaviour
         if (track.Length == 0) return;
         GarageAdvert.Show(Engine!, gameID, testingMode);
         var t = track[TrackSelected];
-        Engine!.Storage.SetString(SaveKeys.TrackScene, t.SceneName);
+        var store = Engine!.Storage;
+        using (var change = store.BeginTransaction())
+        {
+            // A drive from the mode panel is a single one, not a career event.
+            Career.BeginSingle(store);
+            store.SetString(SaveKeys.TrackScene, t.SceneName);
+            change.Commit();
+        }
         if (ShowLoadingScreen && LoadingScript != null) StartTask(LoadingScript.LoadScene(t.SceneName));
         else Engine!.Scenes.Load(t.SceneName);
     }
