@@ -58,6 +58,6 @@ public static class GarageTrackPanel
     {
         var upper = new Vector2(0.5f, 1f);
         UIFactory.Label(p, name + " Caption", caption, 16f, upper, new Vector2(x - 55f, y), new Vector2(110f, 24f), TextAnchor.MiddleRight, MenuStyle.Dim);
-        return UIFactory.Label(p, name, "", 17f, upper, new Vector2(x + 60f, y), new Vector2(120f, 24f), TextAnchor.MiddleLeft, font: Font.DefaultBold);
+        return UIFactory.Label(p, name, "", 17f, upper, new Vector2(x + 70f, y), new Vector2(120f, 24f), TextAnchor.MiddleLeft, font: Font.DefaultBold);
     }
 }

@@ -76,9 +76,11 @@ public sealed class GarageScene : IContentModule
         pages.HomeFirst = main.Cars;
         pages.ExitScene = MainMenu.SceneName;
         AddPage(pages, carList, "Car List Back");
-        AddPage(pages, tracks, "Tracks Back");
+        AddPage(pages, tracks, "Tracks Back").FirstOf = () =>
+            (races.Select is { ActiveInHierarchy: true } ? races.Select : races.Buy)?.GetComponent<Selectable>();
         AddPage(pages, repairPanel, "Repair Back");
-        AddPage(pages, careerPanel, "Career Back");
+        var careerScreen = careerPanel.GetComponent<CareerScreen>()!;
+        AddPage(pages, careerPanel, "Career Back").FirstOf = careerScreen.FocusTarget;
         foreach (var message in new[] { selector.NotMoney, races.NotMoney, repair.NotMoney })
             if (message != null) pages.Messages.Add(message);
         engine.UI.Select(main.Cars);

@@ -37,6 +37,13 @@ public class CareerScreen : Behaviour
         Show();
     }
 
+    /// <summary>The control a player wants first: start when the event shown can start, else the event's own entry.</summary>
+    public Selectable? FocusTarget()
+    {
+        if (StartButton != null && StartButton.ActiveInHierarchy) return StartButton.GetComponent<Selectable>();
+        return Selected >= 0 && Selected < EventButtons.Length ? EventButtons[Selected] : null;
+    }
+
     /// <summary>Reads the progress again and shows the ladder.</summary>
     public void Refresh()
     {

@@ -19,6 +19,9 @@ public class MenuPages : Behaviour
         /// <summary>The control to focus when the page opens; null: its first button.</summary>
         public Selectable? First;
 
+        /// <summary>Picks the control to focus when the page opens (before <see cref="First"/>); may answer null.</summary>
+        public Func<Selectable?>? FirstOf;
+
         internal CanvasGroup? Group;
     }
 
@@ -125,7 +128,9 @@ public class MenuPages : Behaviour
             return;
         }
         var p = FindPage(page);
-        ui.Select(p?.First is { } first && first.Object.ActiveInHierarchy ? first : FirstSelectable(page));
+        var chosen = p?.FirstOf?.Invoke();
+        if (chosen == null || !chosen.Object.ActiveInHierarchy) chosen = p?.First;
+        ui.Select(chosen != null && chosen.Object.ActiveInHierarchy ? chosen : FirstSelectable(page));
     }
 
     // A message shown blocks the pages; it goes when the page it was shown over goes.

@@ -90,7 +90,7 @@ public class RaceSelection : Behaviour
         bool shown = Panel == null || Panel.ActiveInHierarchy;
         if (shown && (!panelWasShown || recordsTrack != TrackSelected)) ShowRecords();
         panelWasShown = shown;
-        CarSelector.SetText(BestScoreText, t.BestScore > 0 ? SaveKeys.Index(t.BestScore) : "-");
+        CarSelector.SetText(BestScoreText, t.BestScore > 0 ? SaveKeys.Index(t.BestScore) : NoRecordText);
         if (!IsAvailable(t))
         {
             CarSelector.SetText(StateText, ComingSoonText);
@@ -138,14 +138,18 @@ public class RaceSelection : Behaviour
         string car = store.GetString(SaveKeys.CarResourceName, SaveKeys.DefaultCar);
         var records = new PlayRecords(store, Log);
         CarSelector.SetText(RecordsCaption, "Records with " + car);
-        CarSelector.SetText(BestLapText, ClockText.Precise(records.BestLap(t.SceneName, car)));
-        CarSelector.SetText(BestRaceText, ClockText.Precise(records.BestRace(t.SceneName, car)));
-        CarSelector.SetText(BestEscapeText, ClockText.Precise(records.BestEscape(t.SceneName, car)));
+        CarSelector.SetText(BestLapText, TimeRecord(records.BestLap(t.SceneName, car)));
+        CarSelector.SetText(BestRaceText, TimeRecord(records.BestRace(t.SceneName, car)));
+        CarSelector.SetText(BestEscapeText, TimeRecord(records.BestEscape(t.SceneName, car)));
         float drift = records.BestDrift(t.SceneName, car);
         int score = drift >= int.MaxValue ? int.MaxValue : (int)MathF.Round(drift);
         t.BestScore = score;
         if (store.GetInt(SaveKeys.TrackScore(TrackSelected)) != score) store.SetInt(SaveKeys.TrackScore(TrackSelected), score);
     }
+
+    public const string NoRecordText = "none yet";
+
+    private static string TimeRecord(float seconds) => seconds > 0f ? ClockText.Precise(seconds) : NoRecordText;
 
     public void Previous()
     {
