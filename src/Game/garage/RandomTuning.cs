@@ -1,0 +1,90 @@
+using Drovik;
+using Drovik.Platform;
+
+/// <summary>
+/// On a computer driver's car: a random part of every body-kit category, a random set of stages
+/// and a random neon of its own when it starts, without reading or writing the store. It takes the
+/// part lists from the car's <see cref="TuningLoader"/> and keeps the car's garage loaders (the
+/// player's choices) from running on it.
+/// </summary>
+public class RandomTuning : Behaviour
+{
+    public SceneObject[] FrontBumpers = Array.Empty<SceneObject>();
+    public SceneObject[] RearBumpers = Array.Empty<SceneObject>();
+    public SceneObject[] SideSkirts = Array.Empty<SceneObject>();
+    public SceneObject[] Hoods = Array.Empty<SceneObject>();
+    public SceneObject[] Roofs = Array.Empty<SceneObject>();
+    public SceneObject[] spoilers = Array.Empty<SceneObject>();
+    public SceneObject[] WheelFR = Array.Empty<SceneObject>();
+    public SceneObject[] WheelRR = Array.Empty<SceneObject>();
+    public SceneObject[] WheelFL = Array.Empty<SceneObject>();
+    public SceneObject[] WheelRL = Array.Empty<SceneObject>();
+
+    public int FrontBumperSelected, RearBumperSelected, SideSkirtSelected, HoodSelected, RoofSelected, SpoilerSelected, WheelSelected;
+
+    /// <summary>Fitted stages (engine .. N2O) drawn at start: up to this stage in each category.</summary>
+    public int MaxStage = 2;
+
+    /// <summary>The dice; null uses a new seed per car.</summary>
+    public Random? Random;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (GetComponent<TuningLoader>() is { } loader)
+        {
+            if (FrontBumpers.Length == 0) (FrontBumpers, RearBumpers, SideSkirts, Hoods, Roofs, spoilers) =
+                (loader.FrontBumpers, loader.RearBumpers, loader.SideSkirts, loader.Hoods, loader.Roofs, loader.spoilers);
+            if (WheelFL.Length == 0) (WheelFR, WheelRR, WheelFL, WheelRL) = (loader.WheelFR, loader.WheelRR, loader.WheelFL, loader.WheelRL);
+            loader.Enabled = false;
+        }
+        if (GetComponent<PerformancesLoader>() is { } performances) performances.Enabled = false;
+        if (GetComponent<DetailsLoader>() is { } details) details.Enabled = false;
+        if (GetComponent<LoadNeon>() is { } neon) neon.Enabled = false;
+        if (GetComponent<LoadPaint>() is { } paint) paint.Enabled = false;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        var dice = Random ?? new Random();
+        FrontBumperSelected = dice.Next(Math.Max(1, FrontBumpers.Length));
+        RearBumperSelected = dice.Next(Math.Max(1, RearBumpers.Length));
+        SideSkirtSelected = dice.Next(Math.Max(1, SideSkirts.Length));
+        HoodSelected = dice.Next(Math.Max(1, Hoods.Length));
+        RoofSelected = dice.Next(Math.Max(1, Roofs.Length));
+        SpoilerSelected = dice.Next(Math.Max(1, spoilers.Length));
+        WheelSelected = dice.Next(Math.Max(1, WheelFR.Length));
+        UpdateTuning(FrontBumperSelected, RearBumperSelected, SideSkirtSelected, HoodSelected, RoofSelected, SpoilerSelected, WheelSelected);
+
+        if (GetComponent<CarController>() is { } car && MaxStage > 0)
+        {
+            var levels = new int[SaveKeys.PerformanceCategoryCount];
+            for (int i = 0; i < levels.Length; i++) levels[i] = dice.Next(Math.Min(MaxStage, PerformanceStages.StageCount - 1) + 1);
+            PerformanceStages.Apply(car, levels);
+        }
+        if (GetComponent<LoadNeon>() is { Neon: { } neon } && neon.GetComponent<Projector>() is { } projector)
+        {
+            // Its own material: the template's is the player's neon.
+            var own = projector.Material != null ? new Material(projector.Material) : new Material(Shaders.Unlit, "Neon");
+            own.Name = "Neon " + Object.Name;
+            bool lit = dice.Next(2) == 0;
+            own.Color = lit ? new Color((float)dice.NextDouble(), (float)dice.NextDouble(), (float)dice.NextDouble()) : Color.Black;
+            projector.Material = own;
+        }
+    }
+
+    public void UpdateTuning(int FrBump, int ReBump, int SiSk, int Ho, int Ro, int spo, int whe)
+    {
+        TuningParts.ShowOnly(FrontBumpers, FrBump);
+        TuningParts.ShowOnly(RearBumpers, ReBump);
+        TuningParts.ShowOnly(SideSkirts, SiSk);
+        TuningParts.ShowOnly(Hoods, Ho);
+        TuningParts.ShowOnly(Roofs, Ro);
+        TuningParts.ShowOnly(spoilers, spo);
+        TuningParts.ShowOnly(WheelFR, whe);
+        TuningParts.ShowOnly(WheelFL, whe);
+        TuningParts.ShowOnly(WheelRR, whe);
+        TuningParts.ShowOnly(WheelRL, whe);
+    }
+}
