@@ -63,6 +63,14 @@ public class RandomTuning : Behaviour
             for (int i = 0; i < levels.Length; i++) levels[i] = dice.Next(Math.Min(MaxStage, PerformanceStages.StageCount - 1) + 1);
             PerformanceStages.Apply(car, levels);
         }
+        if (GetComponent<CarPaintSet>() is { Body: { } paint, Liveries.Length: > 1 } set)
+        {
+            // Only a body that already wears a paint of its own (a computer car's) gets a livery: the template's paint is the player's.
+            var livery = set.Liveries[dice.Next(set.Liveries.Length)];
+            foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                foreach (var m in renderer.SharedMaterials)
+                    if (m != null && m != paint && m.Name.StartsWith(paint.Name, StringComparison.Ordinal)) m.MainTexture = livery;
+        }
         if (GetComponent<LoadNeon>() is { Neon: { } neon } && neon.GetComponent<Projector>() is { } projector)
         {
             // Its own material: the template's is the player's neon.

@@ -20,7 +20,11 @@ public static class TuningParts
     /// <summary>The names of the four wheel views, in wheel order (front left, front right, rear left, rear right).</summary>
     public static readonly string[] WheelViews = { "FL View", "FR View", "RL View", "RR View" };
 
-    public static string PartName(int category, int item) => "Kit " + Categories[category] + " " + SaveKeys.Index(item);
+    /// <summary>The stock wheels are the views' own rims, named so: the other designs stand beside them.</summary>
+    public const string StockRim = "Rim";
+
+    public static string PartName(int category, int item) =>
+        category == WheelsCategory && item == 0 ? StockRim : "Kit " + Categories[category] + " " + SaveKeys.Index(item);
 
     /// <summary>
     /// Every option of a category under <paramref name="root"/>: entry i holds the objects of item i
@@ -28,6 +32,7 @@ public static class TuningParts
     /// </summary>
     public static SceneObject[][] Find(SceneObject root, int category)
     {
+        if (category == WheelsCategory) return FindWheels(root);
         var found = new List<SceneObject[]>();
         var objects = new List<SceneObject>();
         for (int item = 0; ; item++)
@@ -40,15 +45,42 @@ public static class TuningParts
         return found.ToArray();
     }
 
+    /// <summary>The wheel options: entry i holds option i's object at each corner that has one.</summary>
+    private static SceneObject[][] FindWheels(SceneObject root)
+    {
+        var corners = new SceneObject[WheelViews.Length][];
+        int count = int.MaxValue;
+        for (int c = 0; c < corners.Length; c++)
+        {
+            corners[c] = FindWheelsAt(root, c);
+            if (corners[c].Length > 0) count = Math.Min(count, corners[c].Length);
+        }
+        if (count == int.MaxValue) return Array.Empty<SceneObject[]>();
+        var options = new SceneObject[count][];
+        for (int i = 0; i < count; i++)
+        {
+            var list = new List<SceneObject>();
+            foreach (var corner in corners)
+                if (corner.Length > i) list.Add(corner[i]);
+            options[i] = list.ToArray();
+        }
+        return options;
+    }
+
     /// <summary>The wheel options at one corner (entry i = the object of option i), or none when the corner has no view.</summary>
     public static SceneObject[] FindWheelsAt(SceneObject root, int corner)
     {
         var view = FindNamed(root.Transform, WheelViews[corner]);
         if (view == null) return Array.Empty<SceneObject>();
-        var options = Find(view.Object, WheelsCategory);
-        var list = new SceneObject[options.Length];
-        for (int i = 0; i < options.Length; i++) list[i] = options[i][0];
-        return list;
+        // The options are the view's own children, the stock rim first.
+        var list = new List<SceneObject>();
+        for (int item = 0; ; item++)
+        {
+            var option = view.Find(PartName(WheelsCategory, item));
+            if (option == null) break;
+            list.Add(option.Object);
+        }
+        return list.ToArray();
     }
 
     /// <summary>The single object of each item of a body category (the first when a model holds several).</summary>
