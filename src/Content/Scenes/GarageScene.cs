@@ -6,8 +6,8 @@ namespace Drovik.Content.Scenes;
 
 /// <summary>
 /// "Garage": the showroom with every car on the turntable, the orbit camera, and the garage's
-/// screens on one object: the main page (cars, tracks, repair, back to the menu), the car list with
-/// prices and stat bars, the track panel, the repair panel and the hidden code field.
+/// screens on one object: the main page (cars, tuning, tracks, repair, back to the menu), the car list with
+/// prices and stat bars, the tuning screens, the track panel, the repair panel and the hidden code field.
 /// </summary>
 public sealed class GarageScene : IContentModule
 {
@@ -57,6 +57,7 @@ public sealed class GarageScene : IContentModule
         var tracks = GarageTrackPanel.Build(ui, races, loading);
         var repairPanel = GarageRepairPanel.Build(ui, repair, stage);
         GarageCodePanel.Build(ui, cheats);
+        GarageTuningScreens.Build(engine, ui, screens, selector, stage, money, main.Root, main.Tuning);
 
         selector.MainMenu = main.Root;
         selector.CarSelectionMenu = carList;
