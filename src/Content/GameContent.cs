@@ -11,7 +11,7 @@ public static class GameContent
         .ToArray();
 
     /// <summary>The scene the game starts in when none is asked for.</summary>
-    public static string StartScene { get; set; } = Scenes.MainMenu.SceneName;
+    public static string StartScene { get; set; } = SceneNames.MainMenu;
 
     public static void Register(Engine engine)
     {

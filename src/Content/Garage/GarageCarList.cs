@@ -29,6 +29,7 @@ public static class GarageCarList
             });
         }
         selector.car = cars.ToArray();
+        selector.CanKeyboardChange = true;
         selector.MoneyText = money;
 
         var page = UIFactory.Rect(ui, "Car List", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).Object;
@@ -36,17 +37,16 @@ public static class GarageCarList
 
         var list = MenuStyle.Panel_(page.Transform, "All Cars", new Vector2(0f, 0.5f), new Vector2(170f, 40f), new Vector2(300f, 60f + cars.Count * 56f));
         UIFactory.Label(list.Transform, "Caption", "Cars", 22f, upper, new Vector2(0f, -24f), new Vector2(280f, 30f), font: Font.DefaultBold);
-        var captions = page.AddComponent<CarListCaptions>();
-        captions.Selector = selector;
-        captions.Labels = new Text?[cars.Count];
+        var captions = new Text?[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
             int index = i;
-            var b = MenuStyle.Button(list.Transform, CarListCaptions.Caption(cars[i]), upper, new Vector2(0f, -74f - i * 56f), new Vector2(270f, 46f), fontSize: 19f);
+            var b = MenuStyle.Button(list.Transform, CarSelector.ListCaption(cars[i]), upper, new Vector2(0f, -74f - i * 56f), new Vector2(270f, 46f), fontSize: 19f);
             b.Name = "Car " + cars[i].name;
             b.OnClick.AddListener(() => selector.SetCarFromList(index));
-            captions.Labels[i] = b.Object.GetComponentInChildren<Text>();
+            captions[i] = b.GetComponentInChildren<Text>();
         }
+        selector.ListCaptions = captions;
 
         var bottom = MenuStyle.Panel_(page.Transform, "Car Panel", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(760f, 220f));
         var b0 = bottom.Transform;

@@ -11,7 +11,7 @@ namespace Drovik.Content.Scenes;
 /// </summary>
 public sealed class GarageScene : IContentModule
 {
-    public const string SceneName = "Garage";
+    public const string SceneName = SceneNames.Garage;
 
     public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
 
@@ -68,8 +68,29 @@ public sealed class GarageScene : IContentModule
         main.Cars.OnClick.AddListener(() => { main.Root.SetActive(false); carList.SetActive(true); });
         main.Tracks.OnClick.AddListener(() => { main.Root.SetActive(false); tracks.SetActive(true); races.ActivateBlur(); });
         main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
-        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(MainMenu.SceneName));
+        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(SceneNames.MainMenu));
+
+        var pages = screens.AddComponent<MenuPages>();
+        pages.Home = main.Root;
+        pages.HomeFirst = main.Cars;
+        pages.ExitScene = SceneNames.MainMenu;
+        AddPage(pages, carList, "Car List Back");
+        AddPage(pages, tracks, "Tracks Back");
+        AddPage(pages, repairPanel, "Repair Back");
+        foreach (var message in new[] { selector.NotMoney, races.NotMoney, repair.NotMoney })
+            if (message != null) pages.Messages.Add(message);
         engine.UI.Select(main.Cars);
+    }
+
+    /// <summary>Lists a page with its back button (found by name) for focus and Escape.</summary>
+    public static MenuPages.Page AddPage(MenuPages pages, SceneObject root, string backButton, Selectable? first = null)
+    {
+        Button? back = null;
+        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
+            if (b.Object.Name == backButton) { back = b; break; }
+        var page = new MenuPages.Page { Root = root, BackButton = back, First = first };
+        pages.Pages.Add(page);
+        return page;
     }
 
     /// <summary>The garage's interface sounds, on one flat source the screens share.</summary>

@@ -22,8 +22,10 @@ public sealed class StoreTransaction : IDisposable
     private readonly ITransactionHost host;
     private bool finished;
 
-    internal StoreTransaction(ITransactionHost host)
+    /// <summary>A transaction of <paramref name="host"/>; stores make these in <see cref="IKeyValueStore.BeginTransaction"/>.</summary>
+    public StoreTransaction(ITransactionHost host)
     {
+        ArgumentNullException.ThrowIfNull(host);
         this.host = host;
     }
 
@@ -45,8 +47,9 @@ public sealed class StoreTransaction : IDisposable
 }
 
 /// <summary>A store that can group changes in a <see cref="StoreTransaction"/>.</summary>
-internal interface ITransactionHost
+public interface ITransactionHost
 {
+    /// <summary>Closes the innermost open transaction, keeping its changes or rolling them back.</summary>
     void EndTransaction(bool commit);
 }
 

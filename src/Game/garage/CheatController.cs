@@ -63,13 +63,22 @@ public class CheatController : Behaviour
         var store = Engine!.Storage;
         if (Cheat == CodeAddMoney)
         {
-            PlayerMoney = store.HasKey(SaveKeys.Money) ? SavedProgress.ReadMoney(store, Log) : 0;
-            SavedProgress.WriteMoney(store, (int)Math.Min((long)PlayerMoney + moneyToAdd, int.MaxValue));
+            using (var change = store.BeginTransaction())
+            {
+                // A fresh save holds the start amount without a "Money" key: the code adds to that.
+                PlayerMoney = SavedProgress.ReadMoney(store, Log);
+                SavedProgress.WriteMoney(store, (int)Math.Min((long)PlayerMoney + moneyToAdd, int.MaxValue));
+                change.Commit();
+            }
             Close();
         }
         else if (Cheat == CodeEraseMemory)
         {
-            store.DeleteAll();
+            using (var change = store.BeginTransaction())
+            {
+                store.DeleteAll();
+                change.Commit();
+            }
             Close();
             if (!string.IsNullOrEmpty(SceneToReload)) Engine.Scenes.Load(SceneToReload);
         }

@@ -43,12 +43,15 @@ public sealed record PlaySetup(PlayMode Mode, int Laps, int Opponents, int Skill
             Clamped(store, log, SkillKey, DefaultSkill, MinSkill, MaxSkill));
     }
 
+    /// <summary>Stores the four choices in one change, so a track never starts with half of them.</summary>
     public void Save(IKeyValueStore store)
     {
+        using var change = store.BeginTransaction();
         store.SetInt(ModeKey, (int)Mode);
         store.SetInt(LapsKey, Math.Clamp(Laps, MinLaps, MaxLaps));
         store.SetInt(OpponentsKey, Math.Clamp(Opponents, 0, MaxOpponents));
         store.SetInt(SkillKey, Math.Clamp(Skill, MinSkill, MaxSkill));
+        change.Commit();
     }
 
     private static int Clamped(IKeyValueStore store, EngineLog log, string key, int fallback, int min, int max)
