@@ -22,11 +22,17 @@ public class RandomTuning : Behaviour
 
     public int FrontBumperSelected, RearBumperSelected, SideSkirtSelected, HoodSelected, RoofSelected, SpoilerSelected, WheelSelected;
 
-    /// <summary>Fitted stages (engine .. N2O) drawn at start: up to this stage in each category.</summary>
-    public int MaxStage = 2;
+    /// <summary>
+    /// Fitted stages (engine .. N2O) drawn at start: up to this stage in each category. 0 (the
+    /// default) keeps the car stock under the skin: the computer drivers are set up for stock cars.
+    /// </summary>
+    public int MaxStage;
 
-    /// <summary>The dice; null uses a new seed per car.</summary>
+    /// <summary>The dice; null seeds them from the car's name, so a scene looks the same every time it loads.</summary>
     public Random? Random;
+
+    /// <summary>Liveries a computer car may wear: the ones that leave most of its own paint showing.</summary>
+    public int[] Liveries = { 0, 1, 2, 3, 5 };
 
     protected override void Awake()
     {
@@ -47,7 +53,7 @@ public class RandomTuning : Behaviour
     protected override void Start()
     {
         base.Start();
-        var dice = Random ?? new Random();
+        var dice = Random ?? new Random(Seed(Object.Name));
         FrontBumperSelected = dice.Next(Math.Max(1, FrontBumpers.Length));
         RearBumperSelected = dice.Next(Math.Max(1, RearBumpers.Length));
         SideSkirtSelected = dice.Next(Math.Max(1, SideSkirts.Length));
@@ -66,7 +72,8 @@ public class RandomTuning : Behaviour
         if (GetComponent<CarPaintSet>() is { Body: { } paint, Liveries.Length: > 1 } set)
         {
             // Only a body that already wears a paint of its own (a computer car's) gets a livery: the template's paint is the player's.
-            var livery = set.Liveries[dice.Next(set.Liveries.Length)];
+            int pick = Liveries.Length > 0 ? Liveries[dice.Next(Liveries.Length)] : 0;
+            var livery = set.Liveries[Math.Clamp(pick, 0, set.Liveries.Length - 1)];
             foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
                 foreach (var m in renderer.SharedMaterials)
                     if (m != null && m != paint && m.Name.StartsWith(paint.Name, StringComparison.Ordinal)) m.MainTexture = livery;
@@ -80,6 +87,14 @@ public class RandomTuning : Behaviour
             own.Color = lit ? new Color((float)dice.NextDouble(), (float)dice.NextDouble(), (float)dice.NextDouble()) : Color.Black;
             projector.Material = own;
         }
+    }
+
+    /// <summary>A seed from a name that is the same in every run (string hashes are not).</summary>
+    public static int Seed(string name)
+    {
+        int h = 17;
+        foreach (char c in name) h = unchecked(h * 31 + c);
+        return h;
     }
 
     public void UpdateTuning(int FrBump, int ReBump, int SiSk, int Ho, int Ro, int spo, int whe)
