@@ -7,7 +7,7 @@ public class CarLodTests
     public static TheoryData<string> CarNames => CarMeshTests.CarNames;
 
     private static SceneObject Template(string name) =>
-        CarTemplateBuilder.Build(CarTemplatesModule.Cars.Select(f => f()).Single(c => c.Name == name));
+        CarTemplateBuilder.Build(ContentLists.Car(name));
 
     private static LodLevel[] Levels(SceneObject template) => template.GetComponent<LodGroup>()!.Levels;
 
