@@ -6,12 +6,12 @@ namespace Drovik.Content.Scenes;
 
 /// <summary>
 /// "Garage": the showroom with every car on the turntable, the orbit camera, and the garage's
-/// screens on one object: the main page (cars, tracks, repair, back to the menu), the car list with
-/// prices and stat bars, the track panel, the repair panel and the hidden code field.
+/// screens on one object: the main page (cars, tuning, tracks, repair, back to the menu), the car list with
+/// prices and stat bars, the tuning screens, the track panel, the repair panel and the hidden code field.
 /// </summary>
 public sealed class GarageScene : IContentModule
 {
-    public const string SceneName = "Garage";
+    public const string SceneName = SceneNames.Garage;
 
     public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
 
@@ -58,6 +58,7 @@ public sealed class GarageScene : IContentModule
         var repairPanel = GarageRepairPanel.Build(ui, repair, stage);
         var careerPanel = GarageCareerPanel.Build(ui, races, loading, () => main.Root.SetActive(true));
         GarageCodePanel.Build(ui, cheats);
+        GarageTuningScreens.Build(engine, ui, screens, selector, stage, money, main.Root, main.Tuning);
 
         selector.MainMenu = main.Root;
         selector.CarSelectionMenu = carList;
@@ -69,12 +70,12 @@ public sealed class GarageScene : IContentModule
         main.Tracks.OnClick.AddListener(() => { main.Root.SetActive(false); tracks.SetActive(true); races.ActivateBlur(); });
         main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
         main.Career.OnClick.AddListener(() => { main.Root.SetActive(false); careerPanel.SetActive(true); });
-        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(MainMenu.SceneName));
+        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(SceneNames.MainMenu));
 
         var pages = screens.AddComponent<MenuPages>();
         pages.Home = main.Root;
         pages.HomeFirst = main.Cars;
-        pages.ExitScene = MainMenu.SceneName;
+        pages.ExitScene = SceneNames.MainMenu;
         AddPage(pages, carList, "Car List Back");
         AddPage(pages, tracks, "Tracks Back").FirstOf = () =>
             (races.Select is { ActiveInHierarchy: true } ? races.Select : races.Buy)?.GetComponent<Selectable>();

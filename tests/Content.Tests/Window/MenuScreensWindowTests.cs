@@ -81,7 +81,8 @@ public class MenuScreensWindowTests
         AppProcess.RequireDisplay();
         var (dir, _) = Play("""
             0.5 tap Down
-            0.7 tap Return
+            0.6 tap Down
+            0.8 tap Return
             1.2 shot {dir}/tracks.png
             1.4 quit
             """, "--scene", "Garage");

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Drovik.Tests.Window;
 
 /// <summary>The desktop renderer in this process: steady-state frames allocate nothing.</summary>
+[Collection(OneWindow.Name)]
 public class RendererAllocationTests
 {
     private readonly ITestOutputHelper output;
