@@ -95,22 +95,19 @@ public class RaceSelection : Behaviour
         {
             CarSelector.SetText(StateText, ComingSoonText);
             CarSelector.SetText(TrackPrice, CarSelector.PriceText(t.price));
-            Buy?.SetActive(false);
-            Select?.SetActive(false);
+            ShowButtons(buy: false, select: false);
         }
         else if (!t.unlocked)
         {
             CarSelector.SetText(StateText, LockedText);
             CarSelector.SetText(TrackPrice, CarSelector.PriceText(t.price));
-            Buy?.SetActive(true);
-            Select?.SetActive(false);
+            ShowButtons(buy: true, select: false);
         }
         else
         {
             CarSelector.SetText(StateText, OwnedText);
             CarSelector.SetText(TrackPrice, "");
-            Select?.SetActive(true);
-            Buy?.SetActive(false);
+            ShowButtons(buy: false, select: true);
         }
         if (Engine.UI.FocusedField != null) return;
         if (Panel != null && !Panel.ActiveInHierarchy) return;
@@ -148,6 +145,20 @@ public class RaceSelection : Behaviour
     }
 
     public const string NoRecordText = "none yet";
+
+    // Buy and start share a place: the focus goes with whichever shows (to the back button when neither does).
+    private void ShowButtons(bool buy, bool select)
+    {
+        if ((Buy == null || Buy.ActiveSelf == buy) && (Select == null || Select.ActiveSelf == select)) return;
+        bool focused = GarageFocus.Has(Engine!, Buy) || GarageFocus.Has(Engine!, Select);
+        Buy?.SetActive(buy);
+        Select?.SetActive(select);
+        if (!focused) return;
+        var target = select ? Select : buy ? Buy : null;
+        if (target != null) GarageFocus.Give(Engine!, target);
+        else if (Panel != null) GarageFocus.Restore(Engine!, MenuPages.FirstSelectable(Panel));
+        focusLastFrame = Engine!.UI.Selected;
+    }
 
     private static string TimeRecord(float seconds) => seconds > 0f ? ClockText.Precise(seconds) : NoRecordText;
 
