@@ -78,11 +78,19 @@ public class CarMeshTests
     {
         var template = CarTemplateBuilder.Build(Definition(name));
         var body = template.Transform.Find("Body")!.Object.GetComponent<MeshFilter>()!.SharedMesh!;
-        var closeUp = template.GetComponent<LodGroup>()!.Levels[0].Renderers;
+        // What the stock car draws close up: the body-kit parts and rim designs not fitted stay hidden.
+        var closeUp = template.GetComponent<LodGroup>()!.Levels[0].Renderers.Where(r => Shown(r.Transform) && r is MeshRenderer);
 
         Assert.True(body.IsDynamic);
         Assert.InRange(body.VertexCount, 3000, 65535);
         Assert.InRange(closeUp.Sum(r => r.Object.GetComponent<MeshFilter>()!.SharedMesh!.TriangleCount), 8000, 15500);
+    }
+
+    private static bool Shown(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (!p.Object.ActiveSelf) return false;
+        return true;
     }
 
     [Theory]
