@@ -102,6 +102,7 @@ public class BrokenLampTests : IDisposable
         lamp.Kill();
         Assert.Equal((LampAnimator.LampState.Broken, false, true), (animator.State, glow.Enabled, cracks.Enabled));
         lamp.Switch(true);
+        animator.SetBool(LampAnimator.ParameterId("IsBroken"), true);
         animator.SetBool(LampAnimator.ParameterId("IsBroken"), false);
         Assert.Equal((LampAnimator.LampState.Broken, false, true), (animator.State, glow.Enabled, cracks.Enabled));
     }
