@@ -153,4 +153,43 @@ public sealed class LightGroupRulesTests : IDisposable
         second.CurrentGear = -1;
         Assert.All(lighting.ReverseLights, lamp => Assert.True(ShowsLit(lamp)));
     }
+
+    [Theory]
+    [InlineData(TurnsStates.Left, CarLightType.TurnLeft)]
+    [InlineData(TurnsStates.Right, CarLightType.TurnRight)]
+    [InlineData(TurnsStates.Alarm, CarLightType.TurnRight)]
+    public void PressingAnIndicatorTwice_ReportsItsSideOnThenOff(TurnsStates state, CarLightType side)
+    {
+        var lighting = Lighting();
+        var reports = new List<string>();
+        lighting.OnSetActiveLight += (type, on) => reports.Add($"{type} {on}");
+        lighting.TurnsEnable(state);
+        lighting.TurnsEnable(state);
+        Assert.Equal([$"{side} True", $"{side} False"], reports);
+        Assert.Equal(TurnsStates.Off, lighting.CurrentTurnsState);
+    }
+
+    [Fact]
+    public void SoftLampsOfEveryGroup_ArePreparedToFade_WhenTheLightingStarts()
+    {
+        var lighting = Lighting(configure: lamp => lamp.IsSoftSwitch = true);
+        Assert.All(All(lighting), lamp =>
+        {
+            Assert.Same(lit, lamp.MaterialForSoftSwitch);
+            Assert.Same(lit, lamp.Renderer!.SharedMaterials[0]);
+        });
+        lighting.SetActiveBrake(true);
+        Run.Seconds(Engine, 0.2f);
+        Assert.All(lighting.BrakeLights, lamp => Assert.Equal(new Color(2f, 2f, 2f), lamp.CurrentEmission));
+    }
+
+    [Fact]
+    public void ALampsOwnSwitch_TogglesIt()
+    {
+        var lamp = Lighting().MainLights[0];
+        lamp.Switch();
+        Assert.True(lamp.LightIsOn && ShowsLit(lamp));
+        lamp.Switch();
+        Assert.False(lamp.LightIsOn || ShowsLit(lamp));
+    }
 }

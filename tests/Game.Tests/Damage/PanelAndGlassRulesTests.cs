@@ -11,7 +11,8 @@ public sealed class PanelAndGlassRulesTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    private (VehicleDamageController Damage, DetachableObject Panel) Car(Action<DetachableObject>? configure = null, Action<VehicleDamageController>? damage = null)
+    private (VehicleDamageController Damage, DetachableObject Panel) Car(Action<DetachableObject>? configure = null, Action<VehicleDamageController>? damage = null,
+        Vector3 at = default, float yaw = 0f, Action<SceneObject>? dress = null)
     {
         var car = new SceneObject("Car");
         var body = car.AddComponent<RigidBody>();
@@ -31,7 +32,8 @@ public sealed class PanelAndGlassRulesTests : IDisposable
         var panel = o.AddComponent<DetachableObject>();
         panel.Mass = 8f;
         configure?.Invoke(panel);
-        var live = engine.Instantiate(car, Vector3.Zero, Quaternion.Identity);
+        dress?.Invoke(car);
+        var live = engine.Instantiate(car, at, Rotations.Euler(0f, yaw, 0f));
         Run.Seconds(engine, 0.5f);
         return (live.GetComponent<VehicleDamageController>()!, live.GetComponentInChildren<DetachableObject>()!);
     }
@@ -144,25 +146,61 @@ public sealed class PanelAndGlassRulesTests : IDisposable
         Assert.Equal(2, chosen.Count);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void APanelThatFallsOff_StaysWhereItWas_InTheWorld_OnItsNewLayerWhenItHasOne(bool newLayer)
+    public static TheoryData<bool, bool> FallOffCases => new()
     {
+        // hinged (pulled off its hinge), moved to a layer of its own
+        { false, false },
+        { false, true },
+        { true, false },
+        { true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FallOffCases))]
+    public void APanelThatFallsOff_StaysWhereItWas_FreeOfTheCar_OnItsNewLayerWhenItHasOne(bool hinged, bool newLayer)
+    {
+        // A car away from the origin and turned, so a panel placed by its local values would jump.
         var (_, panel) = Car(p =>
         {
             p.SetNewLayerAfterDetach = newLayer;
             p.LayerAfterDetach = 11;
-        });
+            p.BreakForce = 1e6f;
+            if (hinged) p.Joints = [new PartJoint { hingeAnchor = new Vector3(0.8f, 0f, 0f), hingeAxis = Vector3.UnitY }];
+        }, at: new Vector3(40f, 0f, -25f), yaw: 35f);
         int layer = panel.Object.Layer;
         panel.SetAsLoose();
+        if (hinged)
+        {
+            Run.Frames(engine, 1);
+            Assert.False(panel.IsDetached);
+            panel.Hinge!.Anchor += new Vector3(0f, 0f, 0.6f);
+        }
         var at = panel.Transform.Position;
         Run.Frames(engine, 1);
 
         Assert.True(panel.IsDetached);
         Assert.Null(panel.Transform.Parent);
         Assert.True(Vector3.Distance(at, panel.Transform.Position) < 0.05f, $"from {at} to {panel.Transform.Position}");
+        Assert.Null(panel.GetComponent<HingeJoint>());
         Assert.Equal(newLayer ? 11 : layer, panel.Object.Layer);
+    }
+
+    [Theory]
+    [InlineData(1.79f, true)]
+    [InlineData(1.8f, false)]
+    public void APart_IsHurtOnlyWhenItsCentreLiesStrictlyWithinTheReach(float distance, bool hurt)
+    {
+        var (damage, _) = Car(p => p.LooseForce = -1f, dress: car =>
+        {
+            var o = new SceneObject("Mirror");
+            o.Transform.SetParent(car.Transform, keepWorldPose: false);
+            o.Transform.LocalPosition = new Vector3(distance, 0f, 1f);
+            o.AddComponent<DamageableObject>();
+        });
+        var part = damage.DamageableObjects.Single().DamageableObject;
+        damage.SetDamage(StraightIn());
+        damage.FinalizeDamage();
+        Assert.Equal(hurt, part.Health < 100f);
     }
 
     private GlassDO Pane(bool withBrokenMaterial, bool withClip)
