@@ -40,6 +40,11 @@ public sealed class Industrial() : TrackScene(Definition)
         Scenery = new TrackScenery(Grandstand: false, StartGantry: false, Trees: 60, Seed: 5, TreeClearance: 20f),
         AIMaxSpeed = 22f,
         AIRacingLine = 0f,
+        // One pursuer and a delivery car, no grid of opponents: a chase, or a drive round the yard.
+        Modes = new[] { PlayMode.FreeRoam, PlayMode.Pursuit },
+        PictureGround = new Color(0.3f, 0.3f, 0.28f),
+        PictureRoad = new Color(0.16f, 0.16f, 0.18f),
+        PictureBlocks = IndustrialYard.Footprints,
     };
 
     public static TrackLayout Layout => TrackLayout.Of(Definition);
@@ -94,6 +99,8 @@ public sealed class Industrial() : TrackScene(Definition)
         var car = engine.Instantiate(template, PursuerPosition, Rotations.Euler(0f, 200f, 0f));
         car.Name = "Pursuer";
         Cars.CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.05f, 0.07f, 0.12f));
+        // Its own looks, not the player's garage choices.
+        car.AddComponent<RandomTuning>();
         var pursuer = car.AddComponent<PursuitAIControl>();
         pursuer.AIConfigAsset = engine.Resources.Load<PursuitAIConfigAsset>(PursuitAIConfigAsset.FileName);
         engine.CreateObject("Pursue The Player").AddComponent<PursueThePlayer>().Pursuer = pursuer;
@@ -109,6 +116,7 @@ public sealed class Industrial() : TrackScene(Definition)
         var car = engine.Instantiate(template, start + new Vector3(0f, 0.05f, 0f), Rotations.LookRotation(Vector3.Normalize(heading), Vector3.UnitY));
         car.Name = "Delivery";
         Cars.CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.95f, 0.55f, 0.05f));
+        car.AddComponent<RandomTuning>();
         TrackOpponents.AddDriver<RaceAIControl>(car, path, path.AIConfigAsset);
     }
 }
