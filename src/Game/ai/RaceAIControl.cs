@@ -112,10 +112,14 @@ public class RaceAIControl : PositioningAIControl
             float gap = DistanceToAheadCollider - MathF.Max(0f, Car!.CurrentSpeed - along) * (Now - LastMainHitsTime);
             v = MathF.Min(v, AIDriving.FollowSpeed(along, gap, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
         }
-        Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v)), -1f, 1f);
+        Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v)) * RaceAIConfig.PedalGain, -1f, 1f);
+        Mistakes(LookAngle(turn.Position));
+        if (Acceleration > 0f) Acceleration *= Traction();
 
         float right = target.OvertakeZoneRight, left = target.OvertakeZoneLeft;
         float m = ChooseLane(right, left);
+        // A wide exit: the driver lets the car run to the outside of the corner it is leaving.
+        if (wideFor > 0f) m = wideToRight ? right : -left;
         float rate = AheadRB.IsAlive() ? 1f - DistanceToAheadCollider / ObstacleHitDistance : 0.2f;
         float step = rate * Time.FixedDeltaTime * ChangeHorizontalOffsetSpeed;
         CurrentHorizontalOffset = Math.Clamp(AIDriving.MoveTowards(CurrentHorizontalOffset, m, MathF.Abs(step)), -left, MathF.Max(-left, right));
@@ -126,6 +130,47 @@ public class RaceAIControl : PositioningAIControl
             : -CurrentHorizontalOffset * Vector3.Cross(Vector3.Normalize(direction), Vector3.UnitY);
         Horizontal = Steering(LookAngle(SteerTarget));
         StuckCheck(-Vertical);
+    }
+
+    private bool braking;
+    private float lateFor, wideFor;
+    private bool wideToRight;
+
+    /// <summary>
+    /// A less skilled driver's mistakes, drawn once per braking zone: a late brake (the brake stays off
+    /// for a moment after the driver should have braked) and a wide exit (the car runs to the outside
+    /// of the corner out of it).
+    /// </summary>
+    private void Mistakes(float turnAngle)
+    {
+        float step = Time.FixedDeltaTime;
+        lateFor = MathF.Max(0f, lateFor - step);
+        wideFor = MathF.Max(0f, wideFor - step);
+        bool brakingNow = BrakeReverse > 0.25f;
+        if (brakingNow && !braking)
+        {
+            if (LateBrakeChance > 0f && Random.Value < LateBrakeChance) lateFor = AISkill.LateBrakeTime;
+            if (WideExitChance > 0f && Random.Value < WideExitChance)
+            {
+                wideFor = AISkill.WideExitTime;
+                // The outside of a corner turning right is its left.
+                wideToRight = turnAngle < 0f;
+            }
+        }
+        braking = brakingNow;
+        if (lateFor > 0f) BrakeReverse = 0f;
+    }
+
+    /// <summary>Share of the throttle the driven tyres can take: all of it up to the traction slip, less beyond.</summary>
+    private float Traction()
+    {
+        float limit = RaceAIConfig.TractionSlip;
+        if (limit <= 0f) return 1f;
+        float slip = 0f;
+        var wheels = Car!.DriveWheels;
+        for (int i = 0; i < wheels.Length; i++)
+            if (wheels[i].IsAlive() && wheels[i].IsGrounded) slip = MathF.Max(slip, wheels[i].CurrentForwardSlip);
+        return Math.Clamp(1f - (slip - limit) / MathF.Max(0.01f, RaceAIConfig.TractionBand), 0.15f, 1f);
     }
 
     /// <summary>The lateral offset to head for, from what the rays saw at their last casts.</summary>
