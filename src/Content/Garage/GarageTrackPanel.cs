@@ -42,6 +42,7 @@ public static class GarageTrackPanel
         });
 
         races.NotMoney = GarageWidgets.NotEnoughMoney(ui, "Track Not Enough Money");
+        races.Panel = panel.Object;
 
         GaragePlaySetupPanel.Build(p);
 

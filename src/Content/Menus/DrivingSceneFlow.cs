@@ -14,6 +14,7 @@ public static class DrivingSceneFlow
         var o = engine.CreateObject("CarSpawner", parent);
         o.Transform.SetPositionAndRotation(position, rotation);
         var spawner = o.AddComponent<CarSpawner>();
+        o.AddComponent<CarConditionKeeper>();
         MusicContent.AddSection(engine, MusicPlayer.RaceSection, o.Transform);
 
         var canvasObject = engine.CreateObject("Pause Canvas", o.Transform);

@@ -68,7 +68,28 @@ public sealed class GarageScene : IContentModule
         main.Tracks.OnClick.AddListener(() => { main.Root.SetActive(false); tracks.SetActive(true); races.ActivateBlur(); });
         main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
         main.Menu.OnClick.AddListener(() => engine.Scenes.Load(MainMenu.SceneName));
+
+        var pages = screens.AddComponent<MenuPages>();
+        pages.Home = main.Root;
+        pages.HomeFirst = main.Cars;
+        pages.ExitScene = MainMenu.SceneName;
+        AddPage(pages, carList, "Car List Back");
+        AddPage(pages, tracks, "Tracks Back");
+        AddPage(pages, repairPanel, "Repair Back");
+        foreach (var message in new[] { selector.NotMoney, races.NotMoney, repair.NotMoney })
+            if (message != null) pages.Messages.Add(message);
         engine.UI.Select(main.Cars);
+    }
+
+    /// <summary>Lists a page with its back button (found by name) for focus and Escape.</summary>
+    public static MenuPages.Page AddPage(MenuPages pages, SceneObject root, string backButton, Selectable? first = null)
+    {
+        Button? back = null;
+        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
+            if (b.Object.Name == backButton) { back = b; break; }
+        var page = new MenuPages.Page { Root = root, BackButton = back, First = first };
+        pages.Pages.Add(page);
+        return page;
     }
 
     /// <summary>The garage's interface sounds, on one flat source the screens share.</summary>

@@ -47,6 +47,11 @@ public sealed class MainMenu : IContentModule
 
         menu.MainParent = main.Object;
         menu.HelpUIParent = HelpOverlay.Build(canvas.Transform);
+        // Escape closes the options; the menu itself stays (quitting is its own button).
+        var pages = root.AddComponent<MenuPages>();
+        pages.Home = main.Object;
+        pages.HomeFirst = start;
+        GarageScene.AddPage(pages, optionsScreen, "Options Back");
         engine.UI.Select(start);
     }
 }

@@ -6,7 +6,7 @@ namespace Drovik.Content.Tracks;
 /// "CircuitNight": the circuit's layout under a moonlit night sky, with floodlights along the main
 /// straight and every car's head lamps on, so the lamps light the road.
 /// </summary>
-public sealed class CircuitNight : IContentModule
+public sealed class CircuitNight() : TrackScene(Definition)
 {
     public const string SceneName = "CircuitNight";
 
@@ -17,16 +17,11 @@ public sealed class CircuitNight : IContentModule
 
     public static TrackDefinition Definition { get; } = Circuit.DefinitionWith(SceneName, Night);
 
-    private static readonly Lazy<TrackLayout> layout = new(() => TrackLayout.Create(Definition));
-
     /// <summary>Floodlight poles each side of the main straight, from the grid to its far end, metres along z.</summary>
     public const float FloodlightSpacing = 75f;
 
-    public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
-
-    public static void Build(Engine engine)
+    protected override void AddCars(Engine engine, TrackLayout layout, SceneObject track)
     {
-        Circuit.Build(engine, layout.Value);
         var root = engine.CreateObject("Night");
         root.AddComponent<CarLampsOn>();
         AddFloodlights(engine, root);

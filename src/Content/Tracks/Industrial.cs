@@ -9,7 +9,7 @@ namespace Drovik.Content.Tracks;
 /// crash into. A pursuer waits in the yard for the player's car, and a delivery car follows an open
 /// path through the yard to the loading dock, where it stops on its hand brake.
 /// </summary>
-public sealed class Industrial : IContentModule
+public sealed class Industrial() : TrackScene(Definition)
 {
     public const string SceneName = "Industrial";
 
@@ -42,9 +42,7 @@ public sealed class Industrial : IContentModule
         AIRacingLine = 0f,
     };
 
-    private static readonly Lazy<TrackLayout> layout = new(() => TrackLayout.Create(Definition));
-
-    public static TrackLayout Layout => layout.Value;
+    public static TrackLayout Layout => TrackLayout.Of(Definition);
 
     /// <summary>Where the pursuer waits: in the yard near the start, facing the lane.</summary>
     public static readonly Vector3 PursuerPosition = new(-95f, 0.05f, -40f);
@@ -57,25 +55,23 @@ public sealed class Industrial : IContentModule
         new(-30f, 0f, 64f), new(-55f, 0f, 60f),
     };
 
-    public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
-
-    public static void Build(Engine engine)
+    protected override void AddParts(Engine engine, TrackLayout layout, SceneObject root, BaseAIConfigAsset? config)
     {
-        var race = engine.Resources.Load<RaceAIConfigAsset>(RaceAIConfigAsset.FileName);
-        AIPath? lane = null, delivery = null;
-        TrackBuilder.Build(engine, Layout, (e, l, root) =>
-        {
-            lane = TrackAIPath.Build(e, l, root, race);
-            IndustrialYard.Build(e, root);
-            delivery = DeliveryPath(e, root, race);
-        });
-        AddPursuer(engine);
-        AddDeliveryCar(engine, delivery);
+        IndustrialYard.Build(engine, root);
+        DeliveryPath(engine, root, config);
     }
+
+    protected override void AddCars(Engine engine, TrackLayout layout, SceneObject root)
+    {
+        AddPursuer(engine);
+        AddDeliveryCar(engine, root.Transform.Find(DeliveryPathName)?.Object.GetComponent<AIPath>());
+    }
+
+    private const string DeliveryPathName = "Delivery Path";
 
     private static AIPath DeliveryPath(Engine engine, SceneObject root, BaseAIConfigAsset? config)
     {
-        var o = engine.CreateObject("Delivery Path", root.Transform);
+        var o = engine.CreateObject(DeliveryPathName, root.Transform);
         var path = o.AddComponent<AIPath>();
         path.LoopedPath = false;
         path.AIConfigAsset = config;

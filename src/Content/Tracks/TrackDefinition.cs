@@ -123,6 +123,18 @@ public sealed record TrackDefinition
 
     public IReadOnlyList<SpeedLimitStretch> AISpeedLimits { get; init; } = Array.Empty<SpeedLimitStretch>();
 
+    /// <summary>The kind of computer driver on the grid, and the AI settings the path is built with.</summary>
+    public TrackDrivers Drivers { get; init; } = TrackDrivers.Race;
+
+    /// <summary>Computer opponents on the grid behind the player's car.</summary>
+    public int Opponents { get; init; }
+
+    /// <summary>Boost zones for the computer drivers, on this many of the longest straights.</summary>
+    public int BoostZones { get; init; }
+
+    /// <summary>Chance that a computer driver boosts through a boost zone.</summary>
+    public float BoostChance { get; init; } = 0.6f;
+
     /// <summary>The barrier's face, metres from the centre line, at sample <paramref name="halfWidth"/>.</summary>
     public float BarrierOffset(float halfWidth) => halfWidth + RunoffWidth;
 }

@@ -9,6 +9,8 @@ using Drovik.Platform;
 public class RaceSelection : Behaviour
 {
     public const string ComingSoonText = "Coming soon";
+    public const string OwnedText = "Owned";
+    public const string LockedText = "Locked";
 
     public sealed class Tracks
     {
@@ -41,7 +43,11 @@ public class RaceSelection : Behaviour
     /// <summary>Background blur, switched on while the panel is open.</summary>
     public Behaviour? Blur;
 
+    /// <summary>The track panel: the arrow keys browse the tracks only while it is on screen.</summary>
+    public SceneObject? Panel;
+
     private int shownMoney = -1;
+    private Selectable? focusLastFrame;
 
     protected override void Start()
     {
@@ -55,7 +61,8 @@ public class RaceSelection : Behaviour
     private void Load()
     {
         var store = Engine!.Storage;
-        for (int i = 0; i < track.Length; i++) track[i].unlocked = SavedProgress.ReadFlag(store, SaveKeys.TrackUnlocked(i));
+        // A free track is owned from the start.
+        for (int i = 0; i < track.Length; i++) track[i].unlocked = track[i].price <= 0 || SavedProgress.ReadFlag(store, SaveKeys.TrackUnlocked(i));
         for (int i = 0; i < track.Length; i++) track[i].BestScore = store.GetInt(SaveKeys.TrackScore(i));
     }
 
@@ -85,22 +92,30 @@ public class RaceSelection : Behaviour
         }
         else if (!t.unlocked)
         {
-            CarSelector.SetText(StateText, "Locked");
+            CarSelector.SetText(StateText, LockedText);
             CarSelector.SetText(TrackPrice, CarSelector.PriceText(t.price));
             Buy?.SetActive(true);
             Select?.SetActive(false);
         }
         else
         {
-            CarSelector.SetText(StateText, "Unloked");
+            CarSelector.SetText(StateText, OwnedText);
             CarSelector.SetText(TrackPrice, "");
             Select?.SetActive(true);
             Buy?.SetActive(false);
         }
         if (Engine.UI.FocusedField != null) return;
-        if (Engine.Input.GetKeyDown(Key.Left)) Previous();
-        else if (Engine.Input.GetKeyDown(Key.Right)) Next();
+        if (Panel != null && !Panel.ActiveInHierarchy) return;
+        if (NotMoney != null && NotMoney.ActiveInHierarchy) return;
+        bool left = Engine.Input.GetKeyDown(Key.Left), right = Engine.Input.GetKeyDown(Key.Right);
+        if (!left && !right) return;
+        if (left) Previous();
+        else Next();
+        // The arrows belong to the list here: the focus stays where it was.
+        GarageFocus.Restore(Engine, focusLastFrame);
     }
+
+    protected override void LateUpdate() => focusLastFrame = Engine!.UI.Selected;
 
     public void Previous()
     {
@@ -120,6 +135,7 @@ public class RaceSelection : Behaviour
     {
         if (track.Length == 0) return;
         var t = track[TrackSelected];
+        if (t.unlocked) return;
         if (!IsAvailable(t))
         {
             Log.Error($"[RaceSelection] Track \"{t.name}\" (scene '{t.SceneName}') is not in this build; it cannot be bought yet");
@@ -133,11 +149,11 @@ public class RaceSelection : Behaviour
             GarageSounds.Play(AuSource, NotMoneySound);
             return;
         }
-        using (var purchase = store.BeginTransaction())
+        using (var change = store.BeginTransaction())
         {
             SavedProgress.WriteMoney(store, Money - t.price);
             store.SetInt(SaveKeys.TrackUnlocked(TrackSelected), 1);
-            purchase.Commit();
+            change.Commit();
         }
         Money -= t.price;
         t.unlocked = true;

@@ -169,7 +169,12 @@ public class LightObject : GlassDO
     protected override void DoDeath()
     {
         base.DoDeath();
+        // The broken glass shows no glow: a soft lamp's emission lives in the renderer's block, over any material.
+        fading = false;
+        LightIsOn = false;
+        if (IsSoftSwitch) SetEmission(Color.Black);
         if (LightGO.IsAlive()) LightGO.Object.SetActive(false);
+        UpdateCullDistance();
     }
 
     private Color OnColour => new(Intensity, Intensity, Intensity, 1f);
