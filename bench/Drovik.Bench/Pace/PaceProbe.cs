@@ -4,7 +4,7 @@ using Drovik.GameBalance;
 
 namespace Drovik.Bench.Pace;
 
-/// <summary>Scratch: learning on one car (PACE_CAR, PACE_LAPS, PACE_DRIVER=ai|reference).</summary>
+/// <summary>One car's speed-limit learning on "Circuit", lap by lap (PACE_CAR, PACE_LAPS, PACE_DRIVER=ai or reference, PACE_TRACE=FROM-TO waypoints).</summary>
 public sealed class PaceProbe : IQuickSuite
 {
     public string Name => "paceprobe";

@@ -100,13 +100,16 @@ public sealed class ProfileLearner
     /// <summary>Runs <paramref name="laps"/> laps of learning; <paramref name="log"/> hears one line a lap.</summary>
     public void Learn(int laps, Action<string>? log = null)
     {
+        // The last laps only lower the limits, until the lap runs clean: the learning ends on a clean lap.
+        int settle = Math.Max(8, laps / 2);
         float step = 0.04f;
         bool standing = true;
         float brakingSum = 0f;
         int brakingCount = 0;
         var lowered = new bool[caps.Length];
-        for (int lap = 0; lap < laps; lap++)
+        for (int lap = 0; lap < laps + settle; lap++)
         {
+            bool settling = lap >= laps;
             var limits = Limits(caps);
             session.SetLimits(limits);
             var trace = session.DriveLap();
@@ -136,13 +139,14 @@ public sealed class ProfileLearner
                 for (int j = i - LowerBefore; j <= i + LowerAfter; j++) lowered[(j % n + n) % n] = true;
             }
             for (int i = 0; i < n; i++)
-                caps[i] = Math.Clamp(caps[i] * (lowered[i] ? 1f - step * (trace.Lost ? 2f : 1f) : 1f + step * 0.5f), MinSpeed, MaxSpeed);
+                caps[i] = Math.Clamp(caps[i] * (lowered[i] ? 1f - step * (trace.Lost ? 2f : 1f) : settling ? 1f : 1f + step * 0.5f), MinSpeed, MaxSpeed);
             if (trace.Lost)
             {
                 session.Restart();
                 standing = true;
             }
             else standing = false;
+            if (settling && counts && BestLimits.Length > 0) break;
             if (lap % 10 == 9) step = MathF.Max(0.005f, step * 0.65f);
         }
     }

@@ -11,6 +11,12 @@ namespace Drovik.Content.Tracks;
 /// </summary>
 public static class TrackDriverTuning
 {
+    /// <summary>
+    /// Metres of the overtaking room a tuned path leaves unused on either side: a car driven at its
+    /// limit strays that far from where it aims, and beside the line it would stray onto the grass.
+    /// </summary>
+    public const float RoomMargin = 0.5f;
+
     public static string ResourceName(string track) => $"Drovik.Content.Tracks.Tuning.{track}.drivers";
 
     /// <summary>The shipped tuning text of <paramref name="track"/>, or null when there is none.</summary>
@@ -50,11 +56,13 @@ public static class TrackDriverTuning
             var o = engine.CreateObject($"{TrackAIPath.ObjectName} {car.Car}", parent.Transform);
             var path = o.AddComponent<AIPath>();
             path.LoopedPath = generated.LoopedPath;
+            path.CarModel = car.Car;
+            path.BasePath = generated;
             path.AIConfigAsset = Tuned(race, tuning, car.Car);
             for (int i = 0; i < generated.Waypoints.Count; i++)
             {
                 var w = generated.Waypoints[i];
-                path.Waypoints.Add(new AIPath.WaypointData(w.Point, w.OvertakeZoneLeft, w.OvertakeZoneRight, car.Limits[i]));
+                path.Waypoints.Add(new AIPath.WaypointData(w.Point, MathF.Max(0f, w.OvertakeZoneLeft - RoomMargin), MathF.Max(0f, w.OvertakeZoneRight - RoomMargin), car.Limits[i]));
             }
             paths[car.Car] = path;
         }

@@ -97,12 +97,15 @@ public class PositioningAIControl : BaseAIControl, IAutopilot
 
     protected override void PhysicsStep() => TrackProgress();
 
-    /// <summary>Puts a driver of this one's kind, on its path and with its tuning, on <paramref name="car"/>.</summary>
+    /// <summary>Puts a driver of this one's kind, on its path and with its tuning (or its car model's own), on <paramref name="car"/>.</summary>
     public PositioningAIControl CopyTo(SceneObject car)
     {
         var driver = (PositioningAIControl)car.AddComponent(GetType());
-        driver.AIPath = AIPath;
-        driver.AIConfigAsset = AIConfigAsset;
+        // A path learned for a car model goes to that model's own path and tuning, when it has one.
+        var model = car.GetComponent<VehicleController>()?.VehicleName;
+        var path = AIPath.IsAlive() && model != null ? AIPath.ForCar(AIPath, model) : AIPath;
+        driver.AIPath = path;
+        driver.AIConfigAsset = path != AIPath && path!.AIConfigAsset.IsAlive() ? path.AIConfigAsset : AIConfigAsset;
         return driver;
     }
 

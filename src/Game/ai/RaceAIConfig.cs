@@ -58,6 +58,12 @@ public sealed class RaceAIConfig
 
     public float TractionBand = 0.15f;
 
+    /// <summary>
+    /// Share of the target speed given up per metre the driver is off the path's line (the limits are
+    /// learned on the line; beside it a corner is tighter), and in all while a car is seen ahead.
+    /// </summary>
+    public float OffLineSlowdown, TrafficSlowdown;
+
     /// <summary>Interval between casts of the front rays.</summary>
     public float MainHitDellayTime = 0.4f;
 

@@ -31,6 +31,15 @@ public class RaceAIControl : PositioningAIControl
 
     public float DistanceToAheadCollider { get; private set; } = float.MaxValue;
 
+    /// <summary>
+    /// A car on the path ahead, seen by a ray from the nose toward the turn-prediction point (round
+    /// the bend, where the front rays do not look), and how far: it only slows the driver to follow
+    /// it; the lane choice is the front and rear rays' alone.
+    /// </summary>
+    public RigidBody? PathAheadRB { get; private set; }
+
+    public float PathAheadDistance { get; private set; } = float.MaxValue;
+
     /// <summary>Front rays: front-left, front-right, front-centre.</summary>
     public readonly RayHitSlot[] MainHits = new RayHitSlot[3];
 
@@ -112,7 +121,15 @@ public class RaceAIControl : PositioningAIControl
             float gap = DistanceToAheadCollider - MathF.Max(0f, Car!.CurrentSpeed - along) * (Now - LastMainHitsTime);
             v = MathF.Min(v, AIDriving.FollowSpeed(along, gap, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
         }
-        Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v)) * RaceAIConfig.PedalGain, -1f, 1f);
+        if (PathAheadRB.IsAlive())
+        {
+            // What lies ahead round the bend, where the front rays (along the car's heading) do not look.
+            float along = Vector3.Dot(PathAheadRB.Velocity, Transform.Forward);
+            float gap = PathAheadDistance - MathF.Max(0f, Car!.CurrentSpeed - along) * (Now - LastMainHitsTime);
+            v = MathF.Min(v, AIDriving.FollowSpeed(along, gap, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
+        }
+        float margin = 1f - RaceAIConfig.OffLineSlowdown * MathF.Abs(CurrentHorizontalOffset) - (AheadRB.IsAlive() ? RaceAIConfig.TrafficSlowdown : 0f);
+        Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v) * MathF.Max(0.5f, margin)) * RaceAIConfig.PedalGain, -1f, 1f);
         Mistakes(LookAngle(turn.Position));
         if (Acceleration > 0f) Acceleration *= Traction();
 
@@ -120,6 +137,10 @@ public class RaceAIControl : PositioningAIControl
         float m = ChooseLane(right, left);
         // A wide exit: the driver lets the car run to the outside of the corner it is leaving.
         if (wideFor > 0f) m = wideToRight ? right : -left;
+        // Never move over onto a car alongside: toward a side whose rear ray sees a car, the offset holds.
+        if ((m > CurrentHorizontalOffset && AdditionalHits[RearRight].Hit && AdditionalHits[RearRight].Body.IsAlive())
+            || (m < CurrentHorizontalOffset && AdditionalHits[RearLeft].Hit && AdditionalHits[RearLeft].Body.IsAlive()))
+            m = CurrentHorizontalOffset;
         float rate = AheadRB.IsAlive() ? 1f - DistanceToAheadCollider / ObstacleHitDistance : 0.2f;
         float step = rate * Time.FixedDeltaTime * ChangeHorizontalOffsetSpeed;
         CurrentHorizontalOffset = Math.Clamp(AIDriving.MoveTowards(CurrentHorizontalOffset, m, MathF.Abs(step)), -left, MathF.Max(-left, right));
@@ -202,6 +223,20 @@ public class RaceAIControl : PositioningAIControl
             {
                 DistanceToAheadCollider = result.Distance;
                 AheadRB = result.RigidBody;
+            }
+        }
+        PathAheadRB = null;
+        PathAheadDistance = float.MaxValue;
+        if (RaceAIConfig.FollowBraking > 0f)
+        {
+            var origin = Transform.TransformPoint(MainHitPoints[FrontCentre]);
+            var toward = TurnPredictionPoint.Position - origin;
+            toward.Y = 0f;
+            float reach = MathF.Min(toward.Length(), ObstacleHitDistance * 2f);
+            if (reach > 1f && physics.Raycast(origin, Vector3.Normalize(toward), out var ahead, reach, ObstacleHitMask) && ahead.RigidBody.IsAlive())
+            {
+                PathAheadRB = ahead.RigidBody;
+                PathAheadDistance = ahead.Distance;
             }
         }
     }
