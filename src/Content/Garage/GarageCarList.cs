@@ -44,7 +44,7 @@ public static class GarageCarList
             var b = MenuStyle.Button(list.Transform, CarSelector.ListCaption(cars[i]), upper, new Vector2(0f, -74f - i * 56f), new Vector2(270f, 46f), fontSize: 19f);
             b.Name = "Car " + cars[i].name;
             b.OnClick.AddListener(() => selector.SetCarFromList(index));
-            captions[i] = b.GetComponentInChildren<Text>();
+            captions[i] = b.GetComponentInChildren<Text>(includeInactive: true);
         }
         selector.ListCaptions = captions;
 
@@ -62,9 +62,10 @@ public static class GarageCarList
             maxHp = MathF.Max(maxHp, c.HorsePower);
             maxBrake = MathF.Max(maxBrake, c.BrakeTorque);
         }
-        selector.CarTorqueUI = Bar(b0, "Torque", -130f, maxTorque * 1.15f);
-        selector.CarHpUI = Bar(b0, "Horse power", -156f, maxHp * 1.15f);
-        selector.CarBrakeUI = Bar(b0, "Brakes", -182f, maxBrake * 1.15f);
+        // Room for the figures with every performance stage fitted.
+        selector.CarTorqueUI = Bar(b0, "Torque", -130f, maxTorque * 1.7f);
+        selector.CarHpUI = Bar(b0, "Horse power", -156f, maxHp * 1.7f);
+        selector.CarBrakeUI = Bar(b0, "Brakes", -182f, maxBrake * 1.5f);
 
         var buy = MenuStyle.Button(b0, "Buy", upper, new Vector2(295f, -150f), new Vector2(150f, 48f), MenuStyle.BuyColour);
         var select = MenuStyle.Button(b0, "Select", upper, new Vector2(295f, -150f), new Vector2(150f, 48f), MenuStyle.BuyColour);

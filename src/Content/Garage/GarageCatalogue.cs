@@ -1,5 +1,4 @@
 using Drovik.Content.Cars;
-using Drovik.Content.Scenes;
 using Drovik.Content.Tracks;
 
 namespace Drovik.Content.Garage;
@@ -25,10 +24,10 @@ public static class GarageCatalogue
 
     public static readonly IReadOnlyList<TrackEntry> Tracks = new TrackEntry[]
     {
-        new("Circuit", Circuit.SceneName, 0),
-        new("Drift Park", "DriftPark", 15000),
-        new("Industrial", "Industrial", 22000),
-        new("Circuit at Night", "CircuitNight", 18000),
+        new("Circuit", SceneNames.Circuit, 0),
+        new("Drift Park", SceneNames.DriftPark, 15000),
+        new("Industrial", SceneNames.Industrial, 22000),
+        new("Circuit at Night", SceneNames.CircuitNight, 18000),
     };
 
     /// <summary>The cars of the game in car-index order, priced; a car without a price entry costs 30000.</summary>
@@ -48,8 +47,8 @@ public static class GarageCatalogue
     /// <summary>A picture of the track: its map when the track's line is known here, else a coming-soon card.</summary>
     public static Texture2D Picture(TrackEntry t) => t.SceneName switch
     {
-        Circuit.SceneName => TrackPicture.Map(t.Name, Circuit.Centreline.Positions, new Color(0.22f, 0.38f, 0.18f), new Color(0.25f, 0.25f, 0.27f)),
-        "CircuitNight" => TrackPicture.Map(t.Name, Circuit.Centreline.Positions, new Color(0.05f, 0.07f, 0.12f), new Color(0.35f, 0.33f, 0.2f)),
+        SceneNames.Circuit => TrackPicture.Map(t.Name, Circuit.Centreline.Positions, new Color(0.22f, 0.38f, 0.18f), new Color(0.25f, 0.25f, 0.27f)),
+        SceneNames.CircuitNight => TrackPicture.Map(t.Name, Circuit.Centreline.Positions, new Color(0.05f, 0.07f, 0.12f), new Color(0.35f, 0.33f, 0.2f)),
         _ => TrackPicture.ComingSoon(t.Name),
     };
 }

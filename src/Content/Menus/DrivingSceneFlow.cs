@@ -7,8 +7,6 @@ namespace Drovik.Content.Menus;
 /// </summary>
 public static class DrivingSceneFlow
 {
-    public const string GarageScene = "Garage";
-
     public static CarSpawner AddSpawner(Engine engine, Transform parent, Vector3 position, Quaternion rotation)
     {
         var o = engine.CreateObject("CarSpawner", parent);
@@ -38,7 +36,7 @@ public static class DrivingSceneFlow
             spawner.PauseTheGame();
             engine.FindObjectOfType<PhotoMode>()?.Open(null);
         });
-        garage.OnClick.AddListener(() => spawner.Back(GarageScene));
+        garage.OnClick.AddListener(() => spawner.Back(SceneNames.Garage));
         spawner.PauseUI = shade.Object;
         shade.Object.SetActive(false);
         return spawner;

@@ -9,7 +9,7 @@ namespace Drovik.Content.Tracks;
 /// </summary>
 public sealed class Circuit() : TrackScene(Definition)
 {
-    public const string SceneName = "Circuit";
+    public const string SceneName = SceneNames.Circuit;
     public const string RespawnTag = TrackBuilder.RespawnTag;
 
     public const float RoadHalfWidth = 6f;

@@ -8,7 +8,7 @@ namespace Drovik.Content.Tracks;
 /// </summary>
 public sealed class CircuitNight() : TrackScene(Definition)
 {
-    public const string SceneName = "CircuitNight";
+    public const string SceneName = SceneNames.CircuitNight;
 
     /// <summary>A faint blue moon high in the south-east, a near-black sky and a low, cool ambient.</summary>
     public static TrackSky Night { get; } = new(38f, 140f, new Color(0.55f, 0.62f, 0.85f), 0.16f,

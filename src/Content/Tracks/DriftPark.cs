@@ -6,7 +6,7 @@ namespace Drovik.Content.Tracks;
 /// </summary>
 public sealed class DriftPark() : TrackScene(Definition)
 {
-    public const string SceneName = "DriftPark";
+    public const string SceneName = SceneNames.DriftPark;
 
     public const int Opponents = 3;
 

@@ -11,7 +11,7 @@ namespace Drovik.Content.Tracks;
 /// </summary>
 public sealed class Industrial() : TrackScene(Definition)
 {
-    public const string SceneName = "Industrial";
+    public const string SceneName = SceneNames.Industrial;
 
     /// <summary>The lane round the yard: a rounded rectangle driven clockwise from the south-west corner.</summary>
     public static readonly TrackPiece[] Pieces =
@@ -94,6 +94,8 @@ public sealed class Industrial() : TrackScene(Definition)
         var car = engine.Instantiate(template, PursuerPosition, Rotations.Euler(0f, 200f, 0f));
         car.Name = "Pursuer";
         Cars.CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.05f, 0.07f, 0.12f));
+        // Its own looks, not the player's garage choices.
+        car.AddComponent<RandomTuning>();
         var pursuer = car.AddComponent<PursuitAIControl>();
         pursuer.AIConfigAsset = engine.Resources.Load<PursuitAIConfigAsset>(PursuitAIConfigAsset.FileName);
         engine.CreateObject("Pursue The Player").AddComponent<PursueThePlayer>().Pursuer = pursuer;
@@ -109,6 +111,7 @@ public sealed class Industrial() : TrackScene(Definition)
         var car = engine.Instantiate(template, start + new Vector3(0f, 0.05f, 0f), Rotations.LookRotation(Vector3.Normalize(heading), Vector3.UnitY));
         car.Name = "Delivery";
         Cars.CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.95f, 0.55f, 0.05f));
+        car.AddComponent<RandomTuning>();
         TrackOpponents.AddDriver<RaceAIControl>(car, path, path.AIConfigAsset);
     }
 }

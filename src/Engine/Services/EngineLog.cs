@@ -10,11 +10,12 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
 /// The engine log. Sinks subscribe to <see cref="Written"/>; tests take a <see cref="Capture"/>.
-/// Main thread only.
+/// Each engine has its own; writing and capturing are safe from any thread.
 /// </summary>
 public sealed class EngineLog
 {
     private readonly List<List<LogEntry>> captures = new();
+    private readonly object gate = new();
 
     public event Action<LogEntry>? Written;
 
@@ -25,8 +26,11 @@ public sealed class EngineLog
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        for (int i = 0; i < captures.Count; i++)
-            captures[i].Add(entry);
+        lock (gate)
+        {
+            for (int i = 0; i < captures.Count; i++)
+                captures[i].Add(entry);
+        }
         Written?.Invoke(entry);
     }
 
@@ -34,11 +38,14 @@ public sealed class EngineLog
     public LogCapture Capture()
     {
         var list = new List<LogEntry>();
-        captures.Add(list);
+        lock (gate) captures.Add(list);
         return new LogCapture(this, list);
     }
 
-    internal void Release(List<LogEntry> list) => captures.Remove(list);
+    internal void Release(List<LogEntry> list)
+    {
+        lock (gate) captures.Remove(list);
+    }
 }
 
 public sealed class LogCapture : IDisposable

@@ -85,11 +85,23 @@ public class AIPath : Behaviour
         return family;
     }
 
-    /// <summary>Every registered path.</summary>
-    public static List<AIPath> AIPaths { get; } = new();
+    private sealed class Registry
+    {
+        public readonly List<AIPath> Paths = new();
+        public AIPath? First;
+    }
+
+    /// <summary>Every registered path of the current engine (an empty list where no engine runs).</summary>
+    public static List<AIPath> AIPaths => RegistryOf(Engine.Current).Paths;
 
     /// <summary>The path that registered while <see cref="AIPaths"/> was empty.</summary>
-    public static AIPath? FirstPath { get; set; }
+    public static AIPath? FirstPath
+    {
+        get => RegistryOf(Engine.Current).First;
+        set => RegistryOf(Engine.Current).First = value;
+    }
+
+    private static Registry RegistryOf(Engine? engine) => engine?.Global<Registry>() ?? new Registry();
 
     private int PointsCount;
     private Vector3[] Points = Array.Empty<Vector3>();
@@ -112,9 +124,10 @@ public class AIPath : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        AIPaths.RemoveAll(static p => !p.IsAlive());
-        if (AIPaths.Count == 0) FirstPath = this;
-        AIPaths.Add(this);
+        var registry = RegistryOf(Engine);
+        registry.Paths.RemoveAll(static p => !p.IsAlive());
+        if (registry.Paths.Count == 0) registry.First = this;
+        registry.Paths.Add(this);
         if (Waypoints.Count > 1) CachePositionsAndDistances();
         PointsCount = Waypoints.Count;
         for (int i = 0; i < Waypoints.Count; i++)
@@ -130,7 +143,7 @@ public class AIPath : Behaviour
             Log.Error($"[AIPath] \"{Object.Name}\" has length 0 (all its waypoints coincide); drivers on it stop");
     }
 
-    /// <summary>Forgets every registered path (tests and engine restarts).</summary>
+    /// <summary>Forgets every registered path of the current engine (tests and engine restarts).</summary>
     public static void ResetRegistry()
     {
         AIPaths.Clear();

@@ -175,12 +175,12 @@ public sealed class GarageTruthTests : IDisposable
         Assert.Equal("Cars", FocusName);
 
         Click("Tracks");
-        Assert.NotNull(FocusName);
-        string focus = FocusName!;
+        Assert.Equal("Start", FocusName);
         Tap(Key.Right);
         Assert.Equal(1, races.TrackSelected);
         Assert.Equal(0, selector.CarSelected);
-        Assert.Equal(focus, FocusName);
+        // The second track is not owned yet: buy takes start's place, and the focus with it.
+        Assert.Equal("Buy Track", FocusName);
 
         Tap(Key.Escape);
         Assert.NotNull(engine.Find("Main Page"));

@@ -1,6 +1,6 @@
 namespace Drovik.Tests.Damage;
 
-/// <summary>One lamp on its own (a quad with a spot light below it), lit, then broken.</summary>
+/// <summary>One lamp on its own (a quad with a spot light below it, optionally with a glow and cracks as its animated dressing), lit, then broken.</summary>
 public class BrokenLampTests : IDisposable
 {
     private readonly Engine engine = new();
@@ -10,7 +10,7 @@ public class BrokenLampTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    private LightObject Lamp(bool soft)
+    private LightObject Lamp(bool soft, bool withAnimator = false)
     {
         var o = engine.CreateObject(soft ? "Head Lamp" : "Tail Lamp");
         o.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Quad();
@@ -23,6 +23,12 @@ public class BrokenLampTests : IDisposable
         var light = beam.AddComponent<Light>();
         light.Enabled = false;
         lamp.LightGO = light;
+        if (withAnimator)
+        {
+            var animator = o.AddComponent<LampAnimator>();
+            animator.ShownWhileLit.Add(engine.CreateObject("Glow", o.Transform).AddComponent<MeshRenderer>());
+            animator.ShownWhenBroken.Add(engine.CreateObject("Cracks", o.Transform).AddComponent<MeshRenderer>());
+        }
         Run.Frames(engine, 1);
         lamp.TryInitSoftSwitch();
         return lamp;
@@ -74,5 +80,42 @@ public class BrokenLampTests : IDisposable
         var block = new MaterialPropertyBlock();
         lamp.Renderer!.GetPropertyBlock(block);
         Assert.Equal(Color.Black, block.GetColor(lamp.EmissionColorPropertyID));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLampsDressing_ShowsLitWhileItIsOn_AndBrokenForGoodOnceItBreaks(bool soft)
+    {
+        var lamp = Lamp(soft, withAnimator: true);
+        var animator = lamp.LightsAnimator!;
+        var glow = animator.ShownWhileLit[0];
+        var cracks = animator.ShownWhenBroken[0];
+        Assert.Equal((LampAnimator.LampState.Off, false, false), (animator.State, glow.Enabled, cracks.Enabled));
+
+        lamp.Switch(true);
+        Assert.Equal((LampAnimator.LampState.On, true, false), (animator.State, glow.Enabled, cracks.Enabled));
+        lamp.Switch(false);
+        Assert.Equal((LampAnimator.LampState.Off, false, false), (animator.State, glow.Enabled, cracks.Enabled));
+
+        lamp.Switch(true);
+        lamp.Kill();
+        Assert.Equal((LampAnimator.LampState.Broken, false, true), (animator.State, glow.Enabled, cracks.Enabled));
+        lamp.Switch(true);
+        animator.SetBool(LampAnimator.ParameterId("IsBroken"), false);
+        Assert.Equal((LampAnimator.LampState.Broken, false, true), (animator.State, glow.Enabled, cracks.Enabled));
+    }
+
+    [Fact]
+    public void TheAnimatorsParameters_AreKnownByName()
+    {
+        Assert.NotEqual(LampAnimator.ParameterId("LightIsOn"), LampAnimator.ParameterId("IsBroken"));
+        Assert.True(LampAnimator.ParameterId("LightIsOn") >= 0 && LampAnimator.ParameterId("IsBroken") >= 0);
+        Assert.Equal(-1, LampAnimator.ParameterId("Speed"));
+        var lamp = Lamp(soft: false, withAnimator: true);
+        Assert.Equal(LampAnimator.ParameterId("LightIsOn"), lamp.AnimatorLightIsOnID);
+        // An unknown parameter changes nothing.
+        lamp.LightsAnimator!.SetBool(-1, true);
+        Assert.Equal(LampAnimator.LampState.Off, lamp.LightsAnimator.State);
     }
 }

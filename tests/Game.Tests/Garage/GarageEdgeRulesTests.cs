@@ -43,22 +43,23 @@ public sealed class GarageEdgeRulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(20, 20, true, 0)]
-    [InlineData(19, 20, false, 19)]
-    [InlineData(21, 20, true, 1)]
-    public void Repair_WithExactlyThePriceInHand_IsPaid_AndLeavesZero(int balance, int price, bool repaired, int left)
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    [InlineData(1, true)]
+    public void Repair_WithExactlyThePriceInHand_IsPaid_AndLeavesZero(int overPrice, bool repaired)
     {
-        Store.SetInt("Money", balance);
-        Store.SetFloat("Car_Life", 89f);
+        Store.SetFloat("Car_Life", 60f);
         var repair = screens.AddComponent<CarRepairSystem>();
-        repair.Car = [new CarRepairSystem.Cars { CarName = "Car", DamagePrice = [price, 99, 99] }];
+        repair.Car = [new CarRepairSystem.Cars { CarName = "Car", DamagePrice = [100, 300, 1000] }];
         Frames();
-        Assert.Equal(0, repair.DamageLevel);
+        int price = repair.Price();
+        Assert.True(price > 0);
+        Store.SetInt("Money", price + overPrice);
 
         repair.Repair();
 
-        Assert.Equal(left, Store.GetInt("Money"));
-        Assert.Equal(repaired ? 100f : 89f, Store.GetFloat("Car_Life"));
+        Assert.Equal(repaired ? overPrice : price + overPrice, Store.GetInt("Money"));
+        Assert.Equal(repaired ? 100f : 60f, Store.GetFloat("Car_Life"));
     }
 
     private CheatController Cheats()

@@ -145,6 +145,12 @@ public abstract class LappedSession : Behaviour
         driver?.SetSkill(skill);
     }
 
+    /// <summary>Hands the player's car to a computer driver now (tests, the attract mode).</summary>
+    public void EngageAutopilot()
+    {
+        if (PlayerCar != null && PlayerCar.IsLive) GiveToAutopilot(PlayerCar.Car);
+    }
+
     // The player's car gets a driver like the first opponent's: same kind, path and tuning.
     private void GiveToAutopilot(CarController player)
     {
