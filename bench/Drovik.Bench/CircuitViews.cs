@@ -21,7 +21,7 @@ public static class CircuitViews
 
     private static void Build(Engine engine, params int[] slots)
     {
-        Circuit.Build(engine);
+        new Circuit().Build(engine);
         foreach (var driver in engine.FindObjectsOfType<PositioningAIControl>()) engine.Destroy(driver.Object);
         var templates = TrackOpponents.CarTemplates();
         for (int i = 0; i < slots.Length; i++)

@@ -10,8 +10,11 @@ public static class GameContent
         .ThenBy(m => m.GetType().Name, StringComparer.Ordinal)
         .ToArray();
 
+    /// <summary>Every content module of the game, in registration order.</summary>
+    public static IReadOnlyList<IContentModule> Modules => modules;
+
     /// <summary>The scene the game starts in when none is asked for.</summary>
-    public static string StartScene { get; set; } = Scenes.MainMenu.SceneName;
+    public static string StartScene { get; set; } = SceneNames.MainMenu;
 
     public static void Register(Engine engine)
     {

@@ -8,17 +8,24 @@ public sealed class CarPaint
         Body = Standard($"{carName} Paint", paint, 0.82f, 0.35f);
         Glass = TintedGlass($"{carName} Glass");
         Rim = Standard($"{carName} Rims", rim, 0.7f, 0.85f);
+        Caliper = Standard($"{carName} Calipers", new Color(0.72f, 0.1f, 0.08f), 0.6f, 0.2f);
+        Neon = new Material(Shaders.Unlit, $"{carName} Neon") { Color = Color.Black };
+        Body.MainTexture = CarLooks.Liveries()[0];
     }
 
     public Material Body { get; }
     public Material Glass { get; }
     public Material Rim { get; }
 
+    /// <summary>The neon projector's colour (black: no glow).</summary>
+    public Material Neon { get; }
+
     public Material Cabin { get; } = Standard("Cabin", new Color(0.07f, 0.07f, 0.075f), 0.15f, 0f);
     public Material Seats { get; } = Standard("Seats", new Color(0.16f, 0.15f, 0.14f), 0.1f, 0f);
     public Material Tyre { get; } = Standard("Tyre", new Color(0.06f, 0.06f, 0.065f), 0.12f, 0f);
     public Material BrakeDisc { get; } = Standard("Brake Disc", new Color(0.42f, 0.41f, 0.4f), 0.5f, 0.8f);
-    public Material Caliper { get; } = Standard("Caliper", new Color(0.72f, 0.1f, 0.08f), 0.6f, 0.2f);
+    /// <summary>The second wheel colour of the paint screen.</summary>
+    public Material Caliper { get; }
     public Material HeadLamp { get; } = Emissive("Head Lamp", new Color(0.92f, 0.93f, 0.95f), new Color(0.35f, 0.35f, 0.33f));
     public Material TailLamp { get; } = Emissive("Tail Lamp", new Color(0.55f, 0.03f, 0.03f), new Color(0.25f, 0.01f, 0.01f));
     public Material ReverseLamp { get; } = Emissive("Reverse Lamp", new Color(0.85f, 0.85f, 0.85f), Color.Black);
@@ -40,7 +47,14 @@ public sealed class CarPaint
     public Material Trim { get; } = Standard("Trim", new Color(0.04f, 0.04f, 0.045f), 0.25f, 0f);
 
     public Material Chrome { get; } = Standard("Chrome", new Color(0.8f, 0.8f, 0.82f), 0.95f, 1f);
-    public Material Plate { get; } = Standard("Number Plate", new Color(0.92f, 0.92f, 0.88f), 0.4f, 0f);
+    public Material Plate { get; } = PlateMaterial();
+
+    private static Material PlateMaterial()
+    {
+        var m = Standard("Number Plate", Color.White, 0.4f, 0f);
+        m.MainTexture = CarLooks.Plates()[0];
+        return m;
+    }
 
     /// <summary>
     /// Dark tinted glass: mostly opaque so the cabin shows dimly, and fully metallic so the shader

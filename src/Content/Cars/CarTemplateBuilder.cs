@@ -12,7 +12,8 @@ public static partial class CarTemplateBuilder
     /// <summary>Names of the four wheels, in the car's wheel order.</summary>
     public static readonly string[] WheelNames = { "FL", "FR", "RL", "RR" };
 
-    public static SceneObject Build(CarDefinition car)
+    /// <param name="carNumber">The car's index in the garage list (the car index of the saved tuning keys).</param>
+    public static SceneObject Build(CarDefinition car, int carNumber = 0)
     {
         var paint = new CarPaint(car.Name, car.PaintColour, car.RimColour);
         var root = new SceneObject(car.Name);
@@ -44,8 +45,7 @@ public static partial class CarTemplateBuilder
         var panels = AddPanels(car, meshes, paint, shell, full);
         AddLamps(car, paint, shell, panels);
         full.Add(AddExhaust(shell, car, paint));
-        if (car.Wing is { } wing)
-            full.Add(Draw(Child(shell, "Wing"), WingMesh(car.Body, wing), paint.Body));
+        AddBodyKit(car, paint, shell, panels, lods);
 
         var cabin = Child(root, "Cabin");
         full.Add(Draw(cabin, meshes.CabinLining, paint.Cabin, shadows: false));
@@ -77,6 +77,7 @@ public static partial class CarTemplateBuilder
         }
 
         AddControllers(root, car, com, lods.Shells, steering, engine, built);
+        AddTuning(root, car, carNumber, paint, panels, built, lods);
         AddDamage(root, views, lods.Openings);
         root.AddComponent<CarLighting>();
         CarSoundsBuilder.Add(root, car, car.EnginePosition);
@@ -143,6 +144,7 @@ public static partial class CarTemplateBuilder
         dropped.Enabled = false;
         // The tyre's shadow holds the rim's: one shadow draw less per wheel.
         Part(view, "Rim", outward, levels, l => l.Rim, paint.Rim, lods, castsShadow: false);
+        AddRimOptions(view, shape, outward, paint.Rim, lods);
         // The disc turns with the wheel; the caliper holds still on the upright.
         Part(view, "Disc", outward, levels, l => l.Disc, paint.BrakeDisc, lods);
 

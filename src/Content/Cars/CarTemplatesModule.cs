@@ -16,10 +16,10 @@ public sealed class CarTemplatesModule : IContentModule
     {
         var game = engine.Resources.Load<Settings>(B.SettingsAssetName)?.GameSettings;
         if (game == null) engine.Log.Error("[CarTemplatesModule] No \"Settings\" asset with GameSettings to list the cars in");
-        foreach (var definition in Cars)
+        for (int index = 0; index < Cars.Count; index++)
         {
-            var car = definition();
-            var template = CarTemplateBuilder.Build(car);
+            var car = Cars[index]();
+            var template = CarTemplateBuilder.Build(car, index);
             if (Ground.GroundSurfaces.Of(engine) is { } surfaces) CarEffectsBuilder.KnowGrounds(template, surfaces.All);
             engine.Resources.Register(car.Name, template);
             game?.AvailableVehicles.Add(template);

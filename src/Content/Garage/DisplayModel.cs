@@ -1,8 +1,8 @@
 namespace Drovik.Content.Garage;
 
 /// <summary>
-/// A car template's looks without its simulation: a copy that keeps only meshes, renderers and
-/// level-of-detail groups, for the garage turntable and the menu backdrop.
+/// A car template's looks without its simulation: a copy that keeps only meshes, renderers, plate
+/// lettering, the neon projector and level-of-detail groups, for the garage turntable and the menu backdrop.
 /// </summary>
 public static class DisplayModel
 {
@@ -27,7 +27,7 @@ public static class DisplayModel
         for (int i = components.Count - 1; i >= 0; i--)
         {
             var c = components[i];
-            if (c is MeshFilter or MeshRenderer or LodGroup) continue;
+            if (c is MeshFilter or MeshRenderer or TextMesh or Projector or LodGroup) continue;
             engine.DestroyImmediate(c);
         }
         for (int i = 0; i < o.Transform.ChildCount; i++) Strip(engine, o.Transform.GetChild(i).Object);

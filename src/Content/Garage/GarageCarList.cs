@@ -37,14 +37,16 @@ public static class GarageCarList
 
         var list = MenuStyle.Panel_(page.Transform, "All Cars", new Vector2(0f, 0.5f), new Vector2(170f, 40f), new Vector2(300f, 60f + cars.Count * 56f));
         UIFactory.Label(list.Transform, "Caption", "Cars", 22f, upper, new Vector2(0f, -24f), new Vector2(280f, 30f), font: Font.DefaultBold);
+        var captions = new Text?[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
             int index = i;
-            string caption = cars[i].name + "   " + (cars[i].Unlocked ? "owned" : CarSelector.PriceText(cars[i].price));
-            var b = MenuStyle.Button(list.Transform, caption, upper, new Vector2(0f, -74f - i * 56f), new Vector2(270f, 46f), fontSize: 19f);
+            var b = MenuStyle.Button(list.Transform, CarSelector.ListCaption(cars[i]), upper, new Vector2(0f, -74f - i * 56f), new Vector2(270f, 46f), fontSize: 19f);
             b.Name = "Car " + cars[i].name;
             b.OnClick.AddListener(() => selector.SetCarFromList(index));
+            captions[i] = b.GetComponentInChildren<Text>(includeInactive: true);
         }
+        selector.ListCaptions = captions;
 
         var bottom = MenuStyle.Panel_(page.Transform, "Car Panel", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(760f, 220f));
         var b0 = bottom.Transform;
@@ -60,9 +62,10 @@ public static class GarageCarList
             maxHp = MathF.Max(maxHp, c.HorsePower);
             maxBrake = MathF.Max(maxBrake, c.BrakeTorque);
         }
-        selector.CarTorqueUI = Bar(b0, "Torque", -130f, maxTorque * 1.15f);
-        selector.CarHpUI = Bar(b0, "Horse power", -156f, maxHp * 1.15f);
-        selector.CarBrakeUI = Bar(b0, "Brakes", -182f, maxBrake * 1.15f);
+        // Room for the figures with every performance stage fitted.
+        selector.CarTorqueUI = Bar(b0, "Torque", -130f, maxTorque * 1.7f);
+        selector.CarHpUI = Bar(b0, "Horse power", -156f, maxHp * 1.7f);
+        selector.CarBrakeUI = Bar(b0, "Brakes", -182f, maxBrake * 1.5f);
 
         var buy = MenuStyle.Button(b0, "Buy", upper, new Vector2(295f, -150f), new Vector2(150f, 48f), MenuStyle.BuyColour);
         var select = MenuStyle.Button(b0, "Select", upper, new Vector2(295f, -150f), new Vector2(150f, 48f), MenuStyle.BuyColour);

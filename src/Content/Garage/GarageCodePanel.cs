@@ -1,5 +1,4 @@
 using Drovik.Content.Menus;
-using Drovik.Content.Scenes;
 
 namespace Drovik.Content.Garage;
 
@@ -15,7 +14,7 @@ public static class GarageCodePanel
         field.CharacterLimit = FieldLimit;
         cheats.CheatUI = panel.Object;
         cheats.CheatField = field;
-        cheats.SceneToReload = GarageScene.SceneName;
+        cheats.SceneToReload = SceneNames.Garage;
         panel.Object.SetActive(false);
 
         var hidden = MenuStyle.Panel_(ui, "Hidden Menu", new Vector2(1f, 0f), new Vector2(-150f, 40f), new Vector2(280f, 50f));

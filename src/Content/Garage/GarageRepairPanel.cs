@@ -2,7 +2,10 @@ using Drovik.Content.Menus;
 
 namespace Drovik.Content.Garage;
 
-/// <summary>The repair panel: the car's condition, the balance and the repair price, with repair and back.</summary>
+/// <summary>
+/// The repair panel: the car's condition, the balance and the repair price, with repair (only while
+/// the car has damage) and back, and its not-enough-money message.
+/// </summary>
 public static class GarageRepairPanel
 {
     public static SceneObject Build(Transform ui, CarRepairSystem repair, GarageStage.Stage stage)
@@ -16,20 +19,23 @@ public static class GarageRepairPanel
         }
         repair.Car = cars.ToArray();
 
-        var panel = MenuStyle.Panel_(ui, "Repair", new Vector2(0f, 0.5f), new Vector2(190f, -20f), new Vector2(340f, 300f));
+        var panel = MenuStyle.Panel_(ui, "Repair", new Vector2(0f, 0.5f), new Vector2(190f, -20f), new Vector2(340f, 340f));
         var p = panel.Transform;
         var upper = new Vector2(0.5f, 1f);
         UIFactory.Label(p, "Caption", "Repair", 26f, upper, new Vector2(0f, -30f), new Vector2(300f, 34f), font: Font.DefaultBold, color: MenuStyle.Accent);
-        UIFactory.Label(p, "Money Caption", "Balance", 18f, upper, new Vector2(-60f, -80f), new Vector2(140f, 26f), TextAnchor.MiddleRight, MenuStyle.Dim);
-        repair.PlayerMoney = UIFactory.Label(p, "Player Money", "", 20f, upper, new Vector2(70f, -80f), new Vector2(160f, 26f), TextAnchor.MiddleLeft);
-        UIFactory.Label(p, "Price Caption", "Repair price", 18f, upper, new Vector2(-60f, -112f), new Vector2(140f, 26f), TextAnchor.MiddleRight, MenuStyle.Dim);
-        repair.RepairPrice = UIFactory.Label(p, "Repair Price", "", 20f, upper, new Vector2(70f, -112f), new Vector2(160f, 26f), TextAnchor.MiddleLeft);
-        var repairButton = MenuStyle.Button(p, "Repair Car", upper, new Vector2(0f, -175f), new Vector2(240f, 48f), MenuStyle.BuyColour);
+        repair.ConditionText = UIFactory.Label(p, "Condition", "", 22f, upper, new Vector2(0f, -72f), new Vector2(300f, 30f), font: Font.DefaultBold);
+        UIFactory.Label(p, "Money Caption", "Balance", 18f, upper, new Vector2(-60f, -114f), new Vector2(140f, 26f), TextAnchor.MiddleRight, MenuStyle.Dim);
+        repair.PlayerMoney = UIFactory.Label(p, "Player Money", "", 20f, upper, new Vector2(70f, -114f), new Vector2(160f, 26f), TextAnchor.MiddleLeft);
+        UIFactory.Label(p, "Price Caption", "Repair price", 18f, upper, new Vector2(-60f, -146f), new Vector2(140f, 26f), TextAnchor.MiddleRight, MenuStyle.Dim);
+        repair.RepairPrice = UIFactory.Label(p, "Repair Price", "", 20f, upper, new Vector2(70f, -146f), new Vector2(160f, 26f), TextAnchor.MiddleLeft);
+        var repairButton = MenuStyle.Button(p, "Repair Car", upper, new Vector2(0f, -210f), new Vector2(240f, 48f), MenuStyle.BuyColour);
         repairButton.OnClick.AddListener(repair.Repair);
-        var back = MenuStyle.Button(p, "Back", upper, new Vector2(0f, -240f), new Vector2(240f, 48f));
+        repair.RepairButton = repairButton.Object;
+        var back = MenuStyle.Button(p, "Back", upper, new Vector2(0f, -275f), new Vector2(240f, 48f));
         back.Name = "Repair Back";
         back.OnClick.AddListener(repair.Back);
         repair.CarDamaged = panel.Object;
+        repair.NotMoney = GarageWidgets.NotEnoughMoney(ui, "Repair Not Enough Money");
         panel.Object.SetActive(false);
         return panel.Object;
     }

@@ -7,13 +7,12 @@ namespace Drovik.Content.Menus;
 /// </summary>
 public static class DrivingSceneFlow
 {
-    public const string GarageScene = "Garage";
-
     public static CarSpawner AddSpawner(Engine engine, Transform parent, Vector3 position, Quaternion rotation)
     {
         var o = engine.CreateObject("CarSpawner", parent);
         o.Transform.SetPositionAndRotation(position, rotation);
         var spawner = o.AddComponent<CarSpawner>();
+        o.AddComponent<CarConditionKeeper>();
         MusicContent.AddSection(engine, MusicPlayer.RaceSection, o.Transform);
 
         var canvasObject = engine.CreateObject("Pause Canvas", o.Transform);
@@ -37,7 +36,7 @@ public static class DrivingSceneFlow
             spawner.PauseTheGame();
             engine.FindObjectOfType<PhotoMode>()?.Open(null);
         });
-        garage.OnClick.AddListener(() => spawner.Back(GarageScene));
+        garage.OnClick.AddListener(() => spawner.Back(SceneNames.Garage));
         spawner.PauseUI = shade.Object;
         shade.Object.SetActive(false);
         return spawner;

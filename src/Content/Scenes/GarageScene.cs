@@ -6,12 +6,12 @@ namespace Drovik.Content.Scenes;
 
 /// <summary>
 /// "Garage": the showroom with every car on the turntable, the orbit camera, and the garage's
-/// screens on one object: the main page (cars, tracks, repair, back to the menu), the car list with
-/// prices and stat bars, the track panel, the repair panel and the hidden code field.
+/// screens on one object: the main page (cars, tuning, tracks, repair, back to the menu), the car list with
+/// prices and stat bars, the tuning screens, the track panel, the repair panel and the hidden code field.
 /// </summary>
 public sealed class GarageScene : IContentModule
 {
-    public const string SceneName = "Garage";
+    public const string SceneName = SceneNames.Garage;
 
     public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
 
@@ -56,7 +56,9 @@ public sealed class GarageScene : IContentModule
         var carList = GarageCarList.Build(engine, ui, selector, stage, money);
         var tracks = GarageTrackPanel.Build(ui, races, loading);
         var repairPanel = GarageRepairPanel.Build(ui, repair, stage);
+        var careerPanel = GarageCareerPanel.Build(ui, races, loading, () => main.Root.SetActive(true));
         GarageCodePanel.Build(ui, cheats);
+        GarageTuningScreens.Build(engine, ui, screens, selector, stage, money, main.Root, main.Tuning);
 
         selector.MainMenu = main.Root;
         selector.CarSelectionMenu = carList;
@@ -67,8 +69,33 @@ public sealed class GarageScene : IContentModule
         main.Cars.OnClick.AddListener(() => { main.Root.SetActive(false); carList.SetActive(true); });
         main.Tracks.OnClick.AddListener(() => { main.Root.SetActive(false); tracks.SetActive(true); races.ActivateBlur(); });
         main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
-        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(MainMenu.SceneName));
+        main.Career.OnClick.AddListener(() => { main.Root.SetActive(false); careerPanel.SetActive(true); });
+        main.Menu.OnClick.AddListener(() => engine.Scenes.Load(SceneNames.MainMenu));
+
+        var pages = screens.AddComponent<MenuPages>();
+        pages.Home = main.Root;
+        pages.HomeFirst = main.Cars;
+        pages.ExitScene = SceneNames.MainMenu;
+        AddPage(pages, carList, "Car List Back");
+        AddPage(pages, tracks, "Tracks Back").FirstOf = () =>
+            (races.Select is { ActiveInHierarchy: true } ? races.Select : races.Buy)?.GetComponent<Selectable>();
+        AddPage(pages, repairPanel, "Repair Back");
+        var careerScreen = careerPanel.GetComponent<CareerScreen>()!;
+        AddPage(pages, careerPanel, "Career Back").FirstOf = careerScreen.FocusTarget;
+        foreach (var message in new[] { selector.NotMoney, races.NotMoney, repair.NotMoney })
+            if (message != null) pages.Messages.Add(message);
         engine.UI.Select(main.Cars);
+    }
+
+    /// <summary>Lists a page with its back button (found by name) for focus and Escape.</summary>
+    public static MenuPages.Page AddPage(MenuPages pages, SceneObject root, string backButton, Selectable? first = null)
+    {
+        Button? back = null;
+        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
+            if (b.Object.Name == backButton) { back = b; break; }
+        var page = new MenuPages.Page { Root = root, BackButton = back, First = first };
+        pages.Pages.Add(page);
+        return page;
     }
 
     /// <summary>The garage's interface sounds, on one flat source the screens share.</summary>

@@ -9,7 +9,7 @@ namespace Drovik.Content.Scenes;
 /// </summary>
 public sealed class MainMenu : IContentModule
 {
-    public const string SceneName = "MainMenu";
+    public const string SceneName = SceneNames.MainMenu;
 
     public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
 
@@ -37,7 +37,7 @@ public sealed class MainMenu : IContentModule
         UIFactory.Label(main.Transform, "Hint", "F1  help", 16f, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 24f), color: MenuStyle.Dim);
 
         var optionsScreen = OptionsScreenUi.Build(engine, canvas.Transform, () => main.Object.SetActive(true));
-        start.OnClick.AddListener(() => loading.Load(GarageScene.SceneName));
+        start.OnClick.AddListener(() => loading.Load(SceneNames.Garage));
         options.OnClick.AddListener(() =>
         {
             main.Object.SetActive(false);
@@ -47,6 +47,11 @@ public sealed class MainMenu : IContentModule
 
         menu.MainParent = main.Object;
         menu.HelpUIParent = HelpOverlay.Build(canvas.Transform);
+        // Escape closes the options; the menu itself stays (quitting is its own button).
+        var pages = root.AddComponent<MenuPages>();
+        pages.Home = main.Object;
+        pages.HomeFirst = start;
+        GarageScene.AddPage(pages, optionsScreen, "Options Back");
         engine.UI.Select(start);
     }
 }

@@ -7,7 +7,7 @@ namespace Drovik.Content;
 /// </summary>
 public sealed partial class Showcase : IContentModule
 {
-    public const string Name = "Showcase";
+    public const string Name = SceneNames.Showcase;
 
     public void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 

@@ -10,7 +10,7 @@ namespace Drovik.Content.Scenes;
 /// </summary>
 public sealed class Showroom : IContentModule
 {
-    public const string SceneName = "Showroom";
+    public const string SceneName = SceneNames.Showroom;
 
     public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
 

@@ -6,7 +6,7 @@ namespace Drovik.Content;
 /// </summary>
 public sealed class TestScene : IContentModule
 {
-    public const string Name = "TestScene";
+    public const string Name = SceneNames.TestScene;
 
     public void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 

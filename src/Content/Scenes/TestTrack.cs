@@ -13,7 +13,7 @@ namespace Drovik.Content.Scenes;
 /// </summary>
 public static class TestTrack
 {
-    public const string SceneName = "TestTrack";
+    public const string SceneName = SceneNames.TestTrack;
 
     /// <summary>Height of every road and strip surface.</summary>
     public const float RoadY = 0f;

@@ -1,5 +1,3 @@
-using Drovik.GameBalance;
-
 namespace Drovik.Content.Tracks;
 
 /// <summary>
@@ -9,9 +7,9 @@ namespace Drovik.Content.Tracks;
 /// and trees, the game controller with its time-scale label, a sky and a sun. The player starts in
 /// the first car on the grid.
 /// </summary>
-public sealed class Circuit : IContentModule
+public sealed class Circuit() : TrackScene(Definition)
 {
-    public const string SceneName = "Circuit";
+    public const string SceneName = SceneNames.Circuit;
     public const string RespawnTag = TrackBuilder.RespawnTag;
 
     public const float RoadHalfWidth = 6f;
@@ -42,20 +40,20 @@ public sealed class Circuit : IContentModule
         Sky = sky,
         // The three cars differ: this grip suits the middle one; the others lose a few per cent.
         AIGrip = 1.15f,
+        DriverTuning = SceneName,
+        Opponents = Opponents,
+        BoostZones = 2,
+        BoostChance = BoostProbability,
     };
 
     public static TrackDefinition Definition { get; } = DefinitionWith(SceneName, TrackSky.Day);
 
-    private static readonly Lazy<TrackLayout> layout = new(() => TrackLayout.Create(Definition));
-
-    public static TrackLayout Layout => layout.Value;
+    public static TrackLayout Layout => TrackLayout.Of(Definition);
 
     public static TrackCentreline Centreline => Layout.Centreline;
 
     /// <summary>Distance from the centre line to the barrier's face.</summary>
     public static float BarrierOffset => Definition.BarrierOffset(RoadHalfWidth);
-
-    public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
 
     /// <summary>Pose of grid slot <paramref name="slot"/> (0 = pole), on the road behind the start line.</summary>
     public static (Vector3 Position, Quaternion Rotation) GridSlot(int slot) => Layout.GridSlot(slot);
@@ -65,22 +63,4 @@ public sealed class Circuit : IContentModule
 
     /// <summary>Chance that an opponent boosts through a boost zone.</summary>
     public const float BoostProbability = 0.6f;
-
-    public static void Build(Engine engine) => Build(engine, Layout);
-
-    /// <summary>
-    /// Builds a circuit layout with its AI path, boost zones on the two longest straights and
-    /// <see cref="Opponents"/> race opponents on the grid behind the player's car, which the spawner puts on pole.
-    /// </summary>
-    public static void Build(Engine engine, TrackLayout layout)
-    {
-        var race = engine.Resources.Load<RaceAIConfigAsset>(RaceAIConfigAsset.FileName);
-        AIPath? path = null;
-        TrackBuilder.Build(engine, layout, (e, l, root) =>
-        {
-            path = TrackAIPath.Build(e, l, root, race);
-            TrackBoostZones.Add(e, l, root, 2, BoostProbability);
-        });
-        TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, race, Opponents);
-    }
 }

@@ -6,27 +6,26 @@ namespace Drovik.Content.Tracks;
 /// "CircuitNight": the circuit's layout under a moonlit night sky, with floodlights along the main
 /// straight and every car's head lamps on, so the lamps light the road.
 /// </summary>
-public sealed class CircuitNight : IContentModule
+public sealed class CircuitNight() : TrackScene(Definition)
 {
-    public const string SceneName = "CircuitNight";
+    public const string SceneName = SceneNames.CircuitNight;
 
     /// <summary>A faint blue moon high in the south-east, a near-black sky and a low, cool ambient.</summary>
     public static TrackSky Night { get; } = new(38f, 140f, new Color(0.55f, 0.62f, 0.85f), 0.16f,
         new Color(0.01f, 0.015f, 0.04f), new Color(0.04f, 0.05f, 0.09f), new Color(0.02f, 0.02f, 0.025f),
         new Color(0.05f, 0.055f, 0.08f), 150f, 900f, SunShadows: false, CloudCover: 0.15f);
 
-    public static TrackDefinition Definition { get; } = Circuit.DefinitionWith(SceneName, Night);
-
-    private static readonly Lazy<TrackLayout> layout = new(() => TrackLayout.Create(Definition));
+    public static TrackDefinition Definition { get; } = Circuit.DefinitionWith(SceneName, Night) with
+    {
+        PictureGround = new Color(0.05f, 0.07f, 0.12f),
+        PictureRoad = new Color(0.35f, 0.33f, 0.2f),
+    };
 
     /// <summary>Floodlight poles each side of the main straight, from the grid to its far end, metres along z.</summary>
     public const float FloodlightSpacing = 75f;
 
-    public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
-
-    public static void Build(Engine engine)
+    protected override void AddCars(Engine engine, TrackLayout layout, SceneObject track)
     {
-        Circuit.Build(engine, layout.Value);
         var root = engine.CreateObject("Night");
         root.AddComponent<CarLampsOn>();
         AddFloodlights(engine, root);

@@ -1,14 +1,12 @@
-using Drovik.GameBalance;
-
 namespace Drovik.Content.Tracks;
 
 /// <summary>
 /// "DriftPark": a wide asphalt course of linked bends of 25 to 80 m radius with generous asphalt
 /// run-off and tyre walls far out, for drifting; three drift opponents behind the player's car.
 /// </summary>
-public sealed class DriftPark : IContentModule
+public sealed class DriftPark() : TrackScene(Definition)
 {
-    public const string SceneName = "DriftPark";
+    public const string SceneName = SceneNames.DriftPark;
 
     public const int Opponents = 3;
 
@@ -55,19 +53,13 @@ public sealed class DriftPark : IContentModule
         // The drift line takes most of the road: wide arcs, yet near enough the middle that a slide running
         // a little tight still follows it.
         AIRacingLine = 0.75f,
+        Drivers = TrackDrivers.Drift,
+        Opponents = Opponents,
+        // The computer cars here are drifters: a race against them would be no race.
+        Modes = new[] { PlayMode.FreeRoam, PlayMode.Drift },
+        PictureGround = new Color(0.24f, 0.36f, 0.2f),
+        PictureRoad = new Color(0.3f, 0.3f, 0.32f),
     };
 
-    private static readonly Lazy<TrackLayout> layout = new(() => TrackLayout.Create(Definition));
-
-    public static TrackLayout Layout => layout.Value;
-
-    public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
-
-    public static void Build(Engine engine)
-    {
-        var drift = engine.Resources.Load<DriftAIConfigAsset>(DriftAIConfigAsset.FileName);
-        AIPath? path = null;
-        TrackBuilder.Build(engine, Layout, (e, l, root) => path = TrackAIPath.Build(e, l, root, drift));
-        TrackOpponents.Spawn<DriftAIControl>(engine, Layout, path, drift, Opponents);
-    }
+    public static TrackLayout Layout => TrackLayout.Of(Definition);
 }

@@ -9,9 +9,9 @@ namespace Drovik.Content.Tracks;
 /// crash into. A pursuer waits in the yard for the player's car, and a delivery car follows an open
 /// path through the yard to the loading dock, where it stops on its hand brake.
 /// </summary>
-public sealed class Industrial : IContentModule
+public sealed class Industrial() : TrackScene(Definition)
 {
-    public const string SceneName = "Industrial";
+    public const string SceneName = SceneNames.Industrial;
 
     /// <summary>The lane round the yard: a rounded rectangle driven clockwise from the south-west corner.</summary>
     public static readonly TrackPiece[] Pieces =
@@ -40,11 +40,14 @@ public sealed class Industrial : IContentModule
         Scenery = new TrackScenery(Grandstand: false, StartGantry: false, Trees: 60, Seed: 5, TreeClearance: 20f),
         AIMaxSpeed = 22f,
         AIRacingLine = 0f,
+        // One pursuer and a delivery car, no grid of opponents: a chase, or a drive round the yard.
+        Modes = new[] { PlayMode.FreeRoam, PlayMode.Pursuit },
+        PictureGround = new Color(0.3f, 0.3f, 0.28f),
+        PictureRoad = new Color(0.16f, 0.16f, 0.18f),
+        PictureBlocks = IndustrialYard.Footprints,
     };
 
-    private static readonly Lazy<TrackLayout> layout = new(() => TrackLayout.Create(Definition));
-
-    public static TrackLayout Layout => layout.Value;
+    public static TrackLayout Layout => TrackLayout.Of(Definition);
 
     /// <summary>Where the pursuer waits: in the yard near the start, facing the lane.</summary>
     public static readonly Vector3 PursuerPosition = new(-95f, 0.05f, -40f);
@@ -57,25 +60,23 @@ public sealed class Industrial : IContentModule
         new(-30f, 0f, 64f), new(-55f, 0f, 60f),
     };
 
-    public void Register(Engine engine) => engine.Scenes.Register(SceneName, Build);
-
-    public static void Build(Engine engine)
+    protected override void AddParts(Engine engine, TrackLayout layout, SceneObject root, BaseAIConfigAsset? config)
     {
-        var race = engine.Resources.Load<RaceAIConfigAsset>(RaceAIConfigAsset.FileName);
-        AIPath? lane = null, delivery = null;
-        TrackBuilder.Build(engine, Layout, (e, l, root) =>
-        {
-            lane = TrackAIPath.Build(e, l, root, race);
-            IndustrialYard.Build(e, root);
-            delivery = DeliveryPath(e, root, race);
-        });
-        AddPursuer(engine);
-        AddDeliveryCar(engine, delivery);
+        IndustrialYard.Build(engine, root);
+        DeliveryPath(engine, root, config);
     }
+
+    protected override void AddCars(Engine engine, TrackLayout layout, SceneObject root)
+    {
+        AddPursuer(engine);
+        AddDeliveryCar(engine, root.Transform.Find(DeliveryPathName)?.Object.GetComponent<AIPath>());
+    }
+
+    private const string DeliveryPathName = "Delivery Path";
 
     private static AIPath DeliveryPath(Engine engine, SceneObject root, BaseAIConfigAsset? config)
     {
-        var o = engine.CreateObject("Delivery Path", root.Transform);
+        var o = engine.CreateObject(DeliveryPathName, root.Transform);
         var path = o.AddComponent<AIPath>();
         path.LoopedPath = false;
         path.AIConfigAsset = config;
@@ -98,6 +99,8 @@ public sealed class Industrial : IContentModule
         var car = engine.Instantiate(template, PursuerPosition, Rotations.Euler(0f, 200f, 0f));
         car.Name = "Pursuer";
         Cars.CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.05f, 0.07f, 0.12f));
+        // Its own looks, not the player's garage choices.
+        car.AddComponent<RandomTuning>();
         var pursuer = car.AddComponent<PursuitAIControl>();
         pursuer.AIConfigAsset = engine.Resources.Load<PursuitAIConfigAsset>(PursuitAIConfigAsset.FileName);
         engine.CreateObject("Pursue The Player").AddComponent<PursueThePlayer>().Pursuer = pursuer;
@@ -113,6 +116,7 @@ public sealed class Industrial : IContentModule
         var car = engine.Instantiate(template, start + new Vector3(0f, 0.05f, 0f), Rotations.LookRotation(Vector3.Normalize(heading), Vector3.UnitY));
         car.Name = "Delivery";
         Cars.CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.95f, 0.55f, 0.05f));
+        car.AddComponent<RandomTuning>();
         TrackOpponents.AddDriver<RaceAIControl>(car, path, path.AIConfigAsset);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Drovik.Content.Tracks;
 
 /// <summary>A checked track definition with its centre line: where the grid slots, barriers and start line stand.</summary>
@@ -38,6 +40,11 @@ public sealed class TrackLayout
     /// <summary>The layout of a definition known to be sound (the game's own tracks).</summary>
     public static TrackLayout Create(TrackDefinition definition) =>
         TryCreate(definition, out var error) ?? throw new ArgumentException(error, nameof(definition));
+
+    private static readonly ConditionalWeakTable<TrackDefinition, TrackLayout> made = new();
+
+    /// <summary>The layout of a definition known to be sound, made once per definition and shared after.</summary>
+    public static TrackLayout Of(TrackDefinition definition) => made.GetValue(definition, Create);
 
     /// <summary>The barrier's face, metres from the centre line, at sample <paramref name="i"/>.</summary>
     public float BarrierOffset(int i) => Definition.BarrierOffset(Centreline.HalfWidths[Centreline.Wrap(i)]);

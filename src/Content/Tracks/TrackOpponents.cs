@@ -40,6 +40,8 @@ public static class TrackOpponents
             var car = engine.Instantiate(template, position + new Vector3(0f, 0.05f, 0f), rotation);
             car.Name = $"{template.Name} AI {k + 1}";
             CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, Paints[k % Paints.Length]);
+            // The player's garage choices are the player's: a computer car gets a kit of its own.
+            car.AddComponent<RandomTuning>();
             drivers.Add(AddDriver<T>(car, path, config));
         }
         return drivers;

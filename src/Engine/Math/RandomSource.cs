@@ -11,8 +11,14 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => Reseed(seed);
 
-    /// <summary>The process-wide source the game draws from; seeded unpredictably at start-up, tests <see cref="Reseed"/> it.</summary>
-    public static RandomSource Shared { get; } = new(System.Random.Shared.Next());
+    private static readonly RandomSource detached = new(System.Random.Shared.Next());
+
+    /// <summary>
+    /// The source the game draws from: the current engine's <see cref="Engine.Random"/> (seeded
+    /// unpredictably when the engine starts; tests and seeded races <see cref="Reseed"/> it), or one
+    /// of the process's own where no engine runs.
+    /// </summary>
+    public static RandomSource Shared => Engine.Current?.Random ?? detached;
 
     /// <summary>Restarts the sequence as if newly created with <paramref name="seed"/>.</summary>
     public void Reseed(int seed)

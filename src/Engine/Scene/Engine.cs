@@ -13,17 +13,30 @@ public sealed partial class Engine : IDisposable
     private double physicsAccumulator;
     private bool inFrame;
 
-    /// <summary>Log used where no engine is at hand (detached objects, static helpers before start-up).</summary>
-    public static EngineLog FallbackLog { get; } = new();
+    private static readonly EngineLog detachedLog = new();
 
-    /// <summary>The engine most recently created or ticked; the process-wide statics of the game reach the engine through it.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>
+    /// Log used where no engine is at hand (detached objects, static helpers): the current engine's
+    /// log, or the process's own before any engine starts.
+    /// </summary>
+    public static EngineLog FallbackLog => Current?.Log ?? detachedLog;
+
+    private static readonly AsyncLocal<Engine?> current = new();
+
+    /// <summary>
+    /// The engine most recently created or ticked by this flow of control (a thread and the tasks it
+    /// starts); the global access points of the game reach their engine through it. Two engines run
+    /// side by side (tests in parallel) each see their own.
+    /// </summary>
+    public static Engine? Current
+    {
+        get => current.Value;
+        private set => current.Value = value;
+    }
 
     public Engine()
     {
-        Log = FallbackLog;
-        // A new engine is a new world: problems reported once a scene are reported again in it.
-        Log.NewScene();
+        Log = new EngineLog();
         Lifecycle = new Lifecycle(this);
         Tasks = new TaskScheduler(this);
         Scenes = new SceneManager(this);
@@ -37,6 +50,9 @@ public sealed partial class Engine : IDisposable
     }
 
     public Time Time { get; } = new();
+
+    /// <summary>This engine's random source (<see cref="RandomSource.Shared"/> while it is current).</summary>
+    public RandomSource Random { get; } = new(System.Random.Shared.Next());
 
     public EngineLog Log { get; set; }
 

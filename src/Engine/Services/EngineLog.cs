@@ -10,12 +10,13 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
 /// The engine log. Sinks subscribe to <see cref="Written"/>; tests take a <see cref="Capture"/>.
-/// Main thread only.
+/// Each engine has its own; writing and capturing are safe from any thread.
 /// </summary>
 public sealed class EngineLog
 {
     private readonly List<List<LogEntry>> captures = new();
     private readonly HashSet<string> reportedInScene = new(StringComparer.Ordinal);
+    private readonly object gate = new();
 
     public event Action<LogEntry>? Written;
 
@@ -26,8 +27,11 @@ public sealed class EngineLog
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        for (int i = 0; i < captures.Count; i++)
-            captures[i].Add(entry);
+        lock (gate)
+        {
+            for (int i = 0; i < captures.Count; i++)
+                captures[i].Add(entry);
+        }
         Written?.Invoke(entry);
     }
 
@@ -35,20 +39,29 @@ public sealed class EngineLog
     /// True the first time <paramref name="topic"/> is asked about since the scene was built, false after:
     /// a problem met every frame (a saved key that holds nonsense) is written once a scene, not once a frame.
     /// </summary>
-    public bool FirstInScene(string topic) => reportedInScene.Add(topic);
+    public bool FirstInScene(string topic)
+    {
+        lock (gate) return reportedInScene.Add(topic);
+    }
 
     /// <summary>Forgets the topics of <see cref="FirstInScene"/>; the scene manager calls it when it builds a scene.</summary>
-    public void NewScene() => reportedInScene.Clear();
+    public void NewScene()
+    {
+        lock (gate) reportedInScene.Clear();
+    }
 
     /// <summary>Collects every entry written until the returned capture is disposed.</summary>
     public LogCapture Capture()
     {
         var list = new List<LogEntry>();
-        captures.Add(list);
+        lock (gate) captures.Add(list);
         return new LogCapture(this, list);
     }
 
-    internal void Release(List<LogEntry> list) => captures.Remove(list);
+    internal void Release(List<LogEntry> list)
+    {
+        lock (gate) captures.Remove(list);
+    }
 }
 
 public sealed class LogCapture : IDisposable

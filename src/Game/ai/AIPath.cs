@@ -67,11 +67,41 @@ public class AIPath : Behaviour
 
     public List<WaypointData> Waypoints = new();
 
-    /// <summary>Every registered path.</summary>
-    public static List<AIPath> AIPaths { get; } = new();
+    /// <summary>
+    /// A path learned for one car model (its name) on the waypoints of <see cref="BasePath"/>; empty
+    /// for a path any car drives.
+    /// </summary>
+    public string CarModel = "";
+
+    /// <summary>The path whose waypoints a car model's path shares; none for a path of its own.</summary>
+    public AIPath? BasePath;
+
+    /// <summary>The registered path for car model <paramref name="model"/> on the waypoints of <paramref name="path"/>, or <paramref name="path"/> itself.</summary>
+    public static AIPath ForCar(AIPath path, string model)
+    {
+        var family = path.BasePath ?? path;
+        foreach (var p in AIPaths)
+            if (p.IsAlive() && p.CarModel == model && (p.BasePath ?? p) == family) return p;
+        return family;
+    }
+
+    private sealed class Registry
+    {
+        public readonly List<AIPath> Paths = new();
+        public AIPath? First;
+    }
+
+    /// <summary>Every registered path of the current engine (an empty list where no engine runs).</summary>
+    public static List<AIPath> AIPaths => RegistryOf(Engine.Current).Paths;
 
     /// <summary>The path that registered while <see cref="AIPaths"/> was empty.</summary>
-    public static AIPath? FirstPath { get; set; }
+    public static AIPath? FirstPath
+    {
+        get => RegistryOf(Engine.Current).First;
+        set => RegistryOf(Engine.Current).First = value;
+    }
+
+    private static Registry RegistryOf(Engine? engine) => engine?.Global<Registry>() ?? new Registry();
 
     private int PointsCount;
     private Vector3[] Points = Array.Empty<Vector3>();
@@ -94,9 +124,10 @@ public class AIPath : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        AIPaths.RemoveAll(static p => !p.IsAlive());
-        if (AIPaths.Count == 0) FirstPath = this;
-        AIPaths.Add(this);
+        var registry = RegistryOf(Engine);
+        registry.Paths.RemoveAll(static p => !p.IsAlive());
+        if (registry.Paths.Count == 0) registry.First = this;
+        registry.Paths.Add(this);
         if (Waypoints.Count > 1) CachePositionsAndDistances();
         PointsCount = Waypoints.Count;
         for (int i = 0; i < Waypoints.Count; i++)
@@ -112,7 +143,7 @@ public class AIPath : Behaviour
             Log.Error($"[AIPath] \"{Object.Name}\" has length 0 (all its waypoints coincide); drivers on it stop");
     }
 
-    /// <summary>Forgets every registered path (tests and engine restarts).</summary>
+    /// <summary>Forgets every registered path of the current engine (tests and engine restarts).</summary>
     public static void ResetRegistry()
     {
         AIPaths.Clear();

@@ -14,8 +14,20 @@ public class MusicPlayer : Behaviour
     /// <summary>Resource name of the player's template, spawned by the first section marker that finds no player.</summary>
     public const string TemplateName = "MusicPlayer";
 
-    /// <summary>The one surviving player, or null.</summary>
-    public static MusicPlayer? instance;
+    private sealed class Registration
+    {
+        public MusicPlayer? Player;
+    }
+
+    /// <summary>The one surviving player of the current engine, or null.</summary>
+    public static MusicPlayer? instance
+    {
+        get => Engine.Current?.Global<Registration>().Player;
+        set
+        {
+            if (Engine.Current is { } engine) engine.Global<Registration>().Player = value;
+        }
+    }
 
     public AudioSource? Source;
     public AudioClip[] TuningMusic = Array.Empty<AudioClip>();
@@ -42,13 +54,14 @@ public class MusicPlayer : Behaviour
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this && instance!.Engine == Engine)
+        var registration = Engine!.Global<Registration>();
+        if (registration.Player.IsAlive() && registration.Player != this)
         {
             Destroy(Object);
             Enabled = false;
             return;
         }
-        instance = this;
+        registration.Player = this;
         Object.KeepOnLoad = true;
         Source ??= GetComponent<AudioSource>();
         if (SaveMusicIndex)
@@ -62,7 +75,7 @@ public class MusicPlayer : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Engine?.Global<Registration>() is { } registration && registration.Player == this) registration.Player = null;
     }
 
     protected override void Update()
@@ -72,7 +85,7 @@ public class MusicPlayer : Behaviour
             StepFade();
             return;
         }
-        if (instance != this || !Active || Source == null || isChanging || Source.IsPlaying) return;
+        if (Engine!.Global<Registration>().Player != this || !Active || Source == null || isChanging || Source.IsPlaying) return;
         isChanging = true;
         NextSong();
     }
@@ -137,7 +150,8 @@ public class MusicPlayer : Behaviour
     {
         volume = Clamped(engine, volume, "the music volume");
         engine.Storage.SetFloat(SaveKeys.MusicVolume, volume);
-        if (instance.IsAlive() && instance!.Source != null) instance.Source.Volume = volume;
+        var player = engine.Global<Registration>().Player;
+        if (player.IsAlive() && player!.Source != null) player.Source.Volume = volume;
     }
 
     /// <summary>The stored music volume, kept within 0..1 (a stored value outside is reported once and clamped).</summary>

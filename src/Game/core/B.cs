@@ -2,13 +2,22 @@ using Drovik.GameBalance;
 
 namespace Drovik;
 
-/// <summary>Access point of the root settings asset "Settings", loaded on first use.</summary>
+/// <summary>
+/// Access point of the root settings asset "Settings" of the current engine, loaded on first use
+/// (each engine keeps its own).
+/// </summary>
 public static class B
 {
     public const string SettingsAssetName = "Settings";
 
-    private static Settings? _Settings;
-    private static bool missingReported;
+    private sealed class Loaded
+    {
+        public Settings? Settings;
+        public bool MissingReported;
+    }
+
+    // Where no engine runs there is nothing to load; the missing asset is reported once for the process.
+    private static readonly Loaded detached = new();
     private static readonly GameSettings fallbackGameSettings = new();
     private static readonly ResourcesSettings fallbackResourcesSettings = new();
 
@@ -39,31 +48,36 @@ public static class B
     /// <summary>The engine runs as on a phone: the rigs, touch controls and camera drag follow it.</summary>
     public static bool IsMobilePlatform => Engine.Current?.Input.MobileMode == true;
 
+    private static Loaded Current => Engine.Current?.Global<Loaded>() ?? detached;
+
     private static Settings? Settings
     {
         get
         {
-            if (!_Settings.IsAlive())
+            var loaded = Current;
+            if (!loaded.Settings.IsAlive())
             {
-                _Settings = Engine.Current?.Resources.Load<Settings>(SettingsAssetName);
-                if (_Settings == null)
+                loaded.Settings = Engine.Current?.Resources.Load<Settings>(SettingsAssetName);
+                if (loaded.Settings == null)
                     ReportOnce($"[B] Settings asset \"{SettingsAssetName}\" (type {typeof(Settings).FullName}) is missing from the resources.");
             }
-            return _Settings;
+            return loaded.Settings;
         }
     }
 
-    /// <summary>Forgets the loaded asset (tests and engine restarts).</summary>
+    /// <summary>Forgets the current engine's loaded asset (tests and engine restarts).</summary>
     public static void Reset()
     {
-        _Settings = null;
-        missingReported = false;
+        var loaded = Current;
+        loaded.Settings = null;
+        loaded.MissingReported = false;
     }
 
     private static void ReportOnce(string message)
     {
-        if (missingReported) return;
-        missingReported = true;
+        var loaded = Current;
+        if (loaded.MissingReported) return;
+        loaded.MissingReported = true;
         (Engine.Current?.Log ?? Engine.FallbackLog).Error(message);
     }
 }

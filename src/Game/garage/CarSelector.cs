@@ -47,6 +47,11 @@ public class CarSelector : Behaviour
     /// <summary>The balance assumed while "Money" is absent; the same for every screen.</summary>
     public int StartMoney => SaveKeys.StartMoney;
 
+    /// <summary>The car list's entries, one per car, showing "owned" or the price.</summary>
+    public Text?[] ListCaptions = Array.Empty<Text?>();
+
+    private Selectable? focusLastFrame;
+
     private IKeyValueStore Store => Engine!.Storage;
 
     protected override void Start()
@@ -86,6 +91,8 @@ public class CarSelector : Behaviour
             Select?.SetActive(false);
         }
         SetText(CarName, c.name);
+        for (int i = 0; i < ListCaptions.Length && i < car.Length; i++)
+            SetText(ListCaptions[i], ListCaption(car[i]));
         Money = SavedProgress.ReadMoney(Store, Log);
         SetText(MoneyText, PriceText(Money));
     }
@@ -93,10 +100,15 @@ public class CarSelector : Behaviour
     protected override void Update()
     {
         var input = Engine!.Input;
-        if (CanKeyboardChange && Engine.UI.FocusedField == null)
+        // The arrows browse the cars only while the car list is on screen and no message covers it.
+        bool onScreen = CarSelectionMenu == null || CarSelectionMenu.ActiveInHierarchy;
+        bool covered = NotMoney != null && NotMoney.ActiveInHierarchy;
+        if (CanKeyboardChange && onScreen && !covered && Engine.UI.FocusedField == null)
         {
-            if (input.GetKeyDown(Key.Left)) Previous();
-            else if (input.GetKeyDown(Key.Right)) Next();
+            bool left = input.GetKeyDown(Key.Left), right = input.GetKeyDown(Key.Right);
+            if (left) Previous();
+            else if (right) Next();
+            if (left || right) GarageFocus.Restore(Engine, focusLastFrame);
         }
         if (car.Length == 0) return;
         var c = car[Math.Clamp(CarSelected, 0, car.Length - 1)];
@@ -105,6 +117,11 @@ public class CarSelector : Behaviour
         MoveBar(CarHpUI, c.HorsePower, k);
         MoveBar(CarBrakeUI, c.BrakeTorque, k);
     }
+
+    protected override void LateUpdate() => focusLastFrame = Engine!.UI.Selected;
+
+    /// <summary>A car's entry in the list: its name, and "owned" or its price.</summary>
+    public static string ListCaption(Cars c) => c.name + "   " + (c.Unlocked ? "owned" : PriceText(c.price));
 
     public void Previous()
     {
@@ -141,6 +158,7 @@ public class CarSelector : Behaviour
         if (car.Length == 0) return;
         GarageAdvert.Show(Engine!, gameID, testingMode);
         var c = car[CarSelected];
+        if (c.Unlocked) return;
         Money = SavedProgress.ReadMoney(Store, Log);
         if (Money < c.price)
         {

@@ -65,7 +65,8 @@ public class CheatController : Behaviour
         {
             using (var change = store.BeginTransaction())
             {
-                PlayerMoney = store.HasKey(SaveKeys.Money) ? SavedProgress.ReadMoney(store, Log) : 0;
+                // A fresh save holds the start amount without a "Money" key: the code adds to that.
+                PlayerMoney = SavedProgress.ReadMoney(store, Log);
                 SavedProgress.WriteMoney(store, (int)Math.Min((long)PlayerMoney + moneyToAdd, int.MaxValue));
                 change.Commit();
             }

@@ -9,6 +9,8 @@ using Drovik.Platform;
 public class RaceSelection : Behaviour
 {
     public const string ComingSoonText = "Coming soon";
+    public const string OwnedText = "Owned";
+    public const string LockedText = "Locked";
 
     public sealed class Tracks
     {
@@ -18,12 +20,22 @@ public class RaceSelection : Behaviour
         public bool unlocked;
         public Texture2D? image;
         public int BestScore;
+
+        /// <summary>The modes the track offers (free roam first), and the most computer opponents its grid holds.</summary>
+        public PlayMode[] Modes = { PlayMode.FreeRoam, PlayMode.Race, PlayMode.Drift, PlayMode.Pursuit };
+        public int MaxOpponents = PlaySetup.MaxOpponents;
     }
+
+    /// <summary>The mode panel beside the track panel: it offers what the track on show has.</summary>
+    public PlaySetupPanel? SetupPanel;
 
     public string gameID = "4185207";
     public bool testingMode;
     public Tracks[] track = Array.Empty<Tracks>();
     public Text? TrackName, TrackPrice, StateText, BestScoreText;
+
+    /// <summary>The chosen car's records on the track on show: best lap, best race time, fastest escape, and whose they are.</summary>
+    public Text? BestLapText, BestRaceText, BestEscapeText, RecordsCaption;
     public Image? TrackImage;
     public SceneObject? Buy, Select, NotMoney;
     public int TrackSelected;
@@ -41,7 +53,13 @@ public class RaceSelection : Behaviour
     /// <summary>Background blur, switched on while the panel is open.</summary>
     public Behaviour? Blur;
 
+    /// <summary>The track panel: the arrow keys browse the tracks only while it is on screen.</summary>
+    public SceneObject? Panel;
+
     private int shownMoney = -1;
+    private Selectable? focusLastFrame;
+    private int recordsTrack = -1;
+    private bool panelWasShown;
 
     protected override void Start()
     {
@@ -55,7 +73,8 @@ public class RaceSelection : Behaviour
     private void Load()
     {
         var store = Engine!.Storage;
-        for (int i = 0; i < track.Length; i++) track[i].unlocked = SavedProgress.ReadFlag(store, SaveKeys.TrackUnlocked(i));
+        // A free track is owned from the start.
+        for (int i = 0; i < track.Length; i++) track[i].unlocked = track[i].price <= 0 || SavedProgress.ReadFlag(store, SaveKeys.TrackUnlocked(i));
         for (int i = 0; i < track.Length; i++) track[i].BestScore = store.GetInt(SaveKeys.TrackScore(i));
     }
 
@@ -75,32 +94,84 @@ public class RaceSelection : Behaviour
         var t = track[TrackSelected];
         CarSelector.SetText(TrackName, t.name);
         if (TrackImage != null) TrackImage.Texture = t.image;
-        CarSelector.SetText(BestScoreText, SaveKeys.Index(t.BestScore));
+        bool shown = Panel == null || Panel.ActiveInHierarchy;
+        if (shown && (!panelWasShown || recordsTrack != TrackSelected))
+        {
+            ShowRecords();
+            SetupPanel?.Offer(t.Modes, t.MaxOpponents);
+        }
+        panelWasShown = shown;
+        CarSelector.SetText(BestScoreText, t.BestScore > 0 ? SaveKeys.Index(t.BestScore) : NoRecordText);
         if (!IsAvailable(t))
         {
             CarSelector.SetText(StateText, ComingSoonText);
             CarSelector.SetText(TrackPrice, CarSelector.PriceText(t.price));
-            Buy?.SetActive(false);
-            Select?.SetActive(false);
+            ShowButtons(buy: false, select: false);
         }
         else if (!t.unlocked)
         {
-            CarSelector.SetText(StateText, "Locked");
+            CarSelector.SetText(StateText, LockedText);
             CarSelector.SetText(TrackPrice, CarSelector.PriceText(t.price));
-            Buy?.SetActive(true);
-            Select?.SetActive(false);
+            ShowButtons(buy: true, select: false);
         }
         else
         {
-            CarSelector.SetText(StateText, "Unloked");
+            CarSelector.SetText(StateText, OwnedText);
             CarSelector.SetText(TrackPrice, "");
-            Select?.SetActive(true);
-            Buy?.SetActive(false);
+            ShowButtons(buy: false, select: true);
         }
         if (Engine.UI.FocusedField != null) return;
-        if (Engine.Input.GetKeyDown(Key.Left)) Previous();
-        else if (Engine.Input.GetKeyDown(Key.Right)) Next();
+        if (Panel != null && !Panel.ActiveInHierarchy) return;
+        if (NotMoney != null && NotMoney.ActiveInHierarchy) return;
+        bool left = Engine.Input.GetKeyDown(Key.Left), right = Engine.Input.GetKeyDown(Key.Right);
+        if (!left && !right) return;
+        if (left) Previous();
+        else Next();
+        // The arrows belong to the list here: the focus stays where it was.
+        GarageFocus.Restore(Engine, focusLastFrame);
     }
+
+    protected override void LateUpdate() => focusLastFrame = Engine!.UI.Selected;
+
+    /// <summary>
+    /// Shows the chosen car's records on the track on show, and keeps the best drift score it shows
+    /// as the track's "TrackScore".
+    /// </summary>
+    public void ShowRecords()
+    {
+        if (track.Length == 0) return;
+        recordsTrack = TrackSelected;
+        var t = track[TrackSelected];
+        var store = Engine!.Storage;
+        string car = store.GetString(SaveKeys.CarResourceName, SaveKeys.DefaultCar);
+        var records = new PlayRecords(store, Log);
+        CarSelector.SetText(RecordsCaption, "Records with " + car);
+        CarSelector.SetText(BestLapText, TimeRecord(records.BestLap(t.SceneName, car)));
+        CarSelector.SetText(BestRaceText, TimeRecord(records.BestRace(t.SceneName, car)));
+        CarSelector.SetText(BestEscapeText, TimeRecord(records.BestEscape(t.SceneName, car)));
+        float drift = records.BestDrift(t.SceneName, car);
+        int score = drift >= int.MaxValue ? int.MaxValue : (int)MathF.Round(drift);
+        t.BestScore = score;
+        if (store.GetInt(SaveKeys.TrackScore(TrackSelected)) != score) store.SetInt(SaveKeys.TrackScore(TrackSelected), score);
+    }
+
+    public const string NoRecordText = "none yet";
+
+    // Buy and start share a place: the focus goes with whichever shows (to the back button when neither does).
+    private void ShowButtons(bool buy, bool select)
+    {
+        if ((Buy == null || Buy.ActiveSelf == buy) && (Select == null || Select.ActiveSelf == select)) return;
+        bool focused = GarageFocus.Has(Engine!, Buy) || GarageFocus.Has(Engine!, Select);
+        Buy?.SetActive(buy);
+        Select?.SetActive(select);
+        if (!focused) return;
+        var target = select ? Select : buy ? Buy : null;
+        if (target != null) GarageFocus.Give(Engine!, target);
+        else if (Panel != null) GarageFocus.Restore(Engine!, MenuPages.FirstSelectable(Panel));
+        focusLastFrame = Engine!.UI.Selected;
+    }
+
+    private static string TimeRecord(float seconds) => seconds > 0f ? ClockText.Precise(seconds) : NoRecordText;
 
     public void Previous()
     {
@@ -120,6 +191,7 @@ public class RaceSelection : Behaviour
     {
         if (track.Length == 0) return;
         var t = track[TrackSelected];
+        if (t.unlocked) return;
         if (!IsAvailable(t))
         {
             Log.Error($"[RaceSelection] Track \"{t.name}\" (scene '{t.SceneName}') is not in this build; it cannot be bought yet");
@@ -133,11 +205,11 @@ public class RaceSelection : Behaviour
             GarageSounds.Play(AuSource, NotMoneySound);
             return;
         }
-        using (var purchase = store.BeginTransaction())
+        using (var change = store.BeginTransaction())
         {
             SavedProgress.WriteMoney(store, Money - t.price);
             store.SetInt(SaveKeys.TrackUnlocked(TrackSelected), 1);
-            purchase.Commit();
+            change.Commit();
         }
         Money -= t.price;
         t.unlocked = true;
@@ -153,7 +225,14 @@ public class RaceSelection : Behaviour
         if (track.Length == 0) return;
         GarageAdvert.Show(Engine!, gameID, testingMode);
         var t = track[TrackSelected];
-        Engine!.Storage.SetString(SaveKeys.TrackScene, t.SceneName);
+        var store = Engine!.Storage;
+        using (var change = store.BeginTransaction())
+        {
+            // A drive from the mode panel is a single one, not a career event.
+            Career.BeginSingle(store);
+            store.SetString(SaveKeys.TrackScene, t.SceneName);
+            change.Commit();
+        }
         if (ShowLoadingScreen && LoadingScript != null) StartTask(LoadingScript.LoadScene(t.SceneName));
         else Engine!.Scenes.Load(t.SceneName);
     }

@@ -23,8 +23,15 @@ public class UserInput : InitializePlayer, ICarControl
     public const string RightTurnButton = "RightTurn";
     public const string AlarmTurnButton = "AlarmTurn";
 
-    /// <summary>Every live input component.</summary>
-    public static readonly List<UserInput> Inputs = new();
+    private sealed class Registry
+    {
+        public readonly List<UserInput> Inputs = new();
+    }
+
+    /// <summary>Every live input component of the current engine (an empty list where no engine runs).</summary>
+    public static List<UserInput> Inputs => InputsOf(Engine.Current);
+
+    private static List<UserInput> InputsOf(Engine? engine) => engine?.Global<Registry>().Inputs ?? new List<UserInput>();
 
     /// <summary>Units per second the steering value follows its target.</summary>
     public float HorizontalChangeSpeed = 10f;
@@ -74,7 +81,7 @@ public class UserInput : InitializePlayer, ICarControl
     protected override void Awake()
     {
         base.Awake();
-        Inputs.Add(this);
+        InputsOf(Engine).Add(this);
     }
 
     private CarController? tunedCar;
@@ -146,7 +153,7 @@ public class UserInput : InitializePlayer, ICarControl
     protected override void OnDestroy()
     {
         RestoreDrivenCar();
-        Inputs.Remove(this);
+        InputsOf(Engine).Remove(this);
         OnDestroyAction.SafeInvoke();
         if (wiredUI.IsAlive())
         {

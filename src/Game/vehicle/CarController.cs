@@ -147,6 +147,12 @@ public partial class CarController : VehicleController
         ChangeGearTimer = Gearbox.ChangeDownGearTime;
     }
 
+    /// <summary>
+    /// Takes up changes made to <see cref="Engine"/> after creation (fitted performance stages): the
+    /// torque per drive wheel and the boost the car starts with.
+    /// </summary>
+    public void ApplyEngineChanges() => SetUpEngine();
+
     public void PlayBackfireWithProbability() => PlayBackfireWithProbability(Engine.ProbabilityBackfire);
 
     /// <summary>Raises <see cref="BackFireAction"/> when <paramref name="probability"/> is at least a uniform draw in [0, 1].</summary>

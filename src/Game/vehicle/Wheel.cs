@@ -37,6 +37,12 @@ public class Wheel : MoveableDO
     /// <summary>The visible caliper: follows the wheel's position and steering but not its spin.</summary>
     public Transform? BrakeSupport;
 
+    /// <summary>Tilt of the visible wheel, degrees: negative leans its top in toward the car (negative camber).</summary>
+    public float Camber;
+
+    /// <summary>How far the visible wheel sits out from its hub, metres (wider track); negative tucks it in.</summary>
+    public float TrackOffset;
+
     /// <summary>Degrees of visual bend that a blow of the wheel's full starting health causes.</summary>
     public float MaxVisualDamageAngle = 5f;
 
@@ -251,12 +257,24 @@ public class Wheel : MoveableDO
         collider.GetWorldPose(out var position, out var rotation);
         Position = position;
         Rotation = rotation;
+        if (Camber != 0f || TrackOffset != 0f) Stance(ref position, ref rotation, collider.SteerAngle);
         WheelView?.SetPositionAndRotation(position, rotation);
         if (BrakeSupport != null)
         {
             BrakeSupport.Position = position;
             BrakeSupport.LocalRotation = Rotations.AngleAxis(collider.SteerAngle, Vector3.UnitY);
         }
+    }
+
+    /// <summary>Moves the posed wheel out by <see cref="TrackOffset"/> and leans it by <see cref="Camber"/> about its rolling direction.</summary>
+    private void Stance(ref Vector3 position, ref Quaternion rotation, float steerAngle)
+    {
+        var body = Vehicle!.Transform.Rotation;
+        float outward = LocalPositionOnAwake.X < 0f ? -1f : 1f;
+        position += Vector3.Transform(new Vector3(outward * TrackOffset, 0f, 0f), body);
+        var rolling = Vector3.Transform(Vector3.UnitZ, body * Rotations.AngleAxis(steerAngle, Vector3.UnitY));
+        // Seen from behind, a left wheel whose top leans in turns clockwise about the forward axis.
+        rotation = Rotations.AngleAxis(outward * Camber, rolling) * rotation;
     }
 
     /// <summary>A blow also bends the visible wheel a little more, even after death.</summary>

@@ -3,7 +3,7 @@ using Drovik.Content.Proving;
 
 namespace Drovik.Tests.Cars;
 
-/// <summary>Parked, braking and drift-recovery runs of the other cars, once each for the tests below.</summary>
+/// <summary>Parked, braking and drift-recovery runs of every car but the default one (whose bench tests hold its figures), once each for the tests below.</summary>
 public sealed class DrivabilityFixture
 {
     public sealed record Runs(ParkedResult Parked, BrakingResult Asphalt, BrakingResult Grass, DriftResult Drift);
@@ -12,7 +12,7 @@ public sealed class DrivabilityFixture
 
     public DrivabilityFixture()
     {
-        foreach (var name in new[] { CorvaCar.Name, VexarCar.Name })
+        foreach (var name in ContentLists.Cars.Skip(1).Select(c => c.Name))
         {
             using var site = new CarBenchSite();
             var e = site.Engine;
@@ -31,7 +31,7 @@ public class CarDrivabilityTests : IClassFixture<DrivabilityFixture>
 
     public CarDrivabilityTests(DrivabilityFixture fixture) => runs = fixture;
 
-    public static TheoryData<string> Cars => new() { CorvaCar.Name, VexarCar.Name };
+    public static TheoryData<string> Cars => ContentLists.OtherCarNames;
 
     [Theory]
     [MemberData(nameof(Cars))]

@@ -7,13 +7,14 @@ public class CarLodTests
     public static TheoryData<string> CarNames => CarMeshTests.CarNames;
 
     private static SceneObject Template(string name) =>
-        CarTemplateBuilder.Build(CarTemplatesModule.Cars.Select(f => f()).Single(c => c.Name == name));
+        CarTemplateBuilder.Build(ContentLists.Car(name));
 
     private static LodLevel[] Levels(SceneObject template) => template.GetComponent<LodGroup>()!.Levels;
 
     private static Mesh MeshOf(Renderer r) => r.Object.GetComponent<MeshFilter>()!.SharedMesh!;
 
-    private static int Triangles(LodLevel level) => level.Renderers.Sum(r => MeshOf(r).TriangleCount);
+    // Plate lettering is text, not a mesh: it adds no triangles.
+    private static int Triangles(LodLevel level) => level.Renderers.Sum(r => r is TextMesh ? 0 : MeshOf(r).TriangleCount);
 
     private static bool IsUnder(Transform t, Transform node)
     {
@@ -59,7 +60,7 @@ public class CarLodTests
 
         // The template's meshes are shared by every copy: only its close-up body is marked for rebuilding
         // (each car's damage controller makes its own copies of the rest when it starts).
-        var dynamic = Assert.Single(listed, r => MeshOf(r).IsDynamic);
+        var dynamic = Assert.Single(listed, r => r is not TextMesh && MeshOf(r).IsDynamic);
         Assert.Same(template.Transform.Find("Body")!.Object, dynamic.Object);
     }
 

@@ -5,7 +5,7 @@ namespace Drovik.Tests.Cars;
 
 public class CarMeshTests
 {
-    public static TheoryData<string> CarNames => new() { S14Car.Name, CorvaCar.Name, VexarCar.Name };
+    public static TheoryData<string> CarNames => ContentLists.CarNames;
 
     /// <summary>Every car at every body resolution its levels of detail use.</summary>
     public static TheoryData<string, string> CarsAndDetails => EveryCarAt("Full", "Medium", "Low", "Far");
@@ -16,12 +16,12 @@ public class CarMeshTests
     private static TheoryData<string, string> EveryCarAt(params string[] details)
     {
         var data = new TheoryData<string, string>();
-        foreach (var name in new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name })
-            foreach (var detail in details) data.Add(name, detail);
+        foreach (var car in ContentLists.Cars)
+            foreach (var detail in details) data.Add(car.Name, detail);
         return data;
     }
 
-    private static CarDefinition Definition(string name) => CarTemplatesModule.Cars.Select(f => f()).Single(c => c.Name == name);
+    private static CarDefinition Definition(string name) => ContentLists.Car(name);
 
     private static CarBodyMeshes BuildBody(CarDefinition car, string detail) => CarBodyMeshBuilder.Build(car.Body, car.Name, detail switch
     {
@@ -78,11 +78,19 @@ public class CarMeshTests
     {
         var template = CarTemplateBuilder.Build(Definition(name));
         var body = template.Transform.Find("Body")!.Object.GetComponent<MeshFilter>()!.SharedMesh!;
-        var closeUp = template.GetComponent<LodGroup>()!.Levels[0].Renderers;
+        // What the stock car draws close up: the body-kit parts and rim designs not fitted stay hidden.
+        var closeUp = template.GetComponent<LodGroup>()!.Levels[0].Renderers.Where(r => Shown(r.Transform) && r is MeshRenderer);
 
         Assert.True(body.IsDynamic);
         Assert.InRange(body.VertexCount, 3000, 65535);
         Assert.InRange(closeUp.Sum(r => r.Object.GetComponent<MeshFilter>()!.SharedMesh!.TriangleCount), 8000, 15500);
+    }
+
+    private static bool Shown(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (!p.Object.ActiveSelf) return false;
+        return true;
     }
 
     [Theory]

@@ -27,10 +27,23 @@ public class CarTemplateTests : IDisposable
         Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v.Name)));
     }
 
+    /// <summary>Each car's drive layout: which wheels the engine drives.</summary>
+    public static TheoryData<string, DriveType> DriveLayouts => new()
+    {
+        { S14Car.Name, DriveType.RWD },
+        { CorvaCar.Name, DriveType.FWD },
+        { VexarCar.Name, DriveType.AWD },
+    };
+
+    [Fact]
+    public void DriveLayouts_NameEveryCarOfTheContent()
+    {
+        var listed = DriveLayouts.Select(row => (string)row[0]).ToArray();
+        Assert.Equal(ContentLists.Cars.Select(c => c.Name).Order(), listed.Order());
+    }
+
     [Theory]
-    [InlineData("S14", DriveType.RWD)]
-    [InlineData("Corva", DriveType.FWD)]
-    [InlineData("Vexar", DriveType.AWD)]
+    [MemberData(nameof(DriveLayouts))]
     public void Template_IsAWholeCar_WithItsDriveLayout(string name, DriveType drive)
     {
         var car = engine.Resources.Load<CarController>(name)!;
@@ -66,9 +79,7 @@ public class CarTemplateTests : IDisposable
     }
 
     [Theory]
-    [InlineData("S14")]
-    [InlineData("Corva")]
-    [InlineData("Vexar")]
+    [MemberData(nameof(ContentLists.CarNames), MemberType = typeof(ContentLists))]
     public void BrakeDiscs_SpinWithTheWheel_WhileTheCalipersOnlySteer(string name)
     {
         // The wheel view takes the wheel's whole pose (spin included); the brake support only its

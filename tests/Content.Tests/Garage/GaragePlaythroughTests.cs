@@ -131,18 +131,22 @@ public sealed class GaragePlaythroughTests : IDisposable
         Assert.False(engine.Paused);
         Assert.Equal(GarageScene.SceneName, engine.Scenes.Active!.Name);
 
-        // A damaged car: the repair panel opens with the level's price; repairing pays and restores it.
+        // A damaged car: the repair panel opens priced by the damage (60 % of the wreck price);
+        // repairing pays once and restores it, and then nothing is left to repair.
         store.SetFloat(second.ResourceName + "_Life", 40f);
         engine.Scenes.Load(GarageScene.SceneName);
         Frames(3);
         var repair = Screen<CarRepairSystem>();
         Assert.True(engine.Find("Repair") != null && engine.Find("Repair Car") != null, "the repair panel opens for the damaged car");
         Assert.Equal(1, repair.DamageLevel);
-        int price = repair.Car[1].DamagePrice[1];
+        int price = repair.Price();
+        Assert.Equal((int)Math.Ceiling(repair.Car[1].DamagePrice[2] * 0.6 / 10) * 10, price);
+        Assert.Equal("Condition 40 %", engine.Find("Condition")!.GetComponent<Text>()!.Value);
         Click("Repair Car");
         money -= price;
         Assert.Equal(money, store.GetInt("Money"));
         Assert.Equal(100f, store.GetFloat(second.ResourceName + "_Life"));
+        Assert.Null(engine.Find("Repair Car"));
         Click("Repair Back");
 
         // The money code.

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Drovik.Tests.Window;
 
 /// <summary>An "S14" driven into a wall at 80 km/h in the real renderer, pictured from beside its nose before and after.</summary>
+[Collection(OneWindow.Name)]
 public class CrashWindowTests
 {
     private const string Fixture = "CrashFixture";

@@ -1,5 +1,6 @@
 namespace Drovik.Tests.Window;
 
+[Collection(ProcessWide.Name)]
 public class DisplayGuardTests
 {
     [SkippableFact]

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Drovik.Tests.Window;
 
 /// <summary>The GPU renderer in this process: render targets, pixel read-back and large meshes.</summary>
+[Collection(OneWindow.Name)]
 public class GpuReadBackTests
 {
     private readonly ITestOutputHelper output;

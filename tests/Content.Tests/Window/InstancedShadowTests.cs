@@ -8,6 +8,7 @@ namespace Drovik.Tests.Window;
 /// The sun's shadow map draws copies of one mesh in one instanced call: the same shadows as one call
 /// per copy, in fewer calls.
 /// </summary>
+[Collection(OneWindow.Name)]
 public class InstancedShadowTests
 {
     private const string Fixture = "InstancedShadowFixture";

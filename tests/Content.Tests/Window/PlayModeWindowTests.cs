@@ -9,6 +9,7 @@ namespace Drovik.Tests.Window;
 /// between pictures, so the start lights, the running race with positions and minimap, the results
 /// table and the photo mode are each drawn by the real renderer.
 /// </summary>
+[Collection(OneWindow.Name)]
 public sealed class PlayModeWindowTests : IDisposable
 {
     private readonly ITestOutputHelper output;

@@ -8,6 +8,7 @@ namespace Drovik.Tests.Window;
 /// Quality settings in the real renderer: the edge filter smooths stair-stepped outlines, and a
 /// reduced render scale draws the same picture at fewer pixels while the window keeps its size.
 /// </summary>
+[Collection(OneWindow.Name)]
 public class RenderQualityTests
 {
     private const string Fixture = "EdgeFixture";

@@ -8,6 +8,7 @@ namespace Drovik.Tests.Window;
 /// The "Standard" variants in this process: each draws what the general program draws, and a variant
 /// the driver refuses falls back to the general program with one error line instead of a black screen.
 /// </summary>
+[Collection(OneWindow.Name)]
 public class ShaderVariantTests
 {
     private readonly ITestOutputHelper output;

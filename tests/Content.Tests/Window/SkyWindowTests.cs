@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Drovik.Tests.Window;
 
 /// <summary>The tracks' daytime sky in the real renderer, looking at the sun: the sun's disc and the clouds show.</summary>
+[Collection(OneWindow.Name)]
 public class SkyWindowTests
 {
     private const string Fixture = "SunFixture";

@@ -7,6 +7,7 @@ namespace Drovik.Tests.Window;
 /// The window is not cleared at the start of a frame; it must still never show the frame before:
 /// without a camera, or with only a camera layered over nothing, the picture is black.
 /// </summary>
+[Collection(OneWindow.Name)]
 public class WindowClearTests
 {
     [SkippableFact]

@@ -1,5 +1,6 @@
 namespace Drovik.Tests.MathTests;
 
+[Collection(ProcessWide.Name)]
 public sealed class RandomSourceTests
 {
     private const int Draws = 60_000;

@@ -1,5 +1,6 @@
 namespace Drovik.Tests.Rendering;
 
+[Collection(ProcessWide.Name)]
 public class TextureTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 namespace Drovik.Tests.Storage;
 
+[Collection(ProcessWide.Name)]
 public sealed class DataFolderTests
 {
     private static readonly string Home = Path.Combine(Path.GetTempPath(), "home", "ana");

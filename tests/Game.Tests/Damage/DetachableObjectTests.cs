@@ -44,6 +44,8 @@ public class DetachableObjectTests : IDisposable
 
     [Theory]
     [InlineData(true, 1f, new[] { 0.4f, 0.4f, 0.3f }, 2)]
+    [InlineData(true, 1f, new[] { 0.5f, 0.5f }, 1)]
+    [InlineData(true, 1f, new[] { 0.25f, 0.25f, 0.25f, 0.25f }, 3)]
     [InlineData(false, 5f, new[] { 4.9f, 4.9f, 5f }, 2)]
     [InlineData(false, 5f, new[] { 4.9f }, -1)]
     [InlineData(true, -1f, new[] { 100f }, -1)]

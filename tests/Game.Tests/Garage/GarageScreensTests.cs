@@ -88,17 +88,22 @@ public sealed class GarageScreensTests : IDisposable
     }
 
     [Fact]
-    public void Tracks_StartLocked_EvenWhenListedUnlocked_AndBuyingTheBalanceLeavesZero()
+    public void Tracks_StartLockedUnlessFree_EvenWhenListedUnlocked_AndBuyingTheBalanceLeavesZero()
     {
         var r = Races(("A", 0), ("B", 50000));
-        Assert.All(r.track, t => Assert.False(t.unlocked));
+        Assert.True(r.track[0].unlocked, "a free track is owned from the start");
+        Assert.False(r.track[1].unlocked);
+        Frames();
+        Assert.Equal(RaceSelection.OwnedText, r.StateText!.Value);
         r.Previous();
         Assert.Equal(1, r.TrackSelected);
         r.BuyFunc();
         Assert.Equal(0, Store.GetInt("Money"));
         Assert.Equal(1, Store.GetInt("1TrackUnlocked"));
         Frames();
-        Assert.Equal("Unloked", r.StateText!.Value);
+        Assert.Equal(RaceSelection.OwnedText, r.StateText!.Value);
+        r.BuyFunc();
+        Assert.Equal(0, Store.GetInt("Money"));
         r.SelectFunc();
         Frames(2);
         Assert.Equal("B", engine.Scenes.Active!.Name);
@@ -119,26 +124,82 @@ public sealed class GarageScreensTests : IDisposable
     }
 
     [Theory]
-    [InlineData(89f, true, 0)]
-    [InlineData(50f, true, 1)]
-    [InlineData(25f, true, 2)]
-    [InlineData(0f, true, 2)]
-    [InlineData(90f, false, 0)]
-    public void Repair_OpensBelow90_WithTheLevelsPrice(float life, bool opens, int level)
+    [InlineData(89f, true, 0, 40)]
+    [InlineData(50f, true, 1, 150)]
+    [InlineData(25f, true, 2, 230)]
+    [InlineData(0f, true, 2, 300)]
+    [InlineData(99f, false, 0, 10)]
+    public void Repair_OpensBelow90_PricedByTheDamage_AndRepairsOnceForOnePayment(float life, bool opens, int level, int price)
     {
         Store.SetFloat("Car_Life", life);
         var repair = screens.AddComponent<CarRepairSystem>();
-        repair.Car = new[] { new CarRepairSystem.Cars { CarName = "Car", DamagePrice = new[] { 10, 20, 30 } } };
+        repair.Car = new[] { new CarRepairSystem.Cars { CarName = "Car", DamagePrice = new[] { 100, 200, 300 } } };
         repair.CarDamaged = engine.CreateObject("panel");
         repair.CarDamaged.SetActive(false);
+        repair.RepairButton = engine.CreateObject("repair button");
         Frames();
         Assert.Equal(opens, repair.CarDamaged.ActiveSelf);
         Assert.Equal(level, repair.DamageLevel);
+        Assert.Equal(price, repair.Price());
+        Assert.True(repair.RepairButton.ActiveSelf);
 
         repair.Repair();
+        repair.Repair();
         Assert.Equal(100f, Store.GetFloat("Car_Life"));
-        Assert.Equal(50000 - (level + 1) * 10, Store.GetInt("Money"));
+        Assert.Equal(50000 - price, Store.GetInt("Money"));
+        Assert.Equal(0, repair.Price());
+        Assert.False(repair.RepairButton.ActiveSelf, "nothing left to repair");
         Assert.Equal(opens, repair.CarDamaged.ActiveSelf);
+    }
+
+    [Fact]
+    public void Repair_OfAnUndamagedCar_IsNotOffered_AndCostsNothing()
+    {
+        var repair = screens.AddComponent<CarRepairSystem>();
+        repair.Car = new[] { new CarRepairSystem.Cars { CarName = "Car", DamagePrice = new[] { 100, 200, 300 } } };
+        repair.RepairButton = engine.CreateObject("repair button");
+        repair.RepairPrice = engine.CreateObject("price").AddComponent<Text>();
+        Frames();
+        Assert.False(repair.RepairButton.ActiveSelf);
+        Assert.Equal(CarRepairSystem.NoDamageText, repair.RepairPrice.Value);
+        repair.Repair();
+        Assert.False(Store.HasKey("Money") || Store.HasKey("Car_Life"));
+    }
+
+    [Fact]
+    public void Repair_WithTooLittleMoney_ShowsTheMessage_AndChangesNothing()
+    {
+        Store.SetFloat("Car_Life", 10f);
+        Store.SetInt("Money", 5);
+        var repair = screens.AddComponent<CarRepairSystem>();
+        repair.Car = new[] { new CarRepairSystem.Cars { CarName = "Car", DamagePrice = new[] { 100, 200, 300 } } };
+        repair.NotMoney = engine.CreateObject("not money");
+        repair.NotMoney.SetActive(false);
+        Frames();
+        repair.Repair();
+        Assert.True(repair.NotMoney.ActiveSelf);
+        Assert.Equal(5, Store.GetInt("Money"));
+        Assert.Equal(10f, Store.GetFloat("Car_Life"));
+    }
+
+    public static TheoryData<string, float, int> StoredConditions => new()
+    {
+        { "in range", 40f, 0 },
+        { "below 0", -30f, 1 },
+        { "above 100", 250f, 1 },
+        { "not a number", float.NaN, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredConditions))]
+    public void StoredCondition_OutOfRange_IsClampedWithOneLine(string what, float stored, int errors)
+    {
+        Store.SetFloat("Car_Life", stored);
+        using var capture = engine.Log.Capture();
+        float life = CarCondition.Read(Store, engine.Log, "Car");
+        Assert.True(life >= 0f && life <= 100f, what);
+        Assert.Equal(errors, capture.Errors.Count());
+        Assert.Equal(float.IsNaN(stored) ? 100f : Math.Clamp(stored, 0f, 100f), life);
     }
 
     private CheatController Cheats()
@@ -165,13 +226,13 @@ public sealed class GarageScreensTests : IDisposable
     }
 
     [Fact]
-    public void MoneyCode_OnAnEmptyStoreStores5000_AndTwice10000()
+    public void MoneyCode_OnAFreshSaveAddsToTheStartAmount_AndTwiceTwice()
     {
         var c = Cheats();
         Enter(c, "CashForBread");
-        Assert.Equal(5000, Store.GetInt("Money"));
+        Assert.Equal(SaveKeys.StartMoney + 5000, Store.GetInt("Money"));
         Enter(c, "CashForBread");
-        Assert.Equal(10000, Store.GetInt("Money"));
+        Assert.Equal(SaveKeys.StartMoney + 10000, Store.GetInt("Money"));
         Assert.False(c.PanelShown);
     }
 

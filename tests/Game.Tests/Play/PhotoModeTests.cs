@@ -2,6 +2,7 @@ using Drovik.Tests.Core;
 
 namespace Drovik.Tests.Play;
 
+[Collection(ProcessWide.Name)]
 public sealed class PhotoModeTests : IDisposable
 {
     private readonly string pictures = Path.Combine(Path.GetTempPath(), "drovik-photo-tests-" + Guid.NewGuid().ToString("N"));

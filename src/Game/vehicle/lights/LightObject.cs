@@ -4,7 +4,7 @@ namespace Drovik;
 /// One lamp of a car (head, brake, reverse or indicator): breakable glass whose lit look is either
 /// a swap to <see cref="OnLightMaterial"/> or, for soft lamps, a fade of the emission colour through
 /// a per-renderer property block; optionally with a real light source that is on exactly while the
-/// lamp is. A broken lamp stays dark.
+/// lamp is, and a <see cref="LampAnimator"/> for its dressing. A broken lamp stays dark.
 /// </summary>
 public class LightObject : GlassDO
 {
@@ -47,6 +47,13 @@ public class LightObject : GlassDO
 
     public int EmissionColorPropertyID { get; private set; } = ShaderProperty.EmissionColor;
 
+    /// <summary>The lamp's animated dressing on the same object, or null.</summary>
+    public LampAnimator? LightsAnimator { get; private set; }
+
+    public int AnimatorLightIsOnID { get; private set; } = LampAnimator.ParameterId(LampAnimator.LightIsOnParameter);
+
+    private readonly int animatorIsBrokenID = LampAnimator.ParameterId(LampAnimator.IsBrokenParameter);
+
     public bool LightIsOn { get; set; }
 
     /// <summary>The emission the soft lamp shows now (black when off).</summary>
@@ -56,6 +63,7 @@ public class LightObject : GlassDO
     {
         if (IsInited) return;
         base.InitDamageObject();
+        LightsAnimator = GetComponent<LampAnimator>();
         EmissionColorPropertyID = ShaderProperty.EmissionColor;
         MaterialBlock = new MaterialPropertyBlock();
         // Give the renderer its own material array now: its first switch would copy it in the middle of a race.
@@ -65,6 +73,8 @@ public class LightObject : GlassDO
     protected override void Start()
     {
         base.Start();
+        // Dressing added after the lamp was made (by code rather than with its template) is found here.
+        LightsAnimator ??= GetComponent<LampAnimator>();
         LightIsOn = !EnableOnStart;
         Switch(EnableOnStart, forceSwitch: true);
     }
@@ -110,6 +120,7 @@ public class LightObject : GlassDO
             }
         }
         if (LightGO.IsAlive()) LightGO.Enabled = LightIsOn;
+        if (LightsAnimator.IsAlive() && !IsDead) LightsAnimator.SetBool(AnimatorLightIsOnID, LightIsOn);
         UpdateCullDistance();
     }
 
@@ -169,7 +180,13 @@ public class LightObject : GlassDO
     protected override void DoDeath()
     {
         base.DoDeath();
+        // The broken glass shows no glow: a soft lamp's emission lives in the renderer's block, over any material.
+        fading = false;
+        LightIsOn = false;
+        if (IsSoftSwitch) SetEmission(Color.Black);
+        if (LightsAnimator.IsAlive()) LightsAnimator.SetBool(animatorIsBrokenID, true);
         if (LightGO.IsAlive()) LightGO.Object.SetActive(false);
+        UpdateCullDistance();
     }
 
     private Color OnColour => new(Intensity, Intensity, Intensity, 1f);
