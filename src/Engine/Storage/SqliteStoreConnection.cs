@@ -134,7 +134,11 @@ internal sealed class SqliteStoreConnection : IDisposable
 
     public void BeginWrite() => Run(begin);
 
-    public void CommitWrite() => Run(commit);
+    public void CommitWrite()
+    {
+        WriteKillSwitch.BeforeCommit();
+        Run(commit);
+    }
 
     /// <summary>Abandons the open write; never throws (there may be nothing to roll back).</summary>
     public void RollbackWrite()
@@ -302,7 +306,6 @@ internal sealed class SqliteStoreConnection : IDisposable
     /// <summary>Steps a statement that returns no rows to its end and resets it for the next use.</summary>
     private void Run(sqlite3_stmt statement)
     {
-        WriteKillSwitch.BeforeWrite();
         int rc = raw.sqlite3_step(statement);
         raw.sqlite3_reset(statement);
         raw.sqlite3_clear_bindings(statement);

@@ -3,24 +3,24 @@ using System.Globalization;
 namespace Drovik.Platform;
 
 /// <summary>
-/// A crash test's hook: with <c>DROVIK_TEST_KILL_AT_WRITE=N</c> in the environment the process kills
-/// itself (as <c>kill -9</c> would: no clean-up, nothing flushed) just before its N-th write statement
-/// to a save file (counting each begin, change and commit of every save's transactions). Without the
-/// variable it costs one comparison a statement.
+/// A crash test's hook: with <c>DROVIK_TEST_KILL_AT_COMMIT=N</c> in the environment the process kills
+/// itself (as <c>kill -9</c> would: no clean-up, nothing flushed) just before its N-th commit to a save
+/// file, when every change of that transaction has been handed to SQLite but not committed. Without the
+/// variable it costs one comparison a commit.
 /// </summary>
 internal static class WriteKillSwitch
 {
-    public const string EnvironmentVariable = "DROVIK_TEST_KILL_AT_WRITE";
+    public const string EnvironmentVariable = "DROVIK_TEST_KILL_AT_COMMIT";
 
     private static readonly long killAt = Parse(Environment.GetEnvironmentVariable(EnvironmentVariable));
     private static long written;
 
-    /// <summary>Called before each write statement.</summary>
-    public static void BeforeWrite()
+    /// <summary>Called before each commit.</summary>
+    public static void BeforeCommit()
     {
         if (killAt <= 0) return;
         if (++written < killAt) return;
-        Console.Error.WriteLine($"{EnvironmentVariable}: killed before write {written}");
+        Console.Error.WriteLine($"{EnvironmentVariable}: killed before commit {written}");
         Console.Error.Flush();
         System.Diagnostics.Process.GetCurrentProcess().Kill();
         Thread.Sleep(Timeout.Infinite);

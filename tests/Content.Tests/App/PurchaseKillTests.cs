@@ -7,13 +7,14 @@ using Xunit.Abstractions;
 namespace Drovik.Tests.App;
 
 /// <summary>
-/// The built game killed (as <c>kill -9</c> would) before each of its writes to the save in turn while a
-/// player repairs the car, buys a car and buys a track in the garage, and the save reopened: for every
-/// write, the file is sound and holds the state before or after each purchase, never a part of one.
+/// The built game killed (as <c>kill -9</c> would) at each of its commits to the save in turn (every change
+/// of the transaction handed to SQLite, the commit not yet run) while a player repairs the car, buys a car
+/// and buys a track in the garage, and the save reopened: for every commit, the file is sound and holds
+/// the state before or after each purchase, never a part of one.
 /// </summary>
 public sealed class PurchaseKillTests
 {
-    private const string KillVariable = "DROVIK_TEST_KILL_AT_WRITE";
+    private const string KillVariable = "DROVIK_TEST_KILL_AT_COMMIT";
 
     // The garage as a player with a keyboard goes through it: the repair panel opens at start on the
     // damaged first car; repair, back, the car list, the second car, buy (it is chosen with it), the
@@ -52,7 +53,7 @@ public sealed class PurchaseKillTests
     /// <summary>Before anything, after the repair, after the car, after the track.</summary>
     private static SaveState[] Consistent()
     {
-        int repair = FirstCar.RepairPrices[1];
+        int repair = CarRepairSystem.Price(new CarRepairSystem.Cars { CarName = FirstCar.ResourceName, CarLife = StartLife, DamagePrice = FirstCar.RepairPrices });
         var start = new SaveState(StartMoney, StartLife, false, -1, "", false);
         var repaired = start with { Money = StartMoney - repair, Life = 100f };
         var car = repaired with { Money = repaired.Money - BoughtCar.Price, CarOwned = true, CarSelected = 1, CarResource = BoughtCar.ResourceName };
@@ -61,14 +62,14 @@ public sealed class PurchaseKillTests
     }
 
     [SkippableFact]
-    public void KilledBeforeAnyWrite_ThePurchasesAreWholeOrAbsent_AndTheFileIsSound()
+    public void KilledAtAnyCommit_ThePurchasesAreWholeOrAbsent_AndTheFileIsSound()
     {
         AppProcess.RequireDisplay();
         var states = Consistent();
         var seen = new ConcurrentDictionary<int, (bool Killed, int State)>();
         int workers = Math.Clamp(Environment.ProcessorCount / 2, 2, 6);
         int completedAt = int.MaxValue;
-        // Batches of kill points side by side, until a run ends of itself: it wrote fewer times than that.
+        // Batches of kill points side by side, until a run ends of itself: it committed fewer times than that.
         for (int first = 1; first < completedAt && first <= 200; first += workers)
         {
             Parallel.For(first, first + workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, n =>
@@ -79,18 +80,18 @@ public sealed class PurchaseKillTests
             });
         }
         Assert.True(completedAt != int.MaxValue, "the game never got to the end of the script");
-        var lines = seen.OrderBy(p => p.Key).Select(p => $"write {p.Key}: {(p.Value.Killed ? "killed" : "ran to the end")}, state {p.Value.State}");
+        var lines = seen.OrderBy(p => p.Key).Select(p => $"commit {p.Key}: {(p.Value.Killed ? "killed" : "ran to the end")}, state {p.Value.State}");
         output.WriteLine(string.Join("\n", lines));
 
-        // Every run from the first that was not killed on got through the script and holds all three purchases.
+        // Every run that was not killed got through the script and holds all three purchases.
         foreach (var (n, (killed, state)) in seen)
-            if (!killed) Assert.True(state == states.Length - 1, $"a run that was not killed (write {n}) ended in state {state}: the garage keys no longer reach the three purchases");
+            if (!killed) Assert.True(state == states.Length - 1, $"a run that was not killed (commit {n}) ended in state {state}: the garage keys no longer reach the three purchases");
         // The kill points fell before, between and after the purchases: each state was seen.
         for (int s = 0; s < states.Length; s++)
             Assert.True(seen.Values.Any(v => v.Killed && v.State == s) || s == states.Length - 1, $"no kill left the save in state {s} ({states[s]})");
     }
 
-    /// <summary>Runs the game killed before write <paramref name="n"/>; whether it was killed and which consistent state the save holds.</summary>
+    /// <summary>Runs the game killed at commit <paramref name="n"/>; whether it was killed and which consistent state the save holds.</summary>
     private (bool Killed, int State) RunKilledAt(int n, SaveState[] states)
     {
         string dir = AppProcess.FreshFolder();
@@ -104,8 +105,8 @@ public sealed class PurchaseKillTests
         File.WriteAllText(script, Script());
         var environment = new Dictionary<string, string?> { [KillVariable] = n.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(150), environment, ["--scene", "Garage", "--input-script", script, "--data-dir", dir]);
-        bool killed = text.Contains($"{KillVariable}: killed before write {n}", StringComparison.Ordinal);
-        Assert.True(killed ? code == 137 : code == 0, $"write {n}: exit code {code}: {text}");
+        bool killed = text.Contains($"{KillVariable}: killed before commit {n}", StringComparison.Ordinal);
+        Assert.True(killed ? code == 137 : code == 0, $"commit {n}: exit code {code}: {text}");
         Assert.DoesNotContain("Input script: no button", text, StringComparison.Ordinal);
 
         using (var check = new SqliteConnection($"Data Source={db};Pooling=False"))
@@ -131,7 +132,7 @@ public sealed class PurchaseKillTests
         SqliteConnection.ClearAllPools();
         Assert.Empty(capture.Errors);
         int state = Array.IndexOf(states, found);
-        Assert.True(state >= 0, $"killed before write {n}, the save holds a part of a purchase: {found}");
+        Assert.True(state >= 0, $"killed before commit {n}, the save holds a part of a purchase: {found}");
         try
         {
             Directory.Delete(dir, recursive: true);
