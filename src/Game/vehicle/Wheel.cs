@@ -273,8 +273,8 @@ public class Wheel : MoveableDO
         float outward = LocalPositionOnAwake.X < 0f ? -1f : 1f;
         position += Vector3.Transform(new Vector3(outward * TrackOffset, 0f, 0f), body);
         var rolling = Vector3.Transform(Vector3.UnitZ, body * Rotations.AngleAxis(steerAngle, Vector3.UnitY));
-        // Seen from behind, a left wheel whose top leans in turns clockwise about the forward axis.
-        rotation = Rotations.AngleAxis(outward * Camber, rolling) * rotation;
+        // A turn about the forward axis carries the top of the wheel toward −x: negative camber leans a left wheel's top to +x, in.
+        rotation = Rotations.AngleAxis(-outward * Camber, rolling) * rotation;
     }
 
     /// <summary>A blow also bends the visible wheel a little more, even after death.</summary>
