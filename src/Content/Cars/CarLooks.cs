@@ -19,14 +19,15 @@ public static class CarLooks
     private static Texture2D[]? liveries, plates, decals;
     private static Texture2D? clear;
 
-    public static Texture2D[] Liveries() => liveries ??= BuildLiveries();
+    // Built once per process and shared by every engine; engines side by side (tests) all get the one first published.
+    public static Texture2D[] Liveries() => LazyInitializer.EnsureInitialized(ref liveries, BuildLiveries);
 
-    public static Texture2D[] Plates() => plates ??= BuildPlates();
+    public static Texture2D[] Plates() => LazyInitializer.EnsureInitialized(ref plates, BuildPlates);
 
-    public static Texture2D[] Decals() => decals ??= BuildDecals();
+    public static Texture2D[] Decals() => LazyInitializer.EnsureInitialized(ref decals, BuildDecals);
 
     /// <summary>A fully transparent picture: the windscreen without a decal.</summary>
-    public static Texture2D CompleteAlpha() => clear ??= Fill(4, 4, "No Decal", (_, _) => new Color(0f, 0f, 0f, 0f));
+    public static Texture2D CompleteAlpha() => LazyInitializer.EnsureInitialized(ref clear, () => Fill(4, 4, "No Decal", (_, _) => new Color(0f, 0f, 0f, 0f)));
 
     private static Texture2D Fill(int w, int h, string name, Func<float, float, Color> colour)
     {

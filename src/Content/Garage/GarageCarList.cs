@@ -44,7 +44,7 @@ public static class GarageCarList
             var b = MenuStyle.Button(list.Transform, CarSelector.ListCaption(cars[i]), upper, new Vector2(0f, -74f - i * 56f), new Vector2(270f, 46f), fontSize: 19f);
             b.Name = "Car " + cars[i].name;
             b.OnClick.AddListener(() => selector.SetCarFromList(index));
-            captions[i] = b.GetComponentInChildren<Text>();
+            captions[i] = b.GetComponentInChildren<Text>(includeInactive: true);
         }
         selector.ListCaptions = captions;
 

@@ -9,11 +9,19 @@ public static class GarageTrackPanel
     {
         var tracks = new List<RaceSelection.Tracks>();
         foreach (var t in GarageCatalogue.Tracks)
-            tracks.Add(new RaceSelection.Tracks { name = t.Name, SceneName = t.SceneName, price = t.Price, image = GarageCatalogue.Picture(t) });
+        {
+            var entry = new RaceSelection.Tracks { name = t.Name, SceneName = t.SceneName, price = t.Price, image = GarageCatalogue.Picture(t) };
+            if (GarageCatalogue.Definition(t) is { } d)
+            {
+                entry.Modes = d.Modes.ToArray();
+                entry.MaxOpponents = Math.Clamp(d.Opponents, 0, PlaySetup.MaxOpponents);
+            }
+            tracks.Add(entry);
+        }
         races.track = tracks.ToArray();
         races.LoadingScript = loading;
 
-        var panel = MenuStyle.Panel_(ui, "Tracks", new Vector2(0.5f, 0.5f), new Vector2(-180f, -20f), new Vector2(560f, 560f));
+        var panel = MenuStyle.Panel_(ui, "Tracks", new Vector2(0.5f, 0.5f), new Vector2(-180f, -10f), new Vector2(560f, 640f));
         var p = panel.Transform;
         var upper = new Vector2(0.5f, 1f);
         UIFactory.Label(p, "Caption", "Tracks", 24f, upper, new Vector2(0f, -28f), new Vector2(500f, 32f), font: Font.DefaultBold, color: MenuStyle.Accent);
@@ -21,18 +29,21 @@ public static class GarageTrackPanel
         races.TrackName = UIFactory.Label(p, "Track Name", "", 30f, upper, new Vector2(0f, -330f), new Vector2(440f, 40f), font: Font.DefaultBold);
         races.StateText = UIFactory.Label(p, "State", "", 18f, upper, new Vector2(0f, -364f), new Vector2(300f, 24f), color: MenuStyle.Dim);
         races.TrackPrice = UIFactory.Label(p, "Price", "", 24f, upper, new Vector2(0f, -394f), new Vector2(300f, 30f), color: MenuStyle.Accent);
-        UIFactory.Label(p, "Best Caption", "Best score", 16f, upper, new Vector2(-90f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleRight, MenuStyle.Dim);
-        races.BestScoreText = UIFactory.Label(p, "Best Score", "0", 16f, upper, new Vector2(90f, -424f), new Vector2(160f, 24f), TextAnchor.MiddleLeft);
+        races.RecordsCaption = UIFactory.Label(p, "Records Caption", "", 16f, upper, new Vector2(0f, -428f), new Vector2(500f, 22f), color: MenuStyle.Dim);
+        races.BestLapText = Record(p, "Best Lap", "Best lap", -130f, -456f);
+        races.BestRaceText = Record(p, "Best Race", "Race time", 130f, -456f);
+        races.BestScoreText = Record(p, "Best Score", "Drift score", -130f, -484f);
+        races.BestEscapeText = Record(p, "Best Escape", "Escape", 130f, -484f);
 
         GarageWidgets.Arrows(p, "Track", -330f, 240f, 56f, races.Previous, races.Next);
 
-        var buy = MenuStyle.Button(p, "Buy Track", upper, new Vector2(130f, -490f), new Vector2(200f, 50f), MenuStyle.BuyColour);
-        var start = MenuStyle.Button(p, "Start", upper, new Vector2(130f, -490f), new Vector2(200f, 50f), MenuStyle.BuyColour);
+        var buy = MenuStyle.Button(p, "Buy Track", upper, new Vector2(130f, -565f), new Vector2(200f, 50f), MenuStyle.BuyColour);
+        var start = MenuStyle.Button(p, "Start", upper, new Vector2(130f, -565f), new Vector2(200f, 50f), MenuStyle.BuyColour);
         buy.OnClick.AddListener(races.BuyFunc);
         start.OnClick.AddListener(races.SelectFunc);
         races.Buy = buy.Object;
         races.Select = start.Object;
-        var back = MenuStyle.Button(p, "Back", upper, new Vector2(-130f, -490f), new Vector2(200f, 50f));
+        var back = MenuStyle.Button(p, "Back", upper, new Vector2(-130f, -565f), new Vector2(200f, 50f));
         back.Name = "Tracks Back";
         back.OnClick.AddListener(() =>
         {
@@ -44,9 +55,17 @@ public static class GarageTrackPanel
         races.NotMoney = GarageWidgets.NotEnoughMoney(ui, "Track Not Enough Money");
         races.Panel = panel.Object;
 
-        GaragePlaySetupPanel.Build(p);
+        races.SetupPanel = GaragePlaySetupPanel.Build(p);
 
         panel.Object.SetActive(false);
         return panel.Object;
+    }
+
+    /// <summary>A caption and its value side by side, centred on <paramref name="x"/>.</summary>
+    private static Text Record(Transform p, string name, string caption, float x, float y)
+    {
+        var upper = new Vector2(0.5f, 1f);
+        UIFactory.Label(p, name + " Caption", caption, 16f, upper, new Vector2(x - 55f, y), new Vector2(110f, 24f), TextAnchor.MiddleRight, MenuStyle.Dim);
+        return UIFactory.Label(p, name, "", 17f, upper, new Vector2(x + 70f, y), new Vector2(120f, 24f), TextAnchor.MiddleLeft, font: Font.DefaultBold);
     }
 }

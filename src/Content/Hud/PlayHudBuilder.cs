@@ -21,12 +21,13 @@ public static class PlayHudBuilder
         UiParts.Canvas(root, sortOrder: 20);
         var hud = root.AddComponent<PlayHud>();
 
-        var lines = UiParts.Node("Lines", root.Transform, UiParts.TopLeft, new Vector2(150f, -110f), new Vector2(280f, 140f));
-        UiParts.Box("Plate", lines.Transform, Vector2.Zero, new Vector2(280f, 140f), new Color(0f, 0f, 0f, 0.35f));
+        float plate = 12f + 32f * PlayHud.LineCount;
+        var lines = UiParts.Node("Lines", root.Transform, UiParts.TopLeft, new Vector2(150f, -40f - plate / 2f), new Vector2(280f, plate));
+        UiParts.Box("Plate", lines.Transform, Vector2.Zero, new Vector2(280f, plate), new Color(0f, 0f, 0f, 0.35f));
         hud.Lines = new Text[PlayHud.LineCount];
         for (int i = 0; i < hud.Lines.Length; i++)
-            hud.Lines[i] = UiParts.Label("Line " + i, lines.Transform, new Vector2(8f, 48f - 32f * i), new Vector2(250f, 32f), "",
-                i == 0 ? 30f : 24f, LineColor, TextAnchor.MiddleLeft);
+            hud.Lines[i] = UiParts.Label("Line " + i, lines.Transform, new Vector2(8f, plate / 2f - 22f - 32f * i), new Vector2(250f, 32f), "",
+                i == 0 ? 30f : i == PlayHud.LineCount - 1 ? 20f : 24f, LineColor, TextAnchor.MiddleLeft);
         hud.Lines[0].Bold = true;
 
         hud.Banner = UiParts.Label("Banner", root.Transform, new Vector2(0f, -200f), new Vector2(900f, 80f), "", 64f, Color.White, anchor: UiParts.TopCenter);
@@ -39,6 +40,10 @@ public static class PlayHudBuilder
         hud.StartLamps = new Image[StartLights.LampCount];
         for (int i = 0; i < hud.StartLamps.Length; i++)
             hud.StartLamps[i] = UiParts.Disc("Lamp " + i, lamps.Transform, new Vector2(-160f + 80f * i, 0f), 64f, hud.LampOff);
+
+        hud.PrizeText = UiParts.Label("Prize", root.Transform, new Vector2(0f, 70f), new Vector2(900f, 44f), "", 32f, new Color(1f, 0.85f, 0.3f, 1f),
+            anchor: UiParts.BottomCenter);
+        hud.PrizeText.Bold = true;
 
         hud.Minimap = BuildMinimap(root.Transform);
         BuildResults(hud, root.Transform);

@@ -56,6 +56,7 @@ public sealed class GarageScene : IContentModule
         var carList = GarageCarList.Build(engine, ui, selector, stage, money);
         var tracks = GarageTrackPanel.Build(ui, races, loading);
         var repairPanel = GarageRepairPanel.Build(ui, repair, stage);
+        var careerPanel = GarageCareerPanel.Build(ui, races, loading, () => main.Root.SetActive(true));
         GarageCodePanel.Build(ui, cheats);
         GarageTuningScreens.Build(engine, ui, screens, selector, stage, money, main.Root, main.Tuning);
 
@@ -68,6 +69,7 @@ public sealed class GarageScene : IContentModule
         main.Cars.OnClick.AddListener(() => { main.Root.SetActive(false); carList.SetActive(true); });
         main.Tracks.OnClick.AddListener(() => { main.Root.SetActive(false); tracks.SetActive(true); races.ActivateBlur(); });
         main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
+        main.Career.OnClick.AddListener(() => { main.Root.SetActive(false); careerPanel.SetActive(true); });
         main.Menu.OnClick.AddListener(() => engine.Scenes.Load(SceneNames.MainMenu));
 
         var pages = screens.AddComponent<MenuPages>();
@@ -75,8 +77,11 @@ public sealed class GarageScene : IContentModule
         pages.HomeFirst = main.Cars;
         pages.ExitScene = SceneNames.MainMenu;
         AddPage(pages, carList, "Car List Back");
-        AddPage(pages, tracks, "Tracks Back");
+        AddPage(pages, tracks, "Tracks Back").FirstOf = () =>
+            (races.Select is { ActiveInHierarchy: true } ? races.Select : races.Buy)?.GetComponent<Selectable>();
         AddPage(pages, repairPanel, "Repair Back");
+        var careerScreen = careerPanel.GetComponent<CareerScreen>()!;
+        AddPage(pages, careerPanel, "Career Back").FirstOf = careerScreen.FocusTarget;
         foreach (var message in new[] { selector.NotMoney, races.NotMoney, repair.NotMoney })
             if (message != null) pages.Messages.Add(message);
         engine.UI.Select(main.Cars);

@@ -28,6 +28,8 @@ public static class ModeSetup
                 root.AddComponent<PursuitSession>().Hud = hud;
                 break;
         }
+        // The prize for the drive, a career event's or a single one's.
+        root.AddComponent<PrizePurse>().Hud = hud;
     }
 
     private static void Lapped(LappedSession session, PlaySetup setup, PlayHud hud, IReadOnlyList<Vector3> centreLine, float startLineDistance)

@@ -181,6 +181,16 @@ public static class SaveKeys
     /// <summary>The computer drivers' skill, 1..10; absent: 7.</summary>
     public const string AISkill = "AISkill";
 
+    // --- career ---------------------------------------------------------------------------------
+
+    /// <summary>Career events won in order, 0..the ladder's length: the next event to win; absent: 0.</summary>
+    public const string CareerProgress = "CareerProgress";
+    public const int CareerProgressDefault = 0;
+
+    /// <summary>The career event of the next drive (its place on the ladder), or −1 for a single drive; absent: −1.</summary>
+    public const string CareerEvent = "CareerEvent";
+    public const int CareerEventNone = -1;
+
     /// <summary>A record of the player's (seconds, or points for "BestDrift") per track scene and car template; absent: none yet.</summary>
     public static string PlayRecord(string record, string track, string car) => record + "_" + track + "_" + car;
 

@@ -19,6 +19,9 @@ public class MenuPages : Behaviour
         /// <summary>The control to focus when the page opens; null: its first button.</summary>
         public Selectable? First;
 
+        /// <summary>Picks the control to focus when the page opens (before <see cref="First"/>); may answer null.</summary>
+        public Func<Selectable?>? FirstOf;
+
         internal CanvasGroup? Group;
     }
 
@@ -118,6 +121,8 @@ public class MenuPages : Behaviour
     private void FocusOpened(SceneObject page, SceneObject? previous)
     {
         var ui = Engine!.UI;
+        // A control of the page already holds the focus (the scene gave it, or the keys moved it on): keep it.
+        if (previous == null && ui.Selected != null && ui.Selected.Object.ActiveInHierarchy && IsInside(ui.Selected.Object, page)) return;
         if (page == Home)
         {
             var back = previous != null && opener != null && opener.Object.ActiveInHierarchy ? opener : HomeFirst ?? FirstSelectable(Home);
@@ -125,7 +130,9 @@ public class MenuPages : Behaviour
             return;
         }
         var p = FindPage(page);
-        ui.Select(p?.First is { } first && first.Object.ActiveInHierarchy ? first : FirstSelectable(page));
+        var chosen = p?.FirstOf?.Invoke();
+        if (chosen == null || !chosen.Object.ActiveInHierarchy) chosen = p?.First;
+        ui.Select(chosen != null && chosen.Object.ActiveInHierarchy ? chosen : FirstSelectable(page));
     }
 
     // A message shown blocks the pages; it goes when the page it was shown over goes.
@@ -163,6 +170,13 @@ public class MenuPages : Behaviour
         if (homeGroup != null) homeGroup.Interactable = on;
         foreach (var p in Pages)
             if (p.Group != null) p.Group.Interactable = on;
+    }
+
+    private static bool IsInside(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Object == root) return true;
+        return false;
     }
 
     private static void PressOk(SceneObject message)

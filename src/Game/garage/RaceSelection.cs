@@ -20,12 +20,22 @@ public class RaceSelection : Behaviour
         public bool unlocked;
         public Texture2D? image;
         public int BestScore;
+
+        /// <summary>The modes the track offers (free roam first), and the most computer opponents its grid holds.</summary>
+        public PlayMode[] Modes = { PlayMode.FreeRoam, PlayMode.Race, PlayMode.Drift, PlayMode.Pursuit };
+        public int MaxOpponents = PlaySetup.MaxOpponents;
     }
+
+    /// <summary>The mode panel beside the track panel: it offers what the track on show has.</summary>
+    public PlaySetupPanel? SetupPanel;
 
     public string gameID = "4185207";
     public bool testingMode;
     public Tracks[] track = Array.Empty<Tracks>();
     public Text? TrackName, TrackPrice, StateText, BestScoreText;
+
+    /// <summary>The chosen car's records on the track on show: best lap, best race time, fastest escape, and whose they are.</summary>
+    public Text? BestLapText, BestRaceText, BestEscapeText, RecordsCaption;
     public Image? TrackImage;
     public SceneObject? Buy, Select, NotMoney;
     public int TrackSelected;
@@ -48,6 +58,8 @@ public class RaceSelection : Behaviour
 
     private int shownMoney = -1;
     private Selectable? focusLastFrame;
+    private int recordsTrack = -1;
+    private bool panelWasShown;
 
     protected override void Start()
     {
@@ -82,27 +94,31 @@ public class RaceSelection : Behaviour
         var t = track[TrackSelected];
         CarSelector.SetText(TrackName, t.name);
         if (TrackImage != null) TrackImage.Texture = t.image;
-        CarSelector.SetText(BestScoreText, SaveKeys.Index(t.BestScore));
+        bool shown = Panel == null || Panel.ActiveInHierarchy;
+        if (shown && (!panelWasShown || recordsTrack != TrackSelected))
+        {
+            ShowRecords();
+            SetupPanel?.Offer(t.Modes, t.MaxOpponents);
+        }
+        panelWasShown = shown;
+        CarSelector.SetText(BestScoreText, t.BestScore > 0 ? SaveKeys.Index(t.BestScore) : NoRecordText);
         if (!IsAvailable(t))
         {
             CarSelector.SetText(StateText, ComingSoonText);
             CarSelector.SetText(TrackPrice, CarSelector.PriceText(t.price));
-            Buy?.SetActive(false);
-            Select?.SetActive(false);
+            ShowButtons(buy: false, select: false);
         }
         else if (!t.unlocked)
         {
             CarSelector.SetText(StateText, LockedText);
             CarSelector.SetText(TrackPrice, CarSelector.PriceText(t.price));
-            Buy?.SetActive(true);
-            Select?.SetActive(false);
+            ShowButtons(buy: true, select: false);
         }
         else
         {
             CarSelector.SetText(StateText, OwnedText);
             CarSelector.SetText(TrackPrice, "");
-            Select?.SetActive(true);
-            Buy?.SetActive(false);
+            ShowButtons(buy: false, select: true);
         }
         if (Engine.UI.FocusedField != null) return;
         if (Panel != null && !Panel.ActiveInHierarchy) return;
@@ -116,6 +132,46 @@ public class RaceSelection : Behaviour
     }
 
     protected override void LateUpdate() => focusLastFrame = Engine!.UI.Selected;
+
+    /// <summary>
+    /// Shows the chosen car's records on the track on show, and keeps the best drift score it shows
+    /// as the track's "TrackScore".
+    /// </summary>
+    public void ShowRecords()
+    {
+        if (track.Length == 0) return;
+        recordsTrack = TrackSelected;
+        var t = track[TrackSelected];
+        var store = Engine!.Storage;
+        string car = store.GetString(SaveKeys.CarResourceName, SaveKeys.DefaultCar);
+        var records = new PlayRecords(store, Log);
+        CarSelector.SetText(RecordsCaption, "Records with " + car);
+        CarSelector.SetText(BestLapText, TimeRecord(records.BestLap(t.SceneName, car)));
+        CarSelector.SetText(BestRaceText, TimeRecord(records.BestRace(t.SceneName, car)));
+        CarSelector.SetText(BestEscapeText, TimeRecord(records.BestEscape(t.SceneName, car)));
+        float drift = records.BestDrift(t.SceneName, car);
+        int score = drift >= int.MaxValue ? int.MaxValue : (int)MathF.Round(drift);
+        t.BestScore = score;
+        if (store.GetInt(SaveKeys.TrackScore(TrackSelected)) != score) store.SetInt(SaveKeys.TrackScore(TrackSelected), score);
+    }
+
+    public const string NoRecordText = "none yet";
+
+    // Buy and start share a place: the focus goes with whichever shows (to the back button when neither does).
+    private void ShowButtons(bool buy, bool select)
+    {
+        if ((Buy == null || Buy.ActiveSelf == buy) && (Select == null || Select.ActiveSelf == select)) return;
+        bool focused = GarageFocus.Has(Engine!, Buy) || GarageFocus.Has(Engine!, Select);
+        Buy?.SetActive(buy);
+        Select?.SetActive(select);
+        if (!focused) return;
+        var target = select ? Select : buy ? Buy : null;
+        if (target != null) GarageFocus.Give(Engine!, target);
+        else if (Panel != null) GarageFocus.Restore(Engine!, MenuPages.FirstSelectable(Panel));
+        focusLastFrame = Engine!.UI.Selected;
+    }
+
+    private static string TimeRecord(float seconds) => seconds > 0f ? ClockText.Precise(seconds) : NoRecordText;
 
     public void Previous()
     {
@@ -169,7 +225,14 @@ public class RaceSelection : Behaviour
         if (track.Length == 0) return;
         GarageAdvert.Show(Engine!, gameID, testingMode);
         var t = track[TrackSelected];
-        Engine!.Storage.SetString(SaveKeys.TrackScene, t.SceneName);
+        var store = Engine!.Storage;
+        using (var change = store.BeginTransaction())
+        {
+            // A drive from the mode panel is a single one, not a career event.
+            Career.BeginSingle(store);
+            store.SetString(SaveKeys.TrackScene, t.SceneName);
+            change.Commit();
+        }
         if (ShowLoadingScreen && LoadingScript != null) StartTask(LoadingScript.LoadScene(t.SceneName));
         else Engine!.Scenes.Load(t.SceneName);
     }

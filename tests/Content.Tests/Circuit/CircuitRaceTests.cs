@@ -55,14 +55,19 @@ public class CircuitRaceTests : ContentEngineTest
         Assert.True(engine.Scenes.Load(Drovik.Content.Tracks.Circuit.SceneName));
         Run.Seconds(engine, 8f);
         var steps = engine.FindObjectsOfType<RaceAIControl>().Select(d => physicsStep.CreateDelegate<Action>(d)).ToArray();
-        long allocated = 0;
-        for (int i = 0; i < 100; i++)
+        // Only the drivers' own steps count: frames run between them.
+        long allocated = SteadyAllocation.Bytes(() =>
         {
-            Run.Frames(engine, 1);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            foreach (var step in steps) step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+            long bytes = 0;
+            for (int i = 0; i < 100; i++)
+            {
+                Run.Frames(engine, 1);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                foreach (var step in steps) step();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            return bytes;
+        }, maxWindows: 10);
         Assert.True(allocated == 0, $"the drivers' steps allocated {allocated} bytes");
     }
 

@@ -15,9 +15,7 @@ public class CircuitSteadyStateTests : ContentEngineTest
         // Settle, shift through the first gears, fill every cache and pool.
         Run.Seconds(engine, 6f, 1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run.Frames(engine, 120, 1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() => Run.Frames(engine, 120, 1f / 60f), maxWindows: 10);
 
         Assert.True(allocated == 0, $"120 driving frames allocated {allocated} bytes");
     }

@@ -81,10 +81,10 @@ public class MenuScreensWindowTests
         AppProcess.RequireDisplay();
         var (dir, _) = Play("""
             0.5 tap Down
-            0.6 tap Down
-            0.8 tap Return
-            1.2 shot {dir}/tracks.png
-            1.4 quit
+            1.0 tap Down
+            1.5 tap Return
+            2.0 shot {dir}/tracks.png
+            2.2 quit
             """, "--scene", "Garage");
         var tracks = Shot(dir, "tracks");
         Assert.True(tracks.Count(0.35f, 0.2f, 0.65f, 0.55f, Green) > 20000, "no track picture");

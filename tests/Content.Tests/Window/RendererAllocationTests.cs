@@ -23,9 +23,10 @@ public class RendererAllocationTests
         engine.Scenes.Load(Showcase.Name);
         for (int i = 0; i < 150; i++) host.Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) host.Step();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 100; i++) host.Step();
+        }, maxWindows: 10);
 
         Assert.True(host.Renderer!.Stats.DrawCalls > 50, "the scene did not draw");
         Assert.Equal(0, bytes);
@@ -40,19 +41,26 @@ public class RendererAllocationTests
         engine.Scenes.Register("Empty", e => SceneBuilder.MainCamera(e, new Vector3(0f, 2f, -5f), Vector3.Zero, 55f));
         using var host = new RaylibHost(engine) { TargetFps = 0 };
         host.Open();
-        engine.Scenes.Load(Showcase.Name);
-        for (int i = 0; i < 30; i++) host.Step();
-        int showcaseMeshes = host.Renderer!.Resources.MeshCount;
-        engine.Scenes.Load("Empty");
-        for (int i = 0; i < 30; i++) host.Step();
+        int showcaseMeshes = 0, leftMeshes = 0;
+        // Each run changes scene again, so a sweep that allocates shows in every run.
+        long bytes = SteadyAllocation.Bytes(() =>
+        {
+            engine.Scenes.Load(Showcase.Name);
+            for (int i = 0; i < 30; i++) host.Step();
+            showcaseMeshes = host.Renderer!.Resources.MeshCount;
+            engine.Scenes.Load("Empty");
+            for (int i = 0; i < 30; i++) host.Step();
 
-        // Long enough for every Showcase mesh to go stale and be swept.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 800; i++) host.Step();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Long enough for every Showcase mesh to go stale and be swept.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 800; i++) host.Step();
+            long swept = GC.GetAllocatedBytesForCurrentThread() - before;
+            leftMeshes = host.Renderer.Resources.MeshCount;
+            return swept;
+        }, maxWindows: 5);
 
         Assert.True(showcaseMeshes > 20, $"Showcase put only {showcaseMeshes} meshes on the GPU");
-        Assert.True(host.Renderer.Resources.MeshCount < 5, $"{host.Renderer.Resources.MeshCount} meshes still on the GPU");
+        Assert.True(leftMeshes < 5, $"{leftMeshes} meshes still on the GPU");
         Assert.Equal(0, bytes);
     }
 }

@@ -62,10 +62,10 @@ public class MixTests
         for (int i = 0; i < 16; i++) f.Source(tone, new Vector3(i, 0, 3), loop: true, spatialBlend: 1f);
         f.Source(tone).PlayOneShot(tone);
         var buffer = new float[2048];
-        // Warm up past the runtime's tiered recompilation, which allocates on the calling thread.
         for (int i = 0; i < 300; i++) f.Mixer.Mix(buffer, 1024);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) f.Mixer.Mix(buffer, 1024);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 100; i++) f.Mixer.Mix(buffer, 1024);
+        }));
     }
 }

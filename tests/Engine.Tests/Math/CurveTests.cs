@@ -112,9 +112,10 @@ public sealed class CurveTests
     {
         var curve = Curve.FromPoints((0f, 0f), (1000f, 120f), (4000f, 300f), (6500f, 280f), (7500f, 200f));
         float sum = curve.Evaluate(0f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) sum += curve.Evaluate(i);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 10_000; i++) sum += curve.Evaluate(i);
+        }));
         Assert.True(sum > 0f);
     }
 

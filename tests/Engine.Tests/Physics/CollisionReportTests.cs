@@ -180,9 +180,10 @@ public class CollisionReportTests
             engine.Tick(0.02f);
         }
         for (int i = 0; i < 100; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 100; i++) Frame();
+        });
         Assert.True(allocated == 0, $"{allocated} bytes over 100 steps");
         Assert.True(hits.Count >= 6);
         Assert.True(zoneCounter.Count >= 6);

@@ -86,15 +86,16 @@ public class MaterialTests
         Assert.Same(paint, copy.GetMaterialForSubMesh(0));
 
         // A lamp switching back and forth: no new arrays; a slot out of range is left alone.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            copy.SetSharedMaterial(1, glass);
-            copy.SetSharedMaterial(1, lit);
-        }
-        copy.SetSharedMaterial(2, glass);
-        copy.SetSharedMaterial(-1, glass);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                copy.SetSharedMaterial(1, glass);
+                copy.SetSharedMaterial(1, lit);
+            }
+            copy.SetSharedMaterial(2, glass);
+            copy.SetSharedMaterial(-1, glass);
+        }));
         Assert.Equal(2, copy.MaterialCount);
     }
 

@@ -135,13 +135,14 @@ public class ParticleSystemTests
         ps.EmissionRate = 200f;
         ps.Play();
         ps.Simulate(0.1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            ps.EmitBurst(5, Vector3.One);
-            ps.Emit(Vector3.Zero, Vector3.UnitY, 1f, 1f, default);
-            ps.Simulate(0.016f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                ps.EmitBurst(5, Vector3.One);
+                ps.Emit(Vector3.Zero, Vector3.UnitY, 1f, 1f, default);
+                ps.Simulate(0.016f);
+            }
+        }));
     }
 }

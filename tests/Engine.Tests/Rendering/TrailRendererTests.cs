@@ -76,13 +76,14 @@ public class TrailRendererTests
         var t = Trail(engine, fade: 100f);
         t.MaxPoints = 4;
         t.Advance(0f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i <= 10; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            t.Transform.Position = new Vector3(i, 0, 0);
-            t.Advance(0.1f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 1; i <= 10; i++)
+            {
+                t.Transform.Position = new Vector3(i, 0, 0);
+                t.Advance(0.1f);
+            }
+        }));
         Assert.Equal(4, t.PointCount);
         Assert.Equal(new Vector3(7, 0, 0), t.GetPoint(0));
     }

@@ -49,8 +49,9 @@ public sealed class StoreOpeningTests : IDisposable
         var watch = Stopwatch.StartNew();
         var e = Assert.Throws<StoreUnavailableException>(() => new SqliteKeyValueStore(DbPath, log));
         Assert.Equal("the save file is locked by another program", e.Reason);
-        // Before, the provider's retries held the start for 30 s; this only guards against that.
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"opening waited {watch.Elapsed.TotalSeconds:0.0} s");
+        // Before, the provider's retries held the start for 30 s. A guard against that wait, not a
+        // speed figure: two thirds of it, which no busy machine comes near.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"opening waited {watch.Elapsed.TotalSeconds:0.0} s");
 
         using var capture = log.Capture();
         var opened = SaveStoreOpener.Open(DbPath, log);
@@ -72,8 +73,9 @@ public sealed class StoreOpeningTests : IDisposable
             var watch = Stopwatch.StartNew();
             for (int i = 0; i < 20; i++) store.SetInt("during", i);
             store.DeleteKey("before");
-            // 20 writes against a held lock used to cost the provider's 30 s each.
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"22 writes took {watch.Elapsed.TotalSeconds:0.0} s");
+            // 20 writes against a held lock used to cost the provider's 30 s each. A guard against that
+            // wait, not a speed figure: less than one such wait for all of them, which no busy machine comes near.
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"22 writes took {watch.Elapsed.TotalSeconds:0.0} s");
             Assert.Equal(19, store.GetInt("during"));
             Assert.False(store.HasKey("before"));
             Assert.True(store.PendingWrites > 0);

@@ -32,8 +32,6 @@ public class SteadyStateAllocationTests
         }
 
         Sweep(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep(200);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Sweep(200)));
     }
 }

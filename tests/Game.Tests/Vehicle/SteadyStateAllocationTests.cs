@@ -24,12 +24,16 @@ public class SteadyStateAllocationTests
         car.CarControl = control;
         world.Seconds(3f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Seconds(1f);
-        control.HandBrake = true;
-        control.Horizontal = -1f;
-        world.Seconds(1f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Driving on, then a hand-brake slide at full lock; again from the slide when repeated.
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            control.HandBrake = false;
+            control.Horizontal = 0.3f;
+            world.Seconds(1f);
+            control.HandBrake = true;
+            control.Horizontal = -1f;
+            world.Seconds(1f);
+        });
 
         Assert.True(car.VehicleIsVisible);
         Assert.Equal(0L, allocated);

@@ -27,6 +27,14 @@ public static class ClockText
         return string.Create(CultureInfo.InvariantCulture, $"{ms / 60000}:{ms / 1000 % 60:00}.{ms % 1000:000}");
     }
 
+    /// <summary>A difference in seconds and thousandths ("1.250"), with minutes when it is a minute or more.</summary>
+    public static string Gap(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f) return "-.---";
+        if (seconds >= 60f) return Precise(seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{seconds:0.000}");
+    }
+
     private static string[] Build()
     {
         var table = new string[CachedTenths];

@@ -7,7 +7,7 @@ namespace Drovik;
 /// </summary>
 public class PlayHud : Behaviour
 {
-    public const int LineCount = 4;
+    public const int LineCount = 5;
 
     /// <summary>Info lines, top to bottom.</summary>
     public Text[] Lines = Array.Empty<Text>();
@@ -33,6 +33,9 @@ public class PlayHud : Behaviour
 
     public Minimap? Minimap;
 
+    /// <summary>What the drive paid, under the results.</summary>
+    public Text? PrizeText;
+
     private float bannerTimer = -1f;
     private int lampsShown = int.MinValue;
 
@@ -43,6 +46,15 @@ public class PlayHud : Behaviour
         HideBanner();
         ShowStartLamps(-1);
         HideResults();
+        ShowPrize("");
+    }
+
+    /// <summary>Shows what the drive paid (an empty text hides the line).</summary>
+    public void ShowPrize(string text)
+    {
+        if (PrizeText == null) return;
+        if (PrizeText.Value != text) PrizeText.Value = text;
+        PrizeText.Object.SetActive(text.Length > 0);
     }
 
     protected override void Update()

@@ -8,8 +8,14 @@ namespace Drovik;
 public sealed class PlayRecords
 {
     private readonly IKeyValueStore store;
+    private readonly EngineLog? log;
 
-    public PlayRecords(IKeyValueStore store) => this.store = store;
+    /// <param name="log">Where a stored record that is not a usable figure is reported (one line each read); null: silently ignored.</param>
+    public PlayRecords(IKeyValueStore store, EngineLog? log = null)
+    {
+        this.store = store;
+        this.log = log;
+    }
 
     public static string Key(string record, string track, string car) => SaveKeys.PlayRecord(record, track, car);
 
@@ -38,8 +44,12 @@ public sealed class PlayRecords
 
     private float Read(string record, string track, string car)
     {
-        float value = store.GetFloat(Key(record, track, car));
-        return float.IsFinite(value) && value > 0f ? value : 0f;
+        string key = Key(record, track, car);
+        if (!store.HasKey(key)) return 0f;
+        float value = store.GetFloat(key, float.NaN);
+        if (float.IsFinite(value) && value > 0f) return value;
+        log?.Error($"[PlayRecords] The stored \"{key}\" is not a record ({(float.IsNaN(value) ? "not a number" : value.ToString(System.Globalization.CultureInfo.InvariantCulture))}); it is ignored");
+        return 0f;
     }
 
     private bool KeepLower(string record, string track, string car, float seconds)

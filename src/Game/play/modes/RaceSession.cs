@@ -22,14 +22,22 @@ public class RaceSession : LappedSession
     private float shownBestLap = -1f;
     private string bestLapLine = "";
     private bool resultsFinal;
+    private float storedBestLap;
+    private int shownLapsDone = -1;
+    private string recordLine = "";
 
     /// <summary>The finished table: the results once the race is over (empty before).</summary>
     public IReadOnlyList<RaceResult> Results { get; private set; } = Array.Empty<RaceResult>();
 
     public bool NewBestLap { get; private set; }
 
+    /// <summary>The player's best lap on this track in this car before the race (0: none yet).</summary>
+    public float StoredBestLap => storedBestLap;
+
     protected override void OnBegin()
     {
+        storedBestLap = new PlayRecords(Engine!.Storage).BestLap(TrackName, PlayerCar!.CarName);
+        shownLapsDone = -1;
         for (int i = 0; i < positionTexts.Length; i++)
             positionTexts[i] = string.Create(CultureInfo.InvariantCulture, $"Position {i}/{Cars.Count}");
         for (int i = 0; i < lapTexts.Length; i++)
@@ -77,6 +85,7 @@ public class RaceSession : LappedSession
         hud.SetLine(1, lapTexts[Math.Clamp(player.CurrentLap, 0, lapTexts.Length - 1)]);
         hud.SetLine(2, ClockText.Tenths(MathF.Max(0f, player.Finished ? player.FinishTime : RaceTime)));
         hud.SetLine(3, BestLapLine(player.BestLap));
+        hud.SetLine(4, RecordLine(player));
 
         if (Phase is SessionPhase.Running)
         {
@@ -88,6 +97,21 @@ public class RaceSession : LappedSession
                 if (shownLap == player.Laps && shownLap > 1 && !player.WrongWay) hud.ShowBanner(FinalLapText, InfoColor, "", 2f);
             }
         }
+    }
+
+    // The stored best lap, and how far the last lap was from it (minus: faster).
+    private string RecordLine(RaceEntrant player)
+    {
+        if (player.LapsCompleted == shownLapsDone) return recordLine;
+        shownLapsDone = player.LapsCompleted;
+        if (storedBestLap <= 0f) recordLine = "Record: none yet";
+        else if (shownLapsDone == 0) recordLine = "Record " + ClockText.Precise(storedBestLap);
+        else
+        {
+            float gap = player.LapTime(shownLapsDone - 1) - storedBestLap;
+            recordLine = "Record " + ClockText.Precise(storedBestLap) + "  " + (gap < 0f ? "-" : "+") + ClockText.Gap(MathF.Abs(gap));
+        }
+        return recordLine;
     }
 
     private string BestLapLine(float best)
