@@ -129,6 +129,12 @@ public sealed record TrackDefinition
     /// <summary>Computer opponents on the grid behind the player's car.</summary>
     public int Opponents { get; init; }
 
+    /// <summary>
+    /// The learned driver tuning the race drivers read (<see cref="TrackDriverTuning"/>; the file
+    /// Tuning/NAME.drivers), made for this layout's path; none: they drive the generated path.
+    /// </summary>
+    public string? DriverTuning { get; init; }
+
     /// <summary>Boost zones for the computer drivers, on this many of the longest straights.</summary>
     public int BoostZones { get; init; }
 
