@@ -118,9 +118,9 @@ internal sealed class FolderGraph
         foreach (var document in Documents(assembly))
         {
             var from = FolderOf(document, project);
-            if (from == null || !Folders.Contains(from) || !File.Exists(document)) continue;
+            if (from == null || !Folders.Contains(from) || SourceFile(document, project) is not { } file) continue;
             SourcesRead++;
-            foreach (var (space, name) in QualifiedNames(File.ReadAllText(document)))
+            foreach (var (space, name) in QualifiedNames(File.ReadAllText(file)))
                 if (byTail.TryGetValue(space, out var names) && names.TryGetValue(name, out var to) && to != from)
                     edges.TryAdd((from, to), $"{Path.GetFileName(document)} names {space}.{name}");
         }
@@ -131,6 +131,25 @@ internal sealed class FolderGraph
     /// <summary>Every "Name.Name" pair of <paramref name="source"/>, left to right: candidates for a namespace and a type in it.</summary>
     public static IEnumerable<(string Namespace, string Type)> QualifiedNames(string source) =>
         QualifiedName.Matches(source).Select(m => (m.Groups[1].Value, m.Groups[2].Value));
+
+    /// <summary>
+    /// The file of a document: where the debug symbols say, or, when the build mapped its paths, the
+    /// same path under the checkout the tests run from.
+    /// </summary>
+    private static string? SourceFile(string document, string project)
+    {
+        if (File.Exists(document)) return document;
+        var parts = document.Replace('\\', '/').Split('/');
+        int at = Array.FindLastIndex(parts, p => p == "src");
+        if (at < 0) return null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "src", project)))
+            {
+                var file = Path.Combine(dir.FullName, Path.Combine(parts[at..]));
+                return File.Exists(file) ? file : null;
+            }
+        return null;
+    }
 
     /// <summary>The source documents the assembly was compiled from, as the debug symbols name them.</summary>
     private static List<string> Documents(Assembly assembly)
