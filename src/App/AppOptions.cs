@@ -15,7 +15,8 @@ public sealed class AppOptions
           --mobile            emulate a phone: the mouse acts as one finger, touch controls show
           --input-script FILE play timed key presses, screenshots and quit from FILE
           --carbench NAME     run the car acceptance manoeuvres headless on TestTrack for a car
-                              template (or "all") and print the measured figures
+                              template (or "all") and print the measured figures; with
+                              --stages: 0-100 km/h, top speed and 100-0 km/h at stock and stage 3
           --debug-ai          draw the computer drivers' paths, aim points and rays
           --help              show this text
         """;
