@@ -117,6 +117,8 @@ public static partial class CarTemplateBuilder
         var decal = Child(shell, "Windshield Decal");
         for (int level = 0; level < lods.Count; level++)
             lods[level].Add(Draw(level == 0 ? decal : Child(decal, LevelName(level)), decalMesh, paint.Decal, shadows: false));
+        // Shown only while a decal is chosen: a clear skin would still cost a draw.
+        decal.SetActive(false);
 
         var neon = Child(root, "Neon");
         neon.Transform.LocalPosition = new Vector3(0f, car.Body.GroundClearance + 0.05f, 0f);
@@ -148,6 +150,7 @@ public static partial class CarTemplateBuilder
         set.CompleteAlpha = CarLooks.CompleteAlpha();
         set.PlateText = rear;
         set.PlateTextFront = front;
+        set.DecalSkin = decal;
 
         var loader = root.AddComponent<TuningLoader>();
         loader.CarNumber = carNumber;

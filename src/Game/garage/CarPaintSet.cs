@@ -34,6 +34,9 @@ public class CarPaintSet : Behaviour
     /// <summary>Colour of the plate lettering for each plate style.</summary>
     public Color[] PlateInk = Array.Empty<Color>();
 
+    /// <summary>The windscreen skin the decal is drawn on, on the car this set belongs to; shown only while there is a decal.</summary>
+    public SceneObject? DecalSkin;
+
     /// <summary>The plate texts of the car this set belongs to (rear, front); the garage finds the display model's own.</summary>
     public TextMesh? PlateText, PlateTextFront;
 
