@@ -42,7 +42,7 @@ public sealed class PaceSession : IDisposable
 {
     public const float Step = RaceRunner.StepSeconds;
     public float SlipLimit = 11f;
-    public float LineLimit = 6f;
+    public float LineLimit = 4f;
 
     private readonly Engine engine;
     private readonly string scene;

@@ -29,6 +29,7 @@ public sealed class RaceProbe : IQuickSuite
             race.FollowBraking = Env("RP_FOLLOW", race.FollowBraking);
             race.FollowGap = Env("RP_GAP", race.FollowGap);
             race.Aggressiveness = Env("RP_AGGR", race.Aggressiveness);
+            race.CornerLaneHoldAngle = Env("RP_HOLD", race.CornerLaneHoldAngle);
             var runner = new RaceRunner(engine) { Seed = int.Parse(seedText, CultureInfo.InvariantCulture) };
             runner.Load(Circuit.SceneName, playerAutopilot: true);
             float skill = Env("RP_SKILL", 10);

@@ -26,6 +26,9 @@ public static class TunePass
     /// <summary>Seconds by which the race driver's limits are brought forward (it reads them where it stands).</summary>
     public const float LeadSeconds = 0.25f;
 
+    /// <summary>How far off its line a lap still counts as clean: the reference's, and the race driver's (metres).</summary>
+    public const float ReferenceLineLimit = 6f, RaceLineLimit = 4f;
+
     public static readonly string[] Cars = { "S14", "Corva", "Vexar" };
 
     public static int Run(string[] args)
@@ -49,6 +52,8 @@ public static class TunePass
                 return d;
             }))
             {
+                // The reference may use the whole road; the race driver keeps within RaceLineLimit of its line, room a car beside it needs.
+                session.LineLimit = ReferenceLineLimit;
                 var learner = new ProfileLearner(session);
                 learner.Learn(laps);
                 reference = learner.BestLap;
@@ -57,6 +62,7 @@ public static class TunePass
             using (var session = new PaceSession(track, car, (o, path) =>
                 TrackOpponents.AddDriver<RaceAIControl>(o, path, TrackDriverTuning.Tuned(AIConfigModule.Race(), tuning, car))))
             {
+                session.LineLimit = RaceLineLimit;
                 var learner = new ProfileLearner(session) { LeadSeconds = LeadSeconds };
                 learner.Learn(laps);
                 if (learner.BestLimits.Length == 0)

@@ -64,6 +64,9 @@ public sealed class RaceAIConfig
     /// </summary>
     public float OffLineSlowdown, TrafficSlowdown;
 
+    /// <summary>Look angle to the turn-prediction point (degrees) beyond which the driver holds its lane: it passes on the straights and under braking, not in the bend (0: off).</summary>
+    public float CornerLaneHoldAngle;
+
     /// <summary>Interval between casts of the front rays.</summary>
     public float MainHitDellayTime = 0.4f;
 

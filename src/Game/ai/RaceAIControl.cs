@@ -32,9 +32,9 @@ public class RaceAIControl : PositioningAIControl
     public float DistanceToAheadCollider { get; private set; } = float.MaxValue;
 
     /// <summary>
-    /// A car on the path ahead, seen by a ray from the nose toward the turn-prediction point (round
-    /// the bend, where the front rays do not look), and how far: it only slows the driver to follow
-    /// it; the lane choice is the front and rear rays' alone.
+    /// A car on the path ahead, seen by the rays from the nose toward the look-ahead points (round the
+    /// bend, where the front rays do not look), and how far: it only slows the driver to follow it;
+    /// the lane choice is the front and rear rays' alone.
     /// </summary>
     public RigidBody? PathAheadRB { get; private set; }
 
@@ -103,6 +103,7 @@ public class RaceAIControl : PositioningAIControl
             return;
         }
         ForwardStep();
+        CastPathRays();
         CastFrontRays();
         CastRearRays();
     }
@@ -112,7 +113,8 @@ public class RaceAIControl : PositioningAIControl
         LookAheadPoints(out var target, out var turn);
         TargetPoint = target;
         TurnPredictionPoint = turn;
-        float v = CorneringSpeed(LookAngle(turn.Position), SpeedLimit);
+        float turnAngle = LookAngle(turn.Position);
+        float v = CorneringSpeed(turnAngle, SpeedLimit);
         if (AheadRB.IsAlive())
         {
             v = AIDriving.RaceSpeedBehind(v, AheadRB.Velocity.Length(), DistanceToAheadCollider, Aggressiveness, ObstacleHitDistance);
@@ -125,18 +127,19 @@ public class RaceAIControl : PositioningAIControl
         {
             // What lies ahead round the bend, where the front rays (along the car's heading) do not look.
             float along = Vector3.Dot(PathAheadRB.Velocity, Transform.Forward);
-            float gap = PathAheadDistance - MathF.Max(0f, Car!.CurrentSpeed - along) * (Now - LastMainHitsTime);
-            v = MathF.Min(v, AIDriving.FollowSpeed(along, gap, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
+            v = MathF.Min(v, AIDriving.FollowSpeed(along, PathAheadDistance, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
         }
         float margin = 1f - RaceAIConfig.OffLineSlowdown * MathF.Abs(CurrentHorizontalOffset) - (AheadRB.IsAlive() ? RaceAIConfig.TrafficSlowdown : 0f);
         Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v) * MathF.Max(0.5f, margin)) * RaceAIConfig.PedalGain, -1f, 1f);
-        Mistakes(LookAngle(turn.Position));
+        Mistakes(turnAngle);
         if (Acceleration > 0f) Acceleration *= Traction();
 
         float right = target.OvertakeZoneRight, left = target.OvertakeZoneLeft;
         float m = ChooseLane(right, left);
         // A wide exit: the driver lets the car run to the outside of the corner it is leaving.
         if (wideFor > 0f) m = wideToRight ? right : -left;
+        // Places change on the straights and under braking: in the bend itself the driver holds its lane.
+        if (RaceAIConfig.CornerLaneHoldAngle > 0f && MathF.Abs(turnAngle) > RaceAIConfig.CornerLaneHoldAngle) m = CurrentHorizontalOffset;
         // Never move over onto a car alongside: toward a side whose rear ray sees a car, the offset holds.
         if ((m > CurrentHorizontalOffset && AdditionalHits[RearRight].Hit && AdditionalHits[RearRight].Body.IsAlive())
             || (m < CurrentHorizontalOffset && AdditionalHits[RearLeft].Hit && AdditionalHits[RearLeft].Body.IsAlive()))
@@ -225,19 +228,33 @@ public class RaceAIControl : PositioningAIControl
                 AheadRB = result.RigidBody;
             }
         }
+    }
+
+    /// <summary>
+    /// Every step, rays from the nose toward the steering target and the turn-prediction point (round
+    /// the bend ahead, where the front rays do not look): the nearest car they meet is the one to follow.
+    /// </summary>
+    private void CastPathRays()
+    {
         PathAheadRB = null;
         PathAheadDistance = float.MaxValue;
-        if (RaceAIConfig.FollowBraking > 0f)
+        if (RaceAIConfig.FollowBraking <= 0f) return;
+        var origin = Transform.TransformPoint(MainHitPoints[FrontCentre]);
+        // Along the lane the driver is in: a car on the line beside it is for the lane rules, not to follow.
+        PathRay(origin, TargetPoint.Position + HorizontalOffset);
+        PathRay(origin, TurnPredictionPoint.Position + HorizontalOffset);
+    }
+
+    private void PathRay(Vector3 origin, Vector3 point)
+    {
+        var toward = point - origin;
+        toward.Y = 0f;
+        float reach = MathF.Min(toward.Length(), ObstacleHitDistance * 2f);
+        if (reach > 1f && Engine!.Physics.Raycast(origin, Vector3.Normalize(toward), out var ahead, reach, ObstacleHitMask)
+            && ahead.RigidBody.IsAlive() && ahead.Distance < PathAheadDistance)
         {
-            var origin = Transform.TransformPoint(MainHitPoints[FrontCentre]);
-            var toward = TurnPredictionPoint.Position - origin;
-            toward.Y = 0f;
-            float reach = MathF.Min(toward.Length(), ObstacleHitDistance * 2f);
-            if (reach > 1f && physics.Raycast(origin, Vector3.Normalize(toward), out var ahead, reach, ObstacleHitMask) && ahead.RigidBody.IsAlive())
-            {
-                PathAheadRB = ahead.RigidBody;
-                PathAheadDistance = ahead.Distance;
-            }
+            PathAheadRB = ahead.RigidBody;
+            PathAheadDistance = ahead.Distance;
         }
     }
 
