@@ -124,7 +124,7 @@ public static class Program
             return 1;
         }
 
-        using var host = new RaylibHost(engine, new BackendOptions { Mobile = options.Mobile });
+        using var host = new RaylibHost(engine, new BackendOptions { Mobile = options.Mobile }) { FixedFrameSeconds = options.FrameTime };
         host.Open();
         log.Info($"Data folder: {dataDir}");
         if (notSavedReason != null)
