@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "soak") return Soak.SoakRun.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "tune") return Pace.TunePass.Run(args[1..]);
         var suites = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IQuickSuite).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IQuickSuite)Activator.CreateInstance(t)!)

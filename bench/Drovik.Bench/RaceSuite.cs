@@ -45,21 +45,51 @@ public sealed class RaceSuite : IQuickSuite
         report?.Invoke(runner);
         if (scene != Circuit.SceneName) return;
 
-        // The same model alone, on a clear track, as fast as the driver can be pushed.
-        var models = new HashSet<string>();
+        // Per car: the best lap at the top skill (this race), the laps the tuning pass found, and a
+        // race of the same grid at the lowest skill.
+        var tuning = DriverTuning.Parse(TrackDriverTuning.ShippedText(Circuit.SceneName) ?? "", runner.Path?.Waypoints.Count ?? 0, out string error);
+        if (tuning == null) output.Note($"no usable driver tuning: {error}");
+        var top = BestByModel(runner);
+        var bottom = SkillRace(AISkill.Min, laps, maxSeconds);
+        foreach (var (model, lap) in top)
+        {
+            var tuned = tuning?.For(model);
+            output.Figure($"{model}_best_ai_lap_skill_{AISkill.Max}", lap, "s");
+            output.Figure($"{model}_best_ai_lap_skill_{AISkill.Min}", bottom.TryGetValue(model, out float low) ? low : float.PositiveInfinity, "s");
+            if (tuned == null) continue;
+            output.Figure($"{model}_tuning_pass_lap", tuned.TunedLap, "s");
+            output.Figure($"{model}_reference_lap", tuned.ReferenceLap, "s");
+            output.Figure($"{model}_skill_{AISkill.Max}_over_reference", 100f * (lap / tuned.ReferenceLap - 1f), "%");
+        }
+    }
+
+    /// <summary>Each computer car model's best lap after the first.</summary>
+    private static SortedDictionary<string, float> BestByModel(RaceRunner runner)
+    {
+        var best = new SortedDictionary<string, float>(StringComparer.Ordinal);
         foreach (var car in runner.Cars)
         {
-            if (car.IsPlayer || !models.Add(car.Car.VehicleName)) continue;
+            if (car.IsPlayer) continue;
             string model = car.Car.VehicleName;
-            float inTraffic = float.PositiveInfinity;
-            foreach (var other in runner.Cars)
-                if (!other.IsPlayer && other.Car.VehicleName == model)
-                    for (int i = 1; i < other.LapTimes.Count; i++) inTraffic = MathF.Min(inTraffic, other.LapTimes[i]);
-            var (solo, scale) = SoloLaps.Fastest(model);
-            output.Figure($"{model}_best_ai_lap_in_traffic", inTraffic, "s");
-            output.Figure($"{model}_fastest_solo_lap", solo, "s");
-            output.Note($"{model}: fastest alone with the path's limits x{scale}");
-            output.Figure($"{model}_ai_lap_over_fastest", 100f * (inTraffic / solo - 1f), "%");
+            float lap = best.TryGetValue(model, out float b) ? b : float.PositiveInfinity;
+            for (int i = 1; i < car.LapTimes.Count; i++) lap = MathF.Min(lap, car.LapTimes[i]);
+            best[model] = lap;
         }
+        return best;
+    }
+
+    /// <summary>The same race with every computer driver at skill <paramref name="skill"/>; each model's best lap.</summary>
+    private static SortedDictionary<string, float> SkillRace(int skill, int laps, float maxSeconds)
+    {
+        B.Reset();
+        AIPath.ResetRegistry();
+        using var engine = new Engine();
+        GameContent.Register(engine);
+        var runner = new RaceRunner(engine);
+        if (!runner.Load(Circuit.SceneName, playerAutopilot: true)) return new SortedDictionary<string, float>();
+        foreach (var car in runner.Cars)
+            if (!car.IsPlayer) car.Driver.SetSkill(skill);
+        runner.Run(laps, maxSeconds);
+        return BestByModel(runner);
     }
 }

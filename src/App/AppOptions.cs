@@ -17,7 +17,8 @@ public sealed class AppOptions
           --frame-time S      every frame advances the game by S seconds (0 < S <= 0.1),
                               however long it takes: a slow machine plays the same frames
           --carbench NAME     run the car acceptance manoeuvres headless on TestTrack for a car
-                              template (or "all") and print the measured figures
+                              template (or "all") and print the measured figures; with
+                              --stages: 0-100 km/h, top speed and 100-0 km/h at stock and stage 3
           --debug-ai          draw the computer drivers' paths, aim points and rays
           --help              show this text
         """;

@@ -11,6 +11,9 @@ public static class CarBenchCommand
 {
     public const string Option = "--carbench";
 
+    /// <summary>With <see cref="Option"/>: 0–100 km/h, top speed and 100–0 km/h at stock and at stage 3 instead of the whole bench.</summary>
+    public const string StagesOption = "--stages";
+
     /// <summary>False when the arguments do not ask for the bench; otherwise runs it and gives the exit code.</summary>
     public static bool TryRun(string[] args, out int exitCode)
     {
@@ -29,6 +32,20 @@ public static class CarBenchCommand
         {
             Console.Error.WriteLine($"Unknown car \"{name}\". Cars: {string.Join(", ", CarBench.CarNames)}.");
             exitCode = 2;
+            return true;
+        }
+        if (args.Contains(StagesOption))
+        {
+            // The straight-line figures at stock and with every stage 3 fitted, through the garage's keys.
+            foreach (var car in cars)
+            {
+                var rows = StageBench.Run(car, new[] { 0, 3 }, entry =>
+                {
+                    if (entry.Level == LogLevel.Error) Console.Error.WriteLine("error: " + entry.Message);
+                });
+                Console.Write(StageBench.Format(car, rows));
+                Console.WriteLine();
+            }
             return true;
         }
         foreach (var car in cars)

@@ -45,7 +45,7 @@ public static class CarLooks
     private static Texture2D[] BuildLiveries() => new[]
     {
         Fill(8, 8, "Livery Plain", (_, _) => White),
-        Fill(256, 128, "Livery Racing Stripes", (u, v) => MathF.Abs(v - 0.5f) is > 0.015f and < 0.05f ? new Color(0.95f, 0.95f, 0.95f) * 1.6f : White),
+        Fill(256, 128, "Livery Racing Stripes", (u, v) => MathF.Abs(v - 0.5f) is > 0.012f and < 0.045f ? Dark : White),
         Fill(256, 128, "Livery Side Stripe", (u, v) => (MathF.Abs(v - 0.27f) < 0.025f || MathF.Abs(v - 0.73f) < 0.025f) && u > 0.1f && u < 0.92f ? Dark : White),
         Fill(256, 128, "Livery Checkered Tail", (u, v) => u < 0.3f && ((int)(u * 40f) + (int)(v * 40f)) % 2 == 0 ? Dark : White),
         Fill(256, 128, "Livery Two-Tone", (u, v) => v < 0.3f || v > 0.7f ? Dark : White),
@@ -53,7 +53,7 @@ public static class CarLooks
         Fill(256, 128, "Livery Carbon Hood", (u, v) => u > 0.72f && MathF.Abs(v - 0.5f) < 0.2f ? (((int)(u * 160f) + (int)(v * 160f)) % 2 == 0 ? Dark : new Color(0.16f, 0.16f, 0.17f)) : White),
     };
 
-    /// <summary>A white disc with a dark "7" on each door.</summary>
+    /// <summary>A dark ring with a dark "7" in it on each door.</summary>
     private static Color Roundel(float u, float v)
     {
         foreach (float side in new[] { 0.28f, 0.72f })
@@ -64,7 +64,8 @@ public static class CarLooks
             // The seven: a bar along the top and a slanted stroke.
             bool bar = dv is > -0.1f and < -0.06f && MathF.Abs(du) < 0.07f;
             bool stroke = dv > -0.08f && dv < 0.11f && MathF.Abs(du - (0.06f - (dv + 0.08f) * 0.5f)) < 0.02f;
-            return bar || stroke ? Dark : new Color(1.6f, 1.6f, 1.6f);
+            bool ring = r > 0.13f;
+            return bar || stroke || ring ? Dark : White;
         }
         return White;
     }

@@ -44,11 +44,14 @@ public static class GarageCatalogue
         return list;
     }
 
-    /// <summary>A picture of the track: its map when the track's line is known here, else a coming-soon card.</summary>
-    public static Texture2D Picture(TrackEntry t) => t.SceneName switch
+    /// <summary>The track scene's definition, or null for a track that is not in this build.</summary>
+    public static TrackDefinition? Definition(TrackEntry t)
     {
-        SceneNames.Circuit => TrackPicture.Map(t.Name, Circuit.Centreline.Positions, new Color(0.22f, 0.38f, 0.18f), new Color(0.25f, 0.25f, 0.27f)),
-        SceneNames.CircuitNight => TrackPicture.Map(t.Name, Circuit.Centreline.Positions, new Color(0.05f, 0.07f, 0.12f), new Color(0.35f, 0.33f, 0.2f)),
-        _ => TrackPicture.ComingSoon(t.Name),
-    };
+        foreach (var m in GameContent.Modules)
+            if (m is TrackScene scene && scene.Track.Name == t.SceneName) return scene.Track;
+        return null;
+    }
+
+    /// <summary>A picture of the track: the track from above as its definition draws it, else a coming-soon card.</summary>
+    public static Texture2D Picture(TrackEntry t) => Definition(t) is { } d ? TrackPicture.Of(d, t.Name) : TrackPicture.ComingSoon(t.Name);
 }

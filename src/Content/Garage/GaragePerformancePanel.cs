@@ -22,9 +22,9 @@ public static class GaragePerformancePanel
         fit.OnClick.AddListener(performance.FitPerformance);
         performance.Buy = buy.Object;
         performance.Fit = fit.Object;
-        performance.CarTorqueUI = Bar(p, "Stage Torque", "Torque", -360f, maxTorque);
-        performance.CarHpUI = Bar(p, "Stage Horse Power", "Horse power", -388f, maxHp);
-        performance.CarBrakeUI = Bar(p, "Stage Brakes", "Brakes", -416f, maxBrake);
+        performance.CarTorqueUI = Bar(p, "Stage Torque", "Torque", -360f, maxTorque, " N·m");
+        performance.CarHpUI = Bar(p, "Stage Horse Power", "Horse power", -388f, maxHp, " hp");
+        performance.CarBrakeUI = Bar(p, "Stage Brakes", "Brakes", -416f, maxBrake, " N·m");
         var backButton = TuningWidgets.Button(p, "Performance Back", "Back", 0f, -475f, 200f);
         backButton.OnClick.AddListener(() => back());
         performance.NotMoney = GarageWidgets.NotEnoughMoney(ui, "Stage Not Enough Money", performance.NotMoneyBack);
@@ -32,12 +32,16 @@ public static class GaragePerformancePanel
         return panel.Object;
     }
 
-    private static Slider Bar(Transform parent, string name, string caption, float y, float max)
+    /// <summary>A bar of the car's figure with the figure written after it.</summary>
+    private static Slider Bar(Transform parent, string name, string caption, float y, float max, string unit)
     {
         var upper = new Vector2(0.5f, 1f);
         UIFactory.Label(parent, name + " Caption", caption, 16f, upper, new Vector2(-95f, y), new Vector2(140f, 22f), TextAnchor.MiddleRight, MenuStyle.Dim);
-        var slider = UIFactory.Slider(parent, name, upper, new Vector2(75f, y), new Vector2(170f, 12f), 0f, max, 0f, fill: MenuStyle.Accent);
+        var slider = UIFactory.Slider(parent, name, upper, new Vector2(45f, y), new Vector2(110f, 12f), 0f, max, 0f, fill: MenuStyle.Accent);
         slider.Interactable = false;
+        var label = UIFactory.Label(parent, name + " Value", "", 15f, upper, new Vector2(140f, y), new Vector2(76f, 22f), TextAnchor.MiddleLeft);
+        var shown = slider.Object.AddComponent<SliderValueLabel>();
+        (shown.Slider, shown.Label, shown.Unit) = (slider, label, unit);
         return slider;
     }
 }

@@ -21,6 +21,9 @@ public static class GaragePlaySetupPanel
         setup.LapsText = Row(p, "Laps", "Laps", -184f, setup.FewerLaps, setup.MoreLaps);
         setup.OpponentsText = Row(p, "Opponents", "Opponents", -264f, setup.FewerOpponents, setup.MoreOpponents);
         setup.SkillText = Row(p, "Skill", "Opponents' skill", -344f, setup.LessSkill, setup.MoreSkill);
+        setup.LapsRow = setup.LapsText.Transform.Parent!.Object;
+        setup.OpponentsRow = setup.OpponentsText.Transform.Parent!.Object;
+        setup.SkillRow = setup.SkillText.Transform.Parent!.Object;
         return setup;
     }
 
@@ -28,6 +31,8 @@ public static class GaragePlaySetupPanel
         float fontSize = 24f)
     {
         var upper = new Vector2(0.5f, 1f);
+        // A row of its own under the panel, so the mode can hide it whole.
+        if (caption.Length > 0) p = UIFactory.Rect(p, name + " Row", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).Transform;
         if (caption.Length > 0)
             UIFactory.Label(p, name + " Caption", caption, 16f, upper, new Vector2(0f, y + 30f), new Vector2(300f, 22f), color: MenuStyle.Dim);
         var value = UIFactory.Label(p, name + " Value", "", fontSize, upper, new Vector2(0f, y), new Vector2(200f, 36f), font: Font.DefaultBold);

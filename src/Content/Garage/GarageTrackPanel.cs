@@ -9,7 +9,15 @@ public static class GarageTrackPanel
     {
         var tracks = new List<RaceSelection.Tracks>();
         foreach (var t in GarageCatalogue.Tracks)
-            tracks.Add(new RaceSelection.Tracks { name = t.Name, SceneName = t.SceneName, price = t.Price, image = GarageCatalogue.Picture(t) });
+        {
+            var entry = new RaceSelection.Tracks { name = t.Name, SceneName = t.SceneName, price = t.Price, image = GarageCatalogue.Picture(t) };
+            if (GarageCatalogue.Definition(t) is { } d)
+            {
+                entry.Modes = d.Modes.ToArray();
+                entry.MaxOpponents = Math.Clamp(d.Opponents, 0, PlaySetup.MaxOpponents);
+            }
+            tracks.Add(entry);
+        }
         races.track = tracks.ToArray();
         races.LoadingScript = loading;
 
@@ -47,7 +55,7 @@ public static class GarageTrackPanel
         races.NotMoney = GarageWidgets.NotEnoughMoney(ui, "Track Not Enough Money");
         races.Panel = panel.Object;
 
-        GaragePlaySetupPanel.Build(p);
+        races.SetupPanel = GaragePlaySetupPanel.Build(p);
 
         panel.Object.SetActive(false);
         return panel.Object;

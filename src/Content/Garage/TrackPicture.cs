@@ -1,3 +1,5 @@
+using Drovik.Content.Tracks;
+
 namespace Drovik.Content.Garage;
 
 /// <summary>
@@ -9,8 +11,15 @@ public static class TrackPicture
     public const int Width = 320;
     public const int Height = 200;
 
-    /// <summary>A map of the closed line through <paramref name="points"/> (x, z in metres), fitted to the picture.</summary>
-    public static Texture2D Map(string name, IReadOnlyList<Vector3> points, Color ground, Color road)
+    /// <summary>The track of <paramref name="definition"/> from above: its road, and its blocks (buildings, stacks) beside it.</summary>
+    public static Texture2D Of(TrackDefinition definition, string name) =>
+        Map(name, TrackLayout.Of(definition).Centreline.Positions, definition.PictureGround, definition.PictureRoad, definition.PictureBlocks);
+
+    /// <summary>
+    /// A map of the closed line through <paramref name="points"/> (x, z in metres) and of
+    /// <paramref name="blocks"/> (x, z centre and size), fitted to the picture.
+    /// </summary>
+    public static Texture2D Map(string name, IReadOnlyList<Vector3> points, Color ground, Color road, IReadOnlyList<Vector4>? blocks = null)
     {
         var t = new Texture2D(Width, Height, name + " Picture") { WrapMode = TextureWrapMode.Clamp };
         var noise = new Random(name.Length * 7919);
@@ -26,10 +35,25 @@ public static class TrackPicture
             minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
             minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
         }
+        blocks ??= Array.Empty<Vector4>();
+        foreach (var b in blocks)
+        {
+            minX = MathF.Min(minX, b.X - b.Z / 2f); maxX = MathF.Max(maxX, b.X + b.Z / 2f);
+            minZ = MathF.Min(minZ, b.Y - b.W / 2f); maxZ = MathF.Max(maxZ, b.Y + b.W / 2f);
+        }
         float margin = 18f;
         float scale = MathF.Min((Width - 2 * margin) / MathF.Max(1f, maxX - minX), (Height - 2 * margin) / MathF.Max(1f, maxZ - minZ));
         float offX = (Width - (maxX - minX) * scale) / 2f, offY = (Height - (maxZ - minZ) * scale) / 2f;
         Vector2 ToPixel(Vector3 p) => new(offX + (p.X - minX) * scale, offY + (p.Z - minZ) * scale);
+        var roof = new Color(0.55f, 0.32f, 0.26f);
+        var edge = new Color(0.12f, 0.1f, 0.1f);
+        foreach (var b in blocks)
+        {
+            var lo = ToPixel(new Vector3(b.X - b.Z / 2f, 0f, b.Y - b.W / 2f));
+            var hi = ToPixel(new Vector3(b.X + b.Z / 2f, 0f, b.Y + b.W / 2f));
+            Rectangle(t, lo, hi, edge);
+            Rectangle(t, lo + Vector2.One, hi - Vector2.One, roof);
+        }
         var kerb = new Color(0.95f, 0.95f, 0.95f);
         for (int pass = 0; pass < 2; pass++)
         {
@@ -62,6 +86,14 @@ public static class TrackPicture
             }
         t.Apply();
         return t;
+    }
+
+    private static void Rectangle(Texture2D t, Vector2 a, Vector2 b, Color colour)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, b.X))), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(a.X, b.X)));
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y))), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y)));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++) t.SetPixel(x, y, colour);
     }
 
     private static void Dot(Texture2D t, Vector2 c, float r, Color colour)

@@ -16,6 +16,18 @@ public static class TuningWidgets
         return slider;
     }
 
+    /// <summary>A narrower slider row with its value written at the right end, in <paramref name="unit"/> after scaling.</summary>
+    public static Slider ValueRow(Transform panel, string caption, float y, float min, float max, Action<float> changed, float scale, string unit, int decimals)
+    {
+        UIFactory.Label(panel, caption + " Caption", caption, 16f, Upper, new Vector2(-95f, y), new Vector2(140f, 24f), TextAnchor.MiddleRight, MenuStyle.Dim);
+        var slider = UIFactory.Slider(panel, caption, Upper, new Vector2(50f, y), new Vector2(120f, 14f), min, max, 0f, fill: MenuStyle.Accent);
+        slider.OnValueChanged.AddListener(v => changed(v));
+        var label = UIFactory.Label(panel, caption + " Value", "", 15f, Upper, new Vector2(145f, y), new Vector2(66f, 24f), TextAnchor.MiddleLeft);
+        var shown = slider.Object.AddComponent<SliderValueLabel>();
+        (shown.Slider, shown.Label, shown.Scale, shown.Unit, shown.Decimals) = (slider, label, scale, unit, decimals);
+        return slider;
+    }
+
     /// <summary>A value label between "&lt;" and "&gt;" buttons named "Previous WHAT" and "Next WHAT".</summary>
     public static Text ChoiceRow(Transform panel, string what, float y, Action previous, Action next, float fontSize = 20f, float width = 220f)
     {

@@ -3,33 +3,65 @@ namespace Drovik.Content.Menus;
 /// <summary>The F1 help overlay: the controls of the menus, the garage and driving.</summary>
 public static class HelpOverlay
 {
-    private const string Controls = """
+    /// <summary>The menus, the garage and the photo mode.</summary>
+    public const string MenuKeys = """
         Menus and garage
-          Mouse, arrows/Tab + Return, gamepad d-pad + A    choose and press
-          Left / Right                                     previous / next car or track
-          Drag / wheel (touch: drag / pinch)               turn and zoom the view
-          Left Control + Backslash                         code field
+          Mouse / arrows, Tab + Return     choose, press
+          Gamepad d-pad + A                choose, press
+          Left / Right                     previous / next
+                                           car or track
+          Escape                           back one screen
+          Drag / wheel                     turn, zoom view
+          Left Control + Backslash         code field
 
+        Photo mode (P, or from the pause menu)
+          Drag / arrows / right stick      turn
+          Wheel / W S                      nearer, further
+          Tab                              fly (W A S D,
+                                           Q / E down, up,
+                                           Shift faster)
+          Z / X, triggers                  field of view
+          H                                show the HUD
+          Return / pad A                   save a picture
+          Escape / P                       back
+        """;
+
+    /// <summary>Driving.</summary>
+    public const string DrivingKeys = """
         Driving
-          Arrows / WASD        drive and steer
-          Space                hand brake
-          Shift                boost
-          C                    camera
-          N                    next car
-          F2                   new car       F3   restart
-          Keypad + / -         simulation speed
-          Escape               pause
+          Arrows / WASD      drive and steer
+          Space              hand brake
+          Shift              boost
+          E / Q              gear up / down
+                             (manual gearbox)
+          C                  camera
+          Drag (mouse)       turn the camera
+          B                  look back
+          R                  back on the wheels
+          L                  head lamps
+          Comma / Period     left / right
+                             indicator
+          H                  hazard lights
+          T                  trailer
+          P                  photo mode
+          Escape             pause
+          F2                 fresh car    F3  restart
+        Free roam only
+          N                  next car
+          Keypad + / -       game speed
 
         F1 shows or hides this help.
         """;
 
     public static SceneObject Build(Transform parent)
     {
-        var panel = MenuStyle.Panel_(parent, "Help", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 520f));
+        var panel = MenuStyle.Panel_(parent, "Help", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 660f));
         panel.Color = new Color(0.03f, 0.04f, 0.06f, 0.97f);
         var upper = new Vector2(0.5f, 1f);
-        UIFactory.Label(panel.Transform, "Title", "Help", 28f, upper, new Vector2(0f, -32f), new Vector2(700f, 40f), font: Font.DefaultBold, color: MenuStyle.Accent);
-        UIFactory.Label(panel.Transform, "Controls", Controls, 17f, upper, new Vector2(0f, -290f), new Vector2(700f, 420f), TextAnchor.UpperLeft, font: new Font("DejaVu Sans Mono"));
+        var mono = new Font("DejaVu Sans Mono");
+        UIFactory.Label(panel.Transform, "Title", "Help", 28f, upper, new Vector2(0f, -32f), new Vector2(940f, 40f), font: Font.DefaultBold, color: MenuStyle.Accent);
+        UIFactory.Label(panel.Transform, "Controls", MenuKeys, 15f, upper, new Vector2(-240f, -350f), new Vector2(480f, 580f), TextAnchor.UpperLeft, font: mono);
+        UIFactory.Label(panel.Transform, "Driving Controls", DrivingKeys, 15f, upper, new Vector2(245f, -350f), new Vector2(460f, 580f), TextAnchor.UpperLeft, font: mono);
         panel.Object.SetActive(false);
         return panel.Object;
     }

@@ -19,12 +19,13 @@ public sealed class AIConfigModule : IContentModule
 
     /// <summary>
     /// Race opponents look further ahead for cars and give way more readily than the defaults, and never
-    /// close on a car ahead faster than firm braking could undo.
+    /// close on a car ahead faster than firm braking could undo; off their line or behind a car they keep
+    /// a few per cent in hand of the limits learned for a clear track.
     /// </summary>
     public static RaceAIConfigAsset Race() => new()
     {
         Name = RaceAIConfigAsset.FileName,
-        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 22f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 3f, DriftAssistLevel = 0.5f },
+        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 22f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 4f, DriftAssistLevel = 0.5f, OffLineSlowdown = 0.02f, TrafficSlowdown = 0.02f, AdditionalHitDellayTime = 0.2f, OffsetForAdditionalHitPoints = 0.6f, CornerLaneHoldAngle = 5f },
     };
 
     /// <summary>

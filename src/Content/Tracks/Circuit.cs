@@ -40,6 +40,7 @@ public sealed class Circuit() : TrackScene(Definition)
         Sky = sky,
         // The three cars differ: this grip suits the middle one; the others lose a few per cent.
         AIGrip = 1.15f,
+        DriverTuning = SceneName,
         Opponents = Opponents,
         BoostZones = 2,
         BoostChance = BoostProbability,

@@ -15,7 +15,11 @@ public sealed class CircuitNight() : TrackScene(Definition)
         new Color(0.01f, 0.015f, 0.04f), new Color(0.04f, 0.05f, 0.09f), new Color(0.02f, 0.02f, 0.025f),
         new Color(0.05f, 0.055f, 0.08f), 150f, 900f, SunShadows: false, CloudCover: 0.15f);
 
-    public static TrackDefinition Definition { get; } = Circuit.DefinitionWith(SceneName, Night);
+    public static TrackDefinition Definition { get; } = Circuit.DefinitionWith(SceneName, Night) with
+    {
+        PictureGround = new Color(0.05f, 0.07f, 0.12f),
+        PictureRoad = new Color(0.35f, 0.33f, 0.2f),
+    };
 
     /// <summary>Floodlight poles each side of the main straight, from the grid to its far end, metres along z.</summary>
     public const float FloodlightSpacing = 75f;

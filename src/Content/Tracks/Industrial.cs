@@ -40,6 +40,11 @@ public sealed class Industrial() : TrackScene(Definition)
         Scenery = new TrackScenery(Grandstand: false, StartGantry: false, Trees: 60, Seed: 5, TreeClearance: 20f),
         AIMaxSpeed = 22f,
         AIRacingLine = 0f,
+        // One pursuer and a delivery car, no grid of opponents: a chase, or a drive round the yard.
+        Modes = new[] { PlayMode.FreeRoam, PlayMode.Pursuit },
+        PictureGround = new Color(0.3f, 0.3f, 0.28f),
+        PictureRoad = new Color(0.16f, 0.16f, 0.18f),
+        PictureBlocks = IndustrialYard.Footprints,
     };
 
     public static TrackLayout Layout => TrackLayout.Of(Definition);

@@ -10,6 +10,13 @@ namespace Drovik.Content.Tracks;
 /// </summary>
 public static class IndustrialYard
 {
+    /// <summary>What the garage picture shows of the yard from above: the warehouses, the container rows and the dock (x, z centre; x, z size).</summary>
+    public static readonly Vector4[] Footprints =
+    {
+        new(60f, 95f, 72f, 36f), new(70f, -5f, 40f, 60f), new(-65f, 100f, 45f, 28f),
+        new(14f, -69f, 60f, 21f), new(-88f, 60f, 30f, 16f),
+    };
+
     public static void Build(Engine engine, SceneObject root)
     {
         var s = GroundSurfaces.Of(engine)!;

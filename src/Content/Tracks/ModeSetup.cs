@@ -8,14 +8,27 @@ namespace Drovik.Content.Tracks;
 /// </summary>
 public static class ModeSetup
 {
-    public static void Add(Engine engine, Transform parent, IReadOnlyList<Vector3> centreLine, float startLineDistance)
+    public static void Add(Engine engine, Transform parent, IReadOnlyList<Vector3> centreLine, float startLineDistance,
+        Vector3 fieldCentre = default, float fieldSize = 2400f)
     {
         var setup = PlaySetup.Load(engine.Storage, engine.Log);
         var root = engine.CreateObject("Play Mode", parent);
         PhotoModeHud.Build(root.Transform);
+        var boundary = root.AddComponent<FieldBoundary>();
+        boundary.CentreLine = centreLine.ToArray();
+        boundary.FieldCentre = fieldCentre;
+        boundary.FieldSize = fieldSize;
         if (setup.Mode == PlayMode.FreeRoam) return;
 
+        // In a game mode the car is the player's own and the clock runs at its own pace: no next
+        // car, no game speed, and F2 brings a fresh copy of the player's car.
+        var controller = parent.Object.GetComponentInChildren<GameController>(includeInactive: true);
+        if (controller != null) controller.FreeChoice = false;
+        var keys = parent.Object.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(t => t.Object.Name == "Keys");
+        if (keys != null) keys.Value = ModeKeysText;
+
         var hud = PlayHudBuilder.Build(root.Transform);
+        boundary.Hud = hud;
         switch (setup.Mode)
         {
             case PlayMode.Race:
@@ -31,6 +44,9 @@ public static class ModeSetup
         // The prize for the drive, a career event's or a single one's.
         root.AddComponent<PrizePurse>().Hud = hud;
     }
+
+    /// <summary>The key line of a game mode (no next car; F2 is the player's own car again).</summary>
+    public const string ModeKeysText = "Arrows/WASD drive   Space hand brake   Shift boost   C camera   R flip   F2 fresh car   Esc pause";
 
     private static void Lapped(LappedSession session, PlaySetup setup, PlayHud hud, IReadOnlyList<Vector3> centreLine, float startLineDistance)
     {

@@ -236,6 +236,9 @@ public sealed class RaceRunner
             {
                 c.IsOffRoad = true;
                 c.OffRoad++;
+                float lap = Path?.Length ?? 1f;
+                c.Incidents.Add(string.Format(CultureInfo.InvariantCulture, "{0} off the road at {1:0.0} s, {2:0} m into the lap, at {3:0.0} m/s, {4:0.0} m off its line",
+                    c.Name, Elapsed, (c.Driver.ProgressDistance % lap + lap) % lap, speed, OffLine(c)));
             }
         }
         else
@@ -262,6 +265,13 @@ public sealed class RaceRunner
         bool spinning = angle >= SpinAngle && speed > 3f;
         if (spinning && !c.SpinningOut) c.SpinOuts++;
         c.SpinningOut = spinning;
+    }
+
+    private static float OffLine(RaceCarRecord c)
+    {
+        var p = c.Driver.ProgressPoint;
+        if (p.Direction == Vector3.Zero) return 0f;
+        return Vector3.Dot(c.Car.Transform.Position - p.Position, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, p.Direction)));
     }
 
     private bool PathTurnsAhead(RaceCarRecord c) =>

@@ -51,7 +51,7 @@ public static class TrackBuilder
         var (pole, poleRotation) = layout.GridSlot(0);
         DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);
         AddGameController(engine, root);
-        ModeSetup.Add(engine, root.Transform, layout.Centreline.Positions, track.StartLineDistance);
+        ModeSetup.Add(engine, root.Transform, layout.Centreline.Positions, track.StartLineDistance, track.FieldCentre, track.FieldSize);
         root.SetActive(true);
         foreach (var part in still) StaticBatching.Combine(engine, part, StaticCellMetres);
         return root;
@@ -191,7 +191,31 @@ public static class TrackBuilder
         box.Center = new Vector3(0f, -0.5f, 0f);
         box.Size = new Vector3(size, 1f, size);
         ground.AddComponent<ObjectGroundEntity>().GroundConfig = s.Grass;
+        AddFieldEdge(engine, terrain, centre, size);
         return terrain;
+    }
+
+    /// <summary>Height of the wall round the field's edge: the world ends there, not in a fall.</summary>
+    public const float FieldEdgeHeight = 2.5f;
+
+    private static void AddFieldEdge(Engine engine, SceneObject terrain, Vector3 centre, float size)
+    {
+        var concrete = SceneBuilder.Lit("Field Edge", new Color(0.55f, 0.55f, 0.52f), 0.1f);
+        const float thickness = 1f;
+        float half = size * 0.5f;
+        var along = new Vector3(size + 2f * thickness, FieldEdgeHeight, thickness);
+        var across = new Vector3(thickness, FieldEdgeHeight, size);
+        foreach (var (offset, extent) in new[]
+                 {
+                     (new Vector3(0f, 0f, half + thickness * 0.5f), along), (new Vector3(0f, 0f, -half - thickness * 0.5f), along),
+                     (new Vector3(half + thickness * 0.5f, 0f, 0f), across), (new Vector3(-half - thickness * 0.5f, 0f, 0f), across),
+                 })
+        {
+            var wall = SceneBuilder.MeshObject(engine, "Field Edge", MeshFactory.Box(extent), centre + offset + new Vector3(0f, FieldEdgeHeight * 0.5f, 0f),
+                Quaternion.Identity, terrain.Transform, concrete);
+            wall.AddComponent<BoxCollider>().Size = extent;
+            wall.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
     }
 
     private static SceneObject AddStartArea(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s)

@@ -129,11 +129,28 @@ public sealed record TrackDefinition
     /// <summary>Computer opponents on the grid behind the player's car.</summary>
     public int Opponents { get; init; }
 
+    /// <summary>
+    /// The learned driver tuning the race drivers read (<see cref="TrackDriverTuning"/>; the file
+    /// Tuning/NAME.drivers), made for this layout's path; none: they drive the generated path.
+    /// </summary>
+    public string? DriverTuning { get; init; }
+
     /// <summary>Boost zones for the computer drivers, on this many of the longest straights.</summary>
     public int BoostZones { get; init; }
 
     /// <summary>Chance that a computer driver boosts through a boost zone.</summary>
     public float BoostChance { get; init; } = 0.6f;
+
+    /// <summary>The modes the garage offers here (free roam first); a mode needs what the track has: laps need a loop, a pursuit a pursuer.</summary>
+    public IReadOnlyList<PlayMode> Modes { get; init; } = new[] { PlayMode.FreeRoam, PlayMode.Race, PlayMode.Drift };
+
+    /// <summary>The garage picture's ground and road colours (the picture is the track seen from above).</summary>
+    public Color PictureGround { get; init; } = new(0.22f, 0.38f, 0.18f);
+
+    public Color PictureRoad { get; init; } = new(0.25f, 0.25f, 0.27f);
+
+    /// <summary>Blocks drawn on the picture beside the road (buildings, stacks), as x, z centre and x, z size in metres.</summary>
+    public IReadOnlyList<Vector4> PictureBlocks { get; init; } = Array.Empty<Vector4>();
 
     /// <summary>The barrier's face, metres from the centre line, at sample <paramref name="halfWidth"/>.</summary>
     public float BarrierOffset(float halfWidth) => halfWidth + RunoffWidth;

@@ -21,14 +21,17 @@ public abstract class TrackScene(TrackDefinition track) : IContentModule
         var layout = TrackLayout.Of(Track);
         var config = AIConfig(engine);
         AIPath? path = null;
+        var tuned = new Dictionary<string, AIPath>();
         var root = TrackBuilder.Build(engine, layout, (e, l, root) =>
         {
             path = TrackAIPath.Build(e, l, root, config);
+            if (Track.DriverTuning is { } tuning && Track.Drivers == TrackDrivers.Race)
+                tuned = TrackDriverTuning.BuildPaths(e, root, path, config as RaceAIConfigAsset, tuning, TrackDriverTuning.ShippedText(tuning));
             if (Track.BoostZones > 0) TrackBoostZones.Add(e, l, root, Track.BoostZones, Track.BoostChance);
             AddParts(e, l, root, config);
         });
         if (Track.Drivers == TrackDrivers.Drift) TrackOpponents.Spawn<DriftAIControl>(engine, layout, path, config, Track.Opponents);
-        else TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, config, Track.Opponents);
+        else TrackDriverTuning.Assign(TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, config, Track.Opponents), tuned);
         AddCars(engine, layout, root);
     }
 

@@ -67,6 +67,24 @@ public class AIPath : Behaviour
 
     public List<WaypointData> Waypoints = new();
 
+    /// <summary>
+    /// A path learned for one car model (its name) on the waypoints of <see cref="BasePath"/>; empty
+    /// for a path any car drives.
+    /// </summary>
+    public string CarModel = "";
+
+    /// <summary>The path whose waypoints a car model's path shares; none for a path of its own.</summary>
+    public AIPath? BasePath;
+
+    /// <summary>The registered path for car model <paramref name="model"/> on the waypoints of <paramref name="path"/>, or <paramref name="path"/> itself.</summary>
+    public static AIPath ForCar(AIPath path, string model)
+    {
+        var family = path.BasePath ?? path;
+        foreach (var p in AIPaths)
+            if (p.IsAlive() && p.CarModel == model && (p.BasePath ?? p) == family) return p;
+        return family;
+    }
+
     private sealed class Registry
     {
         public readonly List<AIPath> Paths = new();

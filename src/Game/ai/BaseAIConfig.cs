@@ -36,4 +36,7 @@ public sealed class BaseAIConfig
 
     /// <summary>Stuck again within this time after a reverse manoeuvre ended: the car is reset instead.</summary>
     public float BetweenReverceTimeForReset = 6f;
+
+    /// <summary>A copy of these numbers to change without touching the original.</summary>
+    public BaseAIConfig Copy() => (BaseAIConfig)MemberwiseClone();
 }

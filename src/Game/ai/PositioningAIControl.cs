@@ -16,6 +16,26 @@ public class PositioningAIControl : BaseAIControl, IAutopilot
     /// <summary>The driver's skill: scales the path's speed limits and quickens (above 1) or slows its look-outs; 1 drives as tuned.</summary>
     public float SkillFactor = 1f;
 
+    /// <summary>The skill level set by <see cref="SetSkill"/> (the top level until then).</summary>
+    public int Skill { get; private set; } = AISkill.Max;
+
+    /// <summary>Chances per braking zone of a late brake and per corner of a wide exit (from the skill level).</summary>
+    public float LateBrakeChance, WideExitChance;
+
+    /// <summary>
+    /// Sets the skill level (<see cref="AISkill.Min"/>..<see cref="AISkill.Max"/>): the share of the speed
+    /// limits driven and the mistakes made. A level out of range is clamped, with one line saying so.
+    /// </summary>
+    public void SetSkill(int level)
+    {
+        int clamped = Math.Clamp(level, AISkill.Min, AISkill.Max);
+        if (clamped != level) Log.Error($"[{Object.Name}] skill {level} is out of range {AISkill.Min}..{AISkill.Max}; {clamped} is used");
+        Skill = clamped;
+        SkillFactor = AISkill.Factor(clamped);
+        LateBrakeChance = AISkill.LateBrakeChance(clamped);
+        WideExitChance = AISkill.WideExitChance(clamped);
+    }
+
     /// <summary>The path's speed limit at the progress point, refreshed every physics step.</summary>
     protected float SpeedLimit;
 
@@ -77,12 +97,15 @@ public class PositioningAIControl : BaseAIControl, IAutopilot
 
     protected override void PhysicsStep() => TrackProgress();
 
-    /// <summary>Puts a driver of this one's kind, on its path and with its tuning, on <paramref name="car"/>.</summary>
+    /// <summary>Puts a driver of this one's kind, on its path and with its tuning (or its car model's own), on <paramref name="car"/>.</summary>
     public PositioningAIControl CopyTo(SceneObject car)
     {
         var driver = (PositioningAIControl)car.AddComponent(GetType());
-        driver.AIPath = AIPath;
-        driver.AIConfigAsset = AIConfigAsset;
+        // A path learned for a car model goes to that model's own path and tuning, when it has one.
+        var model = car.GetComponent<VehicleController>()?.VehicleName;
+        var path = AIPath.IsAlive() && model != null ? AIPath.ForCar(AIPath, model) : AIPath;
+        driver.AIPath = path;
+        driver.AIConfigAsset = path != AIPath && path!.AIConfigAsset.IsAlive() ? path.AIConfigAsset : AIConfigAsset;
         return driver;
     }
 

@@ -44,9 +44,35 @@ public sealed class RaceAIConfig
     /// </summary>
     public float DriftAssistLevel = -1f;
 
+    /// <summary>
+    /// Gain on the pedal (target / speed − 1): 1 drives as the plain pedal does, higher brakes and
+    /// accelerates harder for the same speed error (at 8, 12 % too fast is the full brake).
+    /// </summary>
+    public float PedalGain = 1f;
+
+    /// <summary>
+    /// Forward slip of a driven tyre above which the throttle is fed back (0: off); the throttle falls
+    /// to its least share over <see cref="TractionBand"/> more slip.
+    /// </summary>
+    public float TractionSlip;
+
+    public float TractionBand = 0.15f;
+
+    /// <summary>
+    /// Share of the target speed given up per metre the driver is off the path's line (the limits are
+    /// learned on the line; beside it a corner is tighter), and in all while a car is seen ahead.
+    /// </summary>
+    public float OffLineSlowdown, TrafficSlowdown;
+
+    /// <summary>Look angle to the turn-prediction point (degrees) beyond which the driver holds its lane: it passes on the straights and under braking, not in the bend (0: off).</summary>
+    public float CornerLaneHoldAngle;
+
     /// <summary>Interval between casts of the front rays.</summary>
     public float MainHitDellayTime = 0.4f;
 
     /// <summary>Interval between casts of the rear rays.</summary>
     public float AdditionalHitDellayTime = 0.6f;
+
+    /// <summary>A copy of these numbers to change without touching the original.</summary>
+    public RaceAIConfig Copy() => (RaceAIConfig)MemberwiseClone();
 }

@@ -31,6 +31,15 @@ public class RaceAIControl : PositioningAIControl
 
     public float DistanceToAheadCollider { get; private set; } = float.MaxValue;
 
+    /// <summary>
+    /// A car on the path ahead, seen by the rays from the nose toward the look-ahead points (round the
+    /// bend, where the front rays do not look), and how far: it only slows the driver to follow it;
+    /// the lane choice is the front and rear rays' alone.
+    /// </summary>
+    public RigidBody? PathAheadRB { get; private set; }
+
+    public float PathAheadDistance { get; private set; } = float.MaxValue;
+
     /// <summary>Front rays: front-left, front-right, front-centre.</summary>
     public readonly RayHitSlot[] MainHits = new RayHitSlot[3];
 
@@ -94,6 +103,7 @@ public class RaceAIControl : PositioningAIControl
             return;
         }
         ForwardStep();
+        CastPathRays();
         CastFrontRays();
         CastRearRays();
     }
@@ -103,7 +113,8 @@ public class RaceAIControl : PositioningAIControl
         LookAheadPoints(out var target, out var turn);
         TargetPoint = target;
         TurnPredictionPoint = turn;
-        float v = CorneringSpeed(LookAngle(turn.Position), SpeedLimit);
+        float turnAngle = LookAngle(turn.Position);
+        float v = CorneringSpeed(turnAngle, SpeedLimit);
         if (AheadRB.IsAlive())
         {
             v = AIDriving.RaceSpeedBehind(v, AheadRB.Velocity.Length(), DistanceToAheadCollider, Aggressiveness, ObstacleHitDistance);
@@ -112,10 +123,27 @@ public class RaceAIControl : PositioningAIControl
             float gap = DistanceToAheadCollider - MathF.Max(0f, Car!.CurrentSpeed - along) * (Now - LastMainHitsTime);
             v = MathF.Min(v, AIDriving.FollowSpeed(along, gap, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
         }
-        Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v)), -1f, 1f);
+        if (PathAheadRB.IsAlive())
+        {
+            // What lies ahead round the bend, where the front rays (along the car's heading) do not look.
+            float along = Vector3.Dot(PathAheadRB.Velocity, Transform.Forward);
+            v = MathF.Min(v, AIDriving.FollowSpeed(along, PathAheadDistance, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
+        }
+        float margin = 1f - RaceAIConfig.OffLineSlowdown * MathF.Abs(CurrentHorizontalOffset) - (AheadRB.IsAlive() ? RaceAIConfig.TrafficSlowdown : 0f);
+        Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v) * MathF.Max(0.5f, margin)) * RaceAIConfig.PedalGain, -1f, 1f);
+        Mistakes(turnAngle);
+        if (Acceleration > 0f) Acceleration *= Traction();
 
         float right = target.OvertakeZoneRight, left = target.OvertakeZoneLeft;
         float m = ChooseLane(right, left);
+        // A wide exit: the driver lets the car run to the outside of the corner it is leaving.
+        if (wideFor > 0f) m = wideToRight ? right : -left;
+        // Places change on the straights and under braking: in the bend itself the driver holds its lane.
+        if (RaceAIConfig.CornerLaneHoldAngle > 0f && MathF.Abs(turnAngle) > RaceAIConfig.CornerLaneHoldAngle) m = CurrentHorizontalOffset;
+        // Never move over onto a car alongside: toward a side whose rear ray sees a car, the offset holds.
+        if ((m > CurrentHorizontalOffset && AdditionalHits[RearRight].Hit && AdditionalHits[RearRight].Body.IsAlive())
+            || (m < CurrentHorizontalOffset && AdditionalHits[RearLeft].Hit && AdditionalHits[RearLeft].Body.IsAlive()))
+            m = CurrentHorizontalOffset;
         float rate = AheadRB.IsAlive() ? 1f - DistanceToAheadCollider / ObstacleHitDistance : 0.2f;
         float step = rate * Time.FixedDeltaTime * ChangeHorizontalOffsetSpeed;
         CurrentHorizontalOffset = Math.Clamp(AIDriving.MoveTowards(CurrentHorizontalOffset, m, MathF.Abs(step)), -left, MathF.Max(-left, right));
@@ -126,6 +154,47 @@ public class RaceAIControl : PositioningAIControl
             : -CurrentHorizontalOffset * Vector3.Cross(Vector3.Normalize(direction), Vector3.UnitY);
         Horizontal = Steering(LookAngle(SteerTarget));
         StuckCheck(-Vertical);
+    }
+
+    private bool braking;
+    private float lateFor, wideFor;
+    private bool wideToRight;
+
+    /// <summary>
+    /// A less skilled driver's mistakes, drawn once per braking zone: a late brake (the brake stays off
+    /// for a moment after the driver should have braked) and a wide exit (the car runs to the outside
+    /// of the corner out of it).
+    /// </summary>
+    private void Mistakes(float turnAngle)
+    {
+        float step = Time.FixedDeltaTime;
+        lateFor = MathF.Max(0f, lateFor - step);
+        wideFor = MathF.Max(0f, wideFor - step);
+        bool brakingNow = BrakeReverse > 0.25f;
+        if (brakingNow && !braking)
+        {
+            if (LateBrakeChance > 0f && Random.Value < LateBrakeChance) lateFor = AISkill.LateBrakeTime;
+            if (WideExitChance > 0f && Random.Value < WideExitChance)
+            {
+                wideFor = AISkill.WideExitTime;
+                // The outside of a corner turning right is its left.
+                wideToRight = turnAngle < 0f;
+            }
+        }
+        braking = brakingNow;
+        if (lateFor > 0f) BrakeReverse = 0f;
+    }
+
+    /// <summary>Share of the throttle the driven tyres can take: all of it up to the traction slip, less beyond.</summary>
+    private float Traction()
+    {
+        float limit = RaceAIConfig.TractionSlip;
+        if (limit <= 0f) return 1f;
+        float slip = 0f;
+        var wheels = Car!.DriveWheels;
+        for (int i = 0; i < wheels.Length; i++)
+            if (wheels[i].IsAlive() && wheels[i].IsGrounded) slip = MathF.Max(slip, wheels[i].CurrentForwardSlip);
+        return Math.Clamp(1f - (slip - limit) / MathF.Max(0.01f, RaceAIConfig.TractionBand), 0.15f, 1f);
     }
 
     /// <summary>The lateral offset to head for, from what the rays saw at their last casts.</summary>
@@ -158,6 +227,34 @@ public class RaceAIControl : PositioningAIControl
                 DistanceToAheadCollider = result.Distance;
                 AheadRB = result.RigidBody;
             }
+        }
+    }
+
+    /// <summary>
+    /// Every step, rays from the nose toward the steering target and the turn-prediction point (round
+    /// the bend ahead, where the front rays do not look): the nearest car they meet is the one to follow.
+    /// </summary>
+    private void CastPathRays()
+    {
+        PathAheadRB = null;
+        PathAheadDistance = float.MaxValue;
+        if (RaceAIConfig.FollowBraking <= 0f) return;
+        var origin = Transform.TransformPoint(MainHitPoints[FrontCentre]);
+        // Along the lane the driver is in: a car on the line beside it is for the lane rules, not to follow.
+        PathRay(origin, TargetPoint.Position + HorizontalOffset);
+        PathRay(origin, TurnPredictionPoint.Position + HorizontalOffset);
+    }
+
+    private void PathRay(Vector3 origin, Vector3 point)
+    {
+        var toward = point - origin;
+        toward.Y = 0f;
+        float reach = MathF.Min(toward.Length(), ObstacleHitDistance * 2f);
+        if (reach > 1f && Engine!.Physics.Raycast(origin, Vector3.Normalize(toward), out var ahead, reach, ObstacleHitMask)
+            && ahead.RigidBody.IsAlive() && ahead.Distance < PathAheadDistance)
+        {
+            PathAheadRB = ahead.RigidBody;
+            PathAheadDistance = ahead.Distance;
         }
     }
 

@@ -75,7 +75,7 @@ public class ChangeColor : Behaviour, IPaintScreen
         set.Apply(Values);
         set.PrintPlate(Values, At(PlateTexts), At(PlateTextsFront));
         CarSelector.SetText(LiveryText, EntryName(set.LiveryNames, Values.Livery, "Livery"));
-        CarSelector.SetText(PlateText, EntryName(set.PlateNames, Values.Plate, "Plate"));
+        CarSelector.SetText(PlateText, "Plate: " + EntryName(set.PlateNames, Values.Plate, "style"));
         CarSelector.SetText(DecalText, EntryName(set.DecalNames, Values.Decal, "Decal"));
         CarSelector.SetText(PlateTextShown, global::PlateText.Clean(Values.PlateText));
         if (Values.PulseSpeed > 0f)

@@ -110,7 +110,8 @@ public class DetailsTuning1 : Behaviour, IGarageScreen
 
     private static void Lean(Transform? wheel, float camber, float outward)
     {
-        if (wheel != null) wheel.LocalRotation = Rotations.AngleAxis(outward * camber, Vector3.UnitZ);
+        // As the driving car's wheels lean (Wheel.Camber): negative camber brings the top in.
+        if (wheel != null) wheel.LocalRotation = Rotations.AngleAxis(-outward * camber, Vector3.UnitZ);
     }
 
     private static void Move(Transform? wheel, Vector3 stock, float offset, float outward)

@@ -3,7 +3,7 @@ using Drovik;
 /// <summary>
 /// What each performance stage does to a fully simulated car, and the figures the garage bars show.
 /// Stage 0 is stock. The engine stage scales the peak torque, the turbo stage adds boost pressure
-/// (fitting one where the car has none), the brake stage scales the foot brake, the clutch stage
+/// (fitting one where the car has none), the brake stage scales the foot brake and adds anti-lock (more torque alone would only lock the wheels sooner), the clutch stage
 /// shortens the shifts and the N2O stage gives seconds of nitrous and its extra power.
 /// </summary>
 public static class PerformanceStages
@@ -14,14 +14,20 @@ public static class PerformanceStages
 
     public static readonly string[] Captions = { "Engine", "Turbo", "Brakes", "Clutch", "N2O" };
 
-    public static readonly float[] EngineTorqueFactor = { 1f, 1.1f, 1.2f, 1.32f };
+    public static readonly float[] EngineTorqueFactor = { 1f, 1.07f, 1.14f, 1.22f };
 
     /// <summary>Torque share added at full turbo pressure.</summary>
-    public static readonly float[] TurboExtraShare = { 0f, 0.06f, 0.12f, 0.2f };
+    public static readonly float[] TurboExtraShare = { 0f, 0.04f, 0.08f, 0.12f };
 
-    public static readonly float[] BrakeTorqueFactor = { 1f, 1.12f, 1.25f, 1.4f };
+    public static readonly float[] BrakeTorqueFactor = { 1f, 1.05f, 1.1f, 1.15f };
 
-    public static readonly float[] ShiftTimeFactor = { 1f, 0.75f, 0.55f, 0.4f };
+    /// <summary>
+    /// Anti-lock share of the brake upgrades. Measured 100–0 km/h with half-share anti-lock: 1.15 × the
+    /// torque stops the three cars in 40–42 m against 42–46 m stock, where 1.3 × without it takes 48–51 m.
+    /// </summary>
+    public static readonly float[] AntiLock = { 0f, 0.5f, 0.5f, 0.5f };
+
+    public static readonly float[] ShiftTimeFactor = { 1f, 0.85f, 0.7f, 0.55f };
 
     public static readonly float[] NitrousSeconds = { 0f, 3f, 5f, 8f };
 
@@ -49,6 +55,7 @@ public static class PerformanceStages
                 float foot = wheel.MaxBrakeTorque * wheel.FootBrakeShare * BrakeTorqueFactor[b];
                 if (foot > wheel.MaxBrakeTorque) wheel.MaxBrakeTorque = foot;
                 wheel.FootBrakeShare = wheel.MaxBrakeTorque > 0f ? foot / wheel.MaxBrakeTorque : 1f;
+                wheel.AntiLock = AntiLock[b];
             }
         car.Gearbox.ChangeUpGearTime *= ShiftTimeFactor[c];
         car.Gearbox.ChangeDownGearTime *= ShiftTimeFactor[c];

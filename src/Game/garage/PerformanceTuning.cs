@@ -44,6 +44,9 @@ public class PerformanceTuning : Behaviour, IGarageScreen
     public Text? MoneyText;
     public bool AutoInstallParts = true;
 
+    /// <summary>The fitted stage of each category, as last read or stored.</summary>
+    private readonly int[] fitted = new int[SaveKeys.PerformanceCategoryCount];
+
     private IKeyValueStore Store => Engine!.Storage;
 
     private int CategoryCount => SaveKeys.PerformanceCategoryCount;
@@ -67,15 +70,16 @@ public class PerformanceTuning : Behaviour, IGarageScreen
 
     private void Reload()
     {
+        for (int i = 0; i < fitted.Length; i++)
+            fitted[i] = TuningValues.ReadIndex(Store, Log, SaveKeys.StageFitted(CarSelected, i), PerformanceStages.StageCount, nameof(PerformanceTuning));
         LoadPurchasedTuning();
         Load();
         UpdateAllValues();
         UpdateCarStatsSlider();
     }
 
-    /// <summary>The fitted stage of one category, as stored.</summary>
-    public int FittedLevel(int category) =>
-        TuningValues.ReadIndex(Store, Log, SaveKeys.StageFitted(CarSelected, category), PerformanceStages.StageCount, nameof(PerformanceTuning));
+    /// <summary>The fitted stage of one category.</summary>
+    public int FittedLevel(int category) => fitted[category];
 
     public void LoadPurchasedTuning()
     {
@@ -95,8 +99,6 @@ public class PerformanceTuning : Behaviour, IGarageScreen
     private void UpdateBars()
     {
         if (Current is not { } c || CarSelectorScript == null || CarSelected >= CarSelectorScript.car.Length) return;
-        var fitted = new int[CategoryCount];
-        for (int i = 0; i < fitted.Length; i++) fitted[i] = FittedLevel(i);
         var (torque, hp, brake) = PerformanceStages.Bars(c.Torque, c.HorsePower, c.BrakeTorque, fitted);
         var s = CarSelectorScript.car[CarSelected];
         (s.Torque, s.HorsePower, s.BrakeTorque) = (torque, hp, brake);
@@ -117,7 +119,7 @@ public class PerformanceTuning : Behaviour, IGarageScreen
         CarSelector.SetText(MoneyText, CarSelector.PriceText(Money));
         CarSelector.SetText(CategoryText, PerformanceStages.Captions[CategorySelected]);
         int level = Levels[CategorySelected];
-        bool fitted = level == FittedLevel(CategorySelected);
+        bool isFitted = level == FittedLevel(CategorySelected);
         CarSelector.SetText(LevelText, "Stage " + SaveKeys.Index(level));
         CarSelector.SetText(EffectText, Effect(CategorySelected, level));
         if (Current is not { } c || CategorySelected >= c.Categories.Length || c.Categories[CategorySelected].Length == 0) return;
@@ -135,7 +137,7 @@ public class PerformanceTuning : Behaviour, IGarageScreen
         else
         {
             CarSelector.SetText(PerformancePrice, "");
-            CarSelector.SetText(StateText, fitted ? "Fitted" : "Unlocked");
+            CarSelector.SetText(StateText, isFitted ? "Fitted" : "Unlocked");
             Fit?.SetActive(true);
             Buy?.SetActive(false);
             if (focusBuy) GarageFocus.Give(Engine!, Fit);
@@ -208,6 +210,7 @@ public class PerformanceTuning : Behaviour, IGarageScreen
             if (AutoInstallParts) StoreFitting(c, level);
             change.Commit();
         }
+        if (AutoInstallParts) fitted[CategorySelected] = level;
         Money -= t.price;
         t.Bought = true;
         GarageSounds.Play(AuSource, BuySound);
@@ -230,6 +233,7 @@ public class PerformanceTuning : Behaviour, IGarageScreen
             StoreFitting(c, level);
             change.Commit();
         }
+        fitted[CategorySelected] = level;
         AfterFitting();
         UpdateAllValues();
     }
@@ -238,9 +242,9 @@ public class PerformanceTuning : Behaviour, IGarageScreen
     private void StoreFitting(Cars c, int level)
     {
         Store.SetInt(SaveKeys.StageFitted(CarSelected, CategorySelected), level);
-        var fitted = new int[CategoryCount];
-        for (int i = 0; i < fitted.Length; i++) fitted[i] = FittedLevel(i);
-        var (torque, hp, brake) = PerformanceStages.Bars(c.Torque, c.HorsePower, c.BrakeTorque, fitted);
+        var levels = (int[])fitted.Clone();
+        levels[CategorySelected] = level;
+        var (torque, hp, brake) = PerformanceStages.Bars(c.Torque, c.HorsePower, c.BrakeTorque, levels);
         Store.SetFloat(SaveKeys.EngineStats(c.CarName), hp);
         Store.SetFloat(SaveKeys.TurboStats(c.CarName), torque);
         Store.SetFloat(SaveKeys.BrakeStats(c.CarName), brake);

@@ -20,7 +20,14 @@ public class RaceSelection : Behaviour
         public bool unlocked;
         public Texture2D? image;
         public int BestScore;
+
+        /// <summary>The modes the track offers (free roam first), and the most computer opponents its grid holds.</summary>
+        public PlayMode[] Modes = { PlayMode.FreeRoam, PlayMode.Race, PlayMode.Drift, PlayMode.Pursuit };
+        public int MaxOpponents = PlaySetup.MaxOpponents;
     }
+
+    /// <summary>The mode panel beside the track panel: it offers what the track on show has.</summary>
+    public PlaySetupPanel? SetupPanel;
 
     public string gameID = "4185207";
     public bool testingMode;
@@ -88,7 +95,11 @@ public class RaceSelection : Behaviour
         CarSelector.SetText(TrackName, t.name);
         if (TrackImage != null) TrackImage.Texture = t.image;
         bool shown = Panel == null || Panel.ActiveInHierarchy;
-        if (shown && (!panelWasShown || recordsTrack != TrackSelected)) ShowRecords();
+        if (shown && (!panelWasShown || recordsTrack != TrackSelected))
+        {
+            ShowRecords();
+            SetupPanel?.Offer(t.Modes, t.MaxOpponents);
+        }
         panelWasShown = shown;
         CarSelector.SetText(BestScoreText, t.BestScore > 0 ? SaveKeys.Index(t.BestScore) : NoRecordText);
         if (!IsAvailable(t))

@@ -43,6 +43,9 @@ public class TuningController : Behaviour, IGarageScreen
     public int FSTP;
     public bool AutoInstallParts = true;
 
+    /// <summary>The fitted part of each category, as last read or stored.</summary>
+    private readonly int[] fitted = new int[TuningParts.Categories.Length];
+
     private IKeyValueStore Store => Engine!.Storage;
 
     private int CategoryCount => TuningParts.Categories.Length;
@@ -74,13 +77,13 @@ public class TuningController : Behaviour, IGarageScreen
         {
             var list = List(cat);
             for (int i = 0; i < list.Length; i++) list[i].unlocked = i == 0 || SavedProgress.ReadFlag(Store, SaveKeys.BodyKitPartBought(c.CarName, cat, i));
-            Browsed[cat] = TuningValues.ReadIndex(Store, Log, SaveKeys.BodyKitFitted(TuningCarSelected, cat), list.Length, nameof(TuningController));
+            Browsed[cat] = fitted[cat] = TuningValues.ReadIndex(Store, Log, SaveKeys.BodyKitFitted(TuningCarSelected, cat), list.Length, nameof(TuningController));
         }
         ShowParts();
     }
 
-    /// <summary>The fitted part of a category, as stored.</summary>
-    public int Fitted(int category) => TuningValues.ReadIndex(Store, Log, SaveKeys.BodyKitFitted(TuningCarSelected, category), List(category).Length, nameof(TuningController));
+    /// <summary>The fitted part of a category.</summary>
+    public int Fitted(int category) => fitted[category];
 
     public void ShowParts()
     {
@@ -180,6 +183,7 @@ public class TuningController : Behaviour, IGarageScreen
             if (AutoInstallParts) Store.SetInt(SaveKeys.BodyKitFitted(TuningCarSelected, CategorySelected), item);
             change.Commit();
         }
+        if (AutoInstallParts) fitted[CategorySelected] = item;
         Money -= p.Price;
         p.unlocked = true;
         GarageSounds.Play(AuSource, BuySound);
@@ -200,6 +204,7 @@ public class TuningController : Behaviour, IGarageScreen
         }
         PlayFitSound();
         Store.SetInt(SaveKeys.BodyKitFitted(TuningCarSelected, CategorySelected), item);
+        fitted[CategorySelected] = item;
         UpdateAllValues();
     }
 

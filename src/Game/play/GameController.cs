@@ -16,6 +16,13 @@ public class GameController : Singleton<GameController>
     /// <summary>Shows the simulation speed while it differs from 1.</summary>
     public Text? TimeScaleText;
 
+    /// <summary>
+    /// Free roam's keys: N takes another car of the scene, keypad plus and minus change the game
+    /// speed, F2 re-creates whichever car is driven. Off in the game modes: N and the speed keys do
+    /// nothing, the game runs at its own speed, and F2 re-creates the player's own car.
+    /// </summary>
+    public bool FreeChoice = true;
+
     /// <summary>Spawn points; filled from the objects tagged "Respawn" when empty at start.</summary>
     public Transform[] StartPositions = Array.Empty<Transform>();
 
@@ -29,6 +36,7 @@ public class GameController : Singleton<GameController>
     public List<VehicleController> VehiclePrefabs = new();
 
     private readonly List<VehicleController> sceneVehicles = new();
+    private VehicleController? ownTemplate;
     private readonly List<CarController> sceneCars = new();
     private MobileUI? wiredMobileUI;
     private Action? selectNextCar;
@@ -77,6 +85,9 @@ public class GameController : Singleton<GameController>
 
         if (PlayerCar1.IsAlive()) Player1 = UpdateSelectedCar(Player1, PlayerCar1);
         else Log.Error("[GameController] The scene has no car and the game settings offer none: nothing to drive");
+        ownTemplate = PlayerCar1.IsAlive() ? FindTemplate(PlayerCar1!) : null;
+        // A game speed set in free roam does not follow the player into a race.
+        if (!FreeChoice && Engine.Time.TimeScale != 1f) ChangeTimeScale(1f - Engine.Time.TimeScale);
         // Keeping the screen awake is the platform's business on desktop; phones would set it here.
     }
 
@@ -86,6 +97,7 @@ public class GameController : Singleton<GameController>
         var input = Engine!.Input;
         if (input.GetKeyDown(Key.F2)) TryResetCar();
         if (input.GetKeyDown(Key.F3)) ReloadScene();
+        if (!FreeChoice) return;
         if (input.GetKeyDown(Key.N)) SetNextCar();
         if (input.GetKeyDown(Key.KeypadPlus) || input.GetKeyDown(Key.Equals)) ChangeTimeScale(0.1f);
         if (input.GetKeyDown(Key.KeypadMinus) || input.GetKeyDown(Key.Minus)) ChangeTimeScale(-0.1f);
@@ -140,6 +152,7 @@ public class GameController : Singleton<GameController>
             GetFallbackPose(out position, out rotation);
             template = FirstCarTemplate();
         }
+        if (!FreeChoice && ownTemplate.IsAlive() && ownTemplate is CarController) template = ownTemplate;
         if (template == null) return;
 
         var fresh = CreateCar(template, position + Vector3.UnitY * 2f, rotation);

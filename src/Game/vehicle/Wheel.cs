@@ -28,6 +28,15 @@ public class Wheel : MoveableDO
     /// </summary>
     public float FootBrakeShare = 1f;
 
+    /// <summary>
+    /// Anti-lock share, 0..1: while the tyre slips past its grip peak under the foot brake, the brake
+    /// torque drops by this share (0: no anti-lock; fitted with a brake upgrade).
+    /// </summary>
+    public float AntiLock;
+
+    /// <summary>Share of the forward curve's peak slip at which the anti-lock starts to ease the brake.</summary>
+    public const float AntiLockSlipShare = 0.8f;
+
     /// <summary>The hand brake acts on this wheel.</summary>
     public bool HandBrakeWheel;
 
@@ -204,7 +213,16 @@ public class Wheel : MoveableDO
     /// <summary>Foot brake: a pedal share (0..1) of <see cref="MaxBrakeTorque"/> times <see cref="FootBrakeShare"/>.</summary>
     public void SetBrakeTorque(float brakeTorque)
     {
-        if (wheelCollider != null) wheelCollider.BrakeTorque = MaxBrakeTorque * MathExtentions.Clamp(FootBrakeShare) * brakeTorque;
+        if (wheelCollider == null) return;
+        float torque = MaxBrakeTorque * MathExtentions.Clamp(FootBrakeShare) * brakeTorque;
+        // Past the peak of the forward curve a braked tyre only loses grip: let it roll again.
+        if (AntiLock > 0f && torque > 0f)
+        {
+            float peak = wheelCollider.ForwardFriction.ExtremumSlip * AntiLockSlipShare;
+            float over = (CurrentForwardSlip - peak) / MathF.Max(peak, 1e-3f);
+            if (over > 0f) torque *= 1f - MathExtentions.Clamp(AntiLock) * MathExtentions.Clamp(over);
+        }
+        wheelCollider.BrakeTorque = torque;
     }
 
     protected override void FixedUpdate()
@@ -273,8 +291,8 @@ public class Wheel : MoveableDO
         float outward = LocalPositionOnAwake.X < 0f ? -1f : 1f;
         position += Vector3.Transform(new Vector3(outward * TrackOffset, 0f, 0f), body);
         var rolling = Vector3.Transform(Vector3.UnitZ, body * Rotations.AngleAxis(steerAngle, Vector3.UnitY));
-        // Seen from behind, a left wheel whose top leans in turns clockwise about the forward axis.
-        rotation = Rotations.AngleAxis(outward * Camber, rolling) * rotation;
+        // A turn about the forward axis carries the top of the wheel toward −x: negative camber leans a left wheel's top to +x, in.
+        rotation = Rotations.AngleAxis(-outward * Camber, rolling) * rotation;
     }
 
     /// <summary>A blow also bends the visible wheel a little more, even after death.</summary>

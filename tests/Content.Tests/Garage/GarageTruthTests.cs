@@ -230,4 +230,47 @@ public sealed class GarageTruthTests : IDisposable
         Assert.Null(engine.Find("Tracks Back"));
         Assert.Equal(10, store.GetInt("Money"));
     }
+
+    [Fact]
+    public void TheModePanel_OffersOnlyWhatTheTrackHas_NoPursuitOnTheCircuit()
+    {
+        OpenGarage();
+        Click("Tracks");
+        Assert.Equal("Circuit", Label("Track Name"));
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            Click("Mode More");
+            seen.Add(Label("Mode Value"));
+            bool lapped = Label("Mode Value") is "Race" or "Drift";
+            Assert.Equal(lapped, engine.Find("Laps Value") != null);
+        }
+        Assert.Equal(new[] { "Drift", "Free roam", "Race" }, seen.OrderBy(m => m, StringComparer.Ordinal));
+
+        var races = Screen<RaceSelection>();
+        while (races.track[races.TrackSelected].SceneName != SceneNames.Industrial) Click("Next Track");
+        Click("Mode More");
+        Assert.Equal("Pursuit", Label("Mode Value"));
+        Assert.Null(engine.Find("Laps Value"));
+    }
+
+    [Fact]
+    public void EveryTrackInTheGarage_HasARealPicture()
+    {
+        OpenGarage();
+        var races = Screen<RaceSelection>();
+        foreach (var t in races.track)
+        {
+            Assert.True(races.IsAvailable(t), t.name + " is in this build");
+            var picture = t.image!;
+            var colours = new HashSet<(int, int, int)>();
+            for (int y = 0; y < picture.Height; y += 4)
+                for (int x = 0; x < picture.Width; x += 4)
+                {
+                    var c = picture.GetPixel(x, y);
+                    colours.Add(((int)(c.R * 20), (int)(c.G * 20), (int)(c.B * 20)));
+                }
+            Assert.True(colours.Count >= 4, $"{t.name}: a picture of {colours.Count} colours");
+        }
+    }
 }

@@ -219,6 +219,11 @@ public sealed class TuningPlaythroughTests : IDisposable
         var others = engine.FindObjectsOfType<RandomTuning>();
         Assert.NotEmpty(others);
         Assert.All(others, r => Assert.False(r.GetComponent<TuningLoader>()!.Enabled));
+        Assert.All(others, r => Assert.True(
+            new[] { r.FrontBumperSelected, r.RearBumperSelected, r.SideSkirtSelected, r.HoodSelected, r.RoofSelected, r.SpoilerSelected, r.WheelSelected }.Any(i => i > 0),
+            $"{r.Object.Name} looks stock"));
+        // Their kit is their own: the player's race splitter is not on them unless their dice chose it.
+        Assert.Contains(others, r => r.FrontBumperSelected != 2);
 
         // A new process on the same save file: the garage shows the same car.
         engine.Dispose();

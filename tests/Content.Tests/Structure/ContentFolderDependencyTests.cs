@@ -5,8 +5,8 @@ namespace Drovik.Tests.Structure;
 /// <summary>
 /// Keeps the content's folders layered: the files at the top of the content (the module contract, the
 /// registry and the scene names) use no folder, and the folders' use of each other has no cycle.
-/// Content folders are namespaces, so a file that imports a folder's namespace uses that folder even
-/// when all it takes is a constant.
+/// Content folders are namespaces, so a file that imports a folder's namespace, or names a type
+/// through it, uses that folder even when all it takes is a constant.
 /// </summary>
 public class ContentFolderDependencyTests
 {
@@ -35,7 +35,10 @@ public class ContentFolderDependencyTests
         Assert.Contains(graph.Edges, e => e.From == "Scenes" && e.To == "Garage");    // calls
         Assert.Contains(graph.Edges, e => e.From == "Tracks" && e.To == "Menus");
         Assert.Contains(graph.Edges, e => e.From == "Cars" && e.To == FolderGraph.Root); // interfaces
-        Assert.Contains("Drovik.Content", FolderGraph.ImportsOf(typeof(ContentFolderDependencyTests)));
+        Assert.Contains("Drovik.Content", FolderGraph.ImportsOf(typeof(ContentFolderDependencyTests)));   // imports
+        Assert.Contains(("Scenes", "GarageScene"), FolderGraph.QualifiedNames("cheats.SceneToReload = Scenes.GarageScene.SceneName;")); // qualified names
+        Assert.Contains(("Scenes", "MainMenu"), FolderGraph.QualifiedNames("StartScene = Drovik.Content.Scenes.MainMenu.SceneName;"));
+        Assert.True(graph.SourcesRead > 0, "the content's source files were not found beside its debug symbols' paths");
         Assert.Contains(FolderGraph.Root, graph.Folders);
     }
 }

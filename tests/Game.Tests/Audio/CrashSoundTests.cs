@@ -120,9 +120,26 @@ public sealed class CrashSoundTests : IDisposable
             c.UseShake = false;
         });
         var other = engine.CreateObject("Ball").AddComponent<SphereCollider>();
-        crash.Enter(other);
-        crash.Enter(other);
+        for (int i = 0; i < 3; i++) crash.Enter(other);
         Assert.False(crash.source!.IsPlaying);
         Assert.Contains("Barrels", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void TheSourceItIsGiven_IsTheOneThatPlays_AndWithoutShakeAGivenCameraIsLeftAlone()
+    {
+        var shake = Shake();
+        var other = engine.CreateObject("Speaker").AddComponent<AudioSource>();
+        var crash = Prop<ProbeCrashSound>(c =>
+        {
+            c.source = other;
+            c.UseShake = false;
+            c.CamShake = shake;
+        });
+        Run.Seconds(engine, 1.1f);
+        crash.Enter(engine.CreateObject("Ball").AddComponent<SphereCollider>());
+        Assert.True(other.IsPlaying);
+        Assert.False(crash.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(2f, shake.CurrentIntensity);
     }
 }

@@ -14,6 +14,7 @@ public sealed class EnginePitchTests : IDisposable
         sfx.MinEnginePitch = 0.5f;
         sfx.MaxEnginePitch = 2f;
         var car = rig.Car;
+        car.Gearbox.AutomaticGearBox = false;
         car.CurrentGear = 0;
         car.CarControl = new ScriptedCarControl { Acceleration = 1f };
 

@@ -5,7 +5,7 @@ namespace Drovik.Tests.Audio;
 /// <summary>
 /// The test car with a <see cref="CarSFX"/> on a child: engine, turbo, boost and one-shot sources,
 /// tyre and scrape templates, short silent-but-real clips, and a camera that sees the car (impacts
-/// need a visible vehicle).
+/// need a visible vehicle; a rig without it has a car no camera sees).
 /// </summary>
 internal sealed class SoundRig : IDisposable
 {
@@ -15,7 +15,7 @@ internal sealed class SoundRig : IDisposable
     public readonly GroundConfig Asphalt;
     public readonly AudioClip Roll = Clip("Roll"), Skid = Clip("Skid"), Scrape = Clip("Scrape"), Knock = Clip("Knock");
 
-    public SoundRig(Action<ProbeCar>? configure = null)
+    public SoundRig(Action<ProbeCar>? configure = null, bool withCamera = true)
     {
         Asphalt = World.Asphalt;
         Asphalt.IdleAudioClip = Roll;
@@ -34,8 +34,11 @@ internal sealed class SoundRig : IDisposable
             configure?.Invoke(car);
         });
         Sfx = Car.GetComponentInChildren<CarSFX>()!;
-        var camera = World.Engine.CreateObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 2f, -12f);
+        if (withCamera)
+        {
+            var camera = World.Engine.CreateObject("Camera").AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(0f, 2f, -12f);
+        }
         World.Seconds(0.6f);
     }
 

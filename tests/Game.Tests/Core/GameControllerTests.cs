@@ -32,6 +32,25 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void InAGameMode_NextCarAndTheSpeedKeysAreOff_AndTheSpeedIsBackToOne()
+    {
+        using var w = new PlayerWorld();
+        var first = w.AddCar(new Vector3(0f, 0f, 0f), name: "First");
+        w.AddCar(new Vector3(10f, 0f, 0f), name: "Second");
+        w.Engine.Time.TimeScale = 1.5f;
+        var gc = w.AddController();
+        gc.FreeChoice = false;
+        w.Frames(2);
+        Assert.Equal(1f, w.Engine.Time.TimeScale);
+
+        w.Tap(Key.N);
+        w.Tap(Key.KeypadPlus);
+        w.Tap(Key.KeypadMinus);
+        Assert.Same(first, gc.PlayerCar1);
+        Assert.Equal(1f, w.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void NextCar_WithOneCar_KeepsTheRigAndBindsItAgain()
     {
         using var w = new PlayerWorld();

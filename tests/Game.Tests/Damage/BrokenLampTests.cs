@@ -14,7 +14,9 @@ public class BrokenLampTests : IDisposable
     {
         var o = engine.CreateObject(soft ? "Head Lamp" : "Tail Lamp");
         o.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Quad();
-        o.AddComponent<MeshRenderer>().SharedMaterial = plain;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = plain;
+        renderer.CullDistance = 150f;
         var lamp = o.AddComponent<LightObject>();
         lamp.OnLightMaterial = lit;
         lamp.BrokenGlassMaterial = broken;
@@ -46,7 +48,10 @@ public class BrokenLampTests : IDisposable
         Run.Frames(engine, 10);
         Assert.True(Shines(lamp.LightGO!));
 
+        // A lit lamp shows at any distance; a broken one is glass again.
+        Assert.Equal(0f, lamp.Renderer!.CullDistance);
         lamp.Kill();
+        Assert.Equal(150f, lamp.Renderer.CullDistance);
         Assert.False(Shines(lamp.LightGO!), "the beam still shines from a broken lamp");
         Assert.Same(broken, lamp.Renderer!.SharedMaterials[0]);
 
@@ -102,6 +107,7 @@ public class BrokenLampTests : IDisposable
         lamp.Kill();
         Assert.Equal((LampAnimator.LampState.Broken, false, true), (animator.State, glow.Enabled, cracks.Enabled));
         lamp.Switch(true);
+        animator.SetBool(LampAnimator.ParameterId("IsBroken"), true);
         animator.SetBool(LampAnimator.ParameterId("IsBroken"), false);
         Assert.Equal((LampAnimator.LampState.Broken, false, true), (animator.State, glow.Enabled, cracks.Enabled));
     }

@@ -79,7 +79,9 @@ public sealed class PhotoModeTests : IDisposable
         Assert.Equal($"{Camera.Main!.PixelWidth}x{Camera.Main.PixelHeight}", File.ReadAllText(file));
         Assert.StartsWith("Photo saved: ", message.Value);
 
-        photo.PicturesFolder = Path.Combine(pictures, "missing");
+        // A missing pictures folder is made; a file standing where it should be cannot be.
+        File.WriteAllText(Path.Combine(pictures, "taken"), "not a folder");
+        photo.PicturesFolder = Path.Combine(pictures, "taken");
         Assert.False(photo.TakePhoto());
         Assert.StartsWith("Photo not saved: ", message.Value);
         Assert.True(photo.IsOpen, "the photo mode goes on after a failed photo");

@@ -21,12 +21,12 @@ public sealed class PhotoWriterTests : IDisposable
     }
 
     [Fact]
-    public void AMissingPicturesFolder_IsReportedAndNotCreated()
+    public void AMissingPicturesFolder_IsMade_AndThePhotoGoesIntoItsAlbum()
     {
-        var missing = Path.Combine(root, "nowhere");
-        Assert.False(PhotoWriter.TrySave(Png, missing, Moment, out var reason));
-        Assert.Contains("does not exist", reason);
-        Assert.False(Directory.Exists(missing));
+        var missing = Path.Combine(root, "nowhere", "Pictures");
+        Assert.True(PhotoWriter.TrySave(Png, missing, Moment, out var path));
+        Assert.Equal(Path.Combine(missing, "Drovik", "Drovik_2026-12-25_14-30-05.png"), path);
+        Assert.Equal(Png, File.ReadAllBytes(path));
     }
 
     [Fact]

@@ -23,3 +23,37 @@ public class PlaySetupPanelTests
         Assert.Equal(new PlaySetup(PlayMode.Race, PlaySetup.MaxLaps, 0, PlaySetup.DefaultSkill - 1), PlaySetup.Load(engine.Storage, engine.Log));
     }
 }
+
+public class PlaySetupPanelOfferTests
+{
+    [Fact]
+    public void ATrackOffersOnlyItsModes_AStoredModeItLacksMovesToFreeRoam_AndOnlyTheRowsThatApplyShow()
+    {
+        using var engine = new Engine();
+        new PlaySetup(PlayMode.Pursuit, 3, 7, 7).Save(engine.Storage);
+        var panel = engine.CreateObject("Setup").AddComponent<PlaySetupPanel>();
+        panel.LapsRow = engine.CreateObject("laps");
+        panel.OpponentsRow = engine.CreateObject("opponents");
+        panel.SkillRow = engine.CreateObject("skill");
+        panel.Offer(new[] { PlayMode.FreeRoam, PlayMode.Race, PlayMode.Drift }, 3);
+        Run.Frames(engine, 1);
+
+        Assert.Equal(new PlaySetup(PlayMode.FreeRoam, 3, 3, 7), PlaySetup.Load(engine.Storage, engine.Log));
+        Assert.False(panel.LapsRow.ActiveSelf || panel.OpponentsRow.ActiveSelf || panel.SkillRow.ActiveSelf);
+        var seen = new HashSet<PlayMode>();
+        for (int i = 0; i < 6; i++)
+        {
+            panel.NextMode();
+            seen.Add(panel.Setup.Mode);
+        }
+        Assert.Equal(new[] { PlayMode.FreeRoam, PlayMode.Race, PlayMode.Drift }, seen.OrderBy(m => m));
+        for (int i = 0; i < 10; i++) panel.MoreOpponents();
+        Assert.Equal(3, panel.Setup.Opponents);
+
+        panel.Offer(new[] { PlayMode.FreeRoam, PlayMode.Pursuit }, 0);
+        Assert.Equal(PlayMode.FreeRoam, panel.Setup.Mode);
+        panel.NextMode();
+        Assert.Equal(PlayMode.Pursuit, panel.Setup.Mode);
+        Assert.False(panel.LapsRow.ActiveSelf, "a pursuit has no laps");
+    }
+}

@@ -119,7 +119,7 @@ public abstract class LappedSession : Behaviour
             if (cars.Count <= ActiveSetup.Opponents) cars.Add(new SessionCar(car, isPlayer: false));
             else Engine.Destroy(car.Object);
         }
-        for (int i = 1; i < cars.Count; i++) ApplySkill(cars[i].Car, ActiveSetup.AISkillFactor);
+        for (int i = 1; i < cars.Count; i++) ApplySkill(cars[i].Car, ActiveSetup.Skill);
         if (PlayerOnAutopilot) GiveToAutopilot(player!);
         entrants = new RaceEntrant[cars.Count];
         for (int i = 0; i < cars.Count; i++)
@@ -139,10 +139,10 @@ public abstract class LappedSession : Behaviour
         OnBegin();
     }
 
-    private static void ApplySkill(CarController car, float factor)
+    private static void ApplySkill(CarController car, int skill)
     {
         var driver = car.GetComponent<PositioningAIControl>();
-        if (driver != null) driver.SkillFactor = factor;
+        driver?.SetSkill(skill);
     }
 
     /// <summary>Hands the player's car to a computer driver now (tests, the attract mode).</summary>

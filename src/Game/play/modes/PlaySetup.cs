@@ -24,7 +24,7 @@ public sealed record PlaySetup(PlayMode Mode, int Laps, int Opponents, int Skill
     public static PlaySetup Default => new(PlayMode.FreeRoam, DefaultLaps, DefaultOpponents, DefaultSkill);
 
     /// <summary>The AI's speed and reaction factor for a skill level: 0.73 at level 1, 1 at level 10.</summary>
-    public static float SkillFactor(int skill) => 0.7f + 0.03f * Math.Clamp(skill, MinSkill, MaxSkill);
+    public static float SkillFactor(int skill) => AISkill.Factor(skill);
 
     public float AISkillFactor => SkillFactor(Skill);
 

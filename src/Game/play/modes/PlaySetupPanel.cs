@@ -4,7 +4,9 @@ namespace Drovik;
 
 /// <summary>
 /// The garage's choice of what to drive: the mode, the laps, the opponents and their skill. Every
-/// change goes to the store at once, where the driving scene reads it.
+/// change goes to the store at once, where the driving scene reads it. The track on show says
+/// which modes it offers and how many opponents its grid holds; only the rows that apply to the
+/// mode show (laps and the field for a race or a drift session, none for free roam or a pursuit).
 /// </summary>
 public class PlaySetupPanel : Behaviour
 {
@@ -14,7 +16,7 @@ public class PlaySetupPanel : Behaviour
         "Drive where you like",
         "Laps against the computer cars",
         "Points for angle and speed while sliding",
-        "Escape the pursuer (Industrial)",
+        "Escape the pursuer",
     };
 
     public Text? ModeText;
@@ -23,7 +25,16 @@ public class PlaySetupPanel : Behaviour
     public Text? OpponentsText;
     public Text? SkillText;
 
+    /// <summary>The rows of the laps, the opponents and their skill, shown only when the mode uses them.</summary>
+    public SceneObject? LapsRow, OpponentsRow, SkillRow;
+
     private PlaySetup setup = PlaySetup.Default;
+    private PlayMode[] offered = { PlayMode.FreeRoam, PlayMode.Race, PlayMode.Drift, PlayMode.Pursuit };
+    private int maxOpponents = PlaySetup.MaxOpponents;
+    private bool started;
+
+    /// <summary>The modes on offer, in order.</summary>
+    public IReadOnlyList<PlayMode> Offered => offered;
 
     public PlaySetup Setup => setup;
 
@@ -31,7 +42,32 @@ public class PlaySetupPanel : Behaviour
     {
         base.Start();
         setup = PlaySetup.Load(Engine!.Storage, Log);
-        Show();
+        started = true;
+        Fit();
+    }
+
+    /// <summary>
+    /// The track on show offers <paramref name="modes"/> (free roam is always among them) and a grid
+    /// of <paramref name="opponents"/>: a stored choice it does not offer moves to one it does.
+    /// </summary>
+    public void Offer(IReadOnlyList<PlayMode> modes, int opponents)
+    {
+        var list = new List<PlayMode> { PlayMode.FreeRoam };
+        foreach (var m in modes)
+            if (Enum.IsDefined(m) && !list.Contains(m)) list.Add(m);
+        offered = list.ToArray();
+        maxOpponents = Math.Clamp(opponents, 0, PlaySetup.MaxOpponents);
+        if (started) Fit();
+    }
+
+    // Brings the stored choice within what the track offers, storing it only when it had to move.
+    private void Fit()
+    {
+        var fitted = setup;
+        if (Array.IndexOf(offered, fitted.Mode) < 0) fitted = fitted with { Mode = offered[0] };
+        if (fitted.Opponents > maxOpponents) fitted = fitted with { Opponents = maxOpponents };
+        if (fitted != setup) Change(fitted);
+        else Show();
     }
 
     public void NextMode() => ChangeMode(1);
@@ -42,7 +78,7 @@ public class PlaySetupPanel : Behaviour
 
     public void FewerLaps() => Change(setup with { Laps = Math.Max(PlaySetup.MinLaps, setup.Laps - 1) });
 
-    public void MoreOpponents() => Change(setup with { Opponents = Math.Min(PlaySetup.MaxOpponents, setup.Opponents + 1) });
+    public void MoreOpponents() => Change(setup with { Opponents = Math.Min(maxOpponents, setup.Opponents + 1) });
 
     public void FewerOpponents() => Change(setup with { Opponents = Math.Max(0, setup.Opponents - 1) });
 
@@ -52,8 +88,9 @@ public class PlaySetupPanel : Behaviour
 
     private void ChangeMode(int step)
     {
-        int count = ModeNames.Length;
-        Change(setup with { Mode = (PlayMode)((((int)setup.Mode + step) % count + count) % count) });
+        int count = offered.Length;
+        int at = Math.Max(0, Array.IndexOf(offered, setup.Mode));
+        Change(setup with { Mode = offered[((at + step) % count + count) % count] });
     }
 
     private void Change(PlaySetup changed)
@@ -71,5 +108,9 @@ public class PlaySetupPanel : Behaviour
         if (LapsText != null) LapsText.Value = setup.Laps.ToString(c);
         if (OpponentsText != null) OpponentsText.Value = setup.Opponents.ToString(c);
         if (SkillText != null) SkillText.Value = setup.Skill.ToString(c) + " / " + PlaySetup.MaxSkill.ToString(c);
+        bool lapped = setup.Mode is PlayMode.Race or PlayMode.Drift;
+        LapsRow?.SetActive(lapped);
+        OpponentsRow?.SetActive(lapped && maxOpponents > 0);
+        SkillRow?.SetActive(lapped && maxOpponents > 0);
     }
 }

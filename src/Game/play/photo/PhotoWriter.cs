@@ -6,18 +6,13 @@ namespace Drovik;
 public static class PhotoWriter
 {
     /// <summary>
-    /// Saves <paramref name="png"/> into the album of <paramref name="picturesFolder"/> (creating the album,
-    /// but not the pictures folder itself). Returns the written path, or why nothing was written.
+    /// Saves <paramref name="png"/> into the album of <paramref name="picturesFolder"/>, making the album
+    /// and, when missing, the pictures folder. Returns the written path, or why nothing was written.
     /// </summary>
     public static bool TrySave(byte[] png, string picturesFolder, DateTime localTime, out string pathOrReason)
     {
         try
         {
-            if (!Directory.Exists(picturesFolder))
-            {
-                pathOrReason = $"the pictures folder {picturesFolder} does not exist";
-                return false;
-            }
             var album = PhotoFolder.Album(picturesFolder);
             Directory.CreateDirectory(album);
             var stem = "Drovik_" + localTime.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);

@@ -3,6 +3,7 @@ using System.Reflection.Emit;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
+using System.Text.RegularExpressions;
 
 namespace Drovik.Tests.Structure;
 
@@ -66,9 +67,14 @@ internal sealed class FolderGraph
     public override string ToString() =>
         string.Join("\n", edges.OrderBy(e => e.Key).Select(e => $"  {e.Key.Item1} -> {e.Key.Item2}: {e.Value}"));
 
+    /// <summary>Source files read for namespace-qualified names (0: the sources were not found, or not asked for).</summary>
+    public int SourcesRead { get; private set; }
+
     /// <summary>
     /// The graph of <paramref name="assembly"/>, whose code is written under src/<paramref name="project"/>;
-    /// with <paramref name="imports"/>, a file that imports a namespace uses every folder writing types in it.
+    /// with <paramref name="imports"/>, a file that imports a namespace uses every folder writing types
+    /// in it, and a file that names a type through its namespace (<c>Scenes.MainMenu</c>) uses that
+    /// type's folder: the two ways a constant is reached without leaving a trace in the instructions.
     /// </summary>
     public static FolderGraph Of(Assembly assembly, string project = "Game", bool imports = false)
     {
@@ -89,8 +95,70 @@ internal sealed class FolderGraph
                 }
             }
         }
-        if (imports) graph.AddImports(assembly, folders);
+        if (imports)
+        {
+            graph.AddImports(assembly, folders);
+            graph.AddQualifiedNames(assembly, folders, project);
+        }
         return graph;
+    }
+
+    private void AddQualifiedNames(Assembly assembly, Dictionary<Type, string> folders, string project)
+    {
+        // The types of each namespace by its last part ("Scenes": GarageScene, MainMenu, ...) with their folders.
+        var byTail = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var (type, folder) in folders)
+        {
+            if (type.Namespace is not { } ns) continue;
+            string tail = ns[(ns.LastIndexOf('.') + 1)..];
+            if (!byTail.TryGetValue(tail, out var names)) byTail[tail] = names = new Dictionary<string, string>(StringComparer.Ordinal);
+            int tick = type.Name.IndexOf('`');
+            names[tick < 0 ? type.Name : type.Name[..tick]] = folder;
+        }
+        foreach (var document in Documents(assembly))
+        {
+            var from = FolderOf(document, project);
+            if (from == null || !Folders.Contains(from) || SourceFile(document, project) is not { } file) continue;
+            SourcesRead++;
+            foreach (var (space, name) in QualifiedNames(File.ReadAllText(file)))
+                if (byTail.TryGetValue(space, out var names) && names.TryGetValue(name, out var to) && to != from)
+                    edges.TryAdd((from, to), $"{Path.GetFileName(document)} names {space}.{name}");
+        }
+    }
+
+    private static readonly Regex QualifiedName = new(@"\b([A-Z]\w*)\.([A-Z]\w*)\b", RegexOptions.CultureInvariant);
+
+    /// <summary>Every "Name.Name" pair of <paramref name="source"/>, left to right: candidates for a namespace and a type in it.</summary>
+    public static IEnumerable<(string Namespace, string Type)> QualifiedNames(string source) =>
+        QualifiedName.Matches(source).Select(m => (m.Groups[1].Value, m.Groups[2].Value));
+
+    /// <summary>
+    /// The file of a document: where the debug symbols say, or, when the build mapped its paths, the
+    /// same path under the checkout the tests run from.
+    /// </summary>
+    private static string? SourceFile(string document, string project)
+    {
+        if (File.Exists(document)) return document;
+        var parts = document.Replace('\\', '/').Split('/');
+        int at = Array.FindLastIndex(parts, p => p == "src");
+        if (at < 0) return null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "src", project)))
+            {
+                var file = Path.Combine(dir.FullName, Path.Combine(parts[at..]));
+                return File.Exists(file) ? file : null;
+            }
+        return null;
+    }
+
+    /// <summary>The source documents the assembly was compiled from, as the debug symbols name them.</summary>
+    private static List<string> Documents(Assembly assembly)
+    {
+        using var pdbProvider = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(Path.ChangeExtension(assembly.Location, ".pdb")));
+        var pdb = pdbProvider.GetMetadataReader();
+        var result = new List<string>();
+        foreach (var handle in pdb.Documents) result.Add(pdb.GetString(pdb.GetDocument(handle).Name));
+        return result;
     }
 
     private void AddImports(Assembly assembly, Dictionary<Type, string> folders)

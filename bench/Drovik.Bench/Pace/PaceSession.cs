@@ -1,0 +1,209 @@
+using Drovik.Content;
+using Drovik.Content.Ground;
+using Drovik.Content.Tracks;
+using Drovik.GameBalance;
+
+namespace Drovik.Bench.Pace;
+
+/// <summary>What one lap of a <see cref="PaceSession"/> showed.</summary>
+public sealed class LapTrace
+{
+    public LapTrace(int waypoints) => Trouble = new bool[waypoints];
+
+    public float Time;
+
+    /// <summary>Per waypoint: the car slid, left the road, hit something or ran off the line there.</summary>
+    public readonly bool[] Trouble;
+
+    /// <summary>The car spun, stopped or was put back: the lap does not count and the run restarts.</summary>
+    public bool Lost;
+
+    public int FirstTrouble = -1;
+
+    public bool Clean => FirstTrouble < 0 && !Lost;
+
+    /// <summary>Deceleration measured under full braking in a straight line, m/s² (0: none seen).</summary>
+    public float Braking;
+
+    public float PeakSlip;
+
+    /// <summary>Steps of trouble by kind: contact, slide, off the road, off the line.</summary>
+    public int Hits, Slides, OffRoads, OffLines;
+    public float MaxSpeed;
+}
+
+/// <summary>
+/// One car alone on a track under a driver of the caller's choice: lap after lap with the path's speed
+/// limits the caller sets, each lap traced for where the car got into trouble (a slide past
+/// <see cref="SlipLimit"/>, two wheels off the road, a contact, more than <see cref="LineLimit"/> off
+/// its line) and how hard it braked in a straight line.
+/// </summary>
+public sealed class PaceSession : IDisposable
+{
+    public const float Step = RaceRunner.StepSeconds;
+    public float SlipLimit = 11f;
+    public float LineLimit = 4f;
+
+    private readonly Engine engine;
+    private readonly string scene;
+    private readonly string carName;
+    private readonly Func<SceneObject, AIPath, PositioningAIControl> makeDriver;
+    private GroundSurfaces? surfaces;
+    private bool hit;
+    private float lapStartProgress;
+    private float[] cumulative = Array.Empty<float>();
+
+    public int TraceFrom = -1, TraceTo = -1, Laps;
+
+    public PositioningAIControl Driver { get; private set; } = null!;
+    public AIPath Path { get; private set; } = null!;
+    public int Waypoints => Path.Waypoints.Count;
+    public float Length => Path.Length;
+
+    public PaceSession(string scene, string carName, Func<SceneObject, AIPath, PositioningAIControl> makeDriver)
+    {
+        this.scene = scene;
+        this.carName = carName;
+        this.makeDriver = makeDriver;
+        B.Reset();
+        AIPath.ResetRegistry();
+        engine = new Engine();
+        GameContent.Register(engine);
+        Restart();
+    }
+
+    /// <summary>Loads the track anew with the car on its grid slot under a fresh driver.</summary>
+    public void Restart()
+    {
+        RandomSource.Shared.Reseed(RaceRunner.DefaultSeed);
+        if (!engine.Scenes.Load(scene)) throw new InvalidOperationException($"no scene {scene}");
+        engine.Tick(Step);
+        PositioningAIControl? keep = null;
+        foreach (var driver in engine.FindObjectsOfType<PositioningAIControl>())
+        {
+            if (keep == null && driver.Car?.VehicleName == carName) keep = driver;
+            else engine.Destroy(driver.Object);
+        }
+        var player = GameController.Instance?.PlayerCar1;
+        if (player.IsAlive() && player.Object != keep?.Object) engine.Destroy(player.Object);
+        if (keep == null) throw new InvalidOperationException($"no {carName} on {scene}");
+        var path = keep.AIPath!;
+        var car = keep.Object;
+        engine.DestroyImmediate(keep);
+        Driver = makeDriver(car, path);
+        Path = path;
+        var vehicle = car.GetComponent<CarController>()!;
+        vehicle.CollisionAction += (_, _) => hit = true;
+        surfaces = GroundSurfaces.Of(engine);
+        engine.Tick(Step);
+        engine.Tick(Step);
+        cumulative = new float[Waypoints + 1];
+        for (int i = 1; i <= Waypoints; i++)
+            cumulative[i] = cumulative[i - 1] + Vector3.Distance(Path.Waypoints[i - 1].position, Path.Waypoints[i % Waypoints].position);
+        lapStartProgress = Driver.ProgressDistance;
+    }
+
+    public void SetLimits(float[] limits)
+    {
+        for (int i = 0; i < limits.Length; i++)
+        {
+            var w = Path.Waypoints[i];
+            w.SpeedLimit = limits[i];
+            Path.Waypoints[i] = w;
+        }
+    }
+
+    /// <summary>The waypoint at or before <paramref name="progress"/>.</summary>
+    public int WaypointAt(float progress)
+    {
+        float d = ((progress % Length) + Length) % Length;
+        int i = Array.BinarySearch(cumulative, d);
+        if (i < 0) i = ~i - 1;
+        return Math.Clamp(i, 0, Waypoints - 1);
+    }
+
+    /// <summary>Drives up to the next lap line (or until the car is lost) and says how it went.</summary>
+    public LapTrace DriveLap(float maxSeconds = 200f)
+    {
+        var trace = new LapTrace(Waypoints);
+        var car = Driver.Car!;
+        float time = 0f, still = 0f, brakingSum = 0f, brakingTime = 0f, lastSpeed = car.CurrentSpeed;
+        float target = lapStartProgress + Length;
+        while (Driver.ProgressDistance < target)
+        {
+            hit = false;
+            engine.Tick(Step);
+            time += Step;
+            float speed = car.CurrentSpeed;
+            float slip = MathF.Abs(car.VelocityAngle);
+            if (speed > 8f) trace.PeakSlip = MathF.Max(trace.PeakSlip, slip);
+            bool slide = speed > 8f && slip > SlipLimit, offRoad = OffRoad(car), offLine = OffLine(car);
+            if (hit) trace.Hits++;
+            if (slide) trace.Slides++;
+            if (offRoad) trace.OffRoads++;
+            if (offLine) trace.OffLines++;
+            trace.MaxSpeed = MathF.Max(trace.MaxSpeed, speed);
+            bool trouble = hit || slide || offRoad || offLine;
+            if (trouble)
+            {
+                int at = WaypointAt(Driver.ProgressDistance);
+                trace.Trouble[at] = true;
+                if (trace.FirstTrouble < 0) trace.FirstTrouble = at;
+            }
+            if (car.CurrentBrake > 0.95f && car.CurrentAcceleration <= 0f && speed > 15f && slip < 3f && lastSpeed > speed)
+            {
+                brakingSum += (lastSpeed - speed);
+                brakingTime += Step;
+            }
+            lastSpeed = speed;
+            if (TraceFrom >= 0 && Laps >= 1)
+            {
+                int wp = WaypointAt(Driver.ProgressDistance);
+                if (wp >= TraceFrom && wp <= TraceTo && ((int)(time / Step)) % 5 == 0)
+                {
+                    var pp = Driver.ProgressPoint;
+                    var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, pp.Direction));
+                    float lateral = Vector3.Dot(car.Transform.Position - pp.Position, right);
+                    float fs = 0f, rs = 0f;
+                    foreach (var w in car.Wheels) { if (w.LocalPositionOnAwake.Z > 0) fs = MathF.Max(fs, MathF.Abs(w.GetHit.SidewaysSlip)); else rs = MathF.Max(rs, MathF.Abs(w.GetHit.SidewaysSlip)); }
+                    Console.WriteLine(FormattableString.Invariant($"  wp {wp} v {speed:0.0} lim {pp.SpeedLimit:0.0} lat {lateral:0.00} cmd {Driver.Horizontal:0.00} steer {car.CurrentSteerAngle:0.0} lock {car.FullLockSteerAngle:0.0} fs {fs:0.000} rs {rs:0.000} va {car.VelocityAngle:0.0} thr {car.CurrentAcceleration:0.00} brk {car.CurrentBrake:0.00}"));
+                }
+            }
+            still = speed < 2f ? still + Step : 0f;
+            if (still > 3f || (speed > 4f && slip > 60f) || time > maxSeconds)
+            {
+                trace.Lost = true;
+                if (trace.FirstTrouble < 0) trace.FirstTrouble = WaypointAt(Driver.ProgressDistance);
+                break;
+            }
+        }
+        trace.Time = time;
+        Laps++;
+        trace.Braking = brakingTime > 0.5f ? brakingSum / brakingTime : 0f;
+        lapStartProgress = target;
+        return trace;
+    }
+
+    private bool OffRoad(CarController car)
+    {
+        if (surfaces == null) return false;
+        int off = 0;
+        foreach (var w in car.Wheels)
+        {
+            var g = w.IsGrounded ? w.CurrentGroundConfig : null;
+            if (g != null && g != surfaces.Asphalt && g != surfaces.Kerb) off++;
+        }
+        return off >= 1;
+    }
+
+    private bool OffLine(CarController car)
+    {
+        var p = Driver.ProgressPoint;
+        if (p.Direction == Vector3.Zero) return false;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, p.Direction));
+        float lateral = Vector3.Dot(car.Transform.Position - p.Position, right);
+        return MathF.Abs(lateral) > LineLimit;
+    }
+
+    public void Dispose() => engine.Dispose();
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Drovik.Content;
+using Drovik.Content.Tracks;
+using Drovik.GameBalance;
+
+namespace Drovik.Bench.Pace;
+
+/// <summary>Headless races on "Circuit" with the race tuning's traffic numbers from the environment (RP_*): contacts, trips off and position changes.</summary>
+public sealed class RaceProbe : IQuickSuite
+{
+    public string Name => "raceprobe";
+
+    private static float Env(string name, float fallback) =>
+        float.TryParse(Environment.GetEnvironmentVariable(name), CultureInfo.InvariantCulture, out float v) ? v : fallback;
+
+    public void Run(FigureWriter output)
+    {
+        int laps = (int)Env("RP_LAPS", 1);
+        int hard = 0, off = 0, changes = 0, stuck = 0;
+        foreach (var seedText in (Environment.GetEnvironmentVariable("RP_SEEDS") ?? "1,3").Split(','))
+        {
+            B.Reset();
+            AIPath.ResetRegistry();
+            using var engine = new Engine();
+            GameContent.Register(engine);
+            var race = engine.Resources.Load<RaceAIConfigAsset>(RaceAIConfigAsset.FileName)!.RaceAIConfig;
+            race.OffLineSlowdown = Env("RP_OFFLINE", race.OffLineSlowdown);
+            race.TrafficSlowdown = Env("RP_TRAFFIC", race.TrafficSlowdown);
+            race.FollowBraking = Env("RP_FOLLOW", race.FollowBraking);
+            race.FollowGap = Env("RP_GAP", race.FollowGap);
+            race.Aggressiveness = Env("RP_AGGR", race.Aggressiveness);
+            race.CornerLaneHoldAngle = Env("RP_HOLD", race.CornerLaneHoldAngle);
+            var runner = new RaceRunner(engine) { Seed = int.Parse(seedText, CultureInfo.InvariantCulture) };
+            runner.Load(Circuit.SceneName, playerAutopilot: true);
+            float skill = Env("RP_SKILL", 10);
+            foreach (var c in runner.Cars) if (!c.IsPlayer) c.Driver.SetSkill((int)skill);
+            runner.Run(laps, 150f * laps + 60f);
+            foreach (var c in runner.Cars)
+            {
+                hard += c.HardContacts;
+                if (c.OffRoad > 1) off++;
+                if (c.LongestStuck >= 5f || c.Resets > 0) stuck++;
+            }
+            changes += runner.PositionChanges;
+            if (Environment.GetEnvironmentVariable("RP_VERBOSE") != null) foreach (var line in runner.Report()) output.Note(line);
+            output.Note($"seed {seedText}: changes {runner.PositionChanges}, hard {runner.Cars.Sum(c => c.HardContacts)}, off>1 {runner.Cars.Count(c => c.OffRoad > 1)}, best {runner.BestLap(true):0.00}");
+        }
+        output.Figure("hard", hard, "");
+        output.Figure("off_cars", off, "");
+        output.Figure("stuck_cars", stuck, "");
+        output.Figure("changes", changes, "");
+    }
+}

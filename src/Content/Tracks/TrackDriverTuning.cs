@@ -1,0 +1,101 @@
+using Drovik.GameBalance;
+
+namespace Drovik.Content.Tracks;
+
+/// <summary>
+/// Puts a track's learned driver tuning (<see cref="DriverTuning"/>, shipped as
+/// <c>Tuning/TRACK.drivers</c> inside this assembly) on its race drivers: each car model gets a path of
+/// its own, the generated path's waypoints with that car's speed limits, and a race tuning with the
+/// learned driver's numbers. A missing or unreadable tuning leaves every driver on the generated path,
+/// with one line naming the track.
+/// </summary>
+public static class TrackDriverTuning
+{
+    /// <summary>
+    /// Metres of the overtaking room a tuned path leaves unused on either side: a car driven at its
+    /// limit strays that far from where it aims, and beside the line it would stray onto the grass.
+    /// </summary>
+    public const float RoomMargin = 0.5f;
+
+    public static string ResourceName(string track) => $"Drovik.Content.Tracks.Tuning.{track}.drivers";
+
+    /// <summary>The shipped tuning text of <paramref name="track"/>, or null when there is none.</summary>
+    public static string? ShippedText(string track)
+    {
+        using var stream = typeof(TrackDriverTuning).Assembly.GetManifestResourceStream(ResourceName(track));
+        if (stream == null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Reads <paramref name="text"/> for a path of <paramref name="waypoints"/> waypoints; null, after one error line naming the track, when it cannot be used.</summary>
+    public static DriverTuning? Read(EngineLog log, string track, string? text, int waypoints)
+    {
+        if (text == null)
+        {
+            log.Error($"[DriverTuning] \"{track}\": no driver tuning file; the drivers use the generated path");
+            return null;
+        }
+        var tuning = DriverTuning.Parse(text, waypoints, out string error);
+        if (tuning == null) log.Error($"[DriverTuning] \"{track}\": {error}; the drivers use the generated path");
+        return tuning;
+    }
+
+    /// <summary>
+    /// One path per tuned car model under <paramref name="parent"/> (built while the track is still
+    /// inactive, as the generated path is), each with its own race tuning; empty when the tuning
+    /// cannot be used.
+    /// </summary>
+    public static Dictionary<string, AIPath> BuildPaths(Engine engine, SceneObject parent, AIPath generated, RaceAIConfigAsset? race, string track, string? text)
+    {
+        var paths = new Dictionary<string, AIPath>();
+        var tuning = Read(engine.Log, track, text, generated.Waypoints.Count);
+        if (tuning == null) return paths;
+        foreach (var car in tuning.Cars)
+        {
+            var o = engine.CreateObject($"{TrackAIPath.ObjectName} {car.Car}", parent.Transform);
+            var path = o.AddComponent<AIPath>();
+            path.LoopedPath = generated.LoopedPath;
+            path.CarModel = car.Car;
+            path.BasePath = generated;
+            path.AIConfigAsset = Tuned(race, tuning, car.Car);
+            for (int i = 0; i < generated.Waypoints.Count; i++)
+            {
+                var w = generated.Waypoints[i];
+                path.Waypoints.Add(new AIPath.WaypointData(w.Point, MathF.Max(0f, w.OvertakeZoneLeft - RoomMargin), MathF.Max(0f, w.OvertakeZoneRight - RoomMargin), car.Limits[i]));
+            }
+            paths[car.Car] = path;
+        }
+        return paths;
+    }
+
+    /// <summary>The race tuning <paramref name="race"/> with the learned driver's numbers.</summary>
+    public static RaceAIConfigAsset Tuned(RaceAIConfigAsset? race, DriverTuning tuning, string car)
+    {
+        var baseConfig = race?.AIConfig.Copy() ?? new BaseAIConfig();
+        var raceConfig = race?.RaceAIConfig.Copy() ?? new RaceAIConfig();
+        foreach (var (key, value) in tuning.Driver)
+            switch (key)
+            {
+                case "SetSteerAngleMultiplayer": baseConfig.SetSteerAngleMultiplayer = value; break;
+                case "OffsetToTargetPoint": baseConfig.OffsetToTargetPoint = value; break;
+                case "SpeedFactorToTargetPoint": baseConfig.SpeedFactorToTargetPoint = value; break;
+                case "LookAngleSppedFactor": baseConfig.LookAngleSppedFactor = value; break;
+                case "PedalGain": raceConfig.PedalGain = value; break;
+                case "TractionSlip": raceConfig.TractionSlip = value; break;
+            }
+        return new RaceAIConfigAsset { Name = $"{RaceAIConfigAsset.FileName} {tuning.Track} {car}", AIConfig = baseConfig, RaceAIConfig = raceConfig };
+    }
+
+    /// <summary>Puts each driver whose car model has a tuned path on that path and its tuning.</summary>
+    public static void Assign(IEnumerable<PositioningAIControl> drivers, IReadOnlyDictionary<string, AIPath> paths)
+    {
+        foreach (var driver in drivers)
+        {
+            var name = driver.GetComponent<VehicleController>()?.VehicleName;
+            if (name == null || !paths.TryGetValue(name, out var path)) continue;
+            driver.AIPath = path;
+            driver.AIConfigAsset = path.AIConfigAsset;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Drovik.Content.Tracks;
+
+namespace Drovik.Tests.Circuit;
+
+/// <summary>A whole race of the opponents at the top skill, on their learned limits, played headless.</summary>
+public class CircuitPaceTests : ContentEngineTest
+{
+    // Of seeds 1-10 of this race, one (6) has a hard contact; the position changes range from 14 to 24.
+    [Fact]
+    public void ThreeLaps_AtTheTopSkill_ChangePlacesWithoutAHardKnock()
+    {
+        var runner = new RaceRunner(engine) { Seed = 2 };
+        Assert.True(runner.Load(Drovik.Content.Tracks.Circuit.SceneName, playerAutopilot: true));
+        foreach (var car in runner.Cars)
+            if (!car.IsPlayer) car.Driver.SetSkill(AISkill.Max);
+        string report() => string.Join("\n", runner.Report());
+        Assert.True(runner.Run(laps: 3, maxSeconds: 420f), report());
+        Assert.True(runner.Cars.Sum(c => c.HardContacts) == 0, report());
+        Assert.True(runner.PositionChanges >= 8, report());
+        Assert.All(runner.Cars, c => Assert.True(c.Resets == 0 && c.LongestStuck < 5f, report()));
+    }
+}

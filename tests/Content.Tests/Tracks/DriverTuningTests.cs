@@ -1,0 +1,131 @@
+using Drovik.Content.Tracks;
+using Drovik.GameBalance;
+
+namespace Drovik.Tests.Tracks;
+
+/// <summary>The race drivers' learned tuning of "Circuit": read, checked, and put on the drivers.</summary>
+public class DriverTuningTests : ContentEngineTest
+{
+    private const string Track = Drovik.Content.Tracks.Circuit.SceneName;
+
+    private static string Shipped => TrackDriverTuning.ShippedText(Track)!;
+
+    private static int Waypoints => ExpectedWaypoints();
+
+    /// <summary>The generated path's waypoint count, read from the shipped file's own header.</summary>
+    private static int ExpectedWaypoints()
+    {
+        foreach (var line in Shipped.Split('\n'))
+            if (line.StartsWith("waypoints ", StringComparison.Ordinal)) return int.Parse(line[10..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        return -1;
+    }
+
+    private static string ReplaceFirstLimit(string by)
+    {
+        var lines = Shipped.Split('\n');
+        int i = Array.FindIndex(lines, l => l.StartsWith("limits ", StringComparison.Ordinal));
+        var parts = lines[i].Split(' ');
+        parts[1] = by;
+        lines[i] = string.Join(' ', parts.Where(p => p.Length > 0));
+        return string.Join('\n', lines);
+    }
+
+    public static TheoryData<string, string?> BadFiles => new()
+    {
+        { "missing", null },
+        { "empty", "" },
+        { "limit above the range", ReplaceFirstLimit("500") },
+        { "limit below the range", ReplaceFirstLimit("0.2") },
+        { "limit not a number", ReplaceFirstLimit("NaN") },
+        { "one limit short", ReplaceFirstLimit("") },
+        { "made for another path", Shipped.Replace($"waypoints {ExpectedWaypoints()}", "waypoints 40", StringComparison.Ordinal) },
+        { "driver number out of range", Shipped.Replace("driver PedalGain 8", "driver PedalGain 99", StringComparison.Ordinal) },
+        { "unknown driver field", Shipped + "\ndriver Bravery 3\n" },
+        { "stray line", Shipped + "\nfaster please\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadTuning_LeavesTheGeneratedPath_WithOneLineNamingTheTrack(string what, string? text)
+    {
+        using var log = engine.Log.Capture();
+        Assert.Null(TrackDriverTuning.Read(engine.Log, Track, text, ExpectedWaypoints()));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains($"\"{Track}\"", error);
+        Assert.True(error.Contains("generated path", StringComparison.Ordinal), what);
+    }
+
+    [Fact]
+    public void TheShippedTuning_ReadsBackAsWritten_ForEveryCarOnTheGrid()
+    {
+        var tuning = DriverTuning.Parse(Shipped, Waypoints, out string error);
+        Assert.True(tuning != null, error);
+        foreach (var template in TrackOpponents.CarTemplates())
+        {
+            var car = tuning!.For(template.GetComponent<VehicleController>()!.VehicleName);
+            Assert.NotNull(car);
+            Assert.All(car!.Limits, v => Assert.InRange(v, DriverTuning.MinLimit, DriverTuning.MaxLimit));
+            Assert.True(car.TunedLap >= car.ReferenceLap * 0.98f, $"{car.Car}: tuned {car.TunedLap} s, reference {car.ReferenceLap} s");
+        }
+        var again = DriverTuning.Parse(tuning!.Write(), Waypoints, out _)!;
+        Assert.Equal(tuning.Cars.Select(c => c.Car), again.Cars.Select(c => c.Car));
+        Assert.Equal(tuning.Driver, again.Driver);
+        for (int i = 0; i < tuning.Cars.Count; i++) Assert.Equal(tuning.Cars[i].Limits, again.Cars[i].Limits, (a, b) => MathF.Abs(a - b) < 0.051f);
+    }
+
+    [Fact]
+    public void OnCircuit_EachOpponentDrivesItsCarModelsOwnPath_WithTheLearnedNumbers()
+    {
+        using var log = engine.Log.Capture();
+        Assert.True(engine.Scenes.Load(Track));
+        Run.Frames(engine, 2);
+        Assert.Empty(log.Errors);
+        var tuning = DriverTuning.Parse(Shipped, Waypoints, out _)!;
+        var drivers = engine.FindObjectsOfType<RaceAIControl>();
+        Assert.NotEmpty(drivers);
+        foreach (var driver in drivers)
+        {
+            string model = driver.Car!.VehicleName;
+            var path = driver.AIPath!;
+            Assert.Equal(model, path.CarModel);
+            Assert.True(driver.IsDriving);
+            Assert.Equal(tuning.Waypoints, path.Waypoints.Count);
+            Assert.Equal(tuning.For(model)!.Limits[10], path.Waypoints[10].SpeedLimit, 3);
+            Assert.Equal(tuning.Driver["PedalGain"], driver.Config.PedalGain);
+            // The generated path's waypoints, shared.
+            Assert.Same(path.BasePath!.Waypoints[10].Point, path.Waypoints[10].Point);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(7, 7, false)]
+    [InlineData(10, 10, false)]
+    [InlineData(42, 10, true)]
+    public void ASkillLevel_OutOfRange_IsClampedWithOneLine(int level, int used, bool told)
+    {
+        Assert.True(engine.Scenes.Load(Track));
+        Run.Frames(engine, 2);
+        var driver = engine.FindObjectsOfType<RaceAIControl>()[0];
+        using var log = engine.Log.Capture();
+        driver.SetSkill(level);
+        Assert.Equal(used, driver.Skill);
+        Assert.Equal(AISkill.Factor(used), driver.SkillFactor);
+        Assert.Equal(told ? 1 : 0, log.Errors.Count());
+    }
+
+    [Fact]
+    public void Skill_SpansFromALowerShareWithMistakes_ToTheLearnedLimitsWithoutAny()
+    {
+        Assert.Equal(1f, AISkill.Factor(AISkill.Max));
+        Assert.Equal(0f, AISkill.LateBrakeChance(AISkill.Max));
+        Assert.Equal(0f, AISkill.WideExitChance(AISkill.Max));
+        for (int level = AISkill.Min; level < AISkill.Max; level++)
+        {
+            Assert.True(AISkill.Factor(level) < AISkill.Factor(level + 1));
+            Assert.True(AISkill.LateBrakeChance(level) > AISkill.LateBrakeChance(level + 1));
+            Assert.True(AISkill.WideExitChance(level) > AISkill.WideExitChance(level + 1));
+        }
+    }
+}
