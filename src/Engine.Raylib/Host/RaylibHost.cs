@@ -44,10 +44,14 @@ public sealed class RaylibHost : IDisposable
     public int FramesRun { get; private set; }
 
     /// <summary>Whether a display is available to open a window on (X11/Wayland on Linux; assumed elsewhere).</summary>
-    public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool DisplayAvailable() => DisplayProblem() == null;
+
+    /// <summary>
+    /// Why no window can be opened here (no display set, no X server answering at DISPLAY, no OpenGL on
+    /// it), or null when one can; asked before the window is opened, since raylib crashes the process
+    /// instead of failing when its window system will not start.
+    /// </summary>
+    public static string? DisplayProblem() => DisplayProbe.Problem();
 
     private const int WindowAttempts = 3;
 
@@ -55,6 +59,7 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (opened) return;
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException("The window could not be opened: " + problem + ".");
         LibC.KeepFreedMemory();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);

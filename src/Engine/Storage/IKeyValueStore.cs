@@ -49,6 +49,12 @@ public interface IKeyValueStore : IDisposable
     /// </summary>
     StoreTransaction BeginTransaction();
 
+    /// <summary>
+    /// Why changes are not reaching the disk now, in a few words for the player ("the disk is full", "the
+    /// save file is locked by another program"); null while they are, and for a store that keeps nothing by design.
+    /// </summary>
+    string? NotSavedReason => null;
+
     /// <summary>Tries writes that failed earlier again when they are due; the engine calls it once a frame.</summary>
     void RetryPendingWrites()
     {

@@ -8,7 +8,7 @@ internal static class AppProcess
 {
     /// <summary>Why window tests cannot run here, or null when a display is available (tests call <see cref="RequireDisplay"/>).</summary>
     public static string? SkipReason() =>
-        RaylibHost.DisplayAvailable() ? null : "no display (run the tests under xvfb-run)";
+        RaylibHost.DisplayProblem() is { } problem ? "no display: " + problem : null;
 
     /// <summary>Ends a window test as skipped (never as passed) when there is no display to open a window on.</summary>
     public static void RequireDisplay()
