@@ -134,7 +134,7 @@ public static class Program
             return WindowExit;
         }
 
-        using var host = new RaylibHost(engine, new BackendOptions { Mobile = options.Mobile });
+        using var host = new RaylibHost(engine, new BackendOptions { Mobile = options.Mobile }) { FixedFrameSeconds = options.FrameTime };
         try
         {
             host.Open();

@@ -34,6 +34,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frame cap (0: none); vsync is off so software rendering is not held to the display rate.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// Game seconds every frame advances whatever the clock says (0: each frame lasts as long as it
+    /// took). Scripted runs and tests use it so that a slow machine plays the same frames.
+    /// </summary>
+    public float FixedFrameSeconds { get; init; }
+
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
@@ -104,7 +110,7 @@ public sealed class RaylibHost : IDisposable
         Open();
         if (RL.WindowShouldClose() || engine.Window.QuitRequested) return false;
         // The first frame's clock includes start-up; give it a nominal length.
-        float dt = FramesRun == 0 ? 1f / 60f : RL.GetFrameTime();
+        float dt = FixedFrameSeconds > 0f ? FixedFrameSeconds : FramesRun == 0 ? 1f / 60f : RL.GetFrameTime();
         engine.Tick(dt);
         modules!.AfterFrame();
         FramesRun++;
