@@ -53,7 +53,18 @@ public sealed class WheelParticleChoiceTests : IDisposable
             Assert.True(slip.ParticleCount - slipBefore == slipping && idle.ParticleCount - idleBefore == car.Wheels.Length - slipping,
                 $"frame {frame}: {slipping} wheels slipping, {slip.ParticleCount - slipBefore} slip and {idle.ParticleCount - idleBefore} idle puffs");
             if (slipping == 0) rollingFrames++;
-            if (slipping == car.Wheels.Length) slidingFrames++;
+            if (slipping == car.Wheels.Length)
+            {
+                slidingFrames++;
+                // Each puff flies off with the tyre's slip over the ground: sideways slip along the sideways direction, forward slip against the rolling one.
+                for (int w = 0; w < car.Wheels.Length; w++)
+                {
+                    var hit = car.Wheels[w].GetHit;
+                    var expected = hit.SidewaysDir * hit.SidewaysSlip - hit.ForwardDir * hit.ForwardSlip;
+                    var puff = slip.GetParticle(slip.ParticleCount - car.Wheels.Length + w);
+                    Assert.True(Vector3.Distance(expected, puff.Velocity) < 1e-4f, $"frame {frame}, wheel {w}: puff velocity {puff.Velocity}, slip {expected}");
+                }
+            }
         }
 
         Assert.True(rollingFrames > 10, $"{rollingFrames} frames with every wheel rolling");
