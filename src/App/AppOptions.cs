@@ -14,6 +14,8 @@ public sealed class AppOptions
           --data-dir DIR      keep the save file and the log (drovik.log) in DIR
           --mobile            emulate a phone: the mouse acts as one finger, touch controls show
           --input-script FILE play timed key presses, screenshots and quit from FILE
+          --frame-time S      every frame advances the game by S seconds (0 < S <= 0.1),
+                              however long it takes: a slow machine plays the same frames
           --carbench NAME     run the car acceptance manoeuvres headless on TestTrack for a car
                               template (or "all") and print the measured figures; with
                               --stages: 0-100 km/h, top speed and 100-0 km/h at stock and stage 3
@@ -32,6 +34,12 @@ public sealed class AppOptions
     public bool Mobile { get; private set; }
 
     public string? InputScript { get; private set; }
+
+    /// <summary>Longest frame time the option takes: the engine's own cap on one frame.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>Game seconds per frame whatever the clock says; 0 for the real clock.</summary>
+    public float FrameTime { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -78,6 +86,16 @@ public sealed class AppOptions
                 case "--input-script":
                     if (!Value(args, ref i, a, out var script, out error)) return null;
                     o.InputScript = script;
+                    break;
+                case "--frame-time":
+                    if (!Value(args, ref i, a, out var frameTime, out error)) return null;
+                    if (!float.TryParse(frameTime, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)
+                        || !(seconds > 0f && seconds <= MaxFrameTime))
+                    {
+                        error = $"--frame-time needs a number of seconds above 0 and at most {MaxFrameTime.ToString(CultureInfo.InvariantCulture)}, not '{frameTime}'.";
+                        return null;
+                    }
+                    o.FrameTime = seconds;
                     break;
                 case "--data-dir":
                     if (!Value(args, ref i, a, out var dir, out error)) return null;

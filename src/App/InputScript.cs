@@ -11,6 +11,7 @@ namespace Drovik.App;
 /// 4.0  tap     C         press for one frame
 /// 5.0  axis    LeftX 0.6 set a gamepad axis
 /// 6.0  shot    a.png     save the next frame as a picture
+/// 7.0  click   Buy Track focus the button with that name on screen and press Return on it
 /// 9.0  quit              end the run
 /// </code>
 /// Lines starting with '#' and blank lines are ignored. While a script runs it is the only input
@@ -22,7 +23,7 @@ public sealed class InputScript
 
     private InputScript(List<Step> steps) => this.steps = steps;
 
-    private enum Verb { Press, Release, Tap, Axis, Shot, Quit }
+    private enum Verb { Press, Release, Tap, Axis, Shot, Click, Quit }
 
     private readonly record struct Step(double At, Verb Verb, Key Key, GamepadAxis Axis, float Value, string Path);
 
@@ -84,8 +85,9 @@ public sealed class InputScript
         if (!double.IsFinite(at) || at < 0 || at > MaxSeconds)
             return $"the time {parts[0]} is outside 0 to {MaxSeconds:0} seconds";
         string verb = parts[1];
-        int expected = verb switch { "press" or "release" or "tap" or "shot" => 3, "axis" => 4, "quit" => 2, _ => -1 };
-        if (expected < 0) return $"unknown command '{verb}' (press, release, tap, axis, shot, quit)";
+        int expected = verb switch { "press" or "release" or "tap" or "shot" => 3, "axis" => 4, "quit" => 2, "click" => parts.Length, _ => -1 };
+        if (expected < 0) return $"unknown command '{verb}' (press, release, tap, axis, shot, click, quit)";
+        if (verb == "click" && parts.Length < 3) return "'click' takes the name of a button";
         if (parts.Length != expected) return $"'{verb}' takes {expected - 2} argument(s), got {parts.Length - 2}";
         switch (verb)
         {
@@ -103,6 +105,9 @@ public sealed class InputScript
                 return null;
             case "shot":
                 step = new Step(at, Verb.Shot, default, default, 0f, parts[2]);
+                return null;
+            case "click":
+                step = new Step(at, Verb.Click, default, default, 0f, string.Join(' ', parts[2..]));
                 return null;
             default:
                 step = new Step(at, Verb.Quit, default, default, 0f, "");
@@ -141,6 +146,27 @@ public sealed class InputScript
 
         public bool Finished { get; private set; }
 
+        private readonly List<Button> buttons = new();
+
+        /// <summary>
+        /// Focuses the button named <paramref name="name"/> that is on screen and presses Return on it, as
+        /// a player with a keyboard would; one error line when there is none.
+        /// </summary>
+        private void Click(string name)
+        {
+            buttons.Clear();
+            engine.FindObjectsOfType(buttons);
+            foreach (var b in buttons)
+            {
+                if (b.Object.Name != name || !b.IsActiveAndEnabled || !b.IsInteractable()) continue;
+                engine.UI.Select(b);
+                device.Press(Key.Return);
+                tapped.Add(Key.Return);
+                return;
+            }
+            engine.Log.Error($"Input script: no button '{name}' on screen to click");
+        }
+
         /// <summary>Applies every command that is due; call once before each frame.</summary>
         public void BeforeFrame()
         {
@@ -162,6 +188,7 @@ public sealed class InputScript
                     case Verb.Tap: device.Press(s.Key); tapped.Add(s.Key); break;
                     case Verb.Axis: device.SetAxis(s.Axis, s.Value); break;
                     case Verb.Shot: capture(s.Path); break;
+                    case Verb.Click: Click(s.Path); break;
                     case Verb.Quit: Finished = true; break;
                 }
             }

@@ -6,7 +6,10 @@ namespace Drovik.App;
 
 public static class Program
 {
-    /// <summary>Exit code of a run stopped by a mistake in its arguments or input script.</summary>
+    /// <summary>Exit code when the game window cannot be opened (no display, no OpenGL), or a screenshot was not written.</summary>
+    public const int WindowExit = 1;
+
+    /// <summary>Exit code of a run stopped by a mistake in its arguments, its input script or its data folder.</summary>
     public const int UsageExit = 2;
 
     /// <summary>Exit code when another running copy holds the data folder.</summary>
@@ -42,7 +45,20 @@ public static class Program
         }
 
         var folderNotes = new List<string>();
-        string dataDir = DataFolder.Resolve(options.DataDir, folderNotes.Add);
+        // A folder the user named is used or the run stops: falling back would play on the user's real save.
+        string? dataDir = DataFolder.ResolveChosen(options.DataDir, folderNotes.Add, out string? folderError);
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine(folderError);
+            return UsageExit;
+        }
+        // Asked before the window set-up, which takes the process down instead of failing, and before
+        // the save is opened: a run that cannot show anything leaves the save as it is.
+        if (RaylibHost.DisplayProblem() is { } noWindow)
+        {
+            Console.Error.WriteLine($"The game window cannot be opened: {noWindow}.");
+            return WindowExit;
+        }
         using var folderLock = DataFolderLock.Take(dataDir);
         if (folderLock.State == DataFolderLockState.InUse)
         {
@@ -75,7 +91,7 @@ public static class Program
         if (folderLock.State == DataFolderLockState.Unwritable)
         {
             log.Error($"The data folder '{dataDir}' cannot be written ({folderLock.Problem}); nothing will be saved.");
-            opened = SaveStoreOpener.InMemory("the data folder cannot be written");
+            opened = SaveStoreOpener.ReadOnly(DataFolder.StorePath(dataDir), "the data folder cannot be written", log);
         }
         else
         {
@@ -85,7 +101,7 @@ public static class Program
         engine.Storage = store;
         OptionRows.ApplyStored(engine);
 
-        return Guarded(() => Play(engine, options, script, dataDir, opened.NotSavedReason), logFile, Console.Error);
+        return Guarded(() => Play(engine, options, script, dataDir, opened), logFile, Console.Error);
     }
 
     /// <summary>
@@ -106,7 +122,7 @@ public static class Program
         }
     }
 
-    private static int Play(Engine engine, AppOptions options, InputScript? script, string dataDir, string? notSavedReason)
+    private static int Play(Engine engine, AppOptions options, InputScript? script, string dataDir, OpenedStore opened)
     {
         var log = engine.Log;
         GameContent.Register(engine);
@@ -118,20 +134,21 @@ public static class Program
             Console.Error.WriteLine($"Unknown scene '{sceneName}'. Known scenes: {string.Join(", ", known)}.");
             return UsageExit;
         }
-        if (!RaylibHost.DisplayAvailable())
+        using var host = new RaylibHost(engine, new BackendOptions { Mobile = options.Mobile }) { FixedFrameSeconds = options.FrameTime };
+        try
         {
-            Console.Error.WriteLine("No display to open a window on (set DISPLAY, or run under xvfb-run).");
-            return 1;
+            host.Open();
         }
-
-        using var host = new RaylibHost(engine, new BackendOptions { Mobile = options.Mobile });
-        host.Open();
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return WindowExit;
+        }
         log.Info($"Data folder: {dataDir}");
-        if (notSavedReason != null)
-        {
-            log.Info(SaveNoticeOverlay.Message(notSavedReason));
-            SaveNoticeOverlay.Show(engine, notSavedReason);
-        }
+        var notice = SaveNoticeOverlay.Watch(engine);
+        if (opened.NotSavedReason != null) notice.ShowReason(opened.NotSavedReason);
+        // The file's name fits the line; the log has the whole path.
+        if (opened.SetAsidePath != null) notice.ShowSetAside(Path.GetFileName(opened.SetAsidePath));
         if (options.DebugAI) engine.Scenes.Loaded += _ => AIDebugView.AddTo(engine);
         engine.Scenes.Load(sceneName);
         if (script != null) RunScript(host, script, options);
@@ -140,7 +157,7 @@ public static class Program
         {
             // A capture that failed has said why; one that never ran (the window closed first) has not.
             if (renderer.LastCaptureError == null) Console.Error.WriteLine($"The screenshot '{options.Screenshot}' was not written.");
-            return 1;
+            return WindowExit;
         }
         return 0;
     }

@@ -10,7 +10,8 @@ namespace Drovik.Bench.Soak;
 /// of the grid lapping, and every so often a car reset (the reset input), a rebuilt player car (F2),
 /// a switch to the next car (N), a swerve into the barrier, and a restart of the scene. Each game
 /// second every rigid body is checked for finite position, rotation and velocities; each game minute
-/// the resident memory and the managed heap (after a full collection) are printed.
+/// the resident memory, the managed heap (after a full collection) and the log's line count so far are
+/// printed. <c>--race</c> makes it a race: the scene's opponents drive on their own drivers.
 /// </summary>
 /// <remarks>
 /// Figures (one <c>name: value unit</c> a line at the end): non-finite values seen, error lines
@@ -31,7 +32,7 @@ public static class SoakRun
     public static int Run(string[] args)
     {
         double minutes = 60;
-        bool fast = false, window = false;
+        bool fast = false, window = false, race = false;
         double restartEvery = DefaultRestartEvery;
         string scene = Circuit.SceneName;
         for (int i = 0; i < args.Length; i++)
@@ -42,12 +43,13 @@ public static class SoakRun
             else if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
             else if (args[i] == "--fast") fast = true;
             else if (args[i] == "--window") window = true;
+            else if (args[i] == "--race") race = true;
             else if (args[i] == "--restart-every" && i + 1 < args.Length
                 && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out double r) && double.IsFinite(r) && r >= 0)
                 restartEvery = r;
             else
             {
-                Console.Error.WriteLine("Usage: soak [--minutes N] [--scene NAME] [--fast] [--window] [--restart-every S]   (N > 0 minutes, default 60; --fast: not held to real time; --window: drawn in a real window; S seconds between scene restarts, default 300, 0: none)");
+                Console.Error.WriteLine("Usage: soak [--minutes N] [--scene NAME] [--fast] [--window] [--race] [--restart-every S]   (N > 0 minutes, default 60; --fast: not held to real time; --window: drawn in a real window; --race: a race of 20 laps against the scene's opponents on their own drivers; S seconds between scene restarts, default 300, 0: none)");
                 return 2;
             }
         }
@@ -56,7 +58,7 @@ public static class SoakRun
             Console.Error.WriteLine("--window needs a display (run under xvfb-run).");
             return 2;
         }
-        return new Runner(scene, minutes, fast, restartEvery, window, new FigureWriter(Console.Out)).Run();
+        return new Runner(scene, minutes, fast, restartEvery, window, race, new FigureWriter(Console.Out)).Run();
     }
 
     private sealed class Runner
@@ -66,11 +68,13 @@ public static class SoakRun
         private readonly bool fast;
         private readonly Platform.Raylib.RaylibHost? host;
         private readonly double restartEvery;
+        private readonly bool race;
         private readonly FigureWriter output;
         private readonly Engine engine = new();
         private readonly ScriptedInputDevice device = new();
         private readonly Dictionary<CarController, SoakDriver> drivers = new();
         private readonly List<SoakDriver> active = new();
+        private readonly List<CarController> bound = new();
         private readonly List<RigidBody> bodies = new();
         private readonly List<CarController> stale = new();
         private readonly List<string> firstErrors = new();
@@ -79,10 +83,12 @@ public static class SoakRun
         private double distance, topSpeed;
         private long nonFinite;
         private long errors;
+        private long logLines;
         private int resets, rebuilds, switches, swerves, restarts, carsSeen;
 
-        public Runner(string scene, double minutes, bool fast, double restartEvery, bool window, FigureWriter output)
+        public Runner(string scene, double minutes, bool fast, double restartEvery, bool window, bool race, FigureWriter output)
         {
+            this.race = race;
             if (window) host = new Platform.Raylib.RaylibHost(engine);
             this.restartEvery = restartEvery;
             this.fast = fast;
@@ -98,6 +104,11 @@ public static class SoakRun
             host?.Open();
             engine.Input.Device = device;
             engine.Log.Written += OnLog;
+            if (race)
+            {
+                // The menu's race choice: the opponents drive on their own drivers, the player's car on the soak's.
+                new PlaySetup(PlayMode.Race, PlaySetup.MaxLaps, PlaySetup.MaxOpponents, PlaySetup.DefaultSkill).Save(engine.Storage);
+            }
             if (!engine.Scenes.Load(scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{scene}'.");
@@ -157,9 +168,11 @@ public static class SoakRun
             var controller = Controller();
             if (controller == null) return;
             var cars = controller.AllCars;
-            bool changed = active.Count != cars.Count;
-            for (int i = 0; !changed && i < cars.Count; i++) changed = active[i].Car != cars[i];
+            bool changed = bound.Count != cars.Count;
+            for (int i = 0; !changed && i < cars.Count; i++) changed = bound[i] != cars[i];
             if (!changed) return;
+            bound.Clear();
+            bound.AddRange(cars);
             stale.Clear();
             foreach (var car in drivers.Keys) if (!car.IsAlive() || !cars.Contains(car)) stale.Add(car);
             foreach (var car in stale) drivers.Remove(car);
@@ -168,6 +181,7 @@ public static class SoakRun
             {
                 var car = cars[i];
                 if (!car.IsAlive()) continue;
+                if (race && car.GetComponent<BaseAIControl>() is { Enabled: true }) continue;
                 if (!drivers.TryGetValue(car, out var driver))
                 {
                     driver = new SoakDriver(car, Circuit.Centreline, 0.7f + 0.05f * (drivers.Count % 5));
@@ -216,6 +230,7 @@ public static class SoakRun
 
         private void OnLog(LogEntry entry)
         {
+            logLines++;
             if (entry.Level != LogLevel.Error) return;
             errors++;
             if (firstErrors.Count < 10)
@@ -241,7 +256,7 @@ public static class SoakRun
             foreach (var r in engine.Roots) objects += Count(r.Transform);
             var hooks = engine.Lifecycle;
             output.Note(string.Create(CultureInfo.InvariantCulture,
-                $"minute {minute}: rss {rss:0.0} MB, heap {heap:0.0} MB, gc committed {committed:0.0} MB, bodies {bodies.Count} (world {engine.Physics.BodyCount}), objects {objects}, hooks {hooks.FixedUpdates.Count}/{hooks.Updates.Count}/{hooks.LateUpdates.Count}, tasks {engine.Tasks.RunningCount}, voices {engine.Audio.VoiceCount}, cars {active.Count}, wall {wall.Elapsed.TotalSeconds:0} s, non-finite {nonFinite}, errors {errors}"));
+                $"minute {minute}: rss {rss:0.0} MB, heap {heap:0.0} MB, gc committed {committed:0.0} MB, bodies {bodies.Count} (world {engine.Physics.BodyCount}), objects {objects}, hooks {hooks.FixedUpdates.Count}/{hooks.Updates.Count}/{hooks.LateUpdates.Count}, tasks {engine.Tasks.RunningCount}, voices {engine.Audio.VoiceCount}, cars {active.Count}/{Controller()?.AllCars.Count ?? 0}, log lines {logLines}, wall {wall.Elapsed.TotalSeconds:0} s, non-finite {nonFinite}, errors {errors}"));
         }
 
         private static int Count(Transform t)
@@ -257,6 +272,7 @@ public static class SoakRun
             output.Figure("soak_wall_seconds", wall.Elapsed.TotalSeconds, "s");
             output.Figure("soak_nonfinite_values", nonFinite, "values");
             output.Figure("soak_errors", errors, "lines");
+            output.Figure("soak_log_lines", logLines, "lines");
             output.Figure("soak_resets", resets, "");
             output.Figure("soak_rebuilt_cars", rebuilds, "");
             output.Figure("soak_car_switches", switches, "");

@@ -24,10 +24,10 @@ public static class GarageRepairPanel
         var upper = new Vector2(0.5f, 1f);
         UIFactory.Label(p, "Caption", "Repair", 26f, upper, new Vector2(0f, -30f), new Vector2(300f, 34f), font: Font.DefaultBold, color: MenuStyle.Accent);
         repair.ConditionText = UIFactory.Label(p, "Condition", "", 22f, upper, new Vector2(0f, -72f), new Vector2(300f, 30f), font: Font.DefaultBold);
-        UIFactory.Label(p, "Money Caption", "Balance", 18f, upper, new Vector2(-60f, -114f), new Vector2(140f, 26f), TextAnchor.MiddleRight, MenuStyle.Dim);
-        repair.PlayerMoney = UIFactory.Label(p, "Player Money", "", 20f, upper, new Vector2(70f, -114f), new Vector2(160f, 26f), TextAnchor.MiddleLeft);
-        UIFactory.Label(p, "Price Caption", "Repair price", 18f, upper, new Vector2(-60f, -146f), new Vector2(140f, 26f), TextAnchor.MiddleRight, MenuStyle.Dim);
-        repair.RepairPrice = UIFactory.Label(p, "Repair Price", "", 20f, upper, new Vector2(70f, -146f), new Vector2(160f, 26f), TextAnchor.MiddleLeft);
+        UIFactory.Label(p, "Money Caption", "Balance", 18f, upper, new Vector2(-75f, -114f), new Vector2(130f, 26f), TextAnchor.MiddleRight, MenuStyle.Dim);
+        repair.PlayerMoney = UIFactory.Label(p, "Player Money", "", 20f, upper, new Vector2(75f, -114f), new Vector2(130f, 26f), TextAnchor.MiddleLeft);
+        UIFactory.Label(p, "Price Caption", "Repair price", 18f, upper, new Vector2(-75f, -146f), new Vector2(130f, 26f), TextAnchor.MiddleRight, MenuStyle.Dim);
+        repair.RepairPrice = UIFactory.Label(p, "Repair Price", "", 20f, upper, new Vector2(75f, -146f), new Vector2(130f, 26f), TextAnchor.MiddleLeft);
         var repairButton = MenuStyle.Button(p, "Repair Car", upper, new Vector2(0f, -210f), new Vector2(240f, 48f), MenuStyle.BuyColour);
         repairButton.OnClick.AddListener(repair.Repair);
         repair.RepairButton = repairButton.Object;

@@ -34,14 +34,24 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frame cap (0: none); vsync is off so software rendering is not held to the display rate.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// Game seconds every frame advances whatever the clock says (0: each frame lasts as long as it
+    /// took). Scripted runs and tests use it so that a slow machine plays the same frames.
+    /// </summary>
+    public float FixedFrameSeconds { get; init; }
+
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
     /// <summary>Whether a display is available to open a window on (X11/Wayland on Linux; assumed elsewhere).</summary>
-    public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool DisplayAvailable() => DisplayProblem() == null;
+
+    /// <summary>
+    /// Why no window can be opened here (no display set, no X server answering at DISPLAY, no OpenGL on
+    /// it), or null when one can; asked before the window is opened, since raylib crashes the process
+    /// instead of failing when its window system will not start.
+    /// </summary>
+    public static string? DisplayProblem() => DisplayProbe.Problem();
 
     private const int WindowAttempts = 3;
 
@@ -49,6 +59,7 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (opened) return;
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException("The window could not be opened: " + problem + ".");
         LibC.KeepFreedMemory();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -99,7 +110,7 @@ public sealed class RaylibHost : IDisposable
         Open();
         if (RL.WindowShouldClose() || engine.Window.QuitRequested) return false;
         // The first frame's clock includes start-up; give it a nominal length.
-        float dt = FramesRun == 0 ? 1f / 60f : RL.GetFrameTime();
+        float dt = FixedFrameSeconds > 0f ? FixedFrameSeconds : FramesRun == 0 ? 1f / 60f : RL.GetFrameTime();
         engine.Tick(dt);
         modules!.AfterFrame();
         FramesRun++;

@@ -144,6 +144,7 @@ public sealed class SceneManager
         firstFramePending = true;
         if (loadAskedAt == 0) loadAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         engine.ClearScene();
+        engine.Log.NewScene();
         // Sky, sun, fog and ambient belong to a scene: a scene that sets only some of them must not
         // inherit the rest from the one before (the dark garage before a daytime track).
         engine.RenderSettings = new RenderSettings();

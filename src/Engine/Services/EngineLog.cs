@@ -15,6 +15,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 public sealed class EngineLog
 {
     private readonly List<List<LogEntry>> captures = new();
+    private readonly HashSet<string> reportedInScene = new(StringComparer.Ordinal);
     private readonly object gate = new();
 
     public event Action<LogEntry>? Written;
@@ -32,6 +33,21 @@ public sealed class EngineLog
                 captures[i].Add(entry);
         }
         Written?.Invoke(entry);
+    }
+
+    /// <summary>
+    /// True the first time <paramref name="topic"/> is asked about since the scene was built, false after:
+    /// a problem met every frame (a saved key that holds nonsense) is written once a scene, not once a frame.
+    /// </summary>
+    public bool FirstInScene(string topic)
+    {
+        lock (gate) return reportedInScene.Add(topic);
+    }
+
+    /// <summary>Forgets the topics of <see cref="FirstInScene"/>; the scene manager calls it when it builds a scene.</summary>
+    public void NewScene()
+    {
+        lock (gate) reportedInScene.Clear();
     }
 
     /// <summary>Collects every entry written until the returned capture is disposed.</summary>

@@ -24,6 +24,36 @@ public static class DataFolder
     public static string Resolve(string? commandLineDir, Action<string>? report = null) =>
         FirstUsable(Candidates(commandLineDir, Environment.GetEnvironmentVariable, CurrentPlatform(), HomeFolder()), report);
 
+    /// <summary>
+    /// Like <see cref="Resolve"/>, but a folder the user named (<paramref name="commandLineDir"/>, or
+    /// <c>DROVIK_DATA_DIR</c> when there is none) is used or nothing is: when it cannot be used (empty, a
+    /// file, cannot be created) the result is null and <paramref name="error"/> says why in one line, and
+    /// no other folder is touched. The platform folder still falls back as in <see cref="Resolve"/>.
+    /// </summary>
+    public static string? ResolveChosen(string? commandLineDir, Action<string>? report, out string? error) =>
+        ResolveChosen(commandLineDir, Environment.GetEnvironmentVariable, CurrentPlatform(), HomeFolder(), report, out error);
+
+    internal static string? ResolveChosen(string? commandLineDir, Func<string, string?> environment, Platform platform, string home,
+        Action<string>? report, out string? error)
+    {
+        error = null;
+        string? fromEnvironment = environment(EnvironmentVariable);
+        (string? chosen, string source) = commandLineDir != null ? (commandLineDir, "--data-dir")
+            : fromEnvironment != null ? (fromEnvironment, EnvironmentVariable)
+            : ((string?)null, "");
+        if (chosen == null) return FirstUsable(Candidates(null, _ => null, platform, home, environment), report);
+        if (string.IsNullOrWhiteSpace(chosen))
+        {
+            error = $"The data folder from {source} is empty; name a folder, or leave {source} out to use the user's data folder.";
+            return null;
+        }
+        var (folder, problem) = FullPath(chosen, source);
+        problem ??= TryCreate(folder);
+        if (problem == null) return folder;
+        error = $"The data folder from {source} cannot be used: {problem}.";
+        return null;
+    }
+
     /// <summary>The first candidate that is (or can be made) a folder; one line per candidate passed over.</summary>
     internal static string FirstUsable(List<(string Folder, string? Problem)> candidates, Action<string>? report)
     {
@@ -56,11 +86,15 @@ public static class DataFolder
     /// The folders to try in order, each with the reason it cannot be used when that is known without
     /// the disk; the temp folder is always last.
     /// </summary>
-    internal static List<(string Folder, string? Problem)> Candidates(string? commandLineDir, Func<string, string?> environment, Platform platform, string home)
+    internal static List<(string Folder, string? Problem)> Candidates(string? commandLineDir, Func<string, string?> environment, Platform platform, string home) =>
+        Candidates(commandLineDir, environment, platform, home, environment);
+
+    private static List<(string Folder, string? Problem)> Candidates(string? commandLineDir, Func<string, string?> overrides, Platform platform, string home,
+        Func<string, string?> environment)
     {
         var list = new List<(string, string?)>();
         if (!string.IsNullOrWhiteSpace(commandLineDir)) list.Add(FullPath(commandLineDir, "--data-dir"));
-        string? fromEnvironment = environment(EnvironmentVariable);
+        string? fromEnvironment = overrides(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) list.Add(FullPath(fromEnvironment, EnvironmentVariable));
         string? root = UserDataRoot(environment, platform, home);
         if (root != null) list.Add((Path.Combine(root, FolderName), null));

@@ -13,6 +13,9 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore, ITransactionHost
     /// <summary>Number of keys held.</summary>
     public int Count => entries.Count;
 
+    /// <summary>Why a run on this store keeps nothing ("the save file is read-only"); null when it is not meant to keep anything.</summary>
+    public string? NotSavedReason { get; set; }
+
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, StoredKind.Int, out var e) ? e.Int : defaultValue;
 

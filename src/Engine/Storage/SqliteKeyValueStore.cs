@@ -23,7 +23,7 @@ namespace Drovik.Platform;
 /// A write waits at most a few milliseconds for another program's lock. A write that fails (locked,
 /// disk full, made read-only) is logged once, kept, and tried again with the next writes at most once a
 /// second (and on <see cref="RetryPendingWrites"/>), and a last time on <see cref="Dispose"/>;
-/// reads see it at once. The constructor throws <see cref="StoreUnavailableException"/> when no store
+/// reads see it at once, and <see cref="NotSavedReason"/> says why until a write goes through again. The constructor throws <see cref="StoreUnavailableException"/> when no store
 /// can be used at the path now (locked, read-only, unwritable folder, full disk) and touches nothing.
 /// </para>
 /// </remarks>
@@ -88,6 +88,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, ITransactionHost
 
     /// <summary>Changes made but not yet in the file (kept while the file is locked or the disk is full).</summary>
     public int PendingWrites => pending.Count + (pendingDeleteAll ? 1 : 0);
+
+    /// <summary>
+    /// Why the last write did not reach the file ("the disk is full", "the save file is locked by another
+    /// program"); null once writes go through again.
+    /// </summary>
+    public string? NotSavedReason { get; private set; }
 
     /// <summary>Seconds between tries of writes that failed.</summary>
     public double RetryIntervalSeconds { get; set; } = 1.0;
@@ -197,8 +203,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, ITransactionHost
         {
             store.SetBusyTimeout(CloseBusyTimeoutMs);
             int count = PendingWrites;
-            string? problem = TryWritePending(store);
-            if (problem != null) log.Error($"Storage: {count} change(s) could not be saved to '{FilePath}' ({problem}) and are lost.");
+            var failure = TryWritePending(store);
+            if (failure != null) log.Error($"Storage: {count} change(s) could not be saved to '{FilePath}' ({failure.Message}) and are lost.");
         }
         store.Dispose();
         store = null;
@@ -219,13 +225,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, ITransactionHost
     {
         bool retrying = nextRetryMs != 0;
         int count = PendingWrites;
-        string? problem = TryWritePending(s);
-        if (problem == null)
+        var failure = TryWritePending(s);
+        if (failure == null)
         {
             if (retrying) log.Info($"Storage: saved {count} waiting change(s) to '{FilePath}'.");
             nextRetryMs = 0;
+            NotSavedReason = null;
             return;
         }
+        string problem = failure.Message;
+        NotSavedReason = ReasonFor(failure);
         if (!retrying)
         {
             string what = key != null ? $"save '{key}'" : "save";
@@ -235,8 +244,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, ITransactionHost
         if (nextRetryMs == 0) nextRetryMs = 1;
     }
 
-    /// <summary>One transaction with every pending change; null when it committed, else SQLite's reason.</summary>
-    private string? TryWritePending(SqliteStoreConnection s)
+    /// <summary>One transaction with every pending change; null when it committed, else SQLite's error.</summary>
+    private SqliteException? TryWritePending(SqliteStoreConnection s)
     {
         try
         {
@@ -262,7 +271,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, ITransactionHost
         }
         catch (SqliteException e)
         {
-            return e.Message;
+            return e;
         }
     }
 
@@ -324,7 +333,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, ITransactionHost
         values.DeleteAll();
         try
         {
-            opened = SqliteStoreConnection.Open(FilePath, OpenBusyTimeoutMs, (key, value) => values.Put(key, value));
+            var problems = new StoredValueProblems();
+            opened = SqliteStoreConnection.Open(FilePath, OpenBusyTimeoutMs, (key, value, problem) =>
+            {
+                values.Put(key, value);
+                problems.Note(key, problem);
+            });
+            problems.Report(log, FilePath);
             return null;
         }
         catch (UnreadableDatabaseException e)
@@ -341,19 +356,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, ITransactionHost
         }
     }
 
-    private StoreUnavailableException Unavailable(SqliteException e)
+    private StoreUnavailableException Unavailable(SqliteException e) =>
+        new(ReasonFor(e), $"Storage: '{FilePath}' cannot be used ({e.Message}); nothing will be saved.");
+
+    /// <summary>SQLite's error in a few words for the player.</summary>
+    private static string ReasonFor(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
     {
-        string reason = (e.SqliteErrorCode & 0xFF) switch
-        {
-            SqliteBusy or SqliteLocked => "the save file is locked by another program",
-            SqliteReadOnly => "the save file is read-only",
-            SqliteFull => "the disk is full",
-            SqliteCantOpen or SqlitePermission => "the save file cannot be written",
-            SqliteIoError => "the save file cannot be read or written",
-            _ => "the save file cannot be opened",
-        };
-        return new StoreUnavailableException(reason, $"Storage: '{FilePath}' cannot be used ({e.Message}); nothing will be saved.");
-    }
+        SqliteBusy or SqliteLocked => "the save file is locked by another program",
+        SqliteReadOnly => "the save file is read-only",
+        SqliteFull => "the disk is full",
+        SqliteCantOpen or SqlitePermission => "the save file cannot be written",
+        SqliteIoError => "the save file cannot be read or written",
+        _ => "the save file cannot be written",
+    };
 
     private void SetAside(string problem)
     {

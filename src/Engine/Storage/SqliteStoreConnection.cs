@@ -54,7 +54,7 @@ internal sealed class SqliteStoreConnection : IDisposable
     /// <see cref="UnreadableDatabaseException"/> for a damaged or foreign file and
     /// <see cref="SqliteException"/> (busy, read-only, full, ...) when it cannot be used now.
     /// </summary>
-    public static SqliteStoreConnection Open(string path, int openBusyTimeoutMs, Action<string, StoredValue> row)
+    public static SqliteStoreConnection Open(string path, int openBusyTimeoutMs, Action<string, StoredValue, string?> row)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -96,12 +96,49 @@ internal sealed class SqliteStoreConnection : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads every row of the database at <paramref name="path"/> without writing anything, not even a
+    /// journal: with <paramref name="immutable"/> SQLite reads the main file as it is, taking no locks
+    /// and ignoring its write-ahead log (for a file another program holds, or one in a folder that cannot
+    /// be written). Throws <see cref="UnreadableDatabaseException"/> for a damaged or foreign file and
+    /// <see cref="SqliteException"/> when it cannot be read.
+    /// </summary>
+    public static void Read(string path, bool immutable, Action<string, StoredValue, string?> row)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = immutable ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
+            Mode = immutable ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite,
+            Pooling = false,
+        };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        var db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, FrameBusyTimeoutMs);
+        string check = Scalar(db, "PRAGMA quick_check");
+        if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+            throw new UnreadableDatabaseException("integrity check failed: " + FirstProblem(check));
+        CheckSchema(db);
+        if (HasTable(db)) ReadAll(db, row);
+    }
+
+    private static bool HasTable(sqlite3 db)
+    {
+        bool found = false;
+        Rows(db, "SELECT 1 FROM sqlite_schema WHERE type = 'table' AND name = 'kv'", _ => found = true);
+        return found;
+    }
+
     /// <summary>Sets how long the next statements wait for another program's lock.</summary>
     public void SetBusyTimeout(int milliseconds) => raw.sqlite3_busy_timeout(db, milliseconds);
 
     public void BeginWrite() => Run(begin);
 
-    public void CommitWrite() => Run(commit);
+    public void CommitWrite()
+    {
+        WriteKillSwitch.BeforeCommit();
+        Run(commit);
+    }
 
     /// <summary>Abandons the open write; never throws (there may be nothing to roll back).</summary>
     public void RollbackWrite()
@@ -187,28 +224,77 @@ internal sealed class SqliteStoreConnection : IDisposable
             throw new UnreadableDatabaseException("its table 'kv' is not a key-value table (columns: " + string.Join(", ", columns.Select(c => c.Key > 0 ? c.Name + " key" : c.Name)) + ")");
     }
 
-    private static void ReadAll(sqlite3 db, Action<string, StoredValue> row) =>
+    private static void ReadAll(sqlite3 db, Action<string, StoredValue, string?> row) =>
         Rows(db, "SELECT key, kind, value FROM kv", s =>
         {
-            string key = Text(s, 0);
-            int type = raw.sqlite3_column_type(s, 2);
-            switch ((StoredKind)raw.sqlite3_column_int(s, 1))
-            {
-                case StoredKind.Int when type == raw.SQLITE_INTEGER:
-                    row(key, StoredValue.Of((int)raw.sqlite3_column_int64(s, 2)));
-                    break;
-                case StoredKind.Float when type == raw.SQLITE_NULL:
-                    row(key, StoredValue.Of(float.NaN));
-                    break;
-                case StoredKind.Float when type is raw.SQLITE_FLOAT or raw.SQLITE_INTEGER:
-                    row(key, StoredValue.Of((float)raw.sqlite3_column_double(s, 2)));
-                    break;
-                case StoredKind.String when type == raw.SQLITE_TEXT:
-                    row(key, StoredValue.Of(Text(s, 2)));
-                    break;
-                // A row of a kind this version does not know is left alone.
-            }
+            var value = ReadValue(s, out string? problem);
+            row(Text(s, 0), value, problem);
         });
+
+    /// <summary>
+    /// The value of the current row as its kind says, or what stands for it: a whole number beyond 32 bits
+    /// is clamped and a real beyond a float's range is made the largest float, each with a
+    /// <paramref name="problem"/> that states the stored value; a value of another type than its kind (or a
+    /// kind this version does not know) is <see cref="StoredKind.Unusable"/>, with the problem saying what is there.
+    /// </summary>
+    private static StoredValue ReadValue(sqlite3_stmt s, out string? problem)
+    {
+        problem = null;
+        int type = raw.sqlite3_column_type(s, 2);
+        int kind = raw.sqlite3_column_int(s, 1);
+        switch ((StoredKind)kind)
+        {
+            case StoredKind.Int when type == raw.SQLITE_INTEGER:
+                long whole = raw.sqlite3_column_int64(s, 2);
+                if (whole is >= int.MinValue and <= int.MaxValue) return StoredValue.Of((int)whole);
+                int clamped = (int)Math.Clamp(whole, int.MinValue, int.MaxValue);
+                problem = Invariant($"is {whole}, beyond the whole numbers the game keeps ({int.MinValue}..{int.MaxValue}); using {clamped}");
+                return StoredValue.Of(clamped);
+            case StoredKind.Float when type == raw.SQLITE_NULL:
+                // NaN is written as NULL (SQLite has no NaN).
+                return StoredValue.Of(float.NaN);
+            case StoredKind.Float when type is raw.SQLITE_FLOAT or raw.SQLITE_INTEGER:
+                double real = raw.sqlite3_column_double(s, 2);
+                if (double.IsInfinity(real) || Math.Abs(real) <= float.MaxValue) return StoredValue.Of((float)real);
+                float nearest = real > 0 ? float.MaxValue : float.MinValue;
+                problem = Invariant($"is {real:R}, beyond the range of the game's numbers; using {nearest:R}");
+                return StoredValue.Of(nearest);
+            case StoredKind.String when type == raw.SQLITE_TEXT:
+                return StoredValue.Of(Text(s, 2));
+            case StoredKind.Int or StoredKind.Float or StoredKind.String:
+                string asked = (StoredKind)kind switch { StoredKind.Int => "a whole number", StoredKind.Float => "a number", _ => "text" };
+                string held = Describe(s, type);
+                problem = $"should be {asked} but holds {held}; it cannot be used";
+                return StoredValue.Unusable(held);
+            default:
+                // Perhaps written by a later version; it stays in the file as it is.
+                problem = Invariant($"has a kind of value this version does not know ({kind}); it cannot be used");
+                return StoredValue.Unusable("kind " + kind.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static string Describe(sqlite3_stmt s, int type)
+    {
+        switch (type)
+        {
+            case raw.SQLITE_NULL:
+                return "nothing (NULL)";
+            case raw.SQLITE_INTEGER:
+                return Invariant($"the whole number {raw.sqlite3_column_int64(s, 2)}");
+            case raw.SQLITE_FLOAT:
+                return Invariant($"the number {raw.sqlite3_column_double(s, 2):R}");
+            case raw.SQLITE_TEXT:
+                string text = Text(s, 2);
+                if (text.Length > 40) text = text[..40] + "...";
+                var clean = new System.Text.StringBuilder(text.Length);
+                foreach (char ch in text) clean.Append(char.IsControl(ch) ? '?' : ch);
+                return $"the text '{clean}'";
+            default:
+                return Invariant($"{raw.sqlite3_column_bytes(s, 2)} bytes of binary data");
+        }
+    }
+
+    private static string Invariant(FormattableString text) => FormattableString.Invariant(text);
 
     private static sqlite3_stmt Prepare(sqlite3 db, string sql)
     {

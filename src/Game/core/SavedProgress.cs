@@ -9,7 +9,7 @@ public static class SavedProgress
 {
     /// <summary>
     /// The balance: <see cref="SaveKeys.StartMoney"/> while "Money" is absent; 0 (with one error line)
-    /// when the stored value is negative or not a whole number.
+    /// when the stored value is negative or not a whole number (the line once a scene).
     /// </summary>
     public static int ReadMoney(IKeyValueStore store, EngineLog log)
     {
@@ -17,9 +17,11 @@ public static class SavedProgress
         // A key holding another type reads as the default: int.MinValue marks that (and is negative anyway).
         int money = store.GetInt(SaveKeys.Money, int.MinValue);
         if (money >= 0) return money;
-        log.Error(money == int.MinValue
-            ? "[SavedProgress] The stored \"Money\" is not a whole number; using 0"
-            : $"[SavedProgress] The stored \"Money\" is negative ({money}); using 0");
+        // Screens read the balance every frame: the line is written once a scene.
+        if (log.FirstInScene(SaveKeys.Money))
+            log.Error(money == int.MinValue
+                ? "[SavedProgress] The stored \"Money\" is not a whole number; using 0"
+                : $"[SavedProgress] The stored \"Money\" is negative ({money}); using 0");
         return 0;
     }
 
@@ -40,7 +42,8 @@ public static class SavedProgress
 
     /// <summary>
     /// An index into a list of <paramref name="count"/> entries: absent reads as <paramref name="fallback"/>;
-    /// a stored value outside the list is clamped into it with one error line naming <paramref name="who"/>.
+    /// a stored value outside the list is clamped into it with one error line naming <paramref name="who"/>
+    /// (once a scene).
     /// </summary>
     public static int ReadIndex(IKeyValueStore store, EngineLog log, string key, int count, string who, int fallback = 0)
     {
@@ -48,7 +51,7 @@ public static class SavedProgress
         if (count <= 0) return 0;
         if (value >= 0 && value < count) return value;
         int clamped = Math.Clamp(value, 0, count - 1);
-        log.Error($"[{who}] The stored \"{key}\" = {value} is outside 0..{count - 1}; using {clamped}");
+        if (log.FirstInScene(key)) log.Error($"[{who}] The stored \"{key}\" = {value} is outside 0..{count - 1}; using {clamped}");
         return clamped;
     }
 

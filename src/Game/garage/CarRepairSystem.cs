@@ -109,7 +109,7 @@ public class CarRepairSystem : Behaviour
         if (c == null) return;
         var store = Engine!.Storage;
         Money = SavedProgress.ReadMoney(store, Log);
-        CarSelector.SetText(PlayerMoney, SaveKeys.Index(Money));
+        CarSelector.SetText(PlayerMoney, CarSelector.PriceText(Money));
         c.CarLife = CarCondition.Read(store, Log, c.CarName);
         DamageLevel = LevelOf(c.CarLife);
         Show(c);
@@ -157,7 +157,7 @@ public class CarRepairSystem : Behaviour
         Money -= price;
         c.CarLife = SaveKeys.LifeDefault;
         DamageLevel = 0;
-        CarSelector.SetText(PlayerMoney, SaveKeys.Index(Money));
+        CarSelector.SetText(PlayerMoney, CarSelector.PriceText(Money));
         Show(c);
     }
 

@@ -47,15 +47,22 @@ public sealed class AppSurroundingsTests : IDisposable
         public bool AddDataDir { get; init; } = true;
 
         public Action<string>? Then { get; init; }
+
+        /// <summary>Runs beside the program (another program taking the save's lock while it plays).</summary>
+        public Func<Task>? During { get; init; }
     }
 
     public static TheoryData<string> Cases => new()
     {
-        "--data-dir names a file", "--data-dir cannot be created", "the home folder is missing", "drovik.log is a folder",
+        "--data-dir names a file", "--data-dir cannot be created", "--data-dir is empty", "DROVIK_DATA_DIR names a file", "DROVIK_DATA_DIR is empty",
+        "the home folder is missing", "drovik.log is a folder",
         "the save is locked by another program", "a second copy on the same data folder", "the previous log is kept",
         "the input script is missing", "the input script is a folder", "the input script names a key by number",
         "--screenshot under a file", "a script shot under a file",
         "the save is read-only", "the data folder is read-only", "the disk is full at start", "the disk fills during a drive",
+        "the save is locked after it was read", "an unreadable save is set aside",
+        "Money and laps beyond 32 bits", "Money and flags of the wrong type", "Money negative in the garage",
+        "DISPLAY names no server", "the display has no OpenGL",
     };
 
     [SkippableTheory]
@@ -67,8 +74,13 @@ public sealed class AppSurroundingsTests : IDisposable
         if (c.Confined != null && confinementMissing.Value is { } missing) throw new SkipException(missing);
 
         string[]? wrapper = c.Confined == null ? null : ["unshare", "-Urm", "sh", "-c", c.Confined, "sh"];
+        if (name == "the display has no OpenGL") wrapper = XvfbWithoutGlx();
+        using var stop = new CancellationTokenSource();
+        var during = c.During is { } d ? Task.Run(d, stop.Token) : Task.CompletedTask;
         var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(90), c.Environment, c.Args, wrapper, c.AddDataDir);
+        stop.Cancel();
         output.WriteLine(text);
+        during.Wait(TimeSpan.FromSeconds(30));
 
         Assert.True(code == c.Exit, $"exit code {code}, expected {c.Exit}: {text}");
         Assert.Contains(c.Line, text, StringComparison.Ordinal);
@@ -95,21 +107,41 @@ public sealed class AppSurroundingsTests : IDisposable
         {
             case "--data-dir names a file":
             case "--data-dir cannot be created":
+            case "DROVIK_DATA_DIR names a file":
             {
+                // A folder the user named that cannot be used stops the run: never the user's real save instead.
                 string file = Path.Combine(root, "a-file");
                 File.WriteAllText(file, "mine");
-                string wanted = name == "--data-dir names a file" ? file : Path.Combine(file, "saves");
+                string wanted = name == "--data-dir cannot be created" ? Path.Combine(file, "saves") : file;
                 string xdg = Dir("xdg");
-                var c = new Case(Scene(wanted), 0, $"Data folder: '{wanted}'")
+                bool fromEnvironment = name.StartsWith("DROVIK", StringComparison.Ordinal);
+                string[] args = fromEnvironment ? ["--scene", "TestScene", "--frames", "3"] : Scene(wanted);
+                var c = new Case(args, Program.UsageExit, $"The data folder from {(fromEnvironment ? "DROVIK_DATA_DIR" : "--data-dir")} cannot be used: '{wanted}'")
                 {
+                    AddDataDir = false,
                     Then = text =>
                     {
-                        Assert.Contains($"using '{Path.Combine(xdg, "drovik")}' instead", text, StringComparison.Ordinal);
-                        Assert.True(File.Exists(Path.Combine(xdg, "drovik", DataFolder.StoreFileName)));
+                        Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                        Assert.Empty(Directory.GetFileSystemEntries(xdg));
                         Assert.Equal("mine", File.ReadAllText(file));
                     },
                 };
                 c.Environment["XDG_DATA_HOME"] = xdg;
+                if (fromEnvironment) c.Environment[DataFolder.EnvironmentVariable] = wanted;
+                return c;
+            }
+            case "--data-dir is empty":
+            case "DROVIK_DATA_DIR is empty":
+            {
+                string xdg = Dir("xdg");
+                bool fromEnvironment = name.StartsWith("DROVIK", StringComparison.Ordinal);
+                var c = new Case(fromEnvironment ? ["--scene", "TestScene", "--frames", "3"] : Scene(""), Program.UsageExit, "is empty")
+                {
+                    AddDataDir = false,
+                    Then = _ => Assert.Empty(Directory.GetFileSystemEntries(xdg)),
+                };
+                c.Environment["XDG_DATA_HOME"] = xdg;
+                if (fromEnvironment) c.Environment[DataFolder.EnvironmentVariable] = "";
                 return c;
             }
             case "the home folder is missing":
@@ -135,7 +167,7 @@ public sealed class AppSurroundingsTests : IDisposable
                 return new Case(Scene(data), 0, "cannot be written") { Then = _ => Assert.True(File.Exists(db)) };
             case "the save is locked by another program":
             {
-                using (var store = new SqliteKeyValueStore(db, new EngineLog())) store.SetInt("kept", 1);
+                WriteProgress(db);
                 var other = new SqliteConnection($"Data Source={db};Pooling=False");
                 other.Open();
                 using (var command = other.CreateCommand())
@@ -145,9 +177,9 @@ public sealed class AppSurroundingsTests : IDisposable
                 }
                 held.Add(other);
                 string shot = Path.Combine(root, "notice.png");
-                return new Case(Scene(data, "--screenshot", shot), 0, "progress will not be saved: the save file is locked by another program")
+                return new Case(Garage(data, shot), 0, "progress will not be saved: the save file is locked by another program")
                 {
-                    Then = _ => AssertNoticeShown(shot),
+                    Then = text => AssertProgressShown(text, shot),
                 };
             }
             case "a second copy on the same data folder":
@@ -205,42 +237,265 @@ public sealed class AppSurroundingsTests : IDisposable
             }
             case "the save is read-only":
             {
-                using (var store = new SqliteKeyValueStore(db, new EngineLog())) store.SetInt("kept", 1);
+                WriteProgress(db);
                 byte[] before = File.ReadAllBytes(db);
-                return new Case(Scene(data), 0, "progress will not be saved: the save file is read-only")
+                string shot = Path.Combine(root, "garage.png");
+                return new Case(Garage(data, shot), 0, "progress will not be saved: the save file is read-only")
                 {
                     Confined = $"mount --bind '{db}' '{db}' && mount -o remount,bind,ro '{db}' && exec \"$@\"",
-                    Then = _ => Assert.Equal(before, File.ReadAllBytes(db)),
+                    Then = text =>
+                    {
+                        Assert.Equal(before, File.ReadAllBytes(db));
+                        AssertProgressShown(text, shot);
+                    },
                 };
             }
             case "the data folder is read-only":
-                return new Case(Scene(data), 0, "progress will not be saved: the data folder cannot be written")
+            {
+                WriteProgress(db);
+                string shot = Path.Combine(root, "garage.png");
+                return new Case(Garage(data, shot), 0, "progress will not be saved: the data folder cannot be written")
                 {
                     Confined = $"mount --bind '{data}' '{data}' && mount -o remount,bind,ro '{data}' && exec \"$@\"",
+                    Then = text => AssertProgressShown(text, shot),
                 };
+            }
             case "the disk is full at start":
-                return new Case(Scene(data), 0, "progress will not be saved: the disk is full")
+            {
+                // The save is put on a small disk that is then filled to the last block.
+                string staged = Path.Combine(Dir("staged"), DataFolder.StoreFileName);
+                WriteProgress(staged);
+                string shot = Path.Combine(root, "garage.png");
+                return new Case(Garage(data, shot), 0, "progress will not be saved: the disk is full")
                 {
-                    Confined = $"mount -t tmpfs -o size=512k tmpfs '{data}' && {{ dd if=/dev/zero of='{data}/fill' bs=4k 2>/dev/null; true; }} && exec \"$@\"",
-                    Then = text => Assert.Contains("The log file", text, StringComparison.Ordinal),
+                    Confined = $"mount -t tmpfs -o size=512k tmpfs '{data}' && cp '{staged}' '{data}/' && {{ dd if=/dev/zero of='{data}/fill' bs=4k 2>/dev/null; true; }} && exec \"$@\"",
+                    Then = text =>
+                    {
+                        Assert.Contains("The log file", text, StringComparison.Ordinal);
+                        AssertProgressShown(text, shot);
+                    },
                 };
+            }
             case "the disk fills during a drive":
             {
-                // The disk fills once the game is up; the camera key then saves the chosen view.
+                // The disk fills once the game is up; the camera key then saves the chosen view, and the line shows at once.
                 string script = Path.Combine(root, "drive.txt");
-                File.WriteAllText(script, "0 press Up\n2 tap C\n2.5 tap C\n3.5 quit\n");
+                string shot = Path.Combine(root, "drive.png");
+                File.WriteAllText(script, $"0 press Up\n2 tap C\n2.5 tap C\n3.2 shot {shot}\n3.5 quit\n");
                 string log = Path.Combine(data, LogFile.FileName);
-                return new Case(["--scene", "Circuit", "--input-script", script, "--data-dir", data], 0, "keeping the change and trying again")
+                return new Case(["--scene", "Circuit", "--input-script", script, "--data-dir", data], 0, "progress will not be saved: the disk is full")
                 {
                     Confined = $"mount -t tmpfs -o size=2m tmpfs '{data}' && {{ \"$@\" & }} && "
                         + $"for i in $(seq 1 600); do grep -q 'Data folder' '{log}' 2>/dev/null && break; sleep 0.05; done; "
                         + $"dd if=/dev/zero of='{data}/fill' bs=4k 2>/dev/null; wait",
-                    Then = text => Assert.Contains("Input script:", text, StringComparison.Ordinal),
+                    Then = text =>
+                    {
+                        Assert.Contains("keeping the change and trying again", text, StringComparison.Ordinal);
+                        Assert.Contains("Input script:", text, StringComparison.Ordinal);
+                        AssertNoticeShown(shot);
+                    },
                 };
             }
+            case "the save is locked after it was read":
+            {
+                WriteProgress(db);
+                string script = Path.Combine(root, "drive.txt");
+                string shot = Path.Combine(root, "drive.png");
+                File.WriteAllText(script, $"0 press Up\n2 tap C\n2.8 shot {shot}\n3.0 quit\n");
+                string log = Path.Combine(data, LogFile.FileName);
+                return new Case(["--scene", "Circuit", "--input-script", script, "--data-dir", data], 0, "progress will not be saved: the save file is locked by another program")
+                {
+                    // Another program takes the save's write lock once the game has read it, and keeps it.
+                    During = async () =>
+                    {
+                        for (int i = 0; i < 1200 && !LogSays(log, "Data folder"); i++) await Task.Delay(50);
+                        var other = new SqliteConnection($"Data Source={db};Pooling=False");
+                        other.Open();
+                        using var command = other.CreateCommand();
+                        command.CommandText = "BEGIN IMMEDIATE; INSERT INTO kv (key, kind, value) VALUES ('other', 1, 1);";
+                        command.ExecuteNonQuery();
+                        lock (held) held.Add(other);
+                    },
+                    Then = text =>
+                    {
+                        Assert.Contains("could not be saved", text, StringComparison.Ordinal);
+                        AssertNoticeShown(shot);
+                    },
+                };
+            }
+            case "an unreadable save is set aside":
+            {
+                File.WriteAllText(db, "this is not a database, it only has the name of one");
+                string shot = Path.Combine(root, "garage.png");
+                return new Case(Garage(data, shot), 0, "the save could not be read and was kept as drovik.db.corrupt-")
+                {
+                    Then = text =>
+                    {
+                        Assert.Single(Directory.GetFiles(data, "drovik.db.corrupt-*"));
+                        var picture = Screenshot.Load(shot);
+                        int warm = picture.Count(0.05f, 0.84f, 0.95f, 0.93f, c => c.R > 200 && c.G > 130 && c.G < 220 && c.B < 140);
+                        Assert.True(warm > 200, $"no set-aside line above the bottom of the screen ({warm} orange pixels)");
+                        Assert.DoesNotContain("progress will not be saved", text, StringComparison.Ordinal);
+                    },
+                };
+            }
+            case "Money and laps beyond 32 bits":
+                WriteRows(db, ("Money", 1, "4294967396"), ("RaceLaps", 1, "1099511627776"));
+                return new Case(Garage(data, Path.Combine(root, "garage.png")), 0, "is 4294967396, beyond the whole numbers")
+                {
+                    Then = text =>
+                    {
+                        Assert.Single(Lines(text, "\"Money\""));
+                        Assert.Single(Lines(text, "\"RaceLaps\" in '"));
+                        Assert.Contains("is 1099511627776, beyond", text, StringComparison.Ordinal);
+                    },
+                };
+            case "Money and flags of the wrong type":
+                WriteRows(db, ("Money", 1, "x'00ff'"), ("1CarUnlocked", 1, "'yes'"), ("CarSelected", 1, "NULL"));
+                return new Case(Garage(data, Path.Combine(root, "garage.png")), 0, "\"Money\" in")
+                {
+                    Then = text =>
+                    {
+                        Assert.Single(Lines(text, "\"Money\" in '"));
+                        Assert.Contains("holds 2 bytes of binary data", text, StringComparison.Ordinal);
+                        Assert.Single(Lines(text, "\"1CarUnlocked\" in '"));
+                        Assert.Single(Lines(text, "\"CarSelected\" in '"));
+                        // The track panel reads the balance every frame: its line is written once.
+                        Assert.Single(Lines(text, "[SavedProgress] The stored \"Money\" is not a whole number"));
+                    },
+                };
+            case "Money negative in the garage":
+                WriteRows(db, ("Money", 1, "-5"));
+                return new Case(Garage(data, Path.Combine(root, "garage.png")), 0, "is negative (-5)")
+                {
+                    Then = text => Assert.Single(Lines(text, "is negative (-5)")),
+                };
+            case "DISPLAY names no server":
+            {
+                // A run that cannot show anything leaves even an unreadable save where it is.
+                File.WriteAllText(db, "not a database");
+                var c = new Case(Scene(data), Program.WindowExit, "the display ':987' cannot be reached")
+                {
+                    Then = text =>
+                    {
+                        Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                        Assert.Equal("not a database", File.ReadAllText(db));
+                        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+                    },
+                };
+                c.Environment["DISPLAY"] = ":987";
+                return c;
+            }
+            case "the display has no OpenGL":
+                return new Case(Scene(data), Program.WindowExit, "has no OpenGL");
             default:
                 throw new ArgumentException(name);
         }
+    }
+
+    /// <summary>A garage run that pictures its first second into <paramref name="shot"/>.</summary>
+    private string[] Garage(string data, string shot)
+    {
+        string script = Path.Combine(root, "garage-" + Path.GetFileNameWithoutExtension(shot) + ".txt");
+        File.WriteAllText(script, $"1.0 shot {shot}\n1.2 quit\n");
+        return ["--scene", "Garage", "--input-script", script, "--data-dir", data];
+    }
+
+    /// <summary>The progress the bad-surroundings cases start from: a balance and an owned car.</summary>
+    private static void WriteProgress(string db)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(db)!);
+        using var store = new SqliteKeyValueStore(db, new EngineLog());
+        using var change = store.BeginTransaction();
+        store.SetInt("Money", 12345);
+        store.SetInt("1CarUnlocked", 1);
+        change.Commit();
+    }
+
+    /// <summary>Rows written by hand, as another tool (or a damaged copy) could.</summary>
+    private static void WriteRows(string db, params (string Key, int Kind, string ValueSql)[] rows)
+    {
+        using (var store = new SqliteKeyValueStore(db, new EngineLog())) store.SetInt("other", 1);
+        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        foreach (var (key, kind, value) in rows)
+        {
+            using var command = c.CreateCommand();
+            command.CommandText = $"INSERT INTO kv (key, kind, value) VALUES ('{key}', {kind}, {value})";
+            command.ExecuteNonQuery();
+        }
+    }
+
+    private static IEnumerable<string> Lines(string text, string piece) =>
+        text.Split('\n').Where(l => l.Contains(piece, StringComparison.Ordinal));
+
+    private static bool LogSays(string log, string piece)
+    {
+        try
+        {
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd().Contains(piece, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The saved progress is what the garage shows: it read every value, its balance corner is the same
+    /// picture as in a run that can write the same save, and the notice line is on screen.
+    /// </summary>
+    private void AssertProgressShown(string text, string shot)
+    {
+        Assert.Contains("Storage: read 2 saved value(s)", text, StringComparison.Ordinal);
+        AssertNoticeShown(shot);
+        var expected = writableGarage.Value;
+        var mask = BalanceMask(Screenshot.Load(shot));
+        int differ = 0, lit = 0;
+        for (int i = 0; i < mask.Length; i++)
+        {
+            if (mask[i] != expected[i]) differ++;
+            if (expected[i]) lit++;
+        }
+        Assert.True(lit > 100, $"the balance corner of the writable run has only {lit} bright pixels");
+        Assert.True(differ * 20 < lit, $"the balance differs from the writable run's in {differ} of {lit} pixels");
+    }
+
+    private static readonly Lazy<bool[]> writableGarage = new(() =>
+    {
+        string dir = AppProcess.FreshFolder();
+        WriteProgress(Path.Combine(dir, DataFolder.StoreFileName));
+        string shot = Path.Combine(dir, "garage.png");
+        string script = Path.Combine(dir, "garage.txt");
+        File.WriteAllText(script, $"1.0 shot {shot}\n1.2 quit\n");
+        var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "Garage", "--input-script", script, "--data-dir", dir);
+        Assert.True(code == 0, text);
+        return BalanceMask(Screenshot.Load(shot));
+    });
+
+    /// <summary>The bright (text) pixels of the garage's balance in the top right corner.</summary>
+    private static bool[] BalanceMask(Screenshot shot)
+    {
+        int x0 = (int)(0.76f * shot.Width), x1 = shot.Width, y1 = (int)(0.12f * shot.Height);
+        var mask = new bool[(x1 - x0) * y1];
+        for (int y = 0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = shot.At(x, y);
+                mask[y * (x1 - x0) + x - x0] = c.R > 200 && c.G > 200 && c.B > 200;
+            }
+        return mask;
+    }
+
+    /// <summary>A second virtual screen without the GLX extension, or a skip when there is no xvfb-run.</summary>
+    private static string[] XvfbWithoutGlx()
+    {
+        bool found = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
+        if (!found) throw new SkipException("no xvfb-run to start a screen without OpenGL");
+        // A free number of its own: "-a" races with other screens starting at the same moment.
+        int number = Enumerable.Range(0, 50).Select(_ => Random.Shared.Next(300, 900)).First(n => !File.Exists($"/tmp/.X{n}-lock"));
+        return ["xvfb-run", "-n", number.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 640x480x24 -extension GLX"];
     }
 
     /// <summary>The notice is a warm orange line along the bottom middle of the screen.</summary>

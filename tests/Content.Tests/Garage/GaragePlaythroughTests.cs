@@ -87,7 +87,7 @@ public sealed class GaragePlaythroughTests : IDisposable
         Assert.Equal(50000, Screen<RaceSelection>().Money);
         Click("Tracks Back");
         Click("Repair");
-        Assert.Equal("50000", engine.Find("Player Money")!.GetComponent<Text>()!.Value);
+        Assert.Equal("50000 $", engine.Find("Player Money")!.GetComponent<Text>()!.Value);
         Click("Repair Back");
 
         // A second car.

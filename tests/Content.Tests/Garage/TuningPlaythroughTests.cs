@@ -200,6 +200,8 @@ public sealed class TuningPlaythroughTests : IDisposable
         var paint = o.GetComponent<CarPaintSet>()!;
         Assert.Equal(0.9f, paint.Body!.Color.B, 3);
         Assert.Same(paint.Liveries[1], paint.Body.MainTexture);
+        Assert.True(Shown(Part(o, "Windshield Decal")), "the decal skin is on");
+        Assert.Same(paint.Decals[1], paint.Decal!.MainTexture);
         var neon = o.GetComponent<LoadNeon>()!;
         Assert.Equal(1f, neon.PulseSpeed);
         Assert.Equal(1f, neon.pulseColor.G, 3);

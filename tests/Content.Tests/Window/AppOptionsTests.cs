@@ -7,10 +7,11 @@ public class AppOptionsTests
     [Fact]
     public void AllOptions_AreRead()
     {
-        var o = AppOptions.Parse(new[] { "--scene", "Showcase", "--frames", "30", "--screenshot", "a.png", "--data-dir", "d", "--mobile" }, out var error)!;
+        var o = AppOptions.Parse(new[] { "--scene", "Showcase", "--frames", "30", "--screenshot", "a.png", "--data-dir", "d", "--mobile", "--frame-time", "0.05" }, out var error)!;
         Assert.Null(error);
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal(30, o.Frames);
+        Assert.Equal(0.05f, o.FrameTime);
         Assert.Equal("a.png", o.Screenshot);
         Assert.Equal("d", o.DataDir);
         Assert.True(o.Mobile);
@@ -23,6 +24,12 @@ public class AppOptionsTests
     [InlineData("--frames 0", "positive whole number")]
     [InlineData("--frames ten", "positive whole number")]
     [InlineData("--scene --frames 3", "--scene needs a value")]
+    [InlineData("--frame-time 0", "above 0 and at most 0.1")]
+    [InlineData("--frame-time -0.02", "above 0 and at most 0.1")]
+    [InlineData("--frame-time 0.5", "above 0 and at most 0.1")]
+    [InlineData("--frame-time NaN", "above 0 and at most 0.1")]
+    [InlineData("--frame-time fast", "above 0 and at most 0.1")]
+    [InlineData("--frame-time", "--frame-time needs a value")]
     public void Mistakes_GiveAClearMessage(string line, string expected)
     {
         Assert.Null(AppOptions.Parse(line.Split(' '), out var error));

@@ -8,13 +8,18 @@ internal static class AppProcess
 {
     /// <summary>Why window tests cannot run here, or null when a display is available (tests call <see cref="RequireDisplay"/>).</summary>
     public static string? SkipReason() =>
-        RaylibHost.DisplayAvailable() ? null : "no display (run the tests under xvfb-run)";
+        RaylibHost.DisplayProblem() is { } problem ? "no display: " + problem : null;
 
     /// <summary>Ends a window test as skipped (never as passed) when there is no display to open a window on.</summary>
     public static void RequireDisplay()
     {
         if (SkipReason() is { } why) throw new SkipException(why);
     }
+
+    /// <summary>Game seconds per frame of the app's runs and of the window tests' own hosts: 30 frames a second of game time, however slowly they are drawn.</summary>
+    public const float FrameSeconds = 1f / 30f;
+
+    private const string FrameTime = "0.0333333";
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
 
@@ -31,6 +36,9 @@ internal static class AppProcess
         Assert.True(File.Exists(dll), $"The app is not next to the tests: {dll}");
         var all = new List<string>(args);
         if (addDataDir && !all.Contains("--data-dir")) all.AddRange(["--data-dir", FreshFolder()]);
+        // Frames of one length: on a busy machine the app draws fewer frames a second, and a script's
+        // presses, shots and the physics still fall on the same frames.
+        if ((all.Contains("--input-script") || all.Contains("--frames")) && !all.Contains("--frame-time")) all.AddRange(["--frame-time", FrameTime]);
         var psi = new ProcessStartInfo(wrapper?[0] ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (wrapper != null)
         {

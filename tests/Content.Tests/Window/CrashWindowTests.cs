@@ -52,7 +52,7 @@ public class CrashWindowTests
         var engine = new Engine();
         GameContent.Register(engine);
         engine.Scenes.Register(Fixture, BuildFixture);
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
         engine.Scenes.Load(Fixture);
         string dir = AppProcess.FreshFolder();

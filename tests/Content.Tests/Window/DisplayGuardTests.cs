@@ -16,8 +16,16 @@ public class DisplayGuardTests
             var e = Assert.Throws<SkipException>(AppProcess.RequireDisplay);
             Assert.Contains("no display", e.Message);
 
-            Environment.SetEnvironmentVariable("DISPLAY", ":99");
-            AppProcess.RequireDisplay();
+            // A display named but not there (no server answers) skips too, rather than crashing in the window set-up.
+            Environment.SetEnvironmentVariable("DISPLAY", ":987");
+            e = Assert.Throws<SkipException>(AppProcess.RequireDisplay);
+            Assert.Contains("cannot be reached", e.Message);
+
+            if (display != null)
+            {
+                Environment.SetEnvironmentVariable("DISPLAY", display);
+                Assert.Null(AppProcess.SkipReason());
+            }
         }
         finally
         {

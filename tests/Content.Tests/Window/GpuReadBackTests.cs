@@ -16,7 +16,7 @@ public class GpuReadBackTests
     {
         AppProcess.RequireDisplay();
         var engine = new Engine();
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
 
         var target = new RenderTexture(64, 64);
@@ -48,7 +48,7 @@ public class GpuReadBackTests
     {
         AppProcess.RequireDisplay();
         var engine = new Engine();
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
         var target = new RenderTexture(80, 80);
         var cam = engine.CreateObject("Camera").AddComponent<Camera>();

@@ -36,7 +36,7 @@ public sealed class PlayModeWindowTests : IDisposable
         using var engine = new Engine();
         GameContent.Register(engine);
         new PlaySetup(PlayMode.Race, 1, 7, 7).Save(engine.Storage);
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
         var gpu = engine.Renderer;
         var headless = new HeadlessRenderer();
@@ -80,7 +80,7 @@ public sealed class PlayModeWindowTests : IDisposable
         AIPath.ResetRegistry();
         using var engine = new Engine();
         GameContent.Register(engine);
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
         var gpu = engine.Renderer;
         var headless = new HeadlessRenderer();

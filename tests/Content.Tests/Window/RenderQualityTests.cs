@@ -35,7 +35,7 @@ public class RenderQualityTests
         AppProcess.RequireDisplay();
         var engine = new Engine();
         engine.Scenes.Register(Fixture, BuildFixture);
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
         engine.Scenes.Load(Fixture);
         string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", Guid.NewGuid().ToString("N"));

@@ -18,7 +18,7 @@ public class RendererAllocationTests
         AppProcess.RequireDisplay();
         var engine = new Engine();
         GameContent.Register(engine);
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
         engine.Scenes.Load(Showcase.Name);
         for (int i = 0; i < 150; i++) host.Step();
@@ -39,7 +39,7 @@ public class RendererAllocationTests
         var engine = new Engine();
         GameContent.Register(engine);
         engine.Scenes.Register("Empty", e => SceneBuilder.MainCamera(e, new Vector3(0f, 2f, -5f), Vector3.Zero, 55f));
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
         int showcaseMeshes = 0, leftMeshes = 0;
         // Each run changes scene again, so a sweep that allocates shows in every run.

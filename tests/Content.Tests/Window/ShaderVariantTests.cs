@@ -21,7 +21,7 @@ public class ShaderVariantTests
         AppProcess.RequireDisplay();
         var engine = new Engine();
         GameContent.Register(engine);
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
         var programs = host.Renderer!.ShaderPrograms;
         string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", Guid.NewGuid().ToString("N"));

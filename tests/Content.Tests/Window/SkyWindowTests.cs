@@ -29,7 +29,7 @@ public class SkyWindowTests
         AppProcess.RequireDisplay();
         var engine = new Engine();
         engine.Scenes.Register(Fixture, BuildFixture);
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
         engine.Scenes.Load(Fixture);
         string path = Path.Combine(Path.GetTempPath(), "drovik-window-tests", Guid.NewGuid().ToString("N"), "sun.png");

@@ -15,7 +15,7 @@ public class WindowClearTests
     {
         AppProcess.RequireDisplay();
         var engine = new Engine();
-        using var host = new RaylibHost(engine) { TargetFps = 0 };
+        using var host = new RaylibHost(engine) { TargetFps = 0, FixedFrameSeconds = AppProcess.FrameSeconds };
         host.Open();
         string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", "clear-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

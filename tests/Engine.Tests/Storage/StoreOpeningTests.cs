@@ -40,7 +40,7 @@ public sealed class StoreOpeningTests : IDisposable
     }
 
     [Fact]
-    public void LockedAtOpening_IsUnavailableAtOnce_AndTheOpenerFallsBackToMemoryTouchingNothing()
+    public void LockedAtOpening_IsUnavailableAtOnce_AndTheOpenerPlaysOnWhatTheFileHoldsInMemoryTouchingNothing()
     {
         using (var first = new SqliteKeyValueStore(DbPath, log)) first.SetInt("kept", 3);
         using var other = HoldLock(DbPath, exclusive: true);
@@ -58,6 +58,33 @@ public sealed class StoreOpeningTests : IDisposable
         using var store = opened.Store;
         Assert.IsType<InMemoryKeyValueStore>(store);
         Assert.Equal("the save file is locked by another program", opened.NotSavedReason);
+        Assert.Equal(opened.NotSavedReason, store.NotSavedReason);
+        Assert.Equal(3, store.GetInt("kept"));
+        Assert.Single(capture.Errors);
+        Assert.Equal(files, Snapshot());
+    }
+
+    [Fact]
+    public void LockedWithCommitsStillInItsLog_TheOpenerReadsThoseToo_AndTouchesNothing()
+    {
+        using (var first = new SqliteKeyValueStore(DbPath, log)) first.SetInt("kept", 3);
+        using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        using (var command = other.CreateCommand())
+        {
+            // Committed into the write-ahead log, never copied back into the main file, and the file held.
+            command.CommandText = "PRAGMA locking_mode=EXCLUSIVE; PRAGMA wal_autocheckpoint=0; "
+                + "INSERT INTO kv (key, kind, value) VALUES ('late', 1, 9);";
+            command.ExecuteNonQuery();
+        }
+        Assert.True(new FileInfo(DbPath + "-wal").Length > 0);
+        var files = Snapshot();
+
+        using var capture = log.Capture();
+        var opened = SaveStoreOpener.Open(DbPath, log);
+        using var store = opened.Store;
+        Assert.Equal(3, store.GetInt("kept"));
+        Assert.Equal(9, store.GetInt("late"));
         Assert.Single(capture.Errors);
         Assert.Equal(files, Snapshot());
     }
@@ -81,10 +108,12 @@ public sealed class StoreOpeningTests : IDisposable
             Assert.True(store.PendingWrites > 0);
             string error = Assert.Single(capture.Errors);
             Assert.Contains("trying again", error, StringComparison.Ordinal);
+            Assert.Equal("the save file is locked by another program", store.NotSavedReason);
 
             other.Dispose();
             store.RetryPendingWrites();
             Assert.Equal(0, store.PendingWrites);
+            Assert.Null(store.NotSavedReason);
             Assert.Single(capture.Errors);
         }
         using var reopened = new SqliteKeyValueStore(DbPath, log);

@@ -113,3 +113,37 @@ public sealed class GarageSaveGroupingTests : IDisposable
         Assert.Equal(4, keys.Length);
     }
 }
+
+/// <summary>A saved value that makes no sense, read by a screen every frame, is reported once a scene, not once a frame.</summary>
+public sealed class BadSavedValueReportTests : IDisposable
+{
+    private readonly Engine engine = new();
+
+    public void Dispose() => engine.Dispose();
+
+    public static TheoryData<Action<IKeyValueStore>> BadMoney => new()
+    {
+        s => s.SetInt(SaveKeys.Money, -5),
+        s => s.SetFloat(SaveKeys.Money, float.NaN),
+    };
+
+    [Theory]
+    [MemberData(nameof(BadMoney))]
+    public void BadMoneyInTheTrackPanel_IsOneLineAScene(Action<IKeyValueStore> write)
+    {
+        write(engine.Storage);
+        engine.Scenes.Register("Garage", e =>
+        {
+            var r = e.CreateObject("screens").AddComponent<RaceSelection>();
+            r.track = [new RaceSelection.Tracks { name = "A", SceneName = "Garage" }];
+        });
+        using var capture = engine.Log.Capture();
+        engine.Scenes.Load("Garage");
+        for (int i = 0; i < 120; i++) engine.Tick(1f / 60f);
+        Assert.Single(capture.Errors);
+        engine.Scenes.Load("Garage");
+        for (int i = 0; i < 120; i++) engine.Tick(1f / 60f);
+        Assert.Equal(2, capture.Errors.Count());
+        Assert.All(capture.Errors, e => Assert.Contains("\"Money\"", e));
+    }
+}
