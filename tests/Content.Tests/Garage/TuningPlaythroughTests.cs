@@ -231,6 +231,12 @@ public sealed class TuningPlaythroughTests : IDisposable
         engine.Dispose();
         store.Dispose();
         Start();
+        // The menu's turntable already shows the player's car as tuned.
+        engine.Scenes.Load(MainMenu.SceneName);
+        Frames(2);
+        var menuCar = engine.Find("Car Container")!.Transform.GetChild(0).Object;
+        Assert.True(Shown(Part(menuCar, "Kit FrontBumper 2")) && Shown(Part(menuCar, "Kit Spoiler 3")), "the menu shows the tuned car");
+        Assert.Equal("DROVIK", menuCar.Transform.Find("Body/Rear Bumper/Number Plate/Plate Text")!.Object.GetComponent<TextMesh>()!.Text);
         OpenGarage();
         Click("Tuning");
         Click("Body kit");
