@@ -10,6 +10,9 @@ public sealed class CarPaint
         Rim = Standard($"{carName} Rims", rim, 0.7f, 0.85f);
         Caliper = Standard($"{carName} Calipers", new Color(0.72f, 0.1f, 0.08f), 0.6f, 0.2f);
         Neon = new Material(Shaders.Unlit, $"{carName} Neon") { Color = Color.Black };
+        Decal = new Material(Shaders.Standard, $"{carName} Windshield Decal") { Color = Color.White, Transparent = true, MainTexture = CarLooks.CompleteAlpha() };
+        Decal.SetFloat(ShaderProperty.Glossiness, 0.35f);
+        Decal.SetFloat(ShaderProperty.Metallic, 0f);
         Body.MainTexture = CarLooks.Liveries()[0];
     }
 
@@ -19,6 +22,12 @@ public sealed class CarPaint
 
     /// <summary>The neon projector's colour (black: no glow).</summary>
     public Material Neon { get; }
+
+    /// <summary>
+    /// The windshield decal's picture on a skin over the windscreen (the glass itself is fully
+    /// metallic, so a picture in its own layer would show only as a tint of its reflections).
+    /// </summary>
+    public Material Decal { get; }
 
     public Material Cabin { get; } = Standard("Cabin", new Color(0.07f, 0.07f, 0.075f), 0.15f, 0f);
     public Material Seats { get; } = Standard("Seats", new Color(0.16f, 0.15f, 0.14f), 0.1f, 0f);

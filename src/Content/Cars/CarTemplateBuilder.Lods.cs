@@ -20,6 +20,8 @@ public static partial class CarTemplateBuilder
 
         public List<Renderer> this[int level] => levels[level];
 
+        public int Count => levels.Length;
+
         /// <summary>The painted shell of every level: the car is on screen when any of them is.</summary>
         public Renderer[] Shells { get; private set; } = Array.Empty<Renderer>();
 

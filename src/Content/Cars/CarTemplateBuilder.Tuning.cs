@@ -109,8 +109,17 @@ public static partial class CarTemplateBuilder
     /// paint set (its own materials and the pictures on offer), and the loaders that put the player's
     /// body kit, stages, stance, paint and neon on the car in a driving scene.
     /// </summary>
-    private static void AddTuning(SceneObject root, CarDefinition car, int carNumber, CarPaint paint, Panels panels, WheelObjects[] wheels, LodRenderers lods)
+    private static void AddTuning(SceneObject root, CarDefinition car, int carNumber, CarPaint paint, Panels panels, WheelObjects[] wheels, LodRenderers lods,
+        SceneObject shell, Mesh windscreen)
     {
+        // The decal skin is a handful of triangles: the same one at every level of detail.
+        var decalMesh = BodyKitMeshBuilder.WindscreenDecal(car.Body, windscreen, car.Name + " Windshield Decal");
+        var decal = Child(shell, "Windshield Decal");
+        for (int level = 0; level < lods.Count; level++)
+            lods[level].Add(Draw(level == 0 ? decal : Child(decal, LevelName(level)), decalMesh, paint.Decal, shadows: false));
+        // Shown only while a decal is chosen: a clear skin would still cost a draw.
+        decal.SetActive(false);
+
         var neon = Child(root, "Neon");
         neon.Transform.LocalPosition = new Vector3(0f, car.Body.GroundClearance + 0.05f, 0f);
         var projector = neon.AddComponent<Projector>();
@@ -126,6 +135,7 @@ public static partial class CarTemplateBuilder
         var set = root.AddComponent<CarPaintSet>();
         set.Body = paint.Body;
         set.Glass = paint.Glass;
+        set.Decal = paint.Decal;
         set.Wheel1 = paint.Rim;
         set.Wheel2 = paint.Caliper;
         set.Neon = paint.Neon;
@@ -140,6 +150,7 @@ public static partial class CarTemplateBuilder
         set.CompleteAlpha = CarLooks.CompleteAlpha();
         set.PlateText = rear;
         set.PlateTextFront = front;
+        set.DecalSkin = decal;
 
         var loader = root.AddComponent<TuningLoader>();
         loader.CarNumber = carNumber;

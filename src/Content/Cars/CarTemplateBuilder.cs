@@ -77,7 +77,7 @@ public static partial class CarTemplateBuilder
         }
 
         AddControllers(root, car, com, lods.Shells, steering, engine, built);
-        AddTuning(root, car, carNumber, paint, panels, built, lods);
+        AddTuning(root, car, carNumber, paint, panels, built, lods, shell, meshes.Windscreen);
         AddDamage(root, views, lods.Openings);
         root.AddComponent<CarLighting>();
         CarSoundsBuilder.Add(root, car, car.EnginePosition);

@@ -96,6 +96,7 @@ public static class GarageTuningScreens
         paint.Sets = new CarPaintSet?[n];
         paint.PlateTexts = new TextMesh?[n];
         paint.PlateTextsFront = new TextMesh?[n];
+        paint.DecalSkins = new SceneObject?[n];
         for (int i = 0; i < n; i++)
         {
             var model = stage.Cars[i];
@@ -148,6 +149,7 @@ public static class GarageTuningScreens
             paint.Sets[i] = template?.GetComponent<CarPaintSet>();
             paint.PlateTexts[i] = model.Transform.Find("Body/Rear Bumper/Number Plate/Plate Text")?.Object.GetComponent<TextMesh>();
             paint.PlateTextsFront[i] = model.Transform.Find("Body/Front Bumper/Number Plate/Plate Text")?.Object.GetComponent<TextMesh>();
+            paint.DecalSkins[i] = model.Transform.Find("Body/Windshield Decal")?.Object;
         }
     }
 

@@ -40,6 +40,34 @@ public static class BodyKitMeshBuilder
         return w.ToMesh(name);
     }
 
+    /// <summary>
+    /// A skin just proud of the windscreen for the windshield decal: the pane's own triangles lifted a
+    /// few millimetres along its normals, mapped across the pane (u, left to right) and up it (v 1 at the roof).
+    /// </summary>
+    public static Mesh WindscreenDecal(CarBodyShape s, Mesh windscreen, string name)
+    {
+        var vertices = windscreen.Vertices;
+        var normals = windscreen.Normals;
+        if (normals.Length != vertices.Length)
+        {
+            windscreen.RecalculateNormals();
+            normals = windscreen.Normals;
+        }
+        float half = 0.01f;
+        foreach (var v in vertices) half = MathF.Max(half, MathF.Abs(v.X));
+        float along = s.WindscreenTopZ - s.WindscreenBottomZ;
+        var lifted = new Vector3[vertices.Length];
+        var uv = new Vector2[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            lifted[i] = vertices[i] + Vector3.Normalize(normals[i]) * 0.004f;
+            uv[i] = new Vector2((vertices[i].X + half) / (2f * half), (vertices[i].Z - s.WindscreenBottomZ) / along);
+        }
+        var mesh = new Mesh(name) { Vertices = lifted, Normals = (Vector3[])normals.Clone(), Uv = uv, Triangles = (int[])windscreen.Triangles.Clone() };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     private static void Box(MeshBuilder w, Vector3 c, Vector3 size) => MeshShapes.Box(w, c, size, Quaternion.Identity);
 
     private static void Box(MeshBuilder w, Vector3 c, Vector3 size, Quaternion q) => MeshShapes.Box(w, c, size, q);

@@ -58,7 +58,7 @@ public sealed class GarageScene : IContentModule
         var repairPanel = GarageRepairPanel.Build(ui, repair, stage);
         var careerPanel = GarageCareerPanel.Build(ui, races, loading, () => main.Root.SetActive(true));
         GarageCodePanel.Build(ui, cheats);
-        GarageTuningScreens.Build(engine, ui, screens, selector, stage, money, main.Root, main.Tuning);
+        var tuning = GarageTuningScreens.Build(engine, ui, screens, selector, stage, money, main.Root, main.Tuning);
 
         selector.MainMenu = main.Root;
         selector.CarSelectionMenu = carList;
@@ -82,7 +82,10 @@ public sealed class GarageScene : IContentModule
         AddPage(pages, repairPanel, "Repair Back");
         var careerScreen = careerPanel.GetComponent<CareerScreen>()!;
         AddPage(pages, careerPanel, "Career Back").FirstOf = careerScreen.FocusTarget;
-        foreach (var message in new[] { selector.NotMoney, races.NotMoney, repair.NotMoney })
+        AddPage(pages, tuning.Page.Root, "Tuning Back");
+        foreach (var (panel, back) in new[] { ("Body Kit", "Body Kit Back"), ("Performance", "Performance Back"), ("Suspension", "Suspension Back"), ("Paint", "Paint Back") })
+            if (ui.Find(panel)?.Object is { } root) AddPage(pages, root, back);
+        foreach (var message in new[] { selector.NotMoney, races.NotMoney, repair.NotMoney, tuning.Kit.NotMoney, tuning.Performance.NotMoney })
             if (message != null) pages.Messages.Add(message);
         engine.UI.Select(main.Cars);
     }

@@ -2,14 +2,17 @@ using Drovik;
 using Drovik.Platform;
 
 /// <summary>
-/// The materials and pictures of one car that the paint screen changes: body, glass (which also
-/// carries the windshield decal layer), the two wheel materials, the neon projector's material and the
+/// The materials and pictures of one car that the paint screen changes: body, glass, the windshield
+/// decal (a skin over the windscreen), the two wheel materials, the neon projector's material and the
 /// plates, with the built-in liveries, plate styles and windshield decals on offer. They are the
 /// template's own materials, shared by the garage's display model and every copy of the template.
 /// </summary>
 public class CarPaintSet : Behaviour
 {
     public Material? Body, Glass, Wheel1, Wheel2, Neon, Plate;
+
+    /// <summary>The windshield decal's own material, over the windscreen: its picture is the decal.</summary>
+    public Material? Decal;
 
     /// <summary>Built-in liveries; entry 0 is plain paint.</summary>
     public Texture[] Liveries = Array.Empty<Texture>();
@@ -31,6 +34,9 @@ public class CarPaintSet : Behaviour
     /// <summary>Colour of the plate lettering for each plate style.</summary>
     public Color[] PlateInk = Array.Empty<Color>();
 
+    /// <summary>The windscreen skin the decal is drawn on, on the car this set belongs to; shown only while there is a decal.</summary>
+    public SceneObject? DecalSkin;
+
     /// <summary>The plate texts of the car this set belongs to (rear, front); the garage finds the display model's own.</summary>
     public TextMesh? PlateText, PlateTextFront;
 
@@ -46,11 +52,8 @@ public class CarPaintSet : Behaviour
                 Body.MainTexture = Liveries[Math.Clamp(v.Livery, 0, Liveries.Length - 1)];
         }
         var glass = new Color(v.GlassR, v.GlassG, v.GlassB, v.GlassA);
-        if (Glass != null)
-        {
-            Glass.Color = glass;
-            if (includeTextures) Glass.SetTexture(ShaderProperty.DecalsLayer, v.Decal > 0 && v.Decal < Decals.Length ? Decals[v.Decal] : CompleteAlpha);
-        }
+        if (Glass != null) Glass.Color = glass;
+        if (Decal != null && includeTextures) Decal.MainTexture = v.Decal > 0 && v.Decal < Decals.Length ? Decals[v.Decal] : CompleteAlpha;
         if (Wheel1 != null) Wheel1.Color = new Color(v.Wheel1R, v.Wheel1G, v.Wheel1B, 1f);
         if (Wheel2 != null) Wheel2.Color = new Color(v.Wheel2R, v.Wheel2G, v.Wheel2B, 1f);
         SetNeon(v, 1f);

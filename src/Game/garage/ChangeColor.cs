@@ -16,6 +16,9 @@ public class ChangeColor : Behaviour, IPaintScreen
     /// <summary>Each car's display-model plate labels (rear, front), by car index.</summary>
     public TextMesh?[] PlateTexts = Array.Empty<TextMesh?>(), PlateTextsFront = Array.Empty<TextMesh?>();
 
+    /// <summary>Each car's display-model windscreen skin for the decal, by car index.</summary>
+    public SceneObject?[] DecalSkins = Array.Empty<SceneObject?>();
+
     public CarPaintValues Values = new();
     public float Nintensity = 1f;
     public bool IsPulseAnimation;
@@ -74,6 +77,7 @@ public class ChangeColor : Behaviour, IPaintScreen
         if (set == null) return;
         set.Apply(Values);
         set.PrintPlate(Values, At(PlateTexts), At(PlateTextsFront));
+        if (CarSelected >= 0 && CarSelected < DecalSkins.Length) DecalSkins[CarSelected]?.SetActive(Values.Decal > 0);
         CarSelector.SetText(LiveryText, EntryName(set.LiveryNames, Values.Livery, "Livery"));
         CarSelector.SetText(PlateText, "Plate: " + EntryName(set.PlateNames, Values.Plate, "style"));
         CarSelector.SetText(DecalText, EntryName(set.DecalNames, Values.Decal, "Decal"));

@@ -21,5 +21,6 @@ public class LoadPaint : Behaviour
         var values = CarPaintValues.Read(store, Log, CarNumber, new Random(0), Paint.Liveries.Length, Paint.Plates.Length, Paint.Decals.Length, nameof(LoadPaint));
         Paint.Apply(values);
         Paint.PrintPlate(values, Paint.PlateText, Paint.PlateTextFront);
+        Paint.DecalSkin?.SetActive(values.Decal > 0);
     }
 }

@@ -121,8 +121,9 @@ public class MenuPages : Behaviour
     private void FocusOpened(SceneObject page, SceneObject? previous)
     {
         var ui = Engine!.UI;
-        // A control of the page already holds the focus (the scene gave it, or the keys moved it on): keep it.
-        if (previous == null && ui.Selected != null && ui.Selected.Object.ActiveInHierarchy && IsInside(ui.Selected.Object, page)) return;
+        // A control of the page already holds the focus (the screen that opened it chose one, or the keys
+        // moved on in the scene's first frame): keep it.
+        if (ui.Selected != null && ui.Selected.Object.ActiveInHierarchy && IsInside(ui.Selected.Object, page)) return;
         if (page == Home)
         {
             var back = previous != null && opener != null && opener.Object.ActiveInHierarchy ? opener : HomeFirst ?? FirstSelectable(Home);

@@ -194,6 +194,17 @@ public sealed class GarageTruthTests : IDisposable
         Assert.Equal(0, selector.CarSelected);
         Assert.Equal("Cars", FocusName);
 
+        // The tuning screens too: Escape goes back one of them at a time.
+        Click("Tuning");
+        Click("Body kit");
+        Assert.NotNull(engine.Find("Body Kit Back"));
+        Tap(Key.Escape);
+        Assert.Null(engine.Find("Body Kit Back"));
+        Assert.NotNull(engine.Find("Tuning Back"));
+        Tap(Key.Escape);
+        Assert.Null(engine.Find("Tuning Back"));
+        Assert.Equal("Tuning", FocusName);
+
         Tap(Key.Escape);
         Assert.True(Run.Until(engine, () => engine.Scenes.Active?.Name == MainMenu.SceneName, 2f));
         Frames(2);
