@@ -200,6 +200,8 @@ public class PerformanceTuning : Behaviour, IGarageScreen
         {
             NotMoney?.SetActive(true);
             GarageSounds.Play(AuSource, NotMoneySound);
+            // The message's button takes the keys; closing it hands them back to the buy button.
+            if (NotMoney?.GetComponentInChildren<Button>() is { } ok) Engine!.UI.Select(ok);
             UpdateAllValues();
             return;
         }
@@ -265,5 +267,6 @@ public class PerformanceTuning : Behaviour, IGarageScreen
     {
         GarageSounds.Play(AuSource, ButtonSound);
         UpdateAllValues();
+        GarageFocus.Give(Engine!, Buy);
     }
 }

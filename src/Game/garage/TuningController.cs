@@ -173,6 +173,8 @@ public class TuningController : Behaviour, IGarageScreen
         {
             NotMoney?.SetActive(true);
             GarageSounds.Play(AuSource, NotMoneySound);
+            // The message's button takes the keys; closing it hands them back to the buy button.
+            if (NotMoney?.GetComponentInChildren<Button>() is { } ok) Engine!.UI.Select(ok);
             UpdateAllValues();
             return;
         }
@@ -222,5 +224,9 @@ public class TuningController : Behaviour, IGarageScreen
         Load();
     }
 
-    public void NotMoneyBack() => GarageSounds.Play(AuSource, ButtonSound);
+    public void NotMoneyBack()
+    {
+        GarageSounds.Play(AuSource, ButtonSound);
+        GarageFocus.Give(Engine!, Buy);
+    }
 }

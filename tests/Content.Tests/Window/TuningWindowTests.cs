@@ -12,40 +12,45 @@ public class TuningWindowTests
 
     public TuningWindowTests(ITestOutputHelper output) => this.output = output;
 
-    /// <summary>A save in which the player has tuned car 0 ("S14") in every way.</summary>
-    public static void SeedTunedCar(string dir)
+    /// <summary>A save in which the player owns, has chosen and has tuned car <paramref name="car"/> (default "S14") in every way.</summary>
+    public static void SeedTunedCar(string dir, int car = 0, string name = "S14", int[]? fitted = null)
     {
         using var store = new SqliteKeyValueStore(Path.Combine(dir, "drovik.db"), new EngineLog());
         using var change = store.BeginTransaction();
-        var fitted = new[] { 2, 2, 2, 1, 2, 3, 2 };
+        fitted ??= new[] { 2, 2, 2, 1, 2, 3, 2 };
         for (int c = 0; c < fitted.Length; c++)
         {
-            store.SetInt(SaveKeys.BodyKitFitted(0, c), fitted[c]);
-            store.SetInt(SaveKeys.BodyKitPartBought("S14", c, fitted[c]), 1);
+            store.SetInt(SaveKeys.BodyKitFitted(car, c), fitted[c]);
+            store.SetInt(SaveKeys.BodyKitPartBought(name, c, fitted[c]), 1);
         }
         for (int c = 0; c < SaveKeys.PerformanceCategoryCount; c++)
         {
-            store.SetInt(SaveKeys.StageFitted(0, c), 2);
-            store.SetInt(SaveKeys.StageBought("S14", c, 2), 1);
+            store.SetInt(SaveKeys.StageFitted(car, c), 2);
+            store.SetInt(SaveKeys.StageBought(name, c, 2), 1);
         }
         var stance = new[] { -8f, -6f, 0.04f, 0.05f, -0.04f, 0f };
-        for (int i = 0; i < stance.Length; i++) store.SetFloat(SaveKeys.Suspension("S14", SaveKeys.SuspensionFields[i]), stance[i]);
+        for (int i = 0; i < stance.Length; i++) store.SetFloat(SaveKeys.Suspension(name, SaveKeys.SuspensionFields[i]), stance[i]);
+        store.SetInt(SaveKeys.CarUnlocked(car), 1);
+        store.SetInt(SaveKeys.CarSelected, car);
+        store.SetString(SaveKeys.CarResourceName, name);
         new CarPaintValues
         {
             R = 0.05f, G = 0.3f, B = 0.85f, Glossiness = 0.9f, Metallic = 0.5f, Livery = 1,
             GlassR = 0.1f, GlassG = 0.05f, GlassB = 0.2f, GlassA = 0.75f,
             Wheel1R = 0.9f, Wheel1G = 0.75f, Wheel1B = 0.2f, Wheel2R = 0.95f, Wheel2G = 0.3f, Wheel2B = 0.05f,
             NeonR = 0f, NeonG = 1f, NeonB = 0.6f, PulseSpeed = 0f, Plate = 1, PlateText = "DROVIK", Decal = 2,
-        }.Write(store, 0);
+        }.Write(store, car);
         store.SetInt(SaveKeys.Money, 20000);
         change.Commit();
     }
 
-    private (string Dir, string Log) Play(string script, params string[] args)
+    private (string Dir, string Log) Play(string script, params string[] args) => Play(script, dir => SeedTunedCar(dir), args);
+
+    private (string Dir, string Log) Play(string script, Action<string> seed, params string[] args)
     {
         string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        SeedTunedCar(dir);
+        seed(dir);
         File.WriteAllText(Path.Combine(dir, "script.txt"), script.Replace("{dir}", dir));
         var all = new List<string> { "--data-dir", dir, "--input-script", Path.Combine(dir, "script.txt") };
         all.AddRange(args);
@@ -92,6 +97,24 @@ public class TuningWindowTests
         // The panel's orange caption on the left, the blue car in the middle.
         Assert.True(shot.Count(0.02f, 0.08f, 0.3f, 0.32f, Orange) > 100, $"no panel caption on the {name} screen");
         Assert.True(shot.Count(0.3f, 0.3f, 0.85f, 0.8f, Blue) > 3000, $"the tuned car does not show on the {name} screen");
+    }
+
+    public static TheoryData<int, string> EveryCar => new()
+    {
+        // The other kit on the second car: every part of every car is seen on one of them.
+        { 0, "S14" }, { 1, "Corva" }, { 2, "Vexar" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(EveryCar))]
+    public void EveryCar_WearsItsKit_OnTheTurntable(int car, string name)
+    {
+        AppProcess.RequireDisplay();
+        var fitted = car % 2 == 0 ? new[] { 3, 3, 3, 3, 1, 2, 3 } : new[] { 1, 1, 1, 2, 3, 3, 1 };
+        var (dir, _) = Play("0.5 tap Down\n0.8 tap Return\n1.1 tap Return\n2.0 shot {dir}/kit.png\n2.2 quit\n",
+            d => SeedTunedCar(d, car, name, fitted), "--scene", "Garage");
+        var shot = Shot(dir, "kit");
+        Assert.True(shot.Count(0.3f, 0.3f, 0.85f, 0.8f, Blue) > 3000, $"{name} does not show");
     }
 
     [SkippableFact]
