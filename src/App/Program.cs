@@ -52,6 +52,13 @@ public static class Program
             Console.Error.WriteLine(folderError);
             return UsageExit;
         }
+        // Asked before the window set-up, which takes the process down instead of failing, and before
+        // the save is opened: a run that cannot show anything leaves the save as it is.
+        if (RaylibHost.DisplayProblem() is { } noWindow)
+        {
+            Console.Error.WriteLine($"The game window cannot be opened: {noWindow}.");
+            return WindowExit;
+        }
         using var folderLock = DataFolderLock.Take(dataDir);
         if (folderLock.State == DataFolderLockState.InUse)
         {
@@ -127,13 +134,6 @@ public static class Program
             Console.Error.WriteLine($"Unknown scene '{sceneName}'. Known scenes: {string.Join(", ", known)}.");
             return UsageExit;
         }
-        // Asked before the window set-up, which takes the process down instead of failing.
-        if (RaylibHost.DisplayProblem() is { } noWindow)
-        {
-            Console.Error.WriteLine($"The game window cannot be opened: {noWindow}.");
-            return WindowExit;
-        }
-
         using var host = new RaylibHost(engine, new BackendOptions { Mobile = options.Mobile }) { FixedFrameSeconds = options.FrameTime };
         try
         {

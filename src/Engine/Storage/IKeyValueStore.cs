@@ -5,8 +5,11 @@ namespace Drovik.Platform;
 /// </summary>
 /// <remarks>
 /// Each key holds one value of one type. Setting a key replaces its value and its type. A read asks
-/// for a type: reading a key stored with another type returns the default, exactly as if the key
-/// were missing (it never converts and never throws); <see cref="HasKey"/> is true whatever the type.
+/// for a type: reading a key stored with another type returns the default (it never converts and never
+/// throws), while <see cref="HasKey"/> is true whatever the type, so a reader can tell a value it cannot
+/// use from a missing key. A save file's value that cannot be read as the type it was saved with (a
+/// damaged row, one written by another tool) is such a key too, and a whole number beyond 32 bits reads
+/// clamped; the store writes one line for each when it reads the file.
 /// A write is durable when it returns, unless the store reports that it could not save it (a locked
 /// file, a full disk): such a write is kept and tried again, and reads see it at once. Implementations are used from the main thread only.
 /// <para>

@@ -23,7 +23,7 @@ namespace Drovik.Platform;
 /// A write waits at most a few milliseconds for another program's lock. A write that fails (locked,
 /// disk full, made read-only) is logged once, kept, and tried again with the next writes at most once a
 /// second (and on <see cref="RetryPendingWrites"/>), and a last time on <see cref="Dispose"/>;
-/// reads see it at once. The constructor throws <see cref="StoreUnavailableException"/> when no store
+/// reads see it at once, and <see cref="NotSavedReason"/> says why until a write goes through again. The constructor throws <see cref="StoreUnavailableException"/> when no store
 /// can be used at the path now (locked, read-only, unwritable folder, full disk) and touches nothing.
 /// </para>
 /// </remarks>

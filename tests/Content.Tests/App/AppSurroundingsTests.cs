@@ -372,9 +372,16 @@ public sealed class AppSurroundingsTests : IDisposable
                 };
             case "DISPLAY names no server":
             {
+                // A run that cannot show anything leaves even an unreadable save where it is.
+                File.WriteAllText(db, "not a database");
                 var c = new Case(Scene(data), Program.WindowExit, "the display ':987' cannot be reached")
                 {
-                    Then = text => Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("Data folder", StringComparison.Ordinal)),
+                    Then = text =>
+                    {
+                        Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                        Assert.Equal("not a database", File.ReadAllText(db));
+                        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+                    },
                 };
                 c.Environment["DISPLAY"] = ":987";
                 return c;

@@ -18,7 +18,8 @@ public sealed class PurchaseKillTests
 
     // The garage as a player with a keyboard goes through it: the repair panel opens at start on the
     // damaged first car; repair, back, the car list, the second car, buy (it is chosen with it), the
-    // tracks, the third track, buy.
+    // tracks, the third track, buy; back, the car list, the first car, select it (the index the garage
+    // shows and the template a track spawns, together).
     private static string Script() => $"""
         0.40 click Repair Car
         0.70 click Repair Back
@@ -29,7 +30,11 @@ public sealed class PurchaseKillTests
         2.20 click Next Track
         2.50 click Next Track
         2.80 click Buy Track
-        3.20 quit
+        3.10 click Tracks Back
+        3.40 click Cars
+        3.70 click Car {FirstCar.Name}
+        4.00 click Select
+        4.40 quit
         """;
 
     private const int StartMoney = 100000;
@@ -50,7 +55,7 @@ public sealed class PurchaseKillTests
     private static readonly GarageCatalogue.CarEntry BoughtCar = GarageCatalogue.Cars()[1];
     private static readonly GarageCatalogue.TrackEntry BoughtTrack = GarageCatalogue.Tracks[2];
 
-    /// <summary>Before anything, after the repair, after the car, after the track.</summary>
+    /// <summary>Before anything, after the repair, after the car, after the track, after choosing the first car again.</summary>
     private static SaveState[] Consistent()
     {
         int repair = CarRepairSystem.Price(new CarRepairSystem.Cars { CarName = FirstCar.ResourceName, CarLife = StartLife, DamagePrice = FirstCar.RepairPrices });
@@ -58,7 +63,8 @@ public sealed class PurchaseKillTests
         var repaired = start with { Money = StartMoney - repair, Life = 100f };
         var car = repaired with { Money = repaired.Money - BoughtCar.Price, CarOwned = true, CarSelected = 1, CarResource = BoughtCar.ResourceName };
         var track = car with { Money = car.Money - BoughtTrack.Price, TrackOwned = true };
-        return [start, repaired, car, track];
+        var chosen = track with { CarSelected = 0, CarResource = FirstCar.ResourceName };
+        return [start, repaired, car, track, chosen];
     }
 
     [SkippableFact]
@@ -85,7 +91,7 @@ public sealed class PurchaseKillTests
 
         // Every run that was not killed got through the script and holds all three purchases.
         foreach (var (n, (killed, state)) in seen)
-            if (!killed) Assert.True(state == states.Length - 1, $"a run that was not killed (commit {n}) ended in state {state}: the garage keys no longer reach the three purchases");
+            if (!killed) Assert.True(state == states.Length - 1, $"a run that was not killed (commit {n}) ended in state {state}: the script no longer reaches every purchase (did the garage change?)");
         // The kill points fell before, between and after the purchases: each state was seen.
         for (int s = 0; s < states.Length; s++)
             Assert.True(seen.Values.Any(v => v.Killed && v.State == s) || s == states.Length - 1, $"no kill left the save in state {s} ({states[s]})");

@@ -106,3 +106,54 @@ public sealed class DataFolderTests
         }
     }
 }
+
+/// <summary>A data folder the user named is used as named or not at all: never another folder in its place.</summary>
+public sealed class ChosenDataFolderTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    private string? Resolve(string? commandLine, string? environmentValue, out string? error, List<string>? notes = null)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = temp.File("xdg") };
+        if (environmentValue != null) environment[DataFolder.EnvironmentVariable] = environmentValue;
+        return DataFolder.ResolveChosen(commandLine, name => environment.GetValueOrDefault(name), DataFolder.Platform.Linux, temp.File("home"),
+            notes == null ? null : notes.Add, out error);
+    }
+
+    public static TheoryData<string?, string?, string> Unusable => new()
+    {
+        // --data-dir, DROVIK_DATA_DIR, a piece of the one line
+        { "", null, "from --data-dir is empty" },
+        { "   ", "ignored", "from --data-dir is empty" },
+        { null, "", "from DROVIK_DATA_DIR is empty" },
+        { "{file}", null, "from --data-dir cannot be used: '{file}' is a file, not a folder" },
+        { "{file}/saves", "{free}", "cannot be created under the file '{file}'" },
+        { null, "{file}", "from DROVIK_DATA_DIR cannot be used" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void ANamedFolderThatCannotBeUsed_GivesNoFolderAndOneLine_AndTouchesNoOther(string? commandLine, string? environment, string line)
+    {
+        string file = temp.File("a-file");
+        File.WriteAllText(file, "mine");
+        string Fill(string? s) => s?.Replace("{file}", file).Replace("{free}", temp.File("free")) ?? "";
+        Assert.Null(Resolve(commandLine == null ? null : Fill(commandLine), environment == null ? null : Fill(environment), out string? error));
+        Assert.Contains(Fill(line), error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(temp.File("xdg")) || Directory.Exists(temp.File("free")));
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void ANamedFolderIsMade_AndWithoutOneThePlatformFolderIsUsed()
+    {
+        Assert.Equal(temp.File("cli"), Resolve(temp.File("cli"), temp.File("env"), out var error));
+        Assert.Null(error);
+        Assert.Equal(temp.File("env"), Resolve(null, temp.File("env"), out _));
+        Assert.Equal(temp.File("xdg", "drovik"), Resolve(null, null, out error));
+        Assert.Null(error);
+        Assert.True(Directory.Exists(temp.File("cli")) && Directory.Exists(temp.File("env")));
+    }
+}
