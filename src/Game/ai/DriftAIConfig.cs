@@ -15,6 +15,12 @@ public sealed class DriftAIConfig
     public float HitDellayTime = 0.5f;
 
     /// <summary>
+    /// The slide technique (<see cref="DriftManoeuvre"/>) takes the steering and pedals in the bends; off,
+    /// the driver drives by the path rules alone (in this physics they slide through far less of a bend).
+    /// </summary>
+    public bool SlideTechnique = true;
+
+    /// <summary>
     /// Braking (m/s²) the driver allows itself to close up on a car on its way ahead (seen every step
     /// by rays toward its look-ahead points), down to <see cref="FollowGap"/> metres: faster than that
     /// it lifts, and brakes when well over. 0: off.

@@ -77,8 +77,8 @@ public class DriftAIControl : PositioningAIControl
         HandBrake = handBrake;
         Horizontal = Steering(a);
 
-        Manoeuvre.Step(Situation(), DriftAIConfig);
-        if (Manoeuvre.Phase != DriftManoeuvre.DriftPhase.Straight)
+        if (DriftAIConfig.SlideTechnique) Manoeuvre.Step(Situation(), DriftAIConfig);
+        if (DriftAIConfig.SlideTechnique && Manoeuvre.Phase != DriftManoeuvre.DriftPhase.Straight)
         {
             Horizontal = Manoeuvre.Horizontal;
             // Something slow in front: the pedal may only be lower than the slide asks for.

@@ -52,4 +52,39 @@ public class ChaseAndDriftTests : ContentEngineTest
         Assert.True(runner.Cars.Sum(c => c.HardContacts) == 0, report());
         Assert.All(runner.Cars, c => Assert.True(c.Resets == 0 && c.LongestStuck < 5f, report()));
     }
+
+    // The obstacle ray alone (a cast every half second, 15 m long, and no foot brake in a bend) sees the
+    // standing car but comes within 8 m of it at 15 m/s; with the following rays the driver stops short.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADriftOpponent_SeesACarStandingOnItsWay_AndWithItsFollowingRaysStopsShort(bool following)
+    {
+        Assert.True(engine.Scenes.Load(DriftPark.SceneName));
+        Run.Frames(engine, 2);
+        var drivers = engine.FindObjectsOfType<DriftAIControl>();
+        var driver = drivers[0];
+        var blocker = drivers[1].Car!;
+        foreach (var other in drivers.Skip(2)) engine.DestroyImmediate(other.Object);
+        var player = GameController.Instance!.PlayerCar1;
+        if (player.IsAlive()) engine.DestroyImmediate(player.Object);
+        engine.DestroyImmediate(drivers[1]);
+        if (!following) driver.Config.FollowBraking = 0f;
+        var path = driver.AIPath!;
+        var spot = path.GetRoutePoint(driver.ProgressDistance + 40f);
+        blocker.Transform.Position = spot.Position + new Vector3(0f, 0.1f, 0f);
+        blocker.Transform.Rotation = Rotations.LookRotation(spot.Direction, Vector3.UnitY);
+        blocker.RB.Velocity = Vector3.Zero;
+        bool seen = false;
+        float fastest = 0f;
+        for (float t = 0f; t < 20f; t += engine.Time.FixedDeltaTime)
+        {
+            Run.Frames(engine, 1);
+            if (driver.AheadRB == blocker.RB) seen = true;
+            float gap = Vector3.Distance(driver.Transform.Position, blocker.Transform.Position);
+            if (gap < 8f) fastest = MathF.Max(fastest, driver.Car!.CurrentSpeed);
+        }
+        Assert.True(seen, "the obstacle ray never met the standing car");
+        if (following) Assert.True(fastest < 5f, $"it came within 8 m of the standing car at {fastest:0.0} m/s");
+    }
 }
