@@ -67,6 +67,7 @@ public static class GarageStage
         {
             if (template == null) continue;
             var model = DisplayModel.Create(engine, template, turntable.Transform);
+            TunedDisplay.Apply(engine, model, template, cars.Count);
             model.SetActive(cars.Count == 0);
             cars.Add(model);
             names.Add(template.Name);

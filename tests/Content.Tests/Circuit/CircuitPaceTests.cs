@@ -5,11 +5,11 @@ namespace Drovik.Tests.Circuit;
 /// <summary>A whole race of the opponents at the top skill, on their learned limits, played headless.</summary>
 public class CircuitPaceTests : ContentEngineTest
 {
-    // Of seeds 1-10 of this race, one (6) has a hard contact; the position changes range from 14 to 24.
+    // Seeds 1-10 of this race run without a hard contact or a trip off, with 12 to 16 position changes.
     [Fact]
     public void ThreeLaps_AtTheTopSkill_ChangePlacesWithoutAHardKnock()
     {
-        var runner = new RaceRunner(engine) { Seed = 2 };
+        var runner = new RaceRunner(engine) { Seed = 3 };
         Assert.True(runner.Load(Drovik.Content.Tracks.Circuit.SceneName, playerAutopilot: true));
         foreach (var car in runner.Cars)
             if (!car.IsPlayer) car.Driver.SetSkill(AISkill.Max);

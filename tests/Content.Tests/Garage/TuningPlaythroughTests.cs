@@ -224,6 +224,7 @@ public sealed class TuningPlaythroughTests : IDisposable
         Assert.All(others, r => Assert.True(
             new[] { r.FrontBumperSelected, r.RearBumperSelected, r.SideSkirtSelected, r.HoodSelected, r.RoofSelected, r.SpoilerSelected, r.WheelSelected }.Any(i => i > 0),
             $"{r.Object.Name} looks stock"));
+        Assert.All(others, r => Assert.NotSame(paint.Wheel1, r.Object.Transform.Find("Wheel Views/FL View/Rim")!.Object.GetComponent<MeshRenderer>()!.SharedMaterial));
         // Their kit is their own: the player's race splitter is not on them unless their dice chose it.
         Assert.Contains(others, r => r.FrontBumperSelected != 2);
 
@@ -231,6 +232,12 @@ public sealed class TuningPlaythroughTests : IDisposable
         engine.Dispose();
         store.Dispose();
         Start();
+        // The menu's turntable already shows the player's car as tuned.
+        engine.Scenes.Load(MainMenu.SceneName);
+        Frames(2);
+        var menuCar = engine.Find("Car Container")!.Transform.GetChild(0).Object;
+        Assert.True(Shown(Part(menuCar, "Kit FrontBumper 2")) && Shown(Part(menuCar, "Kit Spoiler 3")), "the menu shows the tuned car");
+        Assert.Equal("DROVIK", menuCar.Transform.Find("Body/Rear Bumper/Number Plate/Plate Text")!.Object.GetComponent<TextMesh>()!.Text);
         OpenGarage();
         Click("Tuning");
         Click("Body kit");
