@@ -38,6 +38,7 @@ public static class DrivingSceneFlow
         });
         garage.OnClick.AddListener(() => spawner.Back(SceneNames.Garage));
         spawner.PauseUI = shade.Object;
+        spawner.PauseFirst = resume;
         shade.Object.SetActive(false);
         return spawner;
     }
