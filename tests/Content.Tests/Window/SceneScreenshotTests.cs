@@ -56,6 +56,19 @@ public class SceneScreenshotTests
     }
 
     [SkippableFact]
+    public void Showroom_LoadsWithoutErrorLines_AndNoSmokeOverTheStandingCar()
+    {
+        AppProcess.RequireDisplay();
+        // RunScene fails on any error line of the game.
+        var shot = AppProcess.RunScene("Showroom", 45);
+        output.WriteLine(shot.Path);
+        Assert.True(shot.Count(0.35f, 0.42f, 0.65f, 0.85f, c => c.R > 120 && c.R > c.G * 3) > 20000, "no red car in the middle");
+        // Above the car only blue sky: engine smoke there would be grey.
+        int grey = shot.Count(0.35f, 0.03f, 0.65f, 0.22f, c => c.B < c.R + 30);
+        Assert.True(grey < 300, $"{grey} grey pixels over the car");
+    }
+
+    [SkippableFact]
     public void UnknownScene_FailsWithTheListOfScenes()
     {
         AppProcess.RequireDisplay();
