@@ -19,4 +19,17 @@ public class CircuitPaceTests : ContentEngineTest
         Assert.True(runner.PositionChanges >= 8, report());
         Assert.All(runner.Cars, c => Assert.True(c.Resets == 0 && c.LongestStuck < 5f, report()));
     }
+
+    [Fact]
+    public void AtTheLowestSkill_TheOpponentsBrakeLateAndRunWide_AtTheTopNever()
+    {
+        var runner = new RaceRunner(engine);
+        Assert.True(runner.Load(Drovik.Content.Tracks.Circuit.SceneName, playerAutopilot: false));
+        var drivers = runner.Cars.Select(c => (RaceAIControl)c.Driver).ToList();
+        for (int i = 0; i < drivers.Count; i++) drivers[i].SetSkill(i == 0 ? AISkill.Max : AISkill.Min);
+        Run.Seconds(engine, 60f);
+        string counts = string.Join(", ", drivers.Select(d => $"{d.Object.Name}: {d.LateBrakes} late, {d.WideExits} wide"));
+        Assert.True(drivers[0].LateBrakes == 0 && drivers[0].WideExits == 0, counts);
+        Assert.True(drivers.Skip(1).Sum(d => d.LateBrakes) > 0 && drivers.Skip(1).Sum(d => d.WideExits) > 0, counts);
+    }
 }
