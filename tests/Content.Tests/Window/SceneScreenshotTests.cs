@@ -68,6 +68,24 @@ public class SceneScreenshotTests
         Assert.True(grey < 300, $"{grey} grey pixels over the car");
     }
 
+    [SkippableTheory]
+    [InlineData(30)]
+    [InlineData(200)]
+    public void MainMenu_ShowsTheWholeTurningCarBesideThePanel(int frames)
+    {
+        AppProcess.RequireDisplay();
+        var shot = AppProcess.RunScene("MainMenu", frames);
+        output.WriteLine(shot.Path);
+        static bool Paint(Color32 c) => c.R > 90 && c.R > c.G * 2.5f && c.R > c.B * 2.5f;
+        // The panel spans the left 420 pixels; the car turns on its stand to the right of it, inside the frame.
+        int behindPanel = shot.Count(0f, 0.25f, 0.335f, 1f, Paint);
+        int beside = shot.Count(0.335f, 0f, 1f, 1f, Paint);
+        int atEdges = shot.Count(0.98f, 0f, 1f, 1f, Paint) + shot.Count(0f, 0f, 1f, 0.02f, Paint) + shot.Count(0f, 0.98f, 1f, 1f, Paint);
+        Assert.True(beside > 15000, $"no car beside the panel ({beside} red pixels)");
+        Assert.True(behindPanel < 100, $"{behindPanel} red pixels of the car behind the panel");
+        Assert.True(atEdges < 20, $"the car is cut by the frame ({atEdges} red pixels at its edges)");
+    }
+
     [SkippableFact]
     public void UnknownScene_FailsWithTheListOfScenes()
     {
