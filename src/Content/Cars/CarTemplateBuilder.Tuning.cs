@@ -152,7 +152,7 @@ public static partial class CarTemplateBuilder
         set.PlateTextFront = front;
         set.DecalSkin = decal;
         int painted = carNumber;
-        set.PaintedLivery = (slot, error) => LiveryStore.ForGame()?.Load(painted, slot, error);
+        set.PaintedLivery = (slot, error) => LiveryStore.ForGame(Engine.Current)?.Load(painted, slot, error);
 
         var loader = root.AddComponent<TuningLoader>();
         loader.CarNumber = carNumber;

@@ -22,9 +22,6 @@ public sealed class LiveryStore
 
     private static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
 
-    /// <summary>The data folder of the running game (set at start-up); null in tests and tools.</summary>
-    public static string? DataRoot { get; set; }
-
     public LiveryStore(string folder, string? album, IImageCodec? codec = null)
     {
         Folder = folder;
@@ -34,9 +31,10 @@ public sealed class LiveryStore
 
     private readonly IImageCodec? codec;
 
-    /// <summary>The store of the running game, or null when it has no data folder.</summary>
-    public static LiveryStore? ForGame() =>
-        DataRoot == null ? null : new LiveryStore(Path.Combine(DataRoot, FolderName), Path.Combine(PhotoFolder.PicturesFolder(), AlbumName));
+    /// <summary>The store of an engine's data folder, or null when it has none (tests and tools that name no folder).</summary>
+    public static LiveryStore? ForGame(Engine? engine) =>
+        engine == null || string.IsNullOrEmpty(engine.DataFolderPath) ? null
+            : new LiveryStore(Path.Combine(engine.DataFolderPath, FolderName), Path.Combine(PhotoFolder.PicturesFolder(), AlbumName));
 
     /// <summary>The data folder's "Livery" folder.</summary>
     public string Folder { get; }

@@ -464,7 +464,7 @@ public class TexturePainter : Behaviour
     public void SaveLivery(int slot)
     {
         if (!IsOpen || Canvas == null || !LiveryStore.IsSlot(slot)) return;
-        var files = Files ?? LiveryStore.ForGame();
+        var files = Files ?? LiveryStore.ForGame(Engine);
         if (files == null) { Say("Saving needs a data folder.", 3f); return; }
         var picture = ComposePicture();
         if (!files.Save(CarIndex, slot, Canvas.Width, Canvas.Height, picture, Canvas.Base, Entities().ToList(), out string problem))
@@ -488,7 +488,7 @@ public class TexturePainter : Behaviour
     private void Reopen(int slot, bool quiet)
     {
         if (!LiveryStore.IsSlot(slot)) return;
-        var files = Files ?? LiveryStore.ForGame();
+        var files = Files ?? LiveryStore.ForGame(Engine);
         if (files == null) return;
         string? fault = null;
         var picture = files.Load(CarIndex, slot, line => fault = line);
@@ -534,7 +534,7 @@ public class TexturePainter : Behaviour
 
     public void Export(int slot, string folder)
     {
-        var files = Files ?? LiveryStore.ForGame();
+        var files = Files ?? LiveryStore.ForGame(Engine);
         if (files == null) return;
         files.Export(CarIndex, slot, folder, out string message);
         Say(message, 3f);
@@ -542,7 +542,7 @@ public class TexturePainter : Behaviour
 
     public void Import(int slot, string folder)
     {
-        var files = Files ?? LiveryStore.ForGame();
+        var files = Files ?? LiveryStore.ForGame(Engine);
         if (files == null) return;
         if (files.Import(CarIndex, slot, folder, out string message)) { Reopen(slot, quiet: true); Say(message, 3f); }
         else Say(message, 3f);
