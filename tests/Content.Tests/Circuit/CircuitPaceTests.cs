@@ -32,4 +32,27 @@ public class CircuitPaceTests : ContentEngineTest
         Assert.True(drivers[0].LateBrakes == 0 && drivers[0].WideExits == 0, counts);
         Assert.True(drivers.Skip(1).Sum(d => d.LateBrakes) > 0 && drivers.Skip(1).Sum(d => d.WideExits) > 0, counts);
     }
+
+    [Fact]
+    public void ACarKnockedOffTheLine_RejoinsWithoutAHardKnock()
+    {
+        var runner = new RaceRunner(engine);
+        Assert.True(runner.Load(Drovik.Content.Tracks.Circuit.SceneName, playerAutopilot: true));
+        string report() => string.Join("\n", runner.Report());
+        Assert.False(runner.Run(laps: 1, maxSeconds: 40f));
+        // The last car is shoved onto the run-off beside the road, turned across it and nearly stopped.
+        var victim = runner.Cars.Where(c => !c.IsPlayer).OrderBy(c => c.Driver.ProgressDistance - c.StartProgress).First();
+        var point = victim.Driver.ProgressPoint;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, point.Direction));
+        victim.Car.Transform.Position = point.Position + right * (Drovik.Content.Tracks.Circuit.RoadHalfWidth + 3f) + new Vector3(0f, 0.3f, 0f);
+        victim.Car.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(point.Direction - right), Vector3.UnitY);
+        victim.Car.RB.Velocity = point.Direction * 3f;
+        victim.Car.RB.AngularVelocity = Vector3.Zero;
+        float before = victim.Driver.ProgressDistance;
+        int trips = victim.OffRoad;
+        runner.Run(laps: 1, maxSeconds: 70f);
+        Assert.True(victim.OffRoad > trips, "the shove did not put the car off the road");
+        Assert.True(runner.Cars.Sum(c => c.HardContacts) == 0, report());
+        Assert.True(victim.Resets == 0 && victim.Driver.ProgressDistance - before > 300f, report());
+    }
 }
