@@ -1,7 +1,7 @@
-using Drovik.Content.Garage;
+using Drovik.Content.Livery;
 using Drovik.Content.Menus;
 
-namespace Drovik.Content.Livery;
+namespace Drovik.Content.Garage;
 
 /// <summary>
 /// The livery painter's screen, reached from the paint panel: the brush panel on the left (sticker,
