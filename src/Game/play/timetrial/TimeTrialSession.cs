@@ -33,6 +33,7 @@ public class TimeTrialSession : LappedSession
     private float cutStart, cutEnd;
     private int shownLaps = -1, shownSplits = -1;
     private bool shownOnLap;
+    private GhostLap? shownGhost;
     private string lapLine = "", bestLine = "", splitLine = "", lastLine = "";
 
     public LapClock? Clock => clock;
@@ -167,8 +168,9 @@ public class TimeTrialSession : LappedSession
     {
         if (clock == null) return;
         float time = RaceTime;
-        if (shownOnLap != clock.OnLap || shownLaps != clock.LapsCompleted)
+        if (shownOnLap != clock.OnLap || shownLaps != clock.LapsCompleted || shownGhost != Ghost)
         {
+            shownGhost = Ghost;
             shownOnLap = clock.OnLap;
             lapLine = clock.OnLap ? string.Create(CultureInfo.InvariantCulture, $"Time trial   Lap {clock.LapsCompleted + 1}") : "Time trial   Out lap";
             lastLine = clock.LapsCompleted > 0 ? "Last " + ClockText.Precise(clock.LastLapTime) : "";
