@@ -1,8 +1,9 @@
 namespace Drovik;
 
 /// <summary>
-/// The ghost car's looks: a copy of a car that keeps only its meshes, renderers and level-of-detail
-/// groups, every part drawn in one translucent colour and casting no shadow.
+/// A car's looks without its simulation: a copy that keeps only its meshes, renderers and
+/// level-of-detail groups. The ghost draws every part in one translucent colour without shadows;
+/// the replay's copies keep the car's own materials and its plate.
 /// </summary>
 public static class GhostModel
 {
@@ -41,6 +42,7 @@ public static class GhostModel
                 continue;
             }
             if (c is MeshFilter or LodGroup) continue;
+            if (material == null && c is TextMesh) continue; // the plate, on a copy in the car's own looks
             engine.DestroyImmediate(c);
         }
         for (int i = 0; i < o.Transform.ChildCount; i++) Strip(engine, o.Transform.GetChild(i).Object, material);
