@@ -40,6 +40,7 @@ public sealed class PaceProbe : IQuickSuite
             d.LookAheadTime = Env("PACE_LOOK", d.LookAheadTime);
             return d;
         });
+        session.LineLimit = Env("PACE_LINE", ai ? TunePass.RaceLineLimit : TunePass.ReferenceLineLimit);
         if (Environment.GetEnvironmentVariable("PACE_TRACE") is { } tr)
         {
             var parts = tr.Split('-');

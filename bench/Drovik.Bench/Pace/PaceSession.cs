@@ -35,7 +35,7 @@ public sealed class LapTrace
 /// <summary>
 /// One car alone on a track under a driver of the caller's choice: lap after lap with the path's speed
 /// limits the caller sets, each lap traced for where the car got into trouble (a slide past
-/// <see cref="SlipLimit"/>, two wheels off the road, a contact, more than <see cref="LineLimit"/> off
+/// <see cref="SlipLimit"/>, a wheel off the road and kerbs, a contact, more than <see cref="LineLimit"/> off
 /// its line) and how hard it braked in a straight line.
 /// </summary>
 public sealed class PaceSession : IDisposable

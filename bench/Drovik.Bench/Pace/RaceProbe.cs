@@ -30,10 +30,23 @@ public sealed class RaceProbe : IQuickSuite
             race.FollowGap = Env("RP_GAP", race.FollowGap);
             race.Aggressiveness = Env("RP_AGGR", race.Aggressiveness);
             race.CornerLaneHoldAngle = Env("RP_HOLD", race.CornerLaneHoldAngle);
+            race.ChangeHorizontalOffsetSpeed = Env("RP_CHANGE", race.ChangeHorizontalOffsetSpeed);
+            race.ObstacleHitDistance = Env("RP_RAY", race.ObstacleHitDistance);
             var runner = new RaceRunner(engine) { Seed = int.Parse(seedText, CultureInfo.InvariantCulture) };
             runner.Load(Circuit.SceneName, playerAutopilot: true);
             float skill = Env("RP_SKILL", 10);
             foreach (var c in runner.Cars) if (!c.IsPlayer) c.Driver.SetSkill((int)skill);
+            string? traced = Environment.GetEnvironmentVariable("RP_TRACE");
+            if (traced != null)
+            {
+                var who = runner.Cars.First(c => c.Name == traced);
+                var d = (RaceAIControl)who.Driver;
+                for (float t = 0f; t < Env("RP_TRACE_SECONDS", 120f); t += 0.5f)
+                {
+                    runner.Run(laps, t);
+                    output.Note(FormattableString.Invariant($"{t:0.0} s: at {d.ProgressDistance % runner.Path!.Length:0} m, {who.Car.CurrentSpeed:0.0} m/s, limit {d.ProgressPoint.SpeedLimit:0.0}, offset {d.CurrentHorizontalOffset:0.0}, ahead {d.AheadRB?.Object.Name ?? "-"} {(d.AheadRB != null ? d.DistanceToAheadCollider : 0):0.0} m, path ahead {d.PathAheadRB?.Object.Name ?? "-"} {(d.PathAheadRB != null ? d.PathAheadDistance : 0):0.0} m, rays L{(d.MainHits[0].Hit ? 1 : 0)} R{(d.MainHits[1].Hit ? 1 : 0)} C{(d.MainHits[2].Hit ? 1 : 0)} rear L{(d.AdditionalHits[0].Hit ? 1 : 0)} R{(d.AdditionalHits[1].Hit ? 1 : 0)}"));
+                }
+            }
             runner.Run(laps, 150f * laps + 60f);
             foreach (var c in runner.Cars)
             {

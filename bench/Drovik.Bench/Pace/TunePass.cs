@@ -15,16 +15,20 @@ public static class TunePass
     /// <summary>The race driver's numbers for driving at the limit (the tuning file carries them).</summary>
     public static readonly Dictionary<string, float> DriverNumbers = new()
     {
-        ["SetSteerAngleMultiplayer"] = 1.5f,
+        ["SetSteerAngleMultiplayer"] = 2.2f,
         ["OffsetToTargetPoint"] = 4f,
-        ["SpeedFactorToTargetPoint"] = 0.45f,
+        ["SpeedFactorToTargetPoint"] = 0.6f,
         ["LookAngleSppedFactor"] = 120f,
         ["PedalGain"] = 8f,
         ["TractionSlip"] = 0.3f,
     };
 
-    /// <summary>Seconds by which the race driver's limits are brought forward (it reads them where it stands).</summary>
-    public const float LeadSeconds = 0.25f;
+    /// <summary>
+    /// Seconds of travel by which the race driver's limits are brought forward (it reads them where it
+    /// stands): it brakes sooner and more gently, and is back on the throttle as the bend opens
+    /// (S14 alone: 95.3 s at 0.25 s, 89.7 s at 0.4 s, 84.3 s at 0.9 s, 79.9 s at 1.5 s, 81.6 s at 2 s).
+    /// </summary>
+    public const float LeadSeconds = 1.5f;
 
     /// <summary>How far off its line a lap still counts as clean: the reference's, and the race driver's (metres).</summary>
     public const float ReferenceLineLimit = 6f, RaceLineLimit = 4f;
@@ -43,22 +47,20 @@ public static class TunePass
         int waypoints = 0;
         foreach (string car in Cars)
         {
-            float reference;
-            using (var session = new PaceSession(track, car, (o, path) =>
+            // The reference is the fastest clean lap any driver of ours finds on the whole road: the
+            // best-lap driver, or the race driver free of the room it keeps for a car beside it.
+            float best = Learn(track, car, laps, ReferenceLineLimit, 0f, (o, path) =>
             {
                 var d = o.AddComponent<ReferenceDriver>();
                 d.AIPath = path;
                 d.AIConfigAsset = path.AIConfigAsset;
                 return d;
-            }))
-            {
-                // The reference may use the whole road; the race driver keeps within RaceLineLimit of its line, room a car beside it needs.
-                session.LineLimit = ReferenceLineLimit;
-                var learner = new ProfileLearner(session);
-                learner.Learn(laps);
-                reference = learner.BestLap;
-                waypoints = session.Waypoints;
-            }
+            }, out waypoints, out _);
+            float free = Learn(track, car, laps, ReferenceLineLimit, LeadSeconds, (o, path) =>
+                TrackOpponents.AddDriver<RaceAIControl>(o, path, TrackDriverTuning.Tuned(AIConfigModule.Race(), tuning, car)), out _, out _);
+            float reference = MathF.Min(best, free);
+            output.Figure($"{car}_best_lap_driver_lap", best, "s");
+            output.Figure($"{car}_race_driver_whole_road_lap", free, "s");
             using (var session = new PaceSession(track, car, (o, path) =>
                 TrackOpponents.AddDriver<RaceAIControl>(o, path, TrackDriverTuning.Tuned(AIConfigModule.Race(), tuning, car))))
             {
@@ -89,6 +91,16 @@ public static class TunePass
         File.WriteAllText(file, written.Write());
         output.Note($"wrote {Path.GetRelativePath(root, file)}");
         return 0;
+    }
+
+    private static float Learn(string track, string car, int laps, float lineLimit, float lead, Func<SceneObject, AIPath, PositioningAIControl> driver, out int waypoints, out float[] limits)
+    {
+        using var session = new PaceSession(track, car, driver) { LineLimit = lineLimit };
+        var learner = new ProfileLearner(session) { LeadSeconds = lead };
+        learner.Learn(laps);
+        waypoints = session.Waypoints;
+        limits = learner.BestLimits;
+        return learner.BestLap;
     }
 
     private static string? RepositoryRoot()

@@ -17,7 +17,8 @@ public sealed class MainMenu : IContentModule
     {
         OptionRows.ApplyAll(engine);
         GarageStage.Build(engine);
-        SceneBuilder.MainCamera(engine, new Vector3(-4.2f, 1.9f, -6.4f), new Vector3(1.2f, 0.6f, 0f), 45f);
+        // Aimed to the left of the stand, so the turning car sits in the free two thirds right of the menu panel.
+        SceneBuilder.MainCamera(engine, new Vector3(-6.2f, 1.9f, -4.7f), new Vector3(-0.8f, 0.6f, 1.7f), 45f);
 
         var root = engine.CreateObject("Main Menu");
         var menu = root.AddComponent<Menu>();

@@ -83,8 +83,20 @@ public sealed class Showroom : IContentModule
             engine.DestroyImmediate(wheel);
         }
         foreach (var c in car.GetComponentsInChildren<Behaviour>(includeInactive: true))
-            if (c is CarController or DamageableObject or GroundDetection) engine.DestroyImmediate(c);
+            if (c is CarController or DamageableObject or GroundDetection or VehicleDamageController or CarLighting) engine.DestroyImmediate(c);
+        // The full car's sounds and effects (engine loops, tyre noise, smoke, sparks) all read the vehicle
+        // simulation; the small controller has its own engine note and brake lamps.
+        foreach (var name in new[] { "Sounds", "Effects" })
+            if (car.Transform.Find(name) is { } part) engine.DestroyImmediate(part.Object);
         var controller = car.AddComponent<VanticCarController>();
+        var engineNote = car.AddComponent<AudioSource>();
+        engineNote.SpatialBlend = 1f;
+        engineNote.MinDistance = 4f;
+        engineNote.MaxDistance = 400f;
+        engineNote.Volume = 0.7f;
+        controller.source = engineNote;
+        controller.EngineSound = EngineSound.Loop(S14Car.Definition().Voice, onLoad: true);
+        controller.BrakeLights = BrakeLamps(car);
         var colliders = car.GetComponentsInChildren<WheelCollider>(includeInactive: true);
         WheelCollider? Find(string n) => Array.Find(colliders, w => w.Object.Name == n);
         controller.axleInfos.Add(new VanticCarController.AxleInfo { leftWheel = Find("FL"), rightWheel = Find("FR"), steering = true });
@@ -95,5 +107,33 @@ public sealed class Showroom : IContentModule
         car.Transform.Position = new Vector3(0f, 0.1f, 0f);
         engine.DestroyImmediate(holder);
         return car;
+    }
+
+    /// <summary>A small red light in each tail lamp, dark until the brake is pressed.</summary>
+    private static Light[] BrakeLamps(SceneObject car)
+    {
+        var tails = new List<Transform>();
+        FindTailLamps(car.Transform, tails);
+        var lamps = new Light[tails.Count];
+        for (int i = 0; i < tails.Count; i++)
+        {
+            var o = new SceneObject("Brake Light");
+            o.Transform.SetParent(tails[i], keepWorldPose: false);
+            o.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
+            var light = o.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = new Color(1f, 0.1f, 0.05f);
+            light.Range = 3f;
+            light.Shadows = false;
+            light.Intensity = 0f;
+            lamps[i] = light;
+        }
+        return lamps;
+    }
+
+    private static void FindTailLamps(Transform node, List<Transform> found)
+    {
+        if (node.Object.Name.StartsWith("Tail Lamp", StringComparison.Ordinal)) found.Add(node);
+        for (int i = 0; i < node.ChildCount; i++) FindTailLamps(node.GetChild(i), found);
     }
 }

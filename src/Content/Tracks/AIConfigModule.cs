@@ -18,19 +18,21 @@ public sealed class AIConfigModule : IContentModule
     public static BaseAIConfigAsset Base() => new() { Name = BaseAIConfigAsset.FileName };
 
     /// <summary>
-    /// Race opponents look further ahead for cars and give way more readily than the defaults, and never
-    /// close on a car ahead faster than firm braking could undo; off their line or behind a car they keep
-    /// a few per cent in hand of the limits learned for a clear track.
+    /// Race opponents look twice as far ahead for cars as the defaults and move over twice as quickly to
+    /// pass on a straight, give way more readily, never close on a car ahead faster than firm braking
+    /// could undo, hold their lane in a bend, and off their line or behind a car keep a few per cent in
+    /// hand of the limits learned for a clear track.
     /// </summary>
     public static RaceAIConfigAsset Race() => new()
     {
         Name = RaceAIConfigAsset.FileName,
-        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 22f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 4f, DriftAssistLevel = 0.5f, OffLineSlowdown = 0.02f, TrafficSlowdown = 0.02f, AdditionalHitDellayTime = 0.2f, OffsetForAdditionalHitPoints = 0.6f, CornerLaneHoldAngle = 5f },
+        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 30f, ChangeHorizontalOffsetSpeed = 6f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 4f, DriftAssistLevel = 0.5f, OffLineSlowdown = 0.02f, TrafficSlowdown = 0.02f, AdditionalHitDellayTime = 0.2f, OffsetForAdditionalHitPoints = 0.6f, CornerLaneHoldAngle = 5f },
     };
 
     /// <summary>
     /// Drift opponents come in fast and look far ahead; the slide itself (thrown in on the hand brake,
-    /// held at its angle and pace) is the drift tuning's defaults.
+    /// held at its angle and pace) is the drift tuning's defaults; closing on a car on their way ahead
+    /// faster than moderate braking could undo, they give the slide up for the brake.
     /// </summary>
     public static DriftAIConfigAsset Drift() => new()
     {
@@ -46,6 +48,7 @@ public sealed class AIConfigModule : IContentModule
             // Far look-ahead points sit only a few degrees off the nose even in a tight bend.
             LookAngleSppedFactor = 10f,
         },
+        DriftAIConfig = new DriftAIConfig { FollowBraking = 4f, FollowGap = 4f },
     };
 
     /// <summary>The pursuer leads its target by under a second to aim, and two seconds to judge the turn.</summary>

@@ -24,6 +24,8 @@ public sealed unsafe class RaylibAudioOutput : IBackendModule
     private Raylib_cs.AudioStream stream;
     private bool open;
     private float lead = MinimumLead;
+    private const string UnderrunLine = "[Audio] The sound device ran short of samples (slow frames)";
+
     private long reportedUnderruns;
     private double lastUnderrunReport = double.NegativeInfinity;
 
@@ -98,7 +100,8 @@ public sealed unsafe class RaylibAudioOutput : IBackendModule
         if (now == reportedUnderruns) return;
         double t = engine.Time.UnscaledElapsed;
         if (t - lastUnderrunReport < 10.0) return;
-        engine.Log.Info($"[Audio] The sound device ran short of samples {now - reportedUnderruns} times (slow frames)");
+        // One fixed line, so the frame that reports allocates nothing; the count goes out when the device closes.
+        engine.Log.Info(UnderrunLine);
         reportedUnderruns = now;
         lastUnderrunReport = t;
     }
@@ -119,6 +122,7 @@ public sealed unsafe class RaylibAudioOutput : IBackendModule
     {
         if (!open) return;
         open = false;
+        if (ring is { Underruns: > 0 } r) engine?.Log.Info($"[Audio] The sound device ran short of samples {r.Underruns} times in all (slow frames)");
         RL.StopAudioStream(stream);
         RL.UnloadAudioStream(stream);
         RL.CloseAudioDevice();

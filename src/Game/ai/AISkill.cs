@@ -10,7 +10,7 @@ public static class AISkill
     public const int Min = 1, Max = 10;
 
     /// <summary>Share of the speed limits at the lowest level.</summary>
-    public const float LowestFactor = 0.72f;
+    public const float LowestFactor = 0.62f;
 
     /// <summary>Chance per braking zone of a late brake, and per corner of a wide exit, at the lowest level.</summary>
     public const float LowestLateBrakeChance = 0.45f, LowestWideExitChance = 0.4f;

@@ -14,6 +14,24 @@ public sealed class DriftAIConfig
     /// <summary>Interval between casts.</summary>
     public float HitDellayTime = 0.5f;
 
+    /// <summary>
+    /// The slide technique (<see cref="DriftManoeuvre"/>) takes the steering and pedals in the bends; off,
+    /// the driver drives by the path rules alone (in this physics they slide through far less of a bend).
+    /// </summary>
+    public bool SlideTechnique = true;
+
+    /// <summary>
+    /// Braking (m/s²) the driver allows itself to close up on a car on its way ahead (seen every step
+    /// by rays toward its look-ahead points), down to <see cref="FollowGap"/> metres: faster than that
+    /// it lifts, and brakes when well over. 0: off.
+    /// </summary>
+    public float FollowBraking;
+
+    public float FollowGap = 4f;
+
+    /// <summary>A car this close ahead on the way, or half as close beside, keeps the driver from beginning a slide (metres).</summary>
+    public float CrowdDistance = 10f;
+
     /// <summary>Path length over which a bend is judged, metres.</summary>
     public float BendWindow = 20f;
 

@@ -69,23 +69,92 @@ public class DriftAIControl : PositioningAIControl
         float a = LookAngle(TargetPointResult);
         float v = CorneringSpeed(a, MaxSpeed);
         if (AheadRB.IsAlive()) v = AIDriving.DriftSpeedBehind(v, AheadRB.Velocity.Length(), DistanceToAheadRB, ObstacleHitDistance);
+        float follow = FollowSpeed();
+        v = MathF.Min(v, follow);
         float p = Pedal(MathF.Min(v, SpeedLimit));
         var (vertical, handBrake) = AIDriving.DriftPedals(p, a, LookAngleSppedFactor);
         Vertical = vertical;
         HandBrake = handBrake;
         Horizontal = Steering(a);
 
-        Manoeuvre.Step(Situation(), DriftAIConfig);
-        if (Manoeuvre.Phase != DriftManoeuvre.DriftPhase.Straight)
+        if (DriftAIConfig.SlideTechnique) Manoeuvre.Step(Situation(), DriftAIConfig);
+        if (DriftAIConfig.SlideTechnique && Manoeuvre.Phase != DriftManoeuvre.DriftPhase.Straight)
         {
             Horizontal = Manoeuvre.Horizontal;
             // Something slow in front: the pedal may only be lower than the slide asks for.
             Vertical = AheadRB.IsAlive() ? MathF.Min(Manoeuvre.Vertical, MathF.Max(0f, vertical)) : Manoeuvre.Vertical;
             HandBrake = Manoeuvre.HandBrake;
+            // Closing on a car ahead faster than it can follow: the slide gives way to the foot brake.
+            if (follow < Car!.CurrentSpeed - 1f)
+            {
+                Vertical = Math.Clamp(p, -1f, 0f);
+                HandBrake = false;
+            }
             if (Car!.CurrentGear > DriftAIConfig.DriftGear && !Car.InChangeGear) Car.PrevGear();
         }
         StuckCheck(-1f);
     }
+
+    /// <summary>The highest speed from which the driver can still follow the car on its way ahead (no limit without one).</summary>
+    private float FollowSpeed()
+    {
+        FollowRB = null;
+        FollowDistance = float.MaxValue;
+        if (DriftAIConfig.FollowBraking <= 0f) return float.PositiveInfinity;
+        var origin = Transform.TransformPoint(new Vector3(0f, HitPointHeight, 0f));
+        FollowRay(origin, TargetPoint.Position);
+        FollowRay(origin, TargetPointResult);
+        FollowRay(origin, TurnPredictionPoint.Position);
+        // And where the car is actually going: in a slide the nose points elsewhere.
+        var velocity = Car!.RB.Velocity;
+        velocity.Y = 0f;
+        if (velocity.LengthSquared() > 1f) FollowRay(origin, origin + Vector3.Normalize(velocity) * ObstacleHitDistance);
+        if (!FollowRB.IsAlive()) return float.PositiveInfinity;
+        var toward = FollowRB.Position - Transform.Position;
+        toward.Y = 0f;
+        float along = toward.LengthSquared() > 1e-6f ? Vector3.Dot(FollowRB.Velocity, Vector3.Normalize(toward)) : 0f;
+        return AIDriving.FollowSpeed(along, FollowDistance, DriftAIConfig.FollowBraking, DriftAIConfig.FollowGap);
+    }
+
+    private void FollowRay(Vector3 origin, Vector3 point)
+    {
+        var toward = point - origin;
+        toward.Y = 0f;
+        float length = toward.Length();
+        if (length < 1f) return;
+        var direction = toward / length;
+        float start = StartPointDistance;
+        if (Engine!.Physics.Raycast(origin + direction * start, direction, out var hit, MathF.Min(length, 2f * ObstacleHitDistance), ObstacleHitMask)
+            && hit.RigidBody.IsAlive() && hit.Distance < FollowDistance)
+        {
+            FollowRB = hit.RigidBody;
+            FollowDistance = hit.Distance;
+        }
+    }
+
+    /// <summary>
+    /// Another car close beside (a sphere swept out to either side) or on the way just ahead: a slide
+    /// begun now would swing the tail into it. Only with <see cref="DriftAIConfig.FollowBraking"/>.
+    /// </summary>
+    private bool Crowded()
+    {
+        if (DriftAIConfig.FollowBraking <= 0f) return false;
+        if (FollowRB.IsAlive() && FollowDistance < DriftAIConfig.CrowdDistance) return true;
+        var physics = Engine!.Physics;
+        var centre = Transform.TransformPoint(new Vector3(0f, HitPointHeight, 0f));
+        var right = Transform.Right;
+        float half = Car!.Bounds.Size.X * 0.5f;
+        return Beside(physics, centre + right * half, right) || Beside(physics, centre - right * half, -right);
+    }
+
+    private bool Beside(PhysicsWorld physics, Vector3 from, Vector3 direction) =>
+        physics.SphereCast(from, Car!.Bounds.Size.Z * 0.5f, direction, out var hit, DriftAIConfig.CrowdDistance * 0.5f, ObstacleHitMask)
+        && hit.RigidBody.IsAlive() && hit.RigidBody != Car.RB;
+
+    /// <summary>A car on the driver's way ahead (rays every step toward the look-ahead points), and how far; only with <see cref="DriftAIConfig.FollowBraking"/>.</summary>
+    public RigidBody? FollowRB { get; private set; }
+
+    public float FollowDistance { get; private set; } = float.MaxValue;
 
     /// <summary>The slide technique's state: which bend the car is thrown into and how far the slide has come.</summary>
     public DriftManoeuvre Manoeuvre { get; } = new();
@@ -107,7 +176,7 @@ public class DriftAIControl : PositioningAIControl
         float course = velocity.LengthSquared() > 1e-6f && toAim.LengthSquared() > 1e-6f
             ? Rotations.SignedAngle(velocity, toAim, Vector3.UnitY)
             : 0f;
-        return new DriftSituation(s, car.VelocityAngle, car.RB.AngularVelocity.Y, bendHere, bendAhead, course, RearDriven(car), Time.FixedDeltaTime);
+        return new DriftSituation(s, car.VelocityAngle, car.RB.AngularVelocity.Y, bendHere, bendAhead, course, RearDriven(car), Time.FixedDeltaTime, Crowded());
     }
 
     /// <summary>Signed turn of the path's direction between two distances, degrees (positive to the right).</summary>

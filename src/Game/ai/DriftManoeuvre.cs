@@ -1,6 +1,6 @@
 namespace Drovik;
 
-/// <summary>What the drift driver knows about its car and the path in one physics step.</summary>
+/// <summary>What the drift driver knows about its car and the path in one physics step (<c>Crowded</c>: another car close beside or ahead, where no slide is begun).</summary>
 public readonly record struct DriftSituation(
     float Speed,
     float VelocityAngle,
@@ -9,7 +9,8 @@ public readonly record struct DriftSituation(
     float BendAhead,
     float CourseError,
     bool RearDriven,
-    float Step);
+    float Step,
+    bool Crowded = false);
 
 /// <summary>
 /// The drift driver's technique: on a straight it leaves the car to the path driving; before a bend it
@@ -42,7 +43,7 @@ public sealed class DriftManoeuvre
         switch (Phase)
         {
             case DriftPhase.Straight:
-                if (MathF.Abs(s.CourseError) < c.LostCourse * 0.5f && MathF.Abs(s.BendAhead) >= c.EntryBend && s.Speed > c.MinDriftSpeed) Enter(MathF.Sign(s.BendAhead));
+                if (!s.Crowded && MathF.Abs(s.CourseError) < c.LostCourse * 0.5f && MathF.Abs(s.BendAhead) >= c.EntryBend && s.Speed > c.MinDriftSpeed) Enter(MathF.Sign(s.BendAhead));
                 break;
             case DriftPhase.Entry:
             case DriftPhase.Hold:

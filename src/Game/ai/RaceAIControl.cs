@@ -160,6 +160,11 @@ public class RaceAIControl : PositioningAIControl
     private float lateFor, wideFor;
     private bool wideToRight;
 
+    /// <summary>Mistakes made so far: late brakes into a bend and wide exits out of one.</summary>
+    public int LateBrakes { get; private set; }
+
+    public int WideExits { get; private set; }
+
     /// <summary>
     /// A less skilled driver's mistakes, drawn once per braking zone: a late brake (the brake stays off
     /// for a moment after the driver should have braked) and a wide exit (the car runs to the outside
@@ -173,10 +178,15 @@ public class RaceAIControl : PositioningAIControl
         bool brakingNow = BrakeReverse > 0.25f;
         if (brakingNow && !braking)
         {
-            if (LateBrakeChance > 0f && Random.Value < LateBrakeChance) lateFor = AISkill.LateBrakeTime;
+            if (LateBrakeChance > 0f && Random.Value < LateBrakeChance)
+            {
+                lateFor = AISkill.LateBrakeTime;
+                LateBrakes++;
+            }
             if (WideExitChance > 0f && Random.Value < WideExitChance)
             {
                 wideFor = AISkill.WideExitTime;
+                WideExits++;
                 // The outside of a corner turning right is its left.
                 wideToRight = turnAngle < 0f;
             }

@@ -14,14 +14,15 @@ public static class SavedProgress
     public static int ReadMoney(IKeyValueStore store, EngineLog log)
     {
         if (!store.HasKey(SaveKeys.Money)) return SaveKeys.StartMoney;
-        // A key holding another type reads as the default: int.MinValue marks that (and is negative anyway).
-        int money = store.GetInt(SaveKeys.Money, int.MinValue);
+        // A key holding another type reads as whichever default is asked for; a whole number does not.
+        int money = store.GetInt(SaveKeys.Money, -1);
         if (money >= 0) return money;
+        bool whole = money != -1 || store.GetInt(SaveKeys.Money, 0) == -1;
         // Screens read the balance every frame: the line is written once a scene.
         if (log.FirstInScene(SaveKeys.Money))
-            log.Error(money == int.MinValue
-                ? "[SavedProgress] The stored \"Money\" is not a whole number; using 0"
-                : $"[SavedProgress] The stored \"Money\" is negative ({money}); using 0");
+            log.Error(whole
+                ? $"[SavedProgress] The stored \"Money\" is negative ({money}); using 0"
+                : "[SavedProgress] The stored \"Money\" is not a whole number; using 0");
         return 0;
     }
 

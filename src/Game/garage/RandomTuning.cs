@@ -31,6 +31,12 @@ public class RandomTuning : Behaviour
     /// <summary>The dice; null seeds them from the car's name, so a scene looks the same every time it loads.</summary>
     public Random? Random;
 
+    /// <summary>Rim colours a computer car may wear: silver, gunmetal, black, gold, white.</summary>
+    public static readonly Color[] RimColours =
+    {
+        new(0.78f, 0.78f, 0.8f), new(0.3f, 0.31f, 0.33f), new(0.06f, 0.06f, 0.07f), new(0.8f, 0.62f, 0.2f), new(0.92f, 0.92f, 0.92f),
+    };
+
     /// <summary>Liveries a computer car may wear: the ones that leave most of its own paint showing.</summary>
     public int[] Liveries = { 0, 1, 2, 3, 5 };
 
@@ -77,6 +83,19 @@ public class RandomTuning : Behaviour
             foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
                 foreach (var m in renderer.SharedMaterials)
                     if (m != null && m != paint && m.Name.StartsWith(paint.Name, StringComparison.Ordinal)) m.MainTexture = livery;
+        }
+        if (GetComponent<CarPaintSet>() is { Wheel1: { } rims })
+        {
+            // Rims of its own: the template's carry the player's wheel colour.
+            var own = new Material(rims) { Name = rims.Name + " " + Object.Name, Color = RimColours[dice.Next(RimColours.Length)] };
+            foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                var materials = renderer.SharedMaterials;
+                bool changed = false;
+                for (int i = 0; i < materials.Length; i++)
+                    if (materials[i] == rims) { materials[i] = own; changed = true; }
+                if (changed) renderer.SharedMaterials = materials;
+            }
         }
         if (GetComponent<LoadNeon>() is { Neon: { } neon } && neon.GetComponent<Projector>() is { } projector)
         {

@@ -15,6 +15,9 @@ public class CarSpawner : Behaviour
     public Key PauseKeyCode = Key.Escape;
     public bool IsGamePaused;
     public SceneObject? PauseUI, RaceUI;
+
+    /// <summary>The pause panel's control that takes the keyboard focus when it shows (resume).</summary>
+    public Selectable? PauseFirst;
     public Transform? ReflectionProbe;
 
     protected override void Start()
@@ -87,6 +90,9 @@ public class CarSpawner : Behaviour
         PauseUI?.SetActive(IsGamePaused);
         RaceUI?.SetActive(!IsGamePaused);
         Engine!.Paused = IsGamePaused;
+        // The panel opens with a control focused, and leaves none behind for the drive's keys.
+        if (IsGamePaused && PauseFirst != null) Engine.UI.Select(PauseFirst);
+        else if (!IsGamePaused && Engine.UI.Selected != null && PauseUI != null && !Engine.UI.Selected.Object.ActiveInHierarchy) Engine.UI.Select(null);
     }
 
     /// <summary>Loads the scene named <paramref name="lev"/> (an unknown name writes one error line and stays).</summary>

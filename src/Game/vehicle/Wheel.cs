@@ -288,11 +288,20 @@ public class Wheel : MoveableDO
     private void Stance(ref Vector3 position, ref Quaternion rotation, float steerAngle)
     {
         var body = Vehicle!.Transform.Rotation;
-        float outward = LocalPositionOnAwake.X < 0f ? -1f : 1f;
-        position += Vector3.Transform(new Vector3(outward * TrackOffset, 0f, 0f), body);
+        bool left = LocalPositionOnAwake.X < 0f;
+        position += Vector3.Transform(new Vector3((left ? -1f : 1f) * TrackOffset, 0f, 0f), body);
+        rotation = Lean(body, steerAngle, left, Camber, rotation);
+    }
+
+    /// <summary>
+    /// A wheel pose leaned by <paramref name="camber"/> degrees about the steered rolling direction:
+    /// negative brings the top of the wheel in toward the car, on either side.
+    /// </summary>
+    public static Quaternion Lean(Quaternion body, float steerAngle, bool left, float camber, Quaternion pose)
+    {
         var rolling = Vector3.Transform(Vector3.UnitZ, body * Rotations.AngleAxis(steerAngle, Vector3.UnitY));
         // A turn about the forward axis carries the top of the wheel toward −x: negative camber leans a left wheel's top to +x, in.
-        rotation = Rotations.AngleAxis(-outward * Camber, rolling) * rotation;
+        return Rotations.AngleAxis((left ? 1f : -1f) * camber, rolling) * pose;
     }
 
     /// <summary>A blow also bends the visible wheel a little more, even after death.</summary>

@@ -74,7 +74,6 @@ public sealed class AppSurroundingsTests : IDisposable
         if (c.Confined != null && confinementMissing.Value is { } missing) throw new SkipException(missing);
 
         string[]? wrapper = c.Confined == null ? null : ["unshare", "-Urm", "sh", "-c", c.Confined, "sh"];
-        if (name == "the display has no OpenGL") wrapper = XvfbWithoutGlx();
         using var stop = new CancellationTokenSource();
         var during = c.During is { } d ? Task.Run(d, stop.Token) : Task.CompletedTask;
         var (code, text) = AppProcess.Run(TimeSpan.FromSeconds(90), c.Environment, c.Args, wrapper, c.AddDataDir);
@@ -387,7 +386,14 @@ public sealed class AppSurroundingsTests : IDisposable
                 return c;
             }
             case "the display has no OpenGL":
-                return new Case(Scene(data), Program.WindowExit, "has no OpenGL");
+            {
+                var screen = ScreenWithoutGlx();
+                held.Add(screen);
+                var c = new Case(Scene(data), Program.WindowExit, "has no OpenGL");
+                c.Environment["DISPLAY"] = screen.Display;
+                c.Environment["XAUTHORITY"] = null;
+                return c;
+            }
             default:
                 throw new ArgumentException(name);
         }
@@ -488,14 +494,48 @@ public sealed class AppSurroundingsTests : IDisposable
         return mask;
     }
 
-    /// <summary>A second virtual screen without the GLX extension, or a skip when there is no xvfb-run.</summary>
-    private static string[] XvfbWithoutGlx()
+    /// <summary>A virtual screen of its own without the GLX extension (a skip when there is no Xvfb), stopped when disposed.</summary>
+    private static VirtualScreen ScreenWithoutGlx()
     {
-        bool found = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
-        if (!found) throw new SkipException("no xvfb-run to start a screen without OpenGL");
-        // A free number of its own: "-a" races with other screens starting at the same moment.
-        int number = Enumerable.Range(0, 50).Select(_ => Random.Shared.Next(300, 900)).First(n => !File.Exists($"/tmp/.X{n}-lock"));
-        return ["xvfb-run", "-n", number.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 640x480x24 -extension GLX"];
+        string? xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+        if (xvfb == null) throw new SkipException("no Xvfb to start a screen without OpenGL");
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            // A free number of its own: numbers handed out in order race with other screens starting now.
+            int number = Random.Shared.Next(300, 900);
+            if (File.Exists($"/tmp/.X{number}-lock")) continue;
+            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { ":" + number, "-screen", "0", "640x480x24", "-extension", "GLX", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var server = Process.Start(psi)!;
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            for (int i = 0; i < 200 && !server.HasExited; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{number}")) return new VirtualScreen(server, ":" + number);
+                Thread.Sleep(50);
+            }
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
+        throw new SkipException("could not start a screen without OpenGL");
+    }
+
+    private sealed class VirtualScreen(Process server, string display) : IDisposable
+    {
+        public string Display { get; } = display;
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!server.HasExited) server.Kill();
+                server.WaitForExit(5000);
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            server.Dispose();
+        }
     }
 
     /// <summary>The notice is a warm orange line along the bottom middle of the screen.</summary>

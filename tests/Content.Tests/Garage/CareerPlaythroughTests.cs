@@ -117,8 +117,9 @@ public sealed class CareerPlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void ASingleRaceFromTheModePanel_PaysASmallerPrize_AndOpensNothing()
+    public void ASingleRaceFromTheModePanel_PaysASmallerPrize_AndOpensNothing_AndTheHudShowsTheRecord()
     {
+        store.SetFloat(PlayRecords.Key("BestLap", Drovik.Content.Tracks.Circuit.SceneName, SaveKeys.DefaultCar), 500f);
         OpenGarage();
         Click("Tracks");
         Click("Mode More");
@@ -132,5 +133,11 @@ public sealed class CareerPlaythroughTests : IDisposable
         Assert.True(expected > 0 && expected < CareerLadder.Events[0].Prizes[0], $"single prize {expected}");
         Assert.Equal(SaveKeys.StartMoney + expected, store.GetInt("Money"));
         Assert.Equal(0, store.GetInt(SaveKeys.CareerProgress));
+
+        // The stored best lap was on the HUD all race; after the lap, the gap to it (a faster lap: minus).
+        Assert.Equal(500f, race.StoredBestLap);
+        string line = engine.Find("Line 4")!.GetComponent<Text>()!.Value;
+        float lap = race.PlayerEntrant!.LapTime(0);
+        Assert.Equal("Record " + ClockText.Precise(500f) + "  -" + ClockText.Gap(500f - lap), line);
     }
 }

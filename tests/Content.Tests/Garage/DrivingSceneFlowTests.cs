@@ -43,6 +43,29 @@ public sealed class DrivingSceneFlowTests : ContentEngineTest
     }
 
     [Fact]
+    public void Showroom_CarryOnlyWhatTheSmallControllerDrives_NoErrorsNoSmoke()
+    {
+        using var log = engine.Log.Capture();
+        engine.Scenes.Load(Showroom.SceneName);
+        Run.Frames(engine, 2);
+        device.Press(Key.Up);
+        Run.Seconds(engine, 2f);
+        Assert.Empty(log.Errors);
+        var car = engine.FindObjectOfType<VanticCarController>()!;
+        Assert.Empty(car.GetComponentsInChildren<VehicleSFX>(includeInactive: true));
+        Assert.Empty(car.GetComponentsInChildren<VehicleVFX>(includeInactive: true));
+        var burning = engine.FindObjectsOfType<ParticleSystem>().Where(p => p.IsPlaying || p.ParticleCount > 0).Select(p => p.Object.Name);
+        Assert.Empty(burning);
+        // Its own engine note still plays, and the brake lamps answer the brake.
+        Assert.True(car.source is { IsPlaying: true }, "no engine sound");
+        Assert.NotEmpty(car.BrakeLights);
+        device.Release(Key.Up);
+        device.Press(Key.Down);
+        Run.Frames(engine, 2);
+        Assert.All(car.BrakeLights, l => Assert.Equal(VanticCarController.BrakeLightOn, l.Intensity));
+    }
+
+    [Fact]
     public void Showroom_DrivesTheSmallCar_AndTheHintFadesOnceWhenItPasses()
     {
         engine.Scenes.Load(Showroom.SceneName);

@@ -224,6 +224,7 @@ public sealed class TuningPlaythroughTests : IDisposable
         Assert.All(others, r => Assert.True(
             new[] { r.FrontBumperSelected, r.RearBumperSelected, r.SideSkirtSelected, r.HoodSelected, r.RoofSelected, r.SpoilerSelected, r.WheelSelected }.Any(i => i > 0),
             $"{r.Object.Name} looks stock"));
+        Assert.All(others, r => Assert.NotSame(paint.Wheel1, r.Object.Transform.Find("Wheel Views/FL View/Rim")!.Object.GetComponent<MeshRenderer>()!.SharedMaterial));
         // Their kit is their own: the player's race splitter is not on them unless their dice chose it.
         Assert.Contains(others, r => r.FrontBumperSelected != 2);
 

@@ -85,4 +85,22 @@ public class DrivingRulesTests : ContentEngineTest
         Run.Frames(engine, 1);
         Assert.NotSame(own, gc.PlayerCar1);
     }
+
+    [Fact]
+    public void ThePausePanel_OpensWithResumeFocused_AndReturnResumes()
+    {
+        Load(Drovik.Content.SceneNames.Circuit);
+        device.Press(Key.Escape);
+        Run.Frames(engine, 1);
+        device.Release(Key.Escape);
+        Run.Frames(engine, 1);
+        Assert.True(engine.Paused);
+        Assert.Equal("Resume", engine.UI.Selected?.Object.Name);
+        device.Press(Key.Return);
+        Run.Frames(engine, 1);
+        device.Release(Key.Return);
+        Run.Frames(engine, 1);
+        Assert.False(engine.Paused);
+        Assert.Null(engine.UI.Selected);
+    }
 }

@@ -56,6 +56,37 @@ public class SceneScreenshotTests
     }
 
     [SkippableFact]
+    public void Showroom_LoadsWithoutErrorLines_AndNoSmokeOverTheStandingCar()
+    {
+        AppProcess.RequireDisplay();
+        // RunScene fails on any error line of the game.
+        var shot = AppProcess.RunScene("Showroom", 45);
+        output.WriteLine(shot.Path);
+        Assert.True(shot.Count(0.35f, 0.42f, 0.65f, 0.85f, c => c.R > 120 && c.R > c.G * 3) > 20000, "no red car in the middle");
+        // Above the car only blue sky: engine smoke there would be grey.
+        int grey = shot.Count(0.35f, 0.03f, 0.65f, 0.22f, c => c.B < c.R + 30);
+        Assert.True(grey < 300, $"{grey} grey pixels over the car");
+    }
+
+    [SkippableTheory]
+    [InlineData(30)]
+    [InlineData(200)]
+    public void MainMenu_ShowsTheWholeTurningCarBesideThePanel(int frames)
+    {
+        AppProcess.RequireDisplay();
+        var shot = AppProcess.RunScene("MainMenu", frames);
+        output.WriteLine(shot.Path);
+        static bool Paint(Color32 c) => c.R > 90 && c.R > c.G * 2.5f && c.R > c.B * 2.5f;
+        // The panel spans the left 420 pixels; the car turns on its stand to the right of it, inside the frame.
+        int behindPanel = shot.Count(0f, 0.25f, 0.335f, 1f, Paint);
+        int beside = shot.Count(0.335f, 0f, 1f, 1f, Paint);
+        int atEdges = shot.Count(0.98f, 0f, 1f, 1f, Paint) + shot.Count(0f, 0f, 1f, 0.02f, Paint) + shot.Count(0f, 0.98f, 1f, 1f, Paint);
+        Assert.True(beside > 15000, $"no car beside the panel ({beside} red pixels)");
+        Assert.True(behindPanel < 100, $"{behindPanel} red pixels of the car behind the panel");
+        Assert.True(atEdges < 20, $"the car is cut by the frame ({atEdges} red pixels at its edges)");
+    }
+
+    [SkippableFact]
     public void UnknownScene_FailsWithTheListOfScenes()
     {
         AppProcess.RequireDisplay();

@@ -15,7 +15,9 @@ public class SavedProgressTests
 
     public static TheoryData<Action<IKeyValueStore>, string> BadMoney => new()
     {
-        { s => s.SetInt(SaveKeys.Money, -300), "negative" },
+        { s => s.SetInt(SaveKeys.Money, -300), "negative (-300)" },
+        { s => s.SetInt(SaveKeys.Money, -1), "negative (-1)" },
+        { s => s.SetInt(SaveKeys.Money, int.MinValue), "negative (-2147483648)" },
         { s => s.SetFloat(SaveKeys.Money, float.NaN), "not a whole number" },
         { s => s.SetString(SaveKeys.Money, "lots"), "not a whole number" },
     };

@@ -192,8 +192,10 @@ public sealed class TuningScreensTests : IDisposable
         var d = Details();
         d.SetFrontCamber(set);
         Assert.Equal(expected, d.FrontCamber);
-        var fl = d.car[0].WheelFL!;
-        Assert.Equal(expected, Rotations.ToEuler(fl.LocalRotation).Z is var z && z > 180f ? z - 360f : Rotations.ToEuler(fl.LocalRotation).Z, 2);
+        // Negative camber leans the tops in: the left wheel's top toward +x, the right one's toward −x.
+        float lean = MathF.Sin(-expected * MathF.PI / 180f);
+        Assert.Equal(lean, Vector3.Transform(Vector3.UnitY, d.car[0].WheelFL!.LocalRotation).X, 4);
+        Assert.Equal(-lean, Vector3.Transform(Vector3.UnitY, d.car[0].WheelFR!.LocalRotation).X, 4);
     }
 
     public static TheoryData<float, float> Offsets => new() { { 0.00004f, 0f }, { 0.0001f, 0.0001f }, { 0.5f, Stance.MaxOffset }, { -0.5f, Stance.MinOffset } };

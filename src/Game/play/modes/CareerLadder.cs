@@ -20,7 +20,7 @@ public static class CareerLadder
         new("First Escape", PursuitScene, "Industrial", PlayMode.Pursuit, 1, 1, 5, 0f, new[] { 8000 }),
         new("National Series", CircuitScene, "Circuit", PlayMode.Race, 4, 7, 7, 0f, new[] { 11000, 5500, 2800 }),
         new("Night Cup", NightScene, "Circuit at Night", PlayMode.Race, 4, 7, 8, 0f, new[] { 15000, 7500, 3800 }),
-        new("Drift Masters", DriftScene, "Drift Park", PlayMode.Drift, 3, 4, 7, 6000f, new[] { 16000, 9000, 5000 }),
+        new("Drift Masters", DriftScene, "Drift Park", PlayMode.Drift, 3, 3, 7, 6000f, new[] { 16000, 9000, 5000 }),
         new("Hot Pursuit", PursuitScene, "Industrial", PlayMode.Pursuit, 1, 1, 8, 0f, new[] { 18000 }),
         new("Grand Prix", CircuitScene, "Circuit", PlayMode.Race, 6, 7, 10, 0f, new[] { 30000, 15000, 7500 }),
     };
