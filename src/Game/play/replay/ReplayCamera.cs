@@ -9,7 +9,7 @@ public sealed class ReplayCamera
 {
     public float ChaseDistance = 6.5f;
     public float ChaseHeight = 2.3f;
-    public float TracksideAhead = 2.5f;
+    public float TracksideAhead = 1.5f;
     public float TracksideSide = 9f;
     public float TracksideHeight = 3.5f;
     public float TracksideRange = 70f;
@@ -44,6 +44,8 @@ public sealed class ReplayCamera
                 if (!hasSpot || Vector3.Distance(spot, position) > TracksideRange)
                 {
                     var side = Vector3.Transform(Vector3.UnitX, aheadRotation);
+                    side.Y = 0f;
+                    side = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : Vector3.UnitX;
                     spot = ahead + side * TracksideSide + up * TracksideHeight;
                     hasSpot = true;
                 }
