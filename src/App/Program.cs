@@ -99,6 +99,7 @@ public static class Program
         }
         using var store = opened.Store;
         engine.Storage = store;
+        engine.DataFolderPath = dataDir;
         OptionRows.ApplyStored(engine);
 
         return Guarded(() => Play(engine, options, script, dataDir, opened), logFile, Console.Error);

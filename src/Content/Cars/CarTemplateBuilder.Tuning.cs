@@ -151,6 +151,8 @@ public static partial class CarTemplateBuilder
         set.PlateText = rear;
         set.PlateTextFront = front;
         set.DecalSkin = decal;
+        int painted = carNumber;
+        set.PaintedLivery = (slot, error) => LiveryStore.ForGame(Engine.Current)?.Load(painted, slot, error);
 
         var loader = root.AddComponent<TuningLoader>();
         loader.CarNumber = carNumber;

@@ -22,6 +22,7 @@ public static class TunedDisplay
         var quiet = new EngineLog();
         var values = CarPaintValues.Read(store, quiet, carNumber, new Random(0), set.Liveries.Length, set.Plates.Length, set.Decals.Length, nameof(TunedDisplay));
         set.Apply(values);
+        set.ShowPainted(values, line => engine.Log.Error("[TunedDisplay] " + line));
         set.PrintPlate(values, model.Transform.Find("Body/Rear Bumper/Number Plate/Plate Text")?.Object.GetComponent<TextMesh>(),
             model.Transform.Find("Body/Front Bumper/Number Plate/Plate Text")?.Object.GetComponent<TextMesh>());
         model.Transform.Find("Body/Windshield Decal")?.Object.SetActive(values.Decal > 0);

@@ -6,8 +6,13 @@ namespace Drovik.Content.Rigs;
 /// </summary>
 public static class ChaseCameraRig
 {
-    /// <summary>Layers that push the camera in front of them: scenery, terrain, barriers and cars.</summary>
-    public const int ObstacleMask = (1 << GameLayers.Default) | (1 << GameLayers.Ground) | (1 << GameLayers.Vehicles);
+    /// <summary>
+    /// Layers that push the camera in front of them: scenery, terrain, barriers and cars (barriers share
+    /// the cars' layer), and the solid buildings, walls, containers, docks and rocks of the tracks.
+    /// Poles are left out: a post flicking past would jerk the view in and out.
+    /// </summary>
+    public const int ObstacleMask = (1 << GameLayers.Default) | (1 << GameLayers.Ground) | (1 << GameLayers.Vehicles)
+        | (1 << GameLayers.Buildings) | (1 << GameLayers.Walls) | (1 << GameLayers.Containers) | (1 << GameLayers.Docks) | (1 << GameLayers.Rocks);
 
     public static CameraController Build(Transform parent)
     {

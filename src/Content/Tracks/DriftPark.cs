@@ -56,7 +56,7 @@ public sealed class DriftPark() : TrackScene(Definition)
         Drivers = TrackDrivers.Drift,
         Opponents = Opponents,
         // The computer cars here are drifters: a race against them would be no race.
-        Modes = new[] { PlayMode.FreeRoam, PlayMode.Drift },
+        Modes = new[] { PlayMode.FreeRoam, PlayMode.Drift, PlayMode.TimeTrial },
         PictureGround = new Color(0.24f, 0.36f, 0.2f),
         PictureRoad = new Color(0.3f, 0.3f, 0.32f),
     };

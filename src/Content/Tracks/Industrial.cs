@@ -41,7 +41,7 @@ public sealed class Industrial() : TrackScene(Definition)
         AIMaxSpeed = 22f,
         AIRacingLine = 0f,
         // One pursuer and a delivery car, no grid of opponents: a chase, or a drive round the yard.
-        Modes = new[] { PlayMode.FreeRoam, PlayMode.Pursuit },
+        Modes = new[] { PlayMode.FreeRoam, PlayMode.Pursuit, PlayMode.TimeTrial },
         PictureGround = new Color(0.3f, 0.3f, 0.28f),
         PictureRoad = new Color(0.16f, 0.16f, 0.18f),
         PictureBlocks = IndustrialYard.Footprints,

@@ -9,9 +9,10 @@ namespace Drovik.Content.Tracks;
 public static class ModeSetup
 {
     public static void Add(Engine engine, Transform parent, IReadOnlyList<Vector3> centreLine, float startLineDistance,
-        Vector3 fieldCentre = default, float fieldSize = 2400f)
+        Vector3 fieldCentre = default, float fieldSize = 2400f, IReadOnlyList<float>? sectorStarts = null)
     {
         var setup = PlaySetup.Load(engine.Storage, engine.Log);
+        sectorStarts ??= TrackDefinition.ThirdsSectors;
         var root = engine.CreateObject("Play Mode", parent);
         PhotoModeHud.Build(root.Transform);
         var boundary = root.AddComponent<FieldBoundary>();
@@ -36,6 +37,11 @@ public static class ModeSetup
                 break;
             case PlayMode.Drift:
                 Lapped(root.AddComponent<DriftSession>(), setup, hud, centreLine, startLineDistance);
+                break;
+            case PlayMode.TimeTrial:
+                var trial = root.AddComponent<TimeTrialSession>();
+                Lapped(trial, setup, hud, centreLine, startLineDistance);
+                trial.SectorStarts = sectorStarts.ToArray();
                 break;
             case PlayMode.Pursuit:
                 root.AddComponent<PursuitSession>().Hud = hud;

@@ -51,7 +51,7 @@ public static class TrackBuilder
         var (pole, poleRotation) = layout.GridSlot(0);
         DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);
         AddGameController(engine, root);
-        ModeSetup.Add(engine, root.Transform, layout.Centreline.Positions, track.StartLineDistance, track.FieldCentre, track.FieldSize);
+        ModeSetup.Add(engine, root.Transform, layout.Centreline.Positions, track.StartLineDistance, track.FieldCentre, track.FieldSize, track.SectorStarts);
         root.SetActive(true);
         foreach (var part in still) StaticBatching.Combine(engine, part, StaticCellMetres);
         return root;

@@ -142,7 +142,13 @@ public sealed record TrackDefinition
     public float BoostChance { get; init; } = 0.6f;
 
     /// <summary>The modes the garage offers here (free roam first); a mode needs what the track has: laps need a loop, a pursuit a pursuer.</summary>
-    public IReadOnlyList<PlayMode> Modes { get; init; } = new[] { PlayMode.FreeRoam, PlayMode.Race, PlayMode.Drift };
+    public IReadOnlyList<PlayMode> Modes { get; init; } = new[] { PlayMode.FreeRoam, PlayMode.Race, PlayMode.Drift, PlayMode.TimeTrial };
+
+    /// <summary>Sectors in thirds of the lap.</summary>
+    public static readonly IReadOnlyList<float> ThirdsSectors = new[] { 1f / 3f, 2f / 3f };
+
+    /// <summary>Where the time trial's sectors 2 and 3 begin, as shares of the lap from the start line.</summary>
+    public IReadOnlyList<float> SectorStarts { get; init; } = ThirdsSectors;
 
     /// <summary>The garage picture's ground and road colours (the picture is the track seen from above).</summary>
     public Color PictureGround { get; init; } = new(0.22f, 0.38f, 0.18f);

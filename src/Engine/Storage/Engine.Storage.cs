@@ -7,4 +7,10 @@ public sealed partial class Engine
     /// <see cref="SqliteKeyValueStore"/> at start-up and disposes it on exit.
     /// </summary>
     public IKeyValueStore Storage { get; set; } = new InMemoryKeyValueStore();
+
+    /// <summary>
+    /// The data folder of this run (the save, the log, the ghost laps); empty in tests and runs that
+    /// keep nothing on disk.
+    /// </summary>
+    public string DataFolderPath { get; set; } = "";
 }

@@ -3,12 +3,12 @@ namespace Drovik;
 /// <summary>The chase camera's g-force offset, wind sound and shake.</summary>
 public partial class CameraController
 {
-    private void ApplyGForceOffset(CameraPreset preset)
+    /// <summary>The view's local spot with the g-force offset: pulled back while the car gains speed, pushed in while it loses it.</summary>
+    private Vector3 GForceLocalPosition(CameraPreset preset)
     {
-        if (!preset.EnableGForceOffset || CameraViewTransform == null) return;
+        if (!preset.EnableGForceOffset) return LocalCameraPos;
         float k = CarSpeedDelta > 0f ? preset.AccelerationGForceMultiplier : preset.BrakeGForceMultiplier;
-        var p = CameraViewTransform.LocalPosition;
-        CameraViewTransform.LocalPosition = new Vector3(p.X, p.Y, p.Z - CarSpeedDelta * k);
+        return new Vector3(LocalCameraPos.X, LocalCameraPos.Y, LocalCameraPos.Z - CarSpeedDelta * k);
     }
 
     private void UpdateWind()

@@ -69,7 +69,7 @@ public partial class CameraController
             view.SetLocalPositionAndRotation(position, rotation);
             LocalCameraPos = position;
             RayDistance = position.Length() + DistanceToObstacle;
-            if (following && Vehicle.IsAlive() && !CheckObstacle()) ApplyGForceOffset(preset);
+            if (following && Vehicle.IsAlive()) PlaceView(preset);
             yield return Wait.EndOfFrame;
         }
     }

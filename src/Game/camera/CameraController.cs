@@ -201,7 +201,7 @@ public partial class CameraController : InitializePlayer
 
         UpdateFieldOfView(preset, dt);
 
-        if (!IsGliding && !CheckObstacle()) ApplyGForceOffset(preset);
+        if (!IsGliding) PlaceView(preset);
 
         UpdateWind();
         UpdateShake(preset, dt);

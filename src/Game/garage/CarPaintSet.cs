@@ -40,6 +40,20 @@ public class CarPaintSet : Behaviour
     /// <summary>The plate texts of the car this set belongs to (rear, front); the garage finds the display model's own.</summary>
     public TextMesh? PlateText, PlateTextFront;
 
+    /// <summary>
+    /// The picture of one of this car's painted slots (0..5), or null when it has none; a picture that
+    /// cannot be used is reported through the second argument. Set by the content that builds the car.
+    /// </summary>
+    public Func<int, Action<string>, Texture?>? PaintedLivery;
+
+    /// <summary>A painted livery of the look on the body; a slot without a usable picture leaves the body as it is.</summary>
+    public void ShowPainted(CarPaintValues v, Action<string> error)
+    {
+        int slot = v.Livery - SaveKeys.FirstPaintedLivery;
+        if (Body == null || PaintedLivery == null || slot < 0 || slot >= SaveKeys.PaintedLiverySlots) return;
+        if (PaintedLivery(slot, error) is { } picture) Body.MainTexture = picture;
+    }
+
     /// <summary>Puts a whole look on the materials (the neon at full brightness).</summary>
     public void Apply(CarPaintValues v, bool includeTextures = true)
     {

@@ -67,6 +67,7 @@ public class ChangeColor : Behaviour, IPaintScreen
     {
         var set = Set;
         Values = CarPaintValues.Read(Store, Log, CarSelected, Random, set?.Liveries.Length ?? 0, set?.Plates.Length ?? 0, set?.Decals.Length ?? 0, nameof(ChangeColor));
+        set?.ShowPainted(Values, line => Log.Error("[ChangeColor] " + line));
         UpdateAllValues();
     }
 

@@ -20,6 +20,7 @@ public class LoadPaint : Behaviour
         if (Paint == null || !store.HasKey(SaveKeys.BodyRed(CarNumber))) return;
         var values = CarPaintValues.Read(store, Log, CarNumber, new Random(0), Paint.Liveries.Length, Paint.Plates.Length, Paint.Decals.Length, nameof(LoadPaint));
         Paint.Apply(values);
+        Paint.ShowPainted(values, line => Log.Error("[LoadPaint] " + line));
         Paint.PrintPlate(values, Paint.PlateText, Paint.PlateTextFront);
         Paint.DecalSkin?.SetActive(values.Decal > 0);
     }

@@ -256,7 +256,7 @@ public sealed class GarageTruthTests : IDisposable
             bool lapped = Label("Mode Value") is "Race" or "Drift";
             Assert.Equal(lapped, engine.Find("Laps Value") != null);
         }
-        Assert.Equal(new[] { "Drift", "Free roam", "Race" }, seen.OrderBy(m => m, StringComparer.Ordinal));
+        Assert.Equal(new[] { "Drift", "Free roam", "Race", "Time trial" }, seen.OrderBy(m => m, StringComparer.Ordinal));
 
         var races = Screen<RaceSelection>();
         while (races.track[races.TrackSelected].SceneName != SceneNames.Industrial) Click("Next Track");

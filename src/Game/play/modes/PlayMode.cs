@@ -7,4 +7,5 @@ public enum PlayMode
     Race = 1,
     Drift = 2,
     Pursuit = 3,
+    TimeTrial = 4,
 }

@@ -10,13 +10,14 @@ namespace Drovik;
 /// </summary>
 public class PlaySetupPanel : Behaviour
 {
-    public static readonly string[] ModeNames = { "Free roam", "Race", "Drift", "Pursuit" };
+    public static readonly string[] ModeNames = { "Free roam", "Race", "Drift", "Pursuit", "Time trial" };
     public static readonly string[] ModeHints =
     {
         "Drive where you like",
         "Laps against the computer cars",
         "Points for angle and speed while sliding",
         "Escape the pursuer",
+        "Alone against your best lap's ghost",
     };
 
     public Text? ModeText;

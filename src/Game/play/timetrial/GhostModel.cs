@@ -1,0 +1,44 @@
+namespace Drovik;
+
+/// <summary>
+/// The ghost car's looks: a copy of a car that keeps only its meshes, renderers and level-of-detail
+/// groups, every part drawn in one translucent colour and casting no shadow.
+/// </summary>
+public static class GhostModel
+{
+    public static SceneObject Create(Engine engine, SceneObject car, Color colour, Transform? parent = null)
+    {
+        // Copied under an inactive holder, so no component of the copy wakes before it is stripped.
+        var holder = engine.CreateObject("Ghost Holder");
+        holder.SetActive(false);
+        var copy = engine.Instantiate(car, holder.Transform);
+        copy.Name = "Ghost";
+        var material = new Material(Shaders.Standard, "Ghost") { Color = colour, Transparent = true };
+        Strip(engine, copy, material);
+        copy.Transform.SetParent(parent, keepWorldPose: false);
+        engine.DestroyImmediate(holder);
+        return copy;
+    }
+
+    private static void Strip(Engine engine, SceneObject o, Material material)
+    {
+        var components = o.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            var c = components[i];
+            if (c is MeshRenderer renderer)
+            {
+                var shared = renderer.SharedMaterials;
+                for (int m = 0; m < shared.Length; m++) renderer.SetSharedMaterial(m, material);
+                renderer.SetPropertyBlock(null);
+                renderer.CastShadows = false;
+                renderer.ReceiveShadows = false;
+                if (renderer.ShadowsOnly) renderer.Enabled = false;
+                continue;
+            }
+            if (c is MeshFilter or LodGroup) continue;
+            engine.DestroyImmediate(c);
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++) Strip(engine, o.Transform.GetChild(i).Object, material);
+    }
+}
