@@ -65,7 +65,7 @@ public static class S14Car
         SteerChangeSpeedToVelocity = Curve.FromPoints((0f, 182f), (20f, 338f), (60f, 546f), (120f, 676f)),
         SteerChangeSpeedFromVelocity = Curve.FromPoints((0f, 91f), (30f, 156f), (90f, 234f)),
         HelpDriftIntensity = 0.8f,
-        HandBrakeAngularHelpCurve = Curve.FromPoints((-4f, 0f), (-2f, 0.01f), (-0.6f, 0.03f), (0f, 0.04f), (1f, 0.3f), (4f, 0.3f)),
+        HandBrakeAngularHelpCurve = Curve.FromPoints((-4f, 0f), (-2f, 0.0125f), (-0.6f, 0.0375f), (0f, 0.05f), (1f, 0.3f), (4f, 0.3f)),
         AngularHelperCurve = Curve.FromPoints((0f, 0f), (6f, 0.45f), (25f, 1f), (60f, 1f), (120f, 0.4f)),
         PositiveChangeIntensity = Curve.FromPoints((0f, 0.025f), (1.2f, 0.012f), (2.5f, 0f)),
         OppositeChangeIntensity = Curve.FromPoints((0f, 0.035f), (1.5f, 0.07f), (3f, 0.09f)),
