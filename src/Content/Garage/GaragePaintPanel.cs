@@ -9,7 +9,7 @@ namespace Drovik.Content.Garage;
 /// </summary>
 public static class GaragePaintPanel
 {
-    public static SceneObject Build(Transform ui, ChangeColor paint, Action back)
+    public static SceneObject Build(Transform ui, ChangeColor paint, Action back, Action? openPainter = null)
     {
         var panel = MenuStyle.Panel_(ui, "Paint", new Vector2(0f, 0.5f), new Vector2(200f, -40f), new Vector2(360f, 590f));
         var p = panel.Transform;
@@ -30,7 +30,13 @@ public static class GaragePaintPanel
         paint.LiveryText = TuningWidgets.ChoiceRow(b, "Livery", y -= 44f, paint.PreviousLivery, paint.NextLivery, 18f);
         // The livery painter's controls go here, under the built-in liveries (painted slots 99..104 of "Livery").
         var painter = UIFactory.Rect(b, "Livery Painter Slot", new Vector2(0.5f, 1f), new Vector2(0f, y -= 36f), new Vector2(320f, 30f)).Object;
-        painter.SetActive(false);
+        painter.SetActive(openPainter != null);
+        if (openPainter != null)
+        {
+            var open = MenuStyle.Button(painter.Transform, "Paint a livery", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 30f), fontSize: 17f);
+            open.Name = "Livery Painter";
+            open.OnClick.AddListener(() => openPainter());
+        }
         paint.GlassRslider = TuningWidgets.SliderRow(b, "Glass red", y -= 32f, 0f, 1f, paint.SetGlassR, new Color(0.85f, 0.2f, 0.2f));
         paint.GlassGslider = TuningWidgets.SliderRow(b, "Glass green", y -= 28f, 0f, 1f, paint.SetGlassG, new Color(0.2f, 0.75f, 0.25f));
         paint.GlassBslider = TuningWidgets.SliderRow(b, "Glass blue", y -= 28f, 0f, 1f, paint.SetGlassB, new Color(0.25f, 0.4f, 0.9f));

@@ -50,7 +50,17 @@ public static class GarageTuningScreens
         float maxTorque = entries.Max(e => e.Torque) * 1.7f, maxHp = entries.Max(e => e.HorsePower) * 1.7f, maxBrake = entries.Max(e => e.BrakeTorque) * 1.5f;
         performancePanel = GaragePerformancePanel.Build(ui, performance, maxTorque, maxHp, maxBrake, () => ToPage(performancePanel!));
         suspensionPanel = GarageSuspensionPanel.Build(ui, details, () => ToPage(suspensionPanel!));
-        paintPanel = GaragePaintPanel.Build(ui, paint, () => ToPage(paintPanel!));
+        LiveryPainterScreen.Screen? livery = null;
+        paintPanel = GaragePaintPanel.Build(ui, paint, () => ToPage(paintPanel!), () =>
+        {
+            paintPanel!.SetActive(false);
+            livery!.Open(selector.CarSelected);
+        });
+        livery = LiveryPainterScreen.Build(engine, ui, screens, selector, stage, paint, () =>
+        {
+            paintPanel.SetActive(true);
+            if (engine.Find("Livery Painter")?.GetComponent<Selectable>() is { } s) engine.UI.Select(s);
+        });
 
         void Open(SceneObject panel, string first, Action? load = null)
         {

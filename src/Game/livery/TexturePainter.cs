@@ -374,7 +374,8 @@ public class TexturePainter : Behaviour
         if (_mirrorType != MirrorType.off && brushCounter < DecalsList.Length)
         {
             UpdateMirror();
-            DecalsList[brushCounter++] = Brush(MirrorCursor.Position, MirrorCursor.Rotation, MirrorCursor.Scale, mirrored: true);
+            var copy = Brush(MirrorCursor.Position, MirrorCursor.Rotation, MirrorCursor.Scale, mirrored: true);
+            DecalsList[brushCounter++] = copy;
         }
         Canvas?.Invalidate();
         presentNeeded = true;

@@ -6,21 +6,24 @@ namespace Drovik;
 /// </summary>
 public static class GhostModel
 {
-    public static SceneObject Create(Engine engine, SceneObject car, Color colour, Transform? parent = null)
+    public static SceneObject Create(Engine engine, SceneObject car, Color colour, Transform? parent = null) =>
+        Copy(engine, car, new Material(Shaders.Standard, "Ghost") { Color = colour, Transparent = true }, parent);
+
+    /// <summary>The car's looks in its own materials (<paramref name="material"/> null) or all in one.</summary>
+    public static SceneObject Copy(Engine engine, SceneObject car, Material? material, Transform? parent = null)
     {
         // Copied under an inactive holder, so no component of the copy wakes before it is stripped.
         var holder = engine.CreateObject("Ghost Holder");
         holder.SetActive(false);
         var copy = engine.Instantiate(car, holder.Transform);
-        copy.Name = "Ghost";
-        var material = new Material(Shaders.Standard, "Ghost") { Color = colour, Transparent = true };
+        copy.Name = material == null ? car.Name + " Replay" : "Ghost";
         Strip(engine, copy, material);
         copy.Transform.SetParent(parent, keepWorldPose: false);
         engine.DestroyImmediate(holder);
         return copy;
     }
 
-    private static void Strip(Engine engine, SceneObject o, Material material)
+    private static void Strip(Engine engine, SceneObject o, Material? material)
     {
         var components = o.Components;
         for (int i = components.Count - 1; i >= 0; i--)
@@ -28,6 +31,7 @@ public static class GhostModel
             var c = components[i];
             if (c is MeshRenderer renderer)
             {
+                if (material == null) continue;
                 var shared = renderer.SharedMaterials;
                 for (int m = 0; m < shared.Length; m++) renderer.SetSharedMaterial(m, material);
                 renderer.SetPropertyBlock(null);
