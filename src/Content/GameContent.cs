@@ -14,7 +14,7 @@ public static class GameContent
     public static IReadOnlyList<IContentModule> Modules => modules;
 
     /// <summary>The scene the game starts in when none is asked for.</summary>
-    public static string StartScene { get; set; } = SceneNames.MainMenu;
+    public static string StartScene => SceneNames.MainMenu;
 
     public static void Register(Engine engine)
     {

@@ -26,6 +26,13 @@ public sealed class CarDefinition
 
     public float Mass { get; init; } = 1250f;
 
+    /// <summary>
+    /// Yaw inertia relative to the body shape's (a uniform shell): the engine ahead of the front axle and
+    /// the wheels, brakes and uprights at the corners put more of a real car's mass far from its centre.
+    /// It sets how quickly the car answers a steering step (real cars: 0.25–0.35 s to 90 % yaw rate).
+    /// </summary>
+    public float YawInertiaFactor { get; init; } = 1f;
+
     /// <summary>Centre of mass (the "COM" node).</summary>
     public Vector3 CentreOfMass { get; init; } = new(0f, 0.45f, 0.05f);
 

@@ -34,6 +34,7 @@ public static partial class CarTemplateBuilder
         controller.AirDragArea = car.AirDragArea;
         controller.Wheels = list;
         controller.COM = com.Transform;
+        controller.YawInertiaFactor = car.YawInertiaFactor;
         controller.BaseViews = shells;
         controller.SteerWheel = steering.Transform;
         controller.SteerWheelMaxAngle = car.SteerWheelMaxAngle;

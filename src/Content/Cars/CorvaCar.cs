@@ -68,6 +68,9 @@ public static class CorvaCar
         RearTrackHalf = 0.72f,
         WheelMass = 15f,
         Drive = DriveType.FWD,
+        // Road tyres with a broad peak; the nose-heavy hatch already turns in slowly, so little extra yaw inertia.
+        SidewaysFriction = new WheelFrictionCurve(0.15f, 1.23f, 0.5f, 0.856f, 1f),
+        YawInertiaFactor = 1.1f,
         EnginePosition = new Vector3(0f, 0.6f, 1.35f),
         FrontBrakeTorque = 1000f,
         RearBrakeTorque = 480f,
@@ -103,8 +106,8 @@ public static class CorvaCar
     {
         MaxSteerAngle = 34f,
         SteerLimitCurve = Curve.FromPoints((0f, 1f), (6f, 0.92f), (12f, 0.66f), (20f, 0.43f), (30f, 0.29f), (45f, 0.2f), (70f, 0.15f)),
-        SteerChangeSpeedToVelocity = Curve.FromPoints((0f, 160f), (20f, 280f), (60f, 440f), (120f, 540f)),
-        SteerChangeSpeedFromVelocity = Curve.FromPoints((0f, 80f), (30f, 130f), (90f, 190f)),
+        SteerChangeSpeedToVelocity = Curve.FromPoints((0f, 208f), (20f, 364f), (60f, 572f), (120f, 702f)),
+        SteerChangeSpeedFromVelocity = Curve.FromPoints((0f, 104f), (30f, 169f), (90f, 247f)),
         HelpDriftIntensity = 0.9f,
         HandBrakeAngularHelpCurve = Curve.FromPoints((-4f, 0f), (-2f, 0.012f), (-0.6f, 0.035f), (0f, 0.045f), (1f, 0.3f), (4f, 0.3f)),
         AngularHelperCurve = Curve.FromPoints((0f, 0f), (6f, 0.4f), (25f, 0.9f), (60f, 0.9f), (120f, 0.3f)),

@@ -20,8 +20,9 @@ public static class S14Car
         RearTrackHalf = 0.74f,
         Drive = DriveType.RWD,
         // Sports tyres with more grip at the rear than the default: with the drive on the rear, a 50/50 car
-        // steps out in a quick weave.
-        SidewaysFriction = new WheelFrictionCurve(0.14f, 1.2f, 0.5f, 0.8f, 1f),
+        // steps out in a quick weave. A broad peak: the grip of a quick weave without a sharper turn-in.
+        SidewaysFriction = new WheelFrictionCurve(0.147f, 1.26f, 0.5f, 0.84f, 1f),
+        YawInertiaFactor = 1.25f,
         RearSidewaysStiffness = 1.2f,
         FrontBrakeTorque = 1000f,
         RearBrakeTorque = 540f,
@@ -61,10 +62,10 @@ public static class S14Car
     {
         MaxSteerAngle = 32f,
         SteerLimitCurve = Curve.FromPoints((0f, 1f), (6f, 0.9f), (12f, 0.62f), (20f, 0.4f), (30f, 0.27f), (45f, 0.19f), (70f, 0.14f)),
-        SteerChangeSpeedToVelocity = Curve.FromPoints((0f, 140f), (20f, 260f), (60f, 420f), (120f, 520f)),
-        SteerChangeSpeedFromVelocity = Curve.FromPoints((0f, 70f), (30f, 120f), (90f, 180f)),
+        SteerChangeSpeedToVelocity = Curve.FromPoints((0f, 182f), (20f, 338f), (60f, 546f), (120f, 676f)),
+        SteerChangeSpeedFromVelocity = Curve.FromPoints((0f, 91f), (30f, 156f), (90f, 234f)),
         HelpDriftIntensity = 0.8f,
-        HandBrakeAngularHelpCurve = Curve.FromPoints((-4f, 0f), (-2f, 0.01f), (-0.6f, 0.03f), (0f, 0.04f), (1f, 0.3f), (4f, 0.3f)),
+        HandBrakeAngularHelpCurve = Curve.FromPoints((-4f, 0f), (-2f, 0.0125f), (-0.6f, 0.0375f), (0f, 0.05f), (1f, 0.3f), (4f, 0.3f)),
         AngularHelperCurve = Curve.FromPoints((0f, 0f), (6f, 0.45f), (25f, 1f), (60f, 1f), (120f, 0.4f)),
         PositiveChangeIntensity = Curve.FromPoints((0f, 0.025f), (1.2f, 0.012f), (2.5f, 0f)),
         OppositeChangeIntensity = Curve.FromPoints((0f, 0.035f), (1.5f, 0.07f), (3f, 0.09f)),

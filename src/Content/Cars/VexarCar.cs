@@ -70,8 +70,9 @@ public static class VexarCar
         WheelMass = 20f,
         Drive = DriveType.AWD,
         // Wide sports tyres: a little more grip than the road cars', most of it at the rear.
-        SidewaysFriction = new WheelFrictionCurve(0.14f, 1.2f, 0.5f, 0.8f, 1f),
-        RearSidewaysStiffness = 1.2f,
+        SidewaysFriction = new WheelFrictionCurve(0.144f, 1.242f, 0.5f, 0.828f, 1f),
+        RearSidewaysStiffness = 1.183f,
+        YawInertiaFactor = 1.2f,
         EnginePosition = new Vector3(0f, 0.6f, 1.6f),
         FrontBrakeTorque = 1350f,
         RearBrakeTorque = 750f,
@@ -117,8 +118,8 @@ public static class VexarCar
     {
         MaxSteerAngle = 30f,
         SteerLimitCurve = Curve.FromPoints((0f, 1f), (6f, 0.88f), (12f, 0.58f), (20f, 0.37f), (30f, 0.25f), (45f, 0.17f), (70f, 0.12f)),
-        SteerChangeSpeedToVelocity = Curve.FromPoints((0f, 130f), (20f, 240f), (60f, 400f), (120f, 500f)),
-        SteerChangeSpeedFromVelocity = Curve.FromPoints((0f, 65f), (30f, 110f), (90f, 170f)),
+        SteerChangeSpeedToVelocity = Curve.FromPoints((0f, 208f), (20f, 384f), (60f, 640f), (120f, 800f)),
+        SteerChangeSpeedFromVelocity = Curve.FromPoints((0f, 104f), (30f, 176f), (90f, 272f)),
         HelpDriftIntensity = 0.85f,
         HandBrakeAngularHelpCurve = Curve.FromPoints((-4f, 0f), (-2f, 0.012f), (-0.6f, 0.035f), (0f, 0.045f), (1f, 0.3f), (4f, 0.3f)),
         AngularHelperCurve = Curve.FromPoints((0f, 0f), (6f, 0.45f), (25f, 1f), (60f, 1f), (120f, 0.4f)),

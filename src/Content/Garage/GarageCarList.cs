@@ -54,6 +54,10 @@ public static class GarageCarList
         selector.Locked = UIFactory.Label(b0, "State", "", 18f, upper, new Vector2(0f, -62f), new Vector2(300f, 24f), color: MenuStyle.Dim);
         selector.CarPrice = UIFactory.Label(b0, "Price", "", 24f, upper, new Vector2(0f, -90f), new Vector2(300f, 30f), color: MenuStyle.Accent);
         GarageWidgets.Arrows(b0, "Car", -40f, 320f, 60f, selector.Previous, selector.Next);
+        var carClass = bottom.Object.AddComponent<CarClassLabel>();
+        carClass.Selector = selector;
+        carClass.Label = UIFactory.Label(b0, "Car Class", "", 17f, upper, new Vector2(0f, -112f), new Vector2(300f, 22f), color: MenuStyle.Dim);
+        carClass.Captions = cars.Select(c => CarPerformanceIndex.Caption(entries.Find(e => e.ResourceName == c.ResourceName)?.PerformanceIndex ?? CarPerformanceIndex.Of(c.ResourceName))).ToArray();
 
         float maxTorque = 1f, maxHp = 1f, maxBrake = 1f;
         foreach (var c in cars)

@@ -11,15 +11,20 @@ namespace Drovik.Content.Garage;
 public static class GarageCatalogue
 {
     public sealed record CarEntry(string ResourceName, string Name, int Price, bool OwnedFromStart, int[] RepairPrices,
-        float Torque, float HorsePower, float BrakeTorque);
+        float Torque, float HorsePower, float BrakeTorque)
+    {
+        /// <summary>What the car does in one number (<see cref="CarPerformanceIndex"/>); its price and class follow from it.</summary>
+        public float PerformanceIndex { get; init; }
+    }
 
     public sealed record TrackEntry(string Name, string SceneName, int Price);
 
-    private static readonly Dictionary<string, (string Name, int Price, int[] Repair)> carPrices = new()
+    /// <summary>Shown names and repair prices; the purchase prices follow each car's performance index.</summary>
+    private static readonly Dictionary<string, (string Name, int[] Repair)> carNames = new()
     {
-        [S14Car.Name] = ("S14", 0, new[] { 1500, 4000, 9000 }),
-        [CorvaCar.Name] = ("Corva", 28000, new[] { 1200, 3500, 7500 }),
-        [VexarCar.Name] = ("Vexar", 45000, new[] { 2500, 6000, 12000 }),
+        [S14Car.Name] = ("S14", new[] { 1500, 4000, 9000 }),
+        [CorvaCar.Name] = ("Corva", new[] { 1200, 3500, 7500 }),
+        [VexarCar.Name] = ("Vexar", new[] { 2500, 6000, 12000 }),
     };
 
     public static readonly IReadOnlyList<TrackEntry> Tracks = new TrackEntry[]
@@ -30,16 +35,24 @@ public static class GarageCatalogue
         new("Circuit at Night", SceneNames.CircuitNight, 18000),
     };
 
-    /// <summary>The cars of the game in car-index order, priced; a car without a price entry costs 30000.</summary>
+    /// <summary>
+    /// The cars of the game in car-index order, each priced by its performance index
+    /// (<see cref="CarPerformanceIndex"/>). The first car, the default one, is owned from the start.
+    /// </summary>
     public static List<CarEntry> Cars()
     {
         var list = new List<CarEntry>();
         foreach (var make in CarTemplatesModule.Cars)
         {
             var d = make();
-            var (name, price, repair) = carPrices.TryGetValue(d.Name, out var p) ? p : (d.Name, 30000, new[] { 2000, 5000, 10000 });
+            var (name, repair) = carNames.TryGetValue(d.Name, out var p) ? p : (d.Name, new[] { 2000, 5000, 10000 });
+            float index = CarPerformanceIndex.Of(d.Name);
+            int price = CarPerformanceIndex.PriceFor(index);
             float hp = d.Engine.MaxMotorTorque * d.Engine.MaxRPM * 0.75f / 7121f;
-            list.Add(new CarEntry(d.Name, name, price, price == 0, repair, d.Engine.MaxMotorTorque, hp, d.FrontBrakeTorque + d.RearBrakeTorque));
+            list.Add(new CarEntry(d.Name, name, price, list.Count == 0, repair, d.Engine.MaxMotorTorque, hp, d.FrontBrakeTorque + d.RearBrakeTorque)
+            {
+                PerformanceIndex = index,
+            });
         }
         return list;
     }

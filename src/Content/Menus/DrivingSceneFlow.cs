@@ -19,15 +19,16 @@ public static class DrivingSceneFlow
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = 40;
         var shade = UIFactory.Image(canvas.Transform, "Pause", new Color(0f, 0f, 0f, 0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000f, 4000f));
-        var panel = MenuStyle.Panel_(shade.Transform, "Pause Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 470f));
+        var panel = MenuStyle.Panel_(shade.Transform, "Pause Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 534f));
         var upper = new Vector2(0.5f, 1f);
         UIFactory.Label(panel.Transform, "Caption", "Paused", 34f, upper, new Vector2(0f, -44f), new Vector2(320f, 44f), font: Font.DefaultBold, color: MenuStyle.Accent);
         var resume = MenuStyle.Button(panel.Transform, "Resume", upper, new Vector2(0f, -120f));
         var restart = MenuStyle.Button(panel.Transform, "Restart", upper, new Vector2(0f, -184f));
         var photo = MenuStyle.Button(panel.Transform, "Photo mode", upper, new Vector2(0f, -248f));
-        var garage = MenuStyle.Button(panel.Transform, "Back to garage", upper, new Vector2(0f, -312f));
-        UIFactory.Label(panel.Transform, "Music Caption", "Music volume", 20f, upper, new Vector2(0f, -366f), new Vector2(300f, 28f));
-        var music = UIFactory.Slider(panel.Transform, "Music Volume", upper, new Vector2(0f, -406f), new Vector2(280f, 22f), value: 1f);
+        var replay = MenuStyle.Button(panel.Transform, "Replay", upper, new Vector2(0f, -312f));
+        var garage = MenuStyle.Button(panel.Transform, "Back to garage", upper, new Vector2(0f, -376f));
+        UIFactory.Label(panel.Transform, "Music Caption", "Music volume", 20f, upper, new Vector2(0f, -430f), new Vector2(300f, 28f));
+        var music = UIFactory.Slider(panel.Transform, "Music Volume", upper, new Vector2(0f, -470f), new Vector2(280f, 22f), value: 1f);
         music.Object.AddComponent<MusicPlayerChangeVolume>().VolumeSlider = music;
         resume.OnClick.AddListener(spawner.PauseTheGame);
         restart.OnClick.AddListener(spawner.Restart);
@@ -35,6 +36,13 @@ public static class DrivingSceneFlow
         {
             spawner.PauseTheGame();
             engine.FindObjectOfType<PhotoMode>()?.Open(null);
+        });
+        replay.OnClick.AddListener(() =>
+        {
+            var viewer = engine.FindObjectOfType<ReplayViewer>();
+            if (viewer == null || viewer.Recorder?.Buffer is not { Count: >= 2 }) return;
+            spawner.PauseTheGame();
+            viewer.Open();
         });
         garage.OnClick.AddListener(() => spawner.Back(SceneNames.Garage));
         spawner.PauseUI = shade.Object;

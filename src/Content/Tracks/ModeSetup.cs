@@ -15,6 +15,7 @@ public static class ModeSetup
         sectorStarts ??= TrackDefinition.ThirdsSectors;
         var root = engine.CreateObject("Play Mode", parent);
         PhotoModeHud.Build(root.Transform);
+        ReplayHud.Build(root.Transform);
         var boundary = root.AddComponent<FieldBoundary>();
         boundary.CentreLine = centreLine.ToArray();
         boundary.FieldCentre = fieldCentre;

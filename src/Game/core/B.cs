@@ -14,12 +14,12 @@ public static class B
     {
         public Settings? Settings;
         public bool MissingReported;
+        public readonly GameSettings FallbackGameSettings = new();
+        public readonly ResourcesSettings FallbackResourcesSettings = new();
     }
 
     // Where no engine runs there is nothing to load; the missing asset is reported once for the process.
     private static readonly Loaded detached = new();
-    private static readonly GameSettings fallbackGameSettings = new();
-    private static readonly ResourcesSettings fallbackResourcesSettings = new();
 
     /// <summary>Game-wide settings; an empty default (after one error line) when the asset is missing.</summary>
     public static GameSettings GameSettings
@@ -29,7 +29,7 @@ public static class B
             var s = Settings;
             if (s?.GameSettings.IsAlive() == true) return s.GameSettings;
             if (s != null) ReportOnce($"[B] The \"{SettingsAssetName}\" asset has no GameSettings; using defaults.");
-            return fallbackGameSettings;
+            return Current.FallbackGameSettings;
         }
     }
 
@@ -41,7 +41,7 @@ public static class B
             var s = Settings;
             if (s?.ResourcesSettings.IsAlive() == true) return s.ResourcesSettings;
             if (s != null) ReportOnce($"[B] The \"{SettingsAssetName}\" asset has no ResourcesSettings; using defaults.");
-            return fallbackResourcesSettings;
+            return Current.FallbackResourcesSettings;
         }
     }
 

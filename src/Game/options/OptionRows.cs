@@ -31,7 +31,7 @@ public static class OptionRows
         (e, i) => { e.Storage.SetInt(SaveKeys.Gearbox, i); ApplyToPlayer(e); });
 
     /// <summary>Every row in screen order; add a setting here.</summary>
-    public static readonly List<OptionRow> All = new() { Quality, FullScreen, MusicVolume, DriftAssist, Gearbox };
+    public static readonly IReadOnlyList<OptionRow> All = new[] { Quality, FullScreen, MusicVolume, DriftAssist, Gearbox };
 
     /// <summary>Puts the stored settings that the engine holds (the quality level) into effect; the app calls it at start.</summary>
     public static void ApplyStored(Engine engine) => engine.Quality.Level = StoredQuality(engine);

@@ -36,6 +36,14 @@ public class VehicleController : Behaviour, IForwardedCollisionReceiver
     /// </summary>
     public float AirDragArea;
 
+    /// <summary>
+    /// Yaw inertia as a multiple of the one the body's colliders give (1 keeps it): a car's engine and
+    /// corners carry more mass far from the centre than a uniform shell. Applied once, on the first step.
+    /// </summary>
+    public float YawInertiaFactor = 1f;
+
+    private bool yawInertiaSet;
+
     private double LastCheckVisibleTime;
     private bool _VehicleIsVisible;
 
@@ -134,10 +142,19 @@ public class VehicleController : Behaviour, IForwardedCollisionReceiver
         MeasureBounds();
     }
 
+    private void SetYawInertia()
+    {
+        yawInertiaSet = true;
+        if (YawInertiaFactor == 1f || !(YawInertiaFactor > 0f)) return;
+        var inertia = RB.InertiaTensor;
+        RB.InertiaTensor = new Vector3(inertia.X, inertia.Y * YawInertiaFactor, inertia.Z);
+    }
+
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
         if (!HasBody) return;
+        if (!yawInertiaSet) SetYawInertia();
         var velocity = RB.Velocity;
         CurrentSpeed = velocity.Length();
         // Below walking pace the drag is a fraction of a newton; leaving it out lets a parked body sleep.

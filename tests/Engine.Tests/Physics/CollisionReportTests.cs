@@ -180,12 +180,16 @@ public class CollisionReportTests
             engine.Tick(0.02f);
         }
         for (int i = 0; i < 100; i++) Frame();
+        // The scene as it stands after the first measured steps: later runs (when the first ones met
+        // the runtime recompiling) let the circling car reach the boxes.
+        int rayHits = -1, zoneCount = -1;
         long allocated = SteadyAllocation.Bytes(() =>
         {
             for (int i = 0; i < 100; i++) Frame();
+            if (rayHits < 0) (rayHits, zoneCount) = (hits.Count, zoneCounter.Count);
         });
         Assert.True(allocated == 0, $"{allocated} bytes over 100 steps");
-        Assert.True(hits.Count >= 6);
-        Assert.True(zoneCounter.Count >= 6);
+        Assert.True(rayHits >= 6, $"the ray met {rayHits} colliders");
+        Assert.True(zoneCount >= 6, $"the zone counted {zoneCount}");
     }
 }

@@ -104,6 +104,30 @@ public class CameraControllerTests
     }
 
     [Fact]
+    public void AWallLowerThanTheView_StillKeepsTheViewOnTheCarsSide()
+    {
+        var (w, camera, _) = Follow();
+        using (w)
+        {
+            camera.ObstacleMask = 1;
+            w.Frames(1);
+            var pivot = camera.Transform.Position;
+            // Its top is half a metre above the pivot: the line to the view passes well over it.
+            var wall = w.World.AddGround("Low Wall", new Vector3(0f, 0f, 0f), new Vector3(20f, (pivot.Y + 0.5f) * 2f, 0.2f), null);
+            wall.Transform.Position = new Vector3(0f, 0f, -3.5f);
+            w.Frames(3);
+
+            Assert.True(camera.ObstacleHit);
+            var view = camera.CameraViewTransform!.Position;
+            Assert.True(view.Z > -3.4f && view.Z < -3.4f + 0.2f, $"the view stands at z {view.Z:0.00}; the wall's near face is at -3.4");
+            // Along the line from the pivot to where the view would be, not dropped to the pivot's height.
+            var wanted = camera.VerticalRotation!.TransformPoint(camera.UncorrectedViewPosition);
+            var along = Vector3.Normalize(wanted - pivot);
+            Assert.True(Vector3.Cross(along, Vector3.Normalize(view - camera.Transform.Position)).Length() < 0.01f);
+        }
+    }
+
+    [Fact]
     public void OwnCar_NeverCountsAsAnObstacle()
     {
         var (w, camera, car) = Follow();

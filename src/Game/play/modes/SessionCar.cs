@@ -3,7 +3,8 @@ namespace Drovik;
 /// <summary>A car taking part in a session, with the driver component that is held back before the start.</summary>
 public sealed class SessionCar
 {
-    private static readonly List<Behaviour> scratch = new();
+    // One per thread: engines side by side (tests in parallel) look up drivers at the same time.
+    [ThreadStatic] private static List<Behaviour>? scratch;
 
     public SessionCar(CarController car, bool isPlayer)
     {
@@ -47,11 +48,12 @@ public sealed class SessionCar
     public static Behaviour? FindComputerDriver(CarController car)
     {
         if (car.CarControl is Behaviour control and not UserInput && control.IsAlive()) return control;
-        car.Object.GetComponents(scratch);
+        var components = scratch ??= new List<Behaviour>();
+        car.Object.GetComponents(components);
         Behaviour? found = null;
-        foreach (var component in scratch)
+        foreach (var component in components)
             if (component is ICarControl and not UserInput) { found = component; break; }
-        scratch.Clear();
+        components.Clear();
         return found;
     }
 }

@@ -1,0 +1,158 @@
+using System.Text;
+
+namespace Drovik;
+
+/// <summary>
+/// A replay on disk ("replays/TRACK.replay" in the data folder): the 8 bytes "DRVREPLY", a version
+/// number, the car slots' model names, the frame count and every frame (its time, then per car its
+/// flags, pose and wheels), little-endian. Saved to a temporary file and renamed over the old one.
+/// </summary>
+public static class ReplayFile
+{
+    public const int Version = 1;
+    public const string Extension = ".replay";
+    public const string FolderName = "replays";
+    private static readonly byte[] Magic = Encoding.ASCII.GetBytes("DRVREPLY");
+    private const int MaxCars = 64;
+    private const int MaxFrames = 25 * 60 * 120;
+
+    public static string PathFor(string dataFolder, string track)
+    {
+        var b = new StringBuilder(track.Length);
+        foreach (char c in track) b.Append(char.IsLetterOrDigit(c) || c == '-' ? c : '_');
+        return Path.Combine(dataFolder, FolderName, (b.Length > 0 ? b.ToString() : "drive") + Extension);
+    }
+
+    /// <summary>Saves atomically; null, or the one line saying why not (the old file untouched).</summary>
+    public static string? Save(string path, ReplayBuffer buffer) => Save(path, buffer, p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None));
+
+    public static string? Save(string path, ReplayBuffer buffer, Func<string, Stream> open)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using (var stream = open(temp))
+            {
+                Write(stream, buffer);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            try { File.Delete(temp); } catch (Exception) { /* the old file is untouched either way */ }
+            return $"The replay could not be saved to '{path}': {e.Message}";
+        }
+    }
+
+    public static void Write(Stream stream, ReplayBuffer buffer)
+    {
+        // The buffer is flushed, not disposed: disposing it would close the caller's stream.
+        var buffered = new BufferedStream(stream, 1 << 16);
+        using var w = new BinaryWriter(buffered, Encoding.UTF8, leaveOpen: true);
+        w.Write(Magic);
+        w.Write(Version);
+        w.Write(buffer.CarCount);
+        foreach (var name in buffer.CarNames) w.Write(name);
+        w.Write(buffer.Count);
+        Span<Half> halves = stackalloc Half[ReplayBuffer.WheelHalves];
+        for (int f = 0; f < buffer.Count; f++)
+        {
+            w.Write(buffer.TimeOf(f));
+            for (int c = 0; c < buffer.CarCount; c++)
+            {
+                w.Write(buffer.Flags(f, c));
+                if (!buffer.IsPresent(f, c)) continue;
+                buffer.Pose(f, c, out var p, out var r);
+                w.Write(p.X); w.Write(p.Y); w.Write(p.Z);
+                w.Write(r.X); w.Write(r.Y); w.Write(r.Z); w.Write(r.W);
+                for (int k = 0; k < ReplayBuffer.WheelSlots; k++)
+                {
+                    buffer.RawWheel(f, c, k, halves);
+                    foreach (var h in halves) w.Write(h);
+                }
+            }
+        }
+        w.Flush();
+        buffered.Flush();
+    }
+
+    /// <summary>The replay at <paramref name="path"/>; null with <paramref name="problem"/> null when there is none, or one line naming the file and why.</summary>
+    public static ReplayBuffer? Load(string path, out string? problem)
+    {
+        problem = null;
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var stream = new BufferedStream(File.OpenRead(path), 1 << 16);
+            var buffer = Read(stream, out string? why);
+            if (buffer == null) problem = $"The replay file '{path}' {why}";
+            return buffer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"The replay file '{path}' cannot be read ({e.Message})";
+            return null;
+        }
+    }
+
+    public static ReplayBuffer? Read(Stream stream, out string? why)
+    {
+        why = null;
+        try
+        {
+            using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
+            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Fail(out why, "is not a replay of this game");
+            int version = r.ReadInt32();
+            if (version != Version) return Fail(out why, $"is of version {version}, not {Version}");
+            int cars = r.ReadInt32();
+            if (cars < 1 || cars > MaxCars) return Fail(out why, "is damaged (car count)");
+            var names = new string[cars];
+            for (int c = 0; c < cars; c++) names[c] = r.ReadString();
+            int frames = r.ReadInt32();
+            if (frames < 0 || frames > MaxFrames) return Fail(out why, "is damaged (frame count)");
+            var buffer = new ReplayBuffer(names, Math.Max(2, frames));
+            float last = float.NegativeInfinity;
+            Span<Half> halves = stackalloc Half[ReplayBuffer.WheelHalves];
+            for (int f = 0; f < frames; f++)
+            {
+                float time = r.ReadSingle();
+                if (!float.IsFinite(time) || time < last) return Fail(out why, "is damaged (frame times)");
+                last = time;
+                int frame = buffer.Add(time);
+                for (int c = 0; c < cars; c++)
+                {
+                    ushort flags = r.ReadUInt16();
+                    if ((flags & ReplayBuffer.Present) == 0) continue;
+                    var p = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                    var q = new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                    if (!float.IsFinite(p.X + p.Y + p.Z) || !(MathF.Abs(q.Length() - 1f) < 0.01f)) return Fail(out why, "is damaged (a pose is not a pose)");
+                    buffer.SetCar(frame, c, p, q, (ushort)(flags & ~ReplayBuffer.Present));
+                    for (int k = 0; k < ReplayBuffer.WheelSlots; k++)
+                    {
+                        for (int i = 0; i < halves.Length; i++) halves[i] = r.ReadHalf();
+                        buffer.SetRawWheel(frame, c, k, halves);
+                    }
+                }
+            }
+            if (stream.ReadByte() >= 0) return Fail(out why, "is damaged (bytes after the last frame)");
+            return buffer;
+        }
+        catch (EndOfStreamException)
+        {
+            return Fail(out why, "is cut short");
+        }
+        catch (Exception e) when (e is IOException or FormatException or DecoderFallbackException)
+        {
+            return Fail(out why, "is damaged (" + e.Message + ")");
+        }
+    }
+
+    private static ReplayBuffer? Fail(out string? why, string text)
+    {
+        why = text;
+        return null;
+    }
+}

@@ -1,0 +1,442 @@
+using System.Globalization;
+
+namespace Drovik;
+
+/// <summary>
+/// Watches the recorded drive: the world stops, the real cars hide, and copies of them are posed
+/// from the recording (exact, whatever the simulation would do). Space plays or pauses, Up/Down
+/// change the speed (0.25× to 4×), Left/Right scrub, Home rewinds, C changes the camera (chase,
+/// bumper, trackside), Tab the car watched, P opens the photo mode on the frame shown, F5 saves the
+/// replay and F9 opens the saved one, Escape goes back to the drive. Runs on real time.
+/// </summary>
+public class ReplayViewer : Behaviour
+{
+    public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f, 4f };
+    public const string Hints = "Space play/pause   Up/Down speed   Left/Right scrub   Home rewind   C camera   Tab car   P photo   F5 save   F9 open   Esc back";
+
+    public ReplayRecorder? Recorder;
+
+    /// <summary>The viewer's own overlay (status and hints).</summary>
+    public Canvas? Overlay;
+    public Text? StatusLabel;
+    public Text? HintLabel;
+    public Text? MessageLabel;
+
+    public float ScrubSecondsPerSecond = 8f;
+
+    /// <summary>Folder replays are saved under; empty uses the run's data folder.</summary>
+    public string DataFolder = "";
+
+    private readonly ReplayCamera cameraRig = new();
+    private readonly List<Canvas> hiddenCanvases = new();
+    private readonly List<Behaviour> suspended = new();
+    private readonly List<Renderer> hiddenRenderers = new();
+    private readonly List<Renderer> scratch = new();
+    private SceneObject?[] copies = Array.Empty<SceneObject?>();
+    private Transform?[][] copyWheels = Array.Empty<Transform?[]>();
+    private Camera? camera;
+    private Vector3 savedCameraPosition;
+    private Quaternion savedCameraRotation;
+    private bool wasPaused;
+    private bool photoSeen;
+    private int speedIndex = 2;
+    private float shownTime = -1f;
+    private int shownState = -1;
+    private string statusText = "";
+
+    public bool IsOpen { get; private set; }
+
+    public bool Playing { get; set; }
+
+    /// <summary>The instant shown, in the recording's game seconds.</summary>
+    public float At { get; private set; }
+
+    public float Speed => Speeds[speedIndex];
+
+    public ReplayBuffer? Buffer { get; private set; }
+
+    /// <summary>The car slot the camera watches.</summary>
+    public int Watched { get; private set; }
+
+    public ReplayCameraKind CameraKind
+    {
+        get => cameraRig.Kind;
+        set
+        {
+            cameraRig.Kind = value;
+            cameraRig.Cut();
+        }
+    }
+
+    /// <summary>The copy drawn for car slot <paramref name="slot"/> (null: none).</summary>
+    public SceneObject? CopyOf(int slot) => slot < copies.Length ? copies[slot] : null;
+
+    public string ReplayPath => Folder.Length == 0 ? "" : ReplayFile.PathFor(Folder, Engine?.Scenes.Active?.Name ?? "drive");
+
+    private string Folder => DataFolder.Length > 0 ? DataFolder : Engine?.DataFolderPath ?? "";
+
+    protected override void Start()
+    {
+        base.Start();
+        if (Overlay != null) Overlay.Enabled = false;
+        if (HintLabel != null) HintLabel.Value = Hints;
+    }
+
+    /// <summary>Opens the viewer on the recording, at its end, paused. False when nothing was recorded.</summary>
+    public bool Open() => Open(Recorder?.Buffer);
+
+    public bool Open(ReplayBuffer? buffer)
+    {
+        if (IsOpen) return true;
+        if (buffer == null || buffer.Count < 2)
+        {
+            Log.Info("[ReplayViewer] Nothing recorded yet");
+            return false;
+        }
+        camera = Camera.Main;
+        if (!camera.IsAlive())
+        {
+            Log.Error("[ReplayViewer] No main camera to show the replay with");
+            return false;
+        }
+        IsOpen = true;
+        Buffer = buffer;
+        if (Recorder != null) Recorder.Paused = true;
+        wasPaused = Engine!.Paused;
+        Engine.Paused = true;
+        savedCameraPosition = camera!.Transform.Position;
+        savedCameraRotation = camera.Transform.Rotation;
+        Suspend();
+        HideHud();
+        MakeCopies(buffer);
+        Watched = FirstPresent(buffer);
+        At = buffer.EndTime;
+        Playing = false;
+        cameraRig.Cut();
+        if (Overlay != null) Overlay.Enabled = true;
+        Say("");
+        Show();
+        return true;
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        foreach (var copy in copies)
+            if (copy.IsAlive()) Engine!.Destroy(copy!);
+        copies = Array.Empty<SceneObject?>();
+        foreach (var r in hiddenRenderers)
+            if (r.IsAlive()) r.Enabled = true;
+        hiddenRenderers.Clear();
+        foreach (var canvas in hiddenCanvases)
+            if (canvas.IsAlive()) canvas.Enabled = true;
+        hiddenCanvases.Clear();
+        foreach (var b in suspended)
+            if (b.IsAlive()) b.Enabled = true;
+        suspended.Clear();
+        if (Overlay != null) Overlay.Enabled = false;
+        if (camera.IsAlive()) camera!.Transform.SetPositionAndRotation(savedCameraPosition, savedCameraRotation);
+        if (Recorder != null) Recorder.Paused = false;
+        Engine!.Paused = wasPaused;
+    }
+
+    protected override void OnDisable()
+    {
+        if (IsOpen) Close();
+        base.OnDisable();
+    }
+
+    /// <summary>Shows the instant <paramref name="time"/> (clamped to the recording).</summary>
+    public void Seek(float time)
+    {
+        if (Buffer == null) return;
+        At = Math.Clamp(time, Buffer.StartTime, Buffer.EndTime);
+        cameraRig.Cut();
+        Show();
+    }
+
+    public void Rewind() => Seek(Buffer?.StartTime ?? 0f);
+
+    public void Faster() => speedIndex = Math.Min(Speeds.Length - 1, speedIndex + 1);
+
+    public void Slower() => speedIndex = Math.Max(0, speedIndex - 1);
+
+    public void SetSpeed(float speed)
+    {
+        int i = Array.IndexOf(Speeds, speed);
+        if (i >= 0) speedIndex = i;
+    }
+
+    public void NextCamera() => CameraKind = (ReplayCameraKind)(((int)CameraKind + 1) % 3);
+
+    public void NextCar()
+    {
+        if (Buffer == null) return;
+        for (int step = 1; step <= Buffer.CarCount; step++)
+        {
+            int slot = (Watched + step) % Buffer.CarCount;
+            if (slot < copies.Length && copies[slot] != null)
+            {
+                Watched = slot;
+                cameraRig.Cut();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Moves the shown instant on by <paramref name="realSeconds"/> at the chosen speed (the viewer's own clock).</summary>
+    public void Advance(float realSeconds)
+    {
+        if (Buffer == null || !Playing) return;
+        At += realSeconds * Speed;
+        if (At >= Buffer.EndTime)
+        {
+            At = Buffer.EndTime;
+            Playing = false;
+        }
+        Show();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsOpen) return;
+        var photo = PhotoOpen();
+        bool skip = photo || photoSeen;
+        photoSeen = photo;
+        if (skip) return;
+        var input = Engine!.Input;
+        float dt = base.Time.UnscaledDeltaTime;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            Close();
+            return;
+        }
+        if (input.GetKeyDown(Key.Space)) Playing = !Playing;
+        if (input.GetKeyDown(Key.Up)) Faster();
+        if (input.GetKeyDown(Key.Down)) Slower();
+        if (input.GetKeyDown(Key.Home)) Rewind();
+        if (input.GetKeyDown(Key.C)) NextCamera();
+        if (input.GetKeyDown(Key.Tab)) NextCar();
+        if (input.GetKeyDown(Key.F5)) Save();
+        if (input.GetKeyDown(Key.F9)) OpenSaved();
+        float scrub = (input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.Left) ? 1f : 0f);
+        if (scrub != 0f)
+        {
+            Playing = false;
+            Seek(At + scrub * ScrubSecondsPerSecond * dt);
+        }
+        Advance(dt);
+        ShowStatus();
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (!IsOpen || PhotoOpen()) return;
+        Show();
+    }
+
+    private bool PhotoOpen()
+    {
+        var photo = Engine!.FindObjectOfType<PhotoMode>();
+        return photo != null && photo.IsOpen;
+    }
+
+    /// <summary>Poses every copy and the camera for the instant shown.</summary>
+    public void Show()
+    {
+        if (Buffer == null) return;
+        int frame = Buffer.FrameAt(At, out float share);
+        for (int slot = 0; slot < copies.Length; slot++)
+        {
+            var copy = copies[slot];
+            if (copy == null) continue;
+            bool present = Buffer.PoseAt(At, slot, out var position, out var rotation);
+            if (copy.ActiveSelf != present) copy.SetActive(present);
+            if (!present) continue;
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            var wheels = copyWheels[slot];
+            int near = share < 0.5f || frame + 1 >= Buffer.Count ? frame : frame + 1;
+            for (int w = 0; w < wheels.Length; w++)
+            {
+                var wheel = wheels[w];
+                if (wheel == null) continue;
+                Buffer.Wheel(near, slot, w, out var local, out var localRotation);
+                wheel.SetPositionAndRotation(position + Vector3.Transform(local, rotation), rotation * localRotation);
+            }
+        }
+        if (!camera.IsAlive() || Watched >= copies.Length) return;
+        if (Buffer.PoseAt(At, Watched, out var p, out var r))
+        {
+            Buffer.PoseAt(At + cameraRig.TracksideAhead, Watched, out var ahead, out var aheadRotation);
+            cameraRig.Follow(p, r, ahead, aheadRotation);
+            camera!.Transform.SetPositionAndRotation(cameraRig.Position, cameraRig.Rotation);
+        }
+    }
+
+    private void ShowStatus()
+    {
+        if (StatusLabel == null || Buffer == null) return;
+        float rounded = MathF.Floor(At * 10f);
+        int state = (Playing ? 100 : 0) + speedIndex * 10 + (int)CameraKind;
+        if (rounded == shownTime && state == shownState && statusText.Length > 0) return;
+        shownTime = rounded;
+        shownState = state;
+        string speed = Speed.ToString("0.##", CultureInfo.InvariantCulture);
+        statusText = $"REPLAY  {(Playing ? ">" : "||")}  {speed}x   {ClockText.Tenths(At - Buffer.StartTime)} / {ClockText.Tenths(Buffer.EndTime - Buffer.StartTime)}   {CameraKind}";
+        StatusLabel.Value = statusText;
+    }
+
+    /// <summary>Saves the recording to <see cref="ReplayPath"/>; the note on screen says how it went.</summary>
+    public bool Save()
+    {
+        if (Buffer == null || ReplayPath.Length == 0)
+        {
+            Say("Replay not saved: no data folder");
+            return false;
+        }
+        string? problem = ReplayFile.Save(ReplayPath, Buffer);
+        if (problem == null)
+        {
+            Say("Replay saved: " + ReplayPath);
+            return true;
+        }
+        Log.Error("[ReplayViewer] " + problem);
+        Say("Replay not saved: the disk refused it; the old file is kept");
+        return false;
+    }
+
+    /// <summary>Shows the replay saved for this track instead of the recording.</summary>
+    public bool OpenSaved()
+    {
+        if (ReplayPath.Length == 0) return false;
+        var loaded = ReplayFile.Load(ReplayPath, out string? problem);
+        if (loaded == null)
+        {
+            if (problem != null) Log.Error("[ReplayViewer] " + problem);
+            Say(problem != null ? "Replay not opened: the file is not a usable replay" : "No saved replay");
+            return false;
+        }
+        Close();
+        bool open = Open(loaded);
+        Say(open ? "Replay opened: " + ReplayPath : "");
+        return open;
+    }
+
+    private void Say(string text)
+    {
+        if (MessageLabel != null) MessageLabel.Value = text;
+    }
+
+    // A copy of each recorded car that is still in the scene (or of one of the same model); the real ones hide.
+    private void MakeCopies(ReplayBuffer buffer)
+    {
+        copies = new SceneObject?[buffer.CarCount];
+        copyWheels = new Transform?[buffer.CarCount][];
+        var live = GameController.Instance?.AllCars;
+        for (int slot = 0; slot < buffer.CarCount; slot++)
+        {
+            copyWheels[slot] = Array.Empty<Transform?>();
+            if (!EverPresent(buffer, slot)) continue;
+            var source = Recorder != null && Recorder.Buffer == buffer ? Recorder.CarIn(slot) : null;
+            if (!source.IsAlive() && live != null)
+            {
+                source = null;
+                foreach (var car in live)
+                    if (car.IsAlive() && (source == null || car.VehicleName == buffer.CarNames[slot])) source = car;
+            }
+            if (source == null || !source.IsAlive()) continue;
+            var copy = GhostModel.Copy(Engine!, source.Object, null);
+            copies[slot] = copy;
+            var wheels = new Transform?[Math.Min(source.Wheels.Length, ReplayBuffer.WheelSlots)];
+            for (int w = 0; w < wheels.Length; w++)
+                wheels[w] = source.Wheels[w] != null && source.Wheels[w].WheelView != null ? Follow(copy.Transform, PathTo(source.Transform, source.Wheels[w].WheelView!)) : null;
+            copyWheels[slot] = wheels;
+        }
+        var cars = live ?? new List<CarController>();
+        foreach (var car in cars)
+        {
+            if (!car.IsAlive()) continue;
+            scratch.Clear();
+            car.Object.GetComponentsInChildren(scratch);
+            foreach (var r in scratch)
+                if (r.Enabled)
+                {
+                    r.Enabled = false;
+                    hiddenRenderers.Add(r);
+                }
+        }
+        scratch.Clear();
+    }
+
+    private static bool EverPresent(ReplayBuffer buffer, int slot)
+    {
+        for (int f = 0; f < buffer.Count; f++)
+            if (buffer.IsPresent(f, slot)) return true;
+        return false;
+    }
+
+    private static int FirstPresent(ReplayBuffer buffer)
+    {
+        for (int slot = 0; slot < buffer.CarCount; slot++)
+            if (buffer.IsPresent(buffer.Count - 1, slot)) return slot;
+        return 0;
+    }
+
+    // The child indices from root to part; null when part is not under root.
+    private static List<int>? PathTo(Transform root, Transform part)
+    {
+        var path = new List<int>();
+        for (var t = part; t != root; t = t.Parent!)
+        {
+            if (t.Parent == null) return null;
+            path.Add(t.GetSiblingIndex());
+        }
+        path.Reverse();
+        return path;
+    }
+
+    private static Transform? Follow(Transform root, List<int>? path)
+    {
+        if (path == null) return null;
+        var t = root;
+        foreach (int i in path)
+        {
+            if (i >= t.ChildCount) return null;
+            t = t.GetChild(i);
+        }
+        return t;
+    }
+
+    private void Suspend()
+    {
+        suspended.Clear();
+        Suspend<UserInput>();
+        Suspend<CameraController>();
+        Suspend<GameController>();
+        Suspend<CarSpawner>();
+    }
+
+    private void Suspend<T>() where T : Behaviour
+    {
+        foreach (var behaviour in Engine!.FindObjectsOfType<T>())
+        {
+            if (!behaviour.Enabled) continue;
+            behaviour.Enabled = false;
+            suspended.Add(behaviour);
+        }
+    }
+
+    private void HideHud()
+    {
+        hiddenCanvases.Clear();
+        foreach (var canvas in Engine!.FindObjectsOfType<Canvas>())
+        {
+            if (canvas == Overlay || !canvas.Enabled) continue;
+            canvas.Enabled = false;
+            hiddenCanvases.Add(canvas);
+        }
+    }
+}
