@@ -35,6 +35,7 @@ public class ReplayViewer : Behaviour
     private SceneObject?[] copies = Array.Empty<SceneObject?>();
     private Transform?[][] copyWheels = Array.Empty<Transform?[]>();
     private Camera? camera;
+    private PhotoMode? photo;
     private Vector3 savedCameraPosition;
     private Quaternion savedCameraRotation;
     private bool wasPaused;
@@ -101,6 +102,7 @@ public class ReplayViewer : Behaviour
         }
         IsOpen = true;
         Buffer = buffer;
+        photo = Engine!.FindObjectOfType<PhotoMode>();
         if (Recorder != null) Recorder.Paused = true;
         wasPaused = Engine!.Paused;
         Engine.Paused = true;
@@ -202,9 +204,9 @@ public class ReplayViewer : Behaviour
     {
         base.Update();
         if (!IsOpen) return;
-        var photo = PhotoOpen();
-        bool skip = photo || photoSeen;
-        photoSeen = photo;
+        bool photoOpen = PhotoOpen();
+        bool skip = photoOpen || photoSeen;
+        photoSeen = photoOpen;
         if (skip) return;
         var input = Engine!.Input;
         float dt = base.Time.UnscaledDeltaTime;
@@ -238,11 +240,7 @@ public class ReplayViewer : Behaviour
         Show();
     }
 
-    private bool PhotoOpen()
-    {
-        var photo = Engine!.FindObjectOfType<PhotoMode>();
-        return photo != null && photo.IsOpen;
-    }
+    private bool PhotoOpen() => photo.IsAlive() && photo!.IsOpen;
 
     /// <summary>Poses every copy and the camera for the instant shown.</summary>
     public void Show()

@@ -91,6 +91,30 @@ public sealed class TimeTrialSessionTests : IDisposable
     }
 
     [Fact]
+    public void AGhostThatCannotBeSaved_IsOneLineOnScreen_AndTheTrialGoesOnWithItsGhost()
+    {
+        // A file where the ghosts' folder should be: nothing can be written under it.
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, GhostFile.FolderName), "in the way");
+        using var w = new SessionWorld(opponents: 0);
+        var hud = w.Engine.CreateObject("Hud").AddComponent<PlayHud>();
+        hud.Banner = w.Engine.CreateObject("Banner").AddComponent<Text>();
+        hud.SubBanner = w.Engine.CreateObject("Sub Banner").AddComponent<Text>();
+        var trial = Trial(w, folder);
+        trial.Hud = hud;
+        using var log = w.Engine.Log.Capture();
+        w.Players.Frames(3);
+        w.Autopilot(speed: 13f);
+        Assert.True(Run.Until(w.Engine, () => trial.Ghost != null, 60f));
+        Run.Frames(w.Engine, 2);
+
+        Assert.Contains(trial.GhostPath, trial.GhostProblem);
+        Assert.Single(log.Errors, e => e.Contains(trial.GhostPath));
+        Assert.Equal("GHOST NOT SAVED", hud.Banner.Value);
+        Assert.NotNull(trial.Ghost); // this drive keeps its ghost
+    }
+
+    [Fact]
     public void ADamagedGhostFile_IsOneErrorLine_AndTheTrialGoesOnWithoutIt()
     {
         using var w = new SessionWorld(opponents: 0);
