@@ -7,7 +7,7 @@ namespace Drovik.Bench;
 /// <summary>
 /// What the livery painter costs a frame: baking 50 stickers and texts into a 1024 × 512 body picture
 /// (the save's picture), showing the canvas with the cursor after a cursor move (the layers are kept,
-/// so that is one copy and the cursor), and encoding the picture as PNG.
+/// so that is one copy and the cursor), encoding the picture as PNG, and the whole save.
 /// Target: a bake of 50 entities well under 100 ms, so a save never stalls a frame past that.
 /// </summary>
 public sealed class LiverySuite : IQuickSuite
@@ -54,6 +54,43 @@ public sealed class LiverySuite : IQuickSuite
         (mean, max) = Time(() => codec.EncodePng(canvas.Width, canvas.Height, into), 8);
         output.Figure("PNG encoding of the picture, mean", mean, "ms");
         output.Figure("PNG encoding of the picture, slowest", max, "ms");
+
+        // The whole save a player's Save button makes in one frame: bake, two PNGs, the layer file, the album copy.
+        string folder = Path.Combine(Path.GetTempPath(), "drovik-bench-livery-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var files = new LiveryStore(Path.Combine(folder, "Livery"), Path.Combine(folder, "album"), codec);
+            var layers = list.Select(e => e!).ToList();
+            (mean, max) = Time(() =>
+            {
+                canvas.Compose(into, list, Entities, stickers, fonts);
+                files.Save(0, 0, canvas.Width, canvas.Height, into, canvas.Base, layers, out _);
+            }, 8);
+            output.Figure("whole save at once (bake, both PNGs, layer file, album copy), mean", mean, "ms");
+            output.Figure("whole save at once, slowest", max, "ms");
+            // The painter spreads a save over frames: the bake, then one step of the store a frame.
+            double longest = 0;
+            var watch = new Stopwatch();
+            for (int run = 0; run < 8; run++)
+            {
+                watch.Restart();
+                canvas.Compose(into, list, Entities, stickers, fonts);
+                longest = Math.Max(longest, watch.Elapsed.TotalMilliseconds);
+                var steps = files.SaveInSteps(0, 0, canvas.Width, canvas.Height, into, canvas.Base, layers, new LiveryStore.SaveResult()).GetEnumerator();
+                while (true)
+                {
+                    watch.Restart();
+                    bool more = steps.MoveNext();
+                    longest = Math.Max(longest, watch.Elapsed.TotalMilliseconds);
+                    if (!more) break;
+                }
+            }
+            output.Figure("longest frame of a save spread over frames", longest, "ms");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 
     private static (double Mean, double Max) Time(Action run, int runs = Runs)

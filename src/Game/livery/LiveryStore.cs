@@ -57,36 +57,68 @@ public sealed class LiveryStore
     /// <summary>Writes the picture, the picture under the layers and the layer file; false with one line in <paramref name="problem"/> when the data folder cannot take them.</summary>
     public bool Save(int car, int slot, int width, int height, Color32[] picture, Color32[] basePicture, IReadOnlyList<LiveryEntity> layers, out string problem)
     {
-        problem = "";
+        var result = new SaveResult();
+        foreach (var _ in SaveInSteps(car, slot, width, height, picture, basePicture, layers, result)) { }
+        problem = result.Problem;
+        return result.Saved;
+    }
+
+    /// <summary>How a save went: written to the data folder, and the line about what failed (empty when nothing did).</summary>
+    public sealed class SaveResult
+    {
+        public bool Saved;
+        public string Problem = "";
+    }
+
+    /// <summary>
+    /// The save in steps of about one PNG each (the picture, the picture under the layers with the layer
+    /// file, the album copy), so a caller can spread it over frames; <paramref name="result"/> is filled
+    /// in as it goes. The picture the paint screen reads is written first.
+    /// </summary>
+    public IEnumerable<bool> SaveInSteps(int car, int slot, int width, int height, Color32[] picture, Color32[] basePicture, IReadOnlyList<LiveryEntity> layers, SaveResult result)
+    {
         var c = Codec;
-        if (c == null) { problem = "no picture encoder"; return false; }
-        byte[] png = c.EncodePng(width, height, picture), under = c.EncodePng(width, height, basePicture);
-        var file = new LiveryLayers { Width = width, Height = height, BaseFile = BaseFileName(car, slot), Entities = new List<LiveryEntity>(layers) };
-        try
+        if (c == null) { result.Problem = "no picture encoder"; yield break; }
+        byte[] png = c.EncodePng(width, height, picture);
+        if (!Try(() =>
         {
             Directory.CreateDirectory(Folder);
+            WriteAtomically(Path.Combine(Folder, FileName(car, slot)), png);
+        }, $"the livery could not be written to '{Folder}'", result)) yield break;
+        result.Saved = true;
+        yield return true;
+        byte[] under = c.EncodePng(width, height, basePicture);
+        var file = new LiveryLayers { Width = width, Height = height, BaseFile = BaseFileName(car, slot), Entities = new List<LiveryEntity>(layers) };
+        if (!Try(() =>
+        {
             WriteAtomically(Path.Combine(Folder, BaseFileName(car, slot)), under);
             WriteAtomically(Path.Combine(Folder, LayerFileName(car, slot)), System.Text.Encoding.UTF8.GetBytes(file.Write()));
-            WriteAtomically(Path.Combine(Folder, FileName(car, slot)), png);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        }, "the livery was saved but its layers could not be written", result))
         {
-            problem = $"the livery could not be written to '{Folder}': {e.Message}";
-            return false;
+            // A layer file left from an older save would reopen the wrong layers over this picture.
+            try { File.Delete(Path.Combine(Folder, LayerFileName(car, slot))); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+        yield return true;
         if (Album != null)
-        {
-            try
+            Try(() =>
             {
                 Directory.CreateDirectory(Album);
                 WriteAtomically(Path.Combine(Album, FileName(car, slot)), png);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-            {
-                problem = $"the livery was saved but not copied to the album '{Album}': {e.Message}";
-            }
+            }, $"the livery was saved but not copied to the album '{Album}'", result);
+    }
+
+    private static bool Try(Action write, string what, SaveResult result)
+    {
+        try
+        {
+            write();
+            return true;
         }
-        return true;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            if (result.Problem.Length == 0) result.Problem = $"{what}: {e.Message}";
+            return false;
+        }
     }
 
     /// <summary>Writes to a temporary file in the same folder, then renames it over the target.</summary>

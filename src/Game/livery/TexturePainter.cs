@@ -461,25 +461,61 @@ public class TexturePainter : Behaviour
         return pixels;
     }
 
+    /// <summary>Spread a save over a few frames (the bake, then about one PNG a frame); off: all at once.</summary>
+    public bool SaveOverFrames = true;
+
+    private TaskHandle? saveTask;
+
     /// <summary>Saves the canvas to a slot (0..5) of the car: the picture, its layers, the stored slot.</summary>
     public void SaveLivery(int slot)
     {
-        if (!IsOpen || Canvas == null || !LiveryStore.IsSlot(slot)) return;
+        if (!IsOpen || Canvas == null || !LiveryStore.IsSlot(slot) || saveTask != null) return;
         var files = Files ?? LiveryStore.ForGame(Engine);
         if (files == null) { Say("Saving needs a data folder.", 3f); return; }
-        var picture = ComposePicture();
-        if (!files.Save(CarIndex, slot, Canvas.Width, Canvas.Height, picture, Canvas.Base, Entities().ToList(), out string problem))
+        if (SaveOverFrames && Engine != null)
         {
-            Log.Error("[TexturePainter] " + problem);
-            Say("NOT SAVED: " + problem, 4f);
-            return;
+            saving = true;
+            saveTask = StartTask(SaveSteps(files, slot, yieldFrames: true));
         }
-        if (problem.Length > 0) Log.Error("[TexturePainter] " + problem);
-        var saved = new Texture2D(Canvas.Width, Canvas.Height, LiveryStore.FileName(CarIndex, slot)) { WrapMode = TextureWrapMode.Clamp };
+        else
+        {
+            var run = SaveSteps(files, slot, yieldFrames: false);
+            while (run.MoveNext()) { }
+        }
+    }
+
+    private IEnumerator SaveSteps(LiveryStore files, int slot, bool yieldFrames)
+    {
+        int car = CarIndex;
+        var canvas = Canvas!;
+        var picture = ComposePicture();
+        var under = (Color32[])canvas.Base.Clone();
+        var layers = Entities().ToList();
+        if (yieldFrames) yield return Wait.Frame;
+        var result = new LiveryStore.SaveResult();
+        foreach (var _ in files.SaveInSteps(car, slot, canvas.Width, canvas.Height, picture, under, layers, result))
+            if (yieldFrames) yield return Wait.Frame;
+        saving = false;
+        saveTask = null;
+        if (result.Problem.Length > 0) Log.Error("[TexturePainter] " + result.Problem);
+        if (!result.Saved)
+        {
+            Say("NOT SAVED: " + result.Problem, 4f);
+            yield break;
+        }
+        var saved = new Texture2D(canvas.Width, canvas.Height, LiveryStore.FileName(car, slot)) { WrapMode = TextureWrapMode.Clamp };
         saved.SetPixels32(picture);
         saved.Apply();
-        restore = saved;
-        StoreSlot(slot);
+        if (car == CarIndex)
+        {
+            restore = saved;
+            // Closed while the save ran: the car takes the saved picture now.
+            if (!IsOpen && Body != null) Body.MainTexture = saved;
+        }
+        else if (car >= 0 && car < CarMaterial.Length && CarMaterial[car] is { } other) other.MainTexture = saved;
+        int value = slot + SaveKeys.FirstPaintedLivery;
+        if (carColorManager != null && carColorManager.CarSelected == car) carColorManager.Values.Livery = value;
+        Store.SetInt(SaveKeys.Livery(car), value);
         Say("SAVED!", 2f);
     }
 

@@ -28,6 +28,7 @@ public sealed class LiveryFilesTests : IDisposable
         painter.fonts = Drovik.Content.Livery.LiveryFonts.All();
         painter.CarMaterial = new Material?[] { null, null, null, null, body };
         painter.Files = files;
+        painter.SaveOverFrames = false;
         original = new Texture2D(8, 8, "Built-in");
         original.Fill(new Color(0.2f, 0.6f, 0.3f));
         body.MainTexture = original;
@@ -83,6 +84,22 @@ public sealed class LiveryFilesTests : IDisposable
         set.PaintedLivery = (slot, error) => files.Load(4, slot, error);
         set.ShowPainted(new CarPaintValues { Livery = 101 }, line => Assert.Fail(line));
         Assert.Equal(expected, ((Texture2D)body.MainTexture!).Pixels32);
+    }
+
+    [Fact]
+    public void ASaveSpreadOverFramesHidesTheCursorAndLandsAFewFramesLater()
+    {
+        painter.SaveOverFrames = true;
+        PaintSome(2);
+        var expected = painter.ComposePicture();
+        painter.SaveLivery(4);
+        Assert.True(painter.saving);
+        painter.TapAt(new Vector2(0.5f, 0.5f));
+        for (int i = 0; i < 6; i++) engine.Tick(1f / 60f);
+        Assert.False(painter.saving);
+        Assert.Equal(103, engine.Storage.GetInt(SaveKeys.Livery(4)));
+        Assert.Equal(expected, files.Load(4, 4, line => Assert.Fail(line))!.Pixels32);
+        Assert.Equal("SAVED!", painter.Message);
     }
 
     [Fact]
