@@ -3,8 +3,9 @@ namespace Drovik.Content.Cars;
 /// <summary>
 /// The pictures the paint screen offers every car: built-in liveries (drawn over the body's paint,
 /// which tints their light parts), plate styles with the colour of their lettering, and windshield
-/// decals. Body pictures run from the tail (u 0) to the nose (u 1) and round the body from the belly
-/// (v 0) over the right side, the roof (v 0.5) and the left side.
+/// decals. Body pictures run from the nose (u 0) to the tail (u 1) and round the body from the belly
+/// (v 0) over the left side, the roof (v 0.5) and the right side; the liveries below are drawn in
+/// tail-to-nose terms and turned half a turn onto that layout.
 /// </summary>
 public static class CarLooks
 {
@@ -42,15 +43,18 @@ public static class CarLooks
     private static readonly Color White = new(1f, 1f, 1f);
     private static readonly Color Dark = new(0.08f, 0.08f, 0.09f);
 
+    /// <summary>A livery drawn with the tail at u 0, onto the body picture's layout (the nose at u 0).</summary>
+    private static Texture2D Livery(int w, int h, string name, Func<float, float, Color> colour) => Fill(w, h, name, (u, v) => colour(1f - u, 1f - v));
+
     private static Texture2D[] BuildLiveries() => new[]
     {
         Fill(8, 8, "Livery Plain", (_, _) => White),
-        Fill(256, 128, "Livery Racing Stripes", (u, v) => MathF.Abs(v - 0.5f) is > 0.012f and < 0.045f ? Dark : White),
-        Fill(256, 128, "Livery Side Stripe", (u, v) => (MathF.Abs(v - 0.27f) < 0.025f || MathF.Abs(v - 0.73f) < 0.025f) && u > 0.1f && u < 0.92f ? Dark : White),
-        Fill(256, 128, "Livery Checkered Tail", (u, v) => u < 0.3f && ((int)(u * 40f) + (int)(v * 40f)) % 2 == 0 ? Dark : White),
-        Fill(256, 128, "Livery Two-Tone", (u, v) => v < 0.3f || v > 0.7f ? Dark : White),
-        Fill(256, 128, "Livery Roundels", Roundel),
-        Fill(256, 128, "Livery Carbon Hood", (u, v) => u > 0.72f && MathF.Abs(v - 0.5f) < 0.2f ? (((int)(u * 160f) + (int)(v * 160f)) % 2 == 0 ? Dark : new Color(0.16f, 0.16f, 0.17f)) : White),
+        Livery(256, 128, "Livery Racing Stripes", (u, v) => MathF.Abs(v - 0.5f) is > 0.012f and < 0.045f ? Dark : White),
+        Livery(256, 128, "Livery Side Stripe", (u, v) => (MathF.Abs(v - 0.27f) < 0.025f || MathF.Abs(v - 0.73f) < 0.025f) && u > 0.1f && u < 0.92f ? Dark : White),
+        Livery(256, 128, "Livery Checkered Tail", (u, v) => u < 0.3f && ((int)(u * 40f) + (int)(v * 40f)) % 2 == 0 ? Dark : White),
+        Livery(256, 128, "Livery Two-Tone", (u, v) => v < 0.3f || v > 0.7f ? Dark : White),
+        Livery(256, 128, "Livery Roundels", Roundel),
+        Livery(256, 128, "Livery Carbon Hood", (u, v) => u > 0.72f && MathF.Abs(v - 0.5f) < 0.2f ? (((int)(u * 160f) + (int)(v * 160f)) % 2 == 0 ? Dark : new Color(0.16f, 0.16f, 0.17f)) : White),
     };
 
     /// <summary>A dark ring with a dark "7" in it on each door.</summary>

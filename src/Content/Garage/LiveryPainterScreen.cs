@@ -48,7 +48,7 @@ public static class LiveryPainterScreen
             painter.Zones[i] = LiveryZoneFinder.For(renderers, body);
         }
 
-        var root = UIFactory.Rect(ui, "Livery Painter", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).Object;
+        var root = UIFactory.Rect(ui, "Livery Painter Screen", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).Object;
         var left = MenuStyle.Panel_(root.Transform, "Livery Brush", new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(360f, 690f)).Transform;
         TuningWidgets.Caption(left, "Livery Painter");
         int sticker = 0, font = 0, mirror = 0;

@@ -287,7 +287,11 @@ public static class CarBodyMeshBuilder
             if (index.TryGetValue((row, column), out int i)) return i;
             var p = grid[row, column];
             int columns = grid.GetLength(1) - 1;
-            var uv = new Vector2((p.Z - rearZ) / length, column / (float)columns);
+            // The body picture: the nose at u 0 and the tail at u 1; round the section from the belly
+            // (v 1) over the right side, the roof (v 0.5) and the left side to the belly again (v 0).
+            // Seen from outside the left side stands upright in the picture and the right side turned
+            // half a turn, so the two sides mirror each other across the picture's centre line.
+            var uv = new Vector2(1f - (p.Z - rearZ) / length, 1f - column / (float)columns);
             if (lift != 0f) p += Outward(row, column) * lift;
             i = Writer.Add(p, uv);
             index.Add((row, column), i);

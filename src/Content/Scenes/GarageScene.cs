@@ -83,7 +83,7 @@ public sealed class GarageScene : IContentModule
         var careerScreen = careerPanel.GetComponent<CareerScreen>()!;
         AddPage(pages, careerPanel, "Career Back").FirstOf = careerScreen.FocusTarget;
         AddPage(pages, tuning.Page.Root, "Tuning Back");
-        foreach (var (panel, back) in new[] { ("Body Kit", "Body Kit Back"), ("Performance", "Performance Back"), ("Suspension", "Suspension Back"), ("Paint", "Paint Back") })
+        foreach (var (panel, back) in new[] { ("Body Kit", "Body Kit Back"), ("Performance", "Performance Back"), ("Suspension", "Suspension Back"), ("Paint", "Paint Back"), ("Livery Painter Screen", "Livery Back") })
             if (ui.Find(panel)?.Object is { } root) AddPage(pages, root, back);
         foreach (var message in new[] { selector.NotMoney, races.NotMoney, repair.NotMoney, tuning.Kit.NotMoney, tuning.Performance.NotMoney })
             if (message != null) pages.Messages.Add(message);

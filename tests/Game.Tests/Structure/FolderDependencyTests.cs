@@ -24,6 +24,17 @@ public class FolderDependencyTests
     }
 
     [Fact]
+    public void TheLiveryPainterSitsOnTopWithTheGarage()
+    {
+        // The painter reads the garage's paint screen; the garage reaches painted pictures only through
+        // the paint set's hook, so nothing in the game depends on the painter.
+        var graph = FolderGraph.Of(typeof(B).Assembly);
+        Assert.Contains(graph.Edges, e => e.From == "livery" && e.To == "garage");
+        var users = graph.Edges.Where(e => e.To == "livery").Select(e => e.From).ToList();
+        Assert.True(users.Count == 0, "livery is used by: " + string.Join(", ", users));
+    }
+
+    [Fact]
     public void TheGraphSeesUsesInInstructionsAndSignatures()
     {
         // Guards the reader itself: each kind of use below is one the graph must not miss.
