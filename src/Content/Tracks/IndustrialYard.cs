@@ -44,8 +44,9 @@ public static class IndustrialYard
                 {
                     var colour = paints[rng.Range(0, paints.Length)];
                     var p = new Vector3(-10f + k * 16f, h * 2.6f, -60f - row * 9f);
-                    Block(engine, yard, $"Container {row}-{k}-{h}", p, new Vector3(12.2f, 2.6f, 2.45f), 0f, GameLayers.Containers,
+                    var container = Block(engine, yard, $"Container {row}-{k}-{h}", p, new Vector3(12.2f, 2.6f, 2.45f), 0f, GameLayers.Containers,
                         SceneBuilder.Lit("Container", colour, 0.2f, 0.4f));
+                    if (h == 0) CrashZone(engine, container, new Vector3(12.2f, 2.6f, 2.45f));
                 }
             }
 
@@ -70,6 +71,30 @@ public static class IndustrialYard
         var steel = SceneBuilder.Lit("Pole", new Color(0.3f, 0.32f, 0.34f), 0.5f, 0.7f);
         for (int i = 0; i < 8; i++)
             Block(engine, yard, $"Pole {i}", new Vector3(8f, 0f, -120f + i * 30f), new Vector3(0.35f, 7f, 0.35f), 0f, GameLayers.Poles, steel);
+    }
+
+    /// <summary>How far a crash zone reaches beyond the face of the prop it wraps.</summary>
+    public const float CrashZoneMargin = 0.35f;
+
+    /// <summary>
+    /// A trigger a little larger than a ground-level prop: a car that runs into the prop enters it
+    /// first and hears the steel crash at the prop.
+    /// </summary>
+    private static void CrashZone(Engine engine, SceneObject prop, Vector3 size)
+    {
+        var zone = engine.CreateObject("Crash Zone", prop.Transform);
+        zone.Transform.LocalPosition = Vector3.Zero;
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = size + new Vector3(2f * CrashZoneMargin, 0f, 2f * CrashZoneMargin);
+        var source = zone.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 4f;
+        source.MaxDistance = 80f;
+        var crash = zone.AddComponent<CrashSound>();
+        crash.source = source;
+        crash.crashs = new[] { EffectSounds.MediumImpact() };
     }
 
     /// <summary>The concrete floor of the yard, a little below the lane so the two never flicker.</summary>

@@ -1,3 +1,4 @@
+using Drovik.Content;
 using Drovik.Content.Tracks;
 using Drovik.GameBalance;
 
@@ -59,5 +60,28 @@ public class IndustrialTests : ContentEngineTest
         // The player kept to its route at up to 60 km/h (slower in the four tight corners), pursuer or not.
         Assert.InRange((autopilot.ProgressDistance - startProgress) / 50f * 3.6f, 40f, 65f);
         Assert.True(farthest < 30f, $"the pursuer fell {farthest:0} m behind (noticed at {noticedAt:0.0} s; {trace})");
+    }
+
+    [Fact]
+    public void ACarRunningIntoAGroundContainer_CrashesAtThatContainer_AndOnlyThere()
+    {
+        Load();
+        var zones = engine.FindObjectsOfType<CrashSound>();
+        // Every container standing on the ground wraps a crash zone; the stacked ones are out of reach.
+        Assert.Equal(12, zones.Length);
+        Assert.All(zones, z => Assert.EndsWith("-0", z.Object.Transform.Parent!.Object.Name, StringComparison.Ordinal));
+
+        var target = zones.Single(z => z.Object.Transform.Parent!.Object.Name == "Container 0-0-0");
+        var car = GameController.Instance!.PlayerCar1!;
+        var face = target.Object.Transform.Position + new Vector3(0f, 0f, 1.225f);
+        car.Transform.Position = new Vector3(face.X, 0.6f, face.Z + 7f);
+        car.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+        car.RB.Velocity = new Vector3(0f, 0f, -9f);
+        car.RB.AngularVelocity = Vector3.Zero;
+        Assert.False(target.source!.IsPlaying);
+
+        Assert.True(Run.Until(engine, () => target.source!.IsPlaying, 3f), "no crash was heard at the container the car ran into");
+        Assert.Same(EffectSounds.MediumImpact(), target.source!.Clip);
+        Assert.All(zones.Where(z => z != target), z => Assert.False(z.source!.IsPlaying, $"{z.Object.Transform.Parent!.Object.Name} crashed too"));
     }
 }

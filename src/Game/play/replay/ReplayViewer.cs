@@ -34,6 +34,10 @@ public class ReplayViewer : Behaviour
     private readonly List<Renderer> scratch = new();
     private SceneObject?[] copies = Array.Empty<SceneObject?>();
     private Transform?[][] copyWheels = Array.Empty<Transform?[]>();
+    private MeshRenderer[][] brakeLamps = Array.Empty<MeshRenderer[]>();
+    private MeshRenderer[][] mainLamps = Array.Empty<MeshRenderer[]>();
+    private int[] shownLamps = Array.Empty<int>();
+    private readonly MaterialPropertyBlock brakeOn = new(), mainOn = new(), lampOff = new();
     private Camera? camera;
     private PhotoMode? photo;
     private Vector3 savedCameraPosition;
@@ -76,9 +80,15 @@ public class ReplayViewer : Behaviour
 
     private string Folder => DataFolder.Length > 0 ? DataFolder : Engine?.DataFolderPath ?? "";
 
+    public Color BrakeGlow = new(3f, 0.15f, 0.08f, 1f);
+    public Color MainGlow = new(2.6f, 2.5f, 2.3f, 1f);
+
     protected override void Start()
     {
         base.Start();
+        brakeOn.SetColor(ShaderProperty.EmissionColor, BrakeGlow);
+        mainOn.SetColor(ShaderProperty.EmissionColor, MainGlow);
+        lampOff.SetColor(ShaderProperty.EmissionColor, Color.Black);
         if (Overlay != null) Overlay.Enabled = false;
         if (HintLabel != null) HintLabel.Value = Hints;
     }
@@ -257,6 +267,7 @@ public class ReplayViewer : Behaviour
             copy.Transform.SetPositionAndRotation(position, rotation);
             var wheels = copyWheels[slot];
             int near = share < 0.5f || frame + 1 >= Buffer.Count ? frame : frame + 1;
+            ShowLamps(slot, Buffer.Flags(near, slot));
             for (int w = 0; w < wheels.Length; w++)
             {
                 var wheel = wheels[w];
@@ -273,6 +284,19 @@ public class ReplayViewer : Behaviour
             camera!.Transform.SetPositionAndRotation(cameraRig.Position, cameraRig.Rotation);
         }
     }
+
+    // Lamps are lit through the copies' property blocks, only when a car's lamp bits change.
+    private void ShowLamps(int slot, ushort flags)
+    {
+        int bits = flags & (ReplayLamps.Brake | ReplayLamps.Main);
+        if (slot >= shownLamps.Length || shownLamps[slot] == bits) return;
+        shownLamps[slot] = bits;
+        foreach (var r in brakeLamps[slot]) r.SetPropertyBlock((bits & ReplayLamps.Brake) != 0 ? brakeOn : lampOff);
+        foreach (var r in mainLamps[slot]) r.SetPropertyBlock((bits & ReplayLamps.Main) != 0 ? mainOn : lampOff);
+    }
+
+    /// <summary>The brake lamps' renderers of car slot <paramref name="slot"/>'s copy.</summary>
+    public IReadOnlyList<MeshRenderer> BrakeLampsOf(int slot) => slot < brakeLamps.Length ? brakeLamps[slot] : Array.Empty<MeshRenderer>();
 
     private void ShowStatus()
     {
@@ -333,10 +357,15 @@ public class ReplayViewer : Behaviour
     {
         copies = new SceneObject?[buffer.CarCount];
         copyWheels = new Transform?[buffer.CarCount][];
+        brakeLamps = new MeshRenderer[buffer.CarCount][];
+        mainLamps = new MeshRenderer[buffer.CarCount][];
+        shownLamps = new int[buffer.CarCount];
+        Array.Fill(shownLamps, -1);
         var live = GameController.Instance?.AllCars;
         for (int slot = 0; slot < buffer.CarCount; slot++)
         {
             copyWheels[slot] = Array.Empty<Transform?>();
+            brakeLamps[slot] = mainLamps[slot] = Array.Empty<MeshRenderer>();
             if (!EverPresent(buffer, slot)) continue;
             var source = Recorder != null && Recorder.Buffer == buffer ? Recorder.CarIn(slot) : null;
             if (!source.IsAlive() && live != null)
@@ -352,6 +381,12 @@ public class ReplayViewer : Behaviour
             for (int w = 0; w < wheels.Length; w++)
                 wheels[w] = source.Wheels[w] != null && source.Wheels[w].WheelView != null ? Follow(copy.Transform, PathTo(source.Transform, source.Wheels[w].WheelView!)) : null;
             copyWheels[slot] = wheels;
+            var lighting = source.Object.GetComponent<CarLighting>();
+            if (lighting != null)
+            {
+                brakeLamps[slot] = LampsIn(copy.Transform, source.Transform, lighting.BrakeLights);
+                mainLamps[slot] = LampsIn(copy.Transform, source.Transform, lighting.MainLights);
+            }
         }
         var cars = live ?? new List<CarController>();
         foreach (var car in cars)
@@ -367,6 +402,18 @@ public class ReplayViewer : Behaviour
                 }
         }
         scratch.Clear();
+    }
+
+    private static MeshRenderer[] LampsIn(Transform copy, Transform source, List<LightObject> lamps)
+    {
+        var found = new List<MeshRenderer>();
+        foreach (var lamp in lamps)
+        {
+            if (!lamp.IsAlive()) continue;
+            var r = Follow(copy, PathTo(source, lamp.Transform))?.Object.GetComponent<MeshRenderer>();
+            if (r != null) found.Add(r);
+        }
+        return found.ToArray();
     }
 
     private static bool EverPresent(ReplayBuffer buffer, int slot)
