@@ -34,7 +34,7 @@ public class PhotoMode : Behaviour
 
     private readonly PhotoCameraRig rig = new();
     private readonly List<Canvas> hiddenCanvases = new();
-    private readonly List<Behaviour> suspended = new();
+    private readonly DrivingSuspension driving = new();
     private Camera? camera;
     private RenderTexture? photoTarget;
     private bool wasPaused;
@@ -127,7 +127,7 @@ public class PhotoMode : Behaviour
             : savedCameraPosition + Vector3.Transform(Vector3.UnitZ, savedCameraRotation) * 6f;
         rig.BeginOrbit(focus, savedCameraPosition, savedFieldOfView);
 
-        SuspendDriving();
+        driving.Suspend(Engine!);
         hudShown = true;
         ShowHud(false);
         if (Overlay != null) Overlay.Enabled = true;
@@ -140,7 +140,7 @@ public class PhotoMode : Behaviour
         if (!IsOpen) return;
         IsOpen = false;
         ShowHud(true);
-        ResumeDriving();
+        driving.Resume();
         if (Overlay != null) Overlay.Enabled = false;
         if (camera.IsAlive())
         {
@@ -255,32 +255,5 @@ public class PhotoMode : Behaviour
                 if (canvas.IsAlive()) canvas.Enabled = true;
             hiddenCanvases.Clear();
         }
-    }
-
-    // Keys the photo camera uses also drive, shift and switch cars: the drivers sit out while it is open.
-    private void SuspendDriving()
-    {
-        suspended.Clear();
-        Suspend<UserInput>();
-        Suspend<CameraController>();
-        Suspend<GameController>();
-        Suspend<CarSpawner>();
-    }
-
-    private void Suspend<T>() where T : Behaviour
-    {
-        foreach (var behaviour in Engine!.FindObjectsOfType<T>())
-        {
-            if (!behaviour.Enabled) continue;
-            behaviour.Enabled = false;
-            suspended.Add(behaviour);
-        }
-    }
-
-    private void ResumeDriving()
-    {
-        foreach (var behaviour in suspended)
-            if (behaviour.IsAlive()) behaviour.Enabled = true;
-        suspended.Clear();
     }
 }

@@ -29,7 +29,7 @@ public class ReplayViewer : Behaviour
 
     private readonly ReplayCamera cameraRig = new();
     private readonly List<Canvas> hiddenCanvases = new();
-    private readonly List<Behaviour> suspended = new();
+    private readonly DrivingSuspension driving = new();
     private readonly List<Renderer> hiddenRenderers = new();
     private readonly List<Renderer> scratch = new();
     private SceneObject?[] copies = Array.Empty<SceneObject?>();
@@ -118,7 +118,7 @@ public class ReplayViewer : Behaviour
         Engine.Paused = true;
         savedCameraPosition = camera!.Transform.Position;
         savedCameraRotation = camera.Transform.Rotation;
-        Suspend();
+        driving.Suspend(Engine!);
         HideHud();
         MakeCopies(buffer);
         Watched = FirstPresent(buffer);
@@ -144,9 +144,7 @@ public class ReplayViewer : Behaviour
         foreach (var canvas in hiddenCanvases)
             if (canvas.IsAlive()) canvas.Enabled = true;
         hiddenCanvases.Clear();
-        foreach (var b in suspended)
-            if (b.IsAlive()) b.Enabled = true;
-        suspended.Clear();
+        driving.Resume();
         if (Overlay != null) Overlay.Enabled = false;
         if (camera.IsAlive()) camera!.Transform.SetPositionAndRotation(savedCameraPosition, savedCameraRotation);
         if (Recorder != null) Recorder.Paused = false;
@@ -453,25 +451,6 @@ public class ReplayViewer : Behaviour
             t = t.GetChild(i);
         }
         return t;
-    }
-
-    private void Suspend()
-    {
-        suspended.Clear();
-        Suspend<UserInput>();
-        Suspend<CameraController>();
-        Suspend<GameController>();
-        Suspend<CarSpawner>();
-    }
-
-    private void Suspend<T>() where T : Behaviour
-    {
-        foreach (var behaviour in Engine!.FindObjectsOfType<T>())
-        {
-            if (!behaviour.Enabled) continue;
-            behaviour.Enabled = false;
-            suspended.Add(behaviour);
-        }
     }
 
     private void HideHud()
