@@ -198,10 +198,7 @@ public class PerformanceTuning : Behaviour, IGarageScreen
         }
         if (t.price > Money)
         {
-            NotMoney?.SetActive(true);
-            GarageSounds.Play(AuSource, NotMoneySound);
-            // The message's button takes the keys; closing it hands them back to the buy button.
-            if (NotMoney?.GetComponentInChildren<Button>() is { } ok) Engine!.UI.Select(ok);
+            NotEnoughMoneyMessage.Show(Engine!, NotMoney, AuSource, NotMoneySound);
             UpdateAllValues();
             return;
         }
