@@ -8,47 +8,11 @@ namespace Drovik.Tests.Garage;
 /// engine: the first event won pays its prize once and opens the next, all of it still there after
 /// a restart; a single race from the mode panel pays less; the track panel shows the best lap.
 /// </summary>
-public sealed class CareerPlaythroughTests : IDisposable
+public sealed class CareerPlaythroughTests : SavedGarageTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "drovik-career-tests", Guid.NewGuid().ToString("N"));
-    private Engine engine = null!;
-    private SqliteKeyValueStore store = null!;
-    private readonly ScriptedInputDevice device = new();
-
-    public CareerPlaythroughTests()
+    public CareerPlaythroughTests() : base("drovik-career-tests")
     {
-        Directory.CreateDirectory(folder);
-        Start();
     }
-
-    private void Start()
-    {
-        B.Reset();
-        AIPath.ResetRegistry();
-        engine = new Engine();
-        store = new SqliteKeyValueStore(Path.Combine(folder, "progress.db"), engine.Log);
-        engine.Storage = store;
-        GameContent.Register(engine);
-        engine.Input.Device = device;
-    }
-
-    private void Restart()
-    {
-        engine.Dispose();
-        store.Dispose();
-        Start();
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        store.Dispose();
-        B.Reset();
-        AIPath.ResetRegistry();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
-
-    private void Click(string name) => engine.Click(name);
 
     private string Label(string name) => engine.Find(name)!.GetComponentInChildren<Text>()!.Value;
 

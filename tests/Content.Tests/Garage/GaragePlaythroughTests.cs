@@ -8,47 +8,11 @@ namespace Drovik.Tests.Garage;
 /// buy a second car and a track, drive it, repair, use the money code, and find it all again after
 /// a restart of the process (a new engine on the same store file).
 /// </summary>
-public sealed class GaragePlaythroughTests : IDisposable
+public sealed class GaragePlaythroughTests : SavedGarageTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "drovik-garage-tests", Guid.NewGuid().ToString("N"));
-    private Engine engine = null!;
-    private SqliteKeyValueStore store = null!;
-    private readonly ScriptedInputDevice device = new();
-
-    public GaragePlaythroughTests()
+    public GaragePlaythroughTests() : base("drovik-garage-tests")
     {
-        Directory.CreateDirectory(folder);
-        Start();
     }
-
-    private void Start()
-    {
-        B.Reset();
-        engine = new Engine();
-        store = new SqliteKeyValueStore(Path.Combine(folder, "progress.db"), engine.Log);
-        engine.Storage = store;
-        GameContent.Register(engine);
-        engine.Input.Device = device;
-    }
-
-    private void Restart()
-    {
-        engine.Dispose();
-        store.Dispose();
-        Start();
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        store.Dispose();
-        B.Reset();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
-
-    private void Frames(int n) => Run.Frames(engine, n);
-
-    private void Click(string name) => engine.Click(name);
 
     private void Tap(Key key, bool control = false)
     {

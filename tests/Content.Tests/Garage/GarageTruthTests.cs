@@ -8,49 +8,11 @@ namespace Drovik.Tests.Garage;
 /// outlives the engine: what is owned shows as owned, damage from a drive reaches the repair panel
 /// and the next drive, the keys reach only the screen on show, and a message holds the input.
 /// </summary>
-public sealed class GarageTruthTests : IDisposable
+public sealed class GarageTruthTests : SavedGarageTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "drovik-garage-tests", Guid.NewGuid().ToString("N"));
-    private Engine engine = null!;
-    private SqliteKeyValueStore store = null!;
-    private readonly ScriptedInputDevice device = new();
-
-    public GarageTruthTests()
+    public GarageTruthTests() : base("drovik-garage-tests")
     {
-        Directory.CreateDirectory(folder);
-        Start();
     }
-
-    private void Start()
-    {
-        B.Reset();
-        AIPath.ResetRegistry();
-        engine = new Engine();
-        store = new SqliteKeyValueStore(Path.Combine(folder, "progress.db"), engine.Log);
-        engine.Storage = store;
-        GameContent.Register(engine);
-        engine.Input.Device = device;
-    }
-
-    private void Restart()
-    {
-        engine.Dispose();
-        store.Dispose();
-        Start();
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        store.Dispose();
-        B.Reset();
-        AIPath.ResetRegistry();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
-
-    private void Frames(int n) => Run.Frames(engine, n);
-
-    private void Click(string name) => engine.Click(name);
 
     private void Tap(Key key)
     {

@@ -9,42 +9,11 @@ namespace Drovik.Tests.Garage;
 /// then drives "Circuit" in it and finds every choice on the car; then restarts the process and
 /// finds it all still in the garage.
 /// </summary>
-public sealed class TuningPlaythroughTests : IDisposable
+public sealed class TuningPlaythroughTests : SavedGarageTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "drovik-tuning-tests", Guid.NewGuid().ToString("N"));
-    private Engine engine = null!;
-    private SqliteKeyValueStore store = null!;
-    private readonly ScriptedInputDevice device = new();
-
-    public TuningPlaythroughTests()
+    public TuningPlaythroughTests() : base("drovik-tuning-tests")
     {
-        Directory.CreateDirectory(folder);
-        Start();
     }
-
-    private void Start()
-    {
-        B.Reset();
-        AIPath.ResetRegistry();
-        engine = new Engine();
-        store = new SqliteKeyValueStore(Path.Combine(folder, "progress.db"), engine.Log);
-        engine.Storage = store;
-        GameContent.Register(engine);
-        engine.Input.Device = device;
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        store.Dispose();
-        B.Reset();
-        AIPath.ResetRegistry();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
-
-    private void Frames(int n) => Run.Frames(engine, n);
-
-    private void Click(string name) => engine.Click(name);
 
     private void Slide(string name, float value)
     {
