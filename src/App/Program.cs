@@ -151,9 +151,11 @@ public static class Program
         // The file's name fits the line; the log has the whole path.
         if (opened.SetAsidePath != null) notice.ShowSetAside(Path.GetFileName(opened.SetAsidePath));
         if (options.DebugAI) engine.Scenes.Loaded += _ => AIDebugView.AddTo(engine);
+        if (options.Autopilot) engine.Scenes.Loaded += _ => PlayerAutopilot.AddTo(engine);
         engine.Scenes.Load(sceneName);
         if (script != null) RunScript(host, script, options);
         else host.Run(options.Frames, options.Screenshot);
+        if (options.MemoryReport) MemoryReport.Write(engine, host, Console.Out);
         if (options.Screenshot != null && host.Renderer is { LastCaptureSucceeded: false } renderer)
         {
             // A capture that failed has said why; one that never ran (the window closed first) has not.
