@@ -10,7 +10,7 @@ namespace Drovik.App;
 /// </summary>
 public static class MemoryReport
 {
-    public static void Write(Engine engine, RaylibHost host, TextWriter output)
+    public static void Write(Engine engine, RaylibHost host, StartupTimer startup, TextWriter output)
     {
         var lines = MemoryCensus.Process();
         lines.AddRange(MemoryCensus.Content(engine));
@@ -20,5 +20,6 @@ public static class MemoryReport
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "cpu: user {0:0.00} system {1:0.00} frames {2}",
             process.UserProcessorTime.TotalSeconds, process.PrivilegedProcessorTime.TotalSeconds, host.FramesRun));
+        startup.WriteStages(output);
     }
 }
