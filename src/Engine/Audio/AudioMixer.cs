@@ -25,6 +25,7 @@ public sealed class AudioMixer
     private int activeCount;
     private long nextSerial;
     private float masterVolume = 1f;
+    private float effectsVolume = 1f;
     private bool reportedFull;
     private bool reportedListeners;
 
@@ -39,6 +40,9 @@ public sealed class AudioMixer
 
     /// <summary>Overall loudness 0..1 applied to every sound (the options screen sets it).</summary>
     public float MasterVolume { get => masterVolume; set => masterVolume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Loudness 0..1 of every source that is not music (<see cref="AudioSource.IsMusic"/>): the options' effects volume.</summary>
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); }
 
     /// <summary>Pauses every source except those with <see cref="AudioSource.IgnorePause"/>.</summary>
     public bool Paused { get; set; }
@@ -251,7 +255,7 @@ public sealed class AudioMixer
         pan = s.PanStereo;
         distance = 0f;
         if (s.Mute) return 0f;
-        float gain = s.Volume * volumeScale * masterVolume;
+        float gain = s.Volume * volumeScale * masterVolume * (s.IsMusic ? 1f : effectsVolume);
         float blend = s.SpatialBlend;
         if (blend <= 0f) return gain;
 
