@@ -101,6 +101,7 @@ public static class Program
         engine.Storage = store;
         engine.DataFolderPath = dataDir;
         OptionRows.ApplyStored(engine);
+        EffectsVolume.ApplyStored(engine);
 
         int exit = Guarded(() => Play(engine, options, script, dataDir, opened), logFile, Console.Error);
         if (engine.RemoveStoreFileOnExit && opened.Store is SqliteKeyValueStore)

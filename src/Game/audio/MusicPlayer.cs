@@ -64,7 +64,6 @@ public class MusicPlayer : Behaviour
         registration.Player = this;
         Object.KeepOnLoad = true;
         Source ??= GetComponent<AudioSource>();
-        if (Source != null) Source.IsMusic = true;
         if (SaveMusicIndex)
         {
             TuningIndex = StoredIndex(SaveKeys.TuningIndex, TuningMusic.Length);

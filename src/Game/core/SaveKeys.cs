@@ -148,10 +148,6 @@ public static class SaveKeys
     /// <summary>Whether the frame-rate label shows in the corner (1) or not (0, the default).</summary>
     public const string FrameRateLabel = "FrameRateLabel";
 
-    /// <summary>Volume of every sound but the music, 0..1; absent: 1.</summary>
-    public const string EffectsVolume = "EffectsVolume";
-    public const float EffectsVolumeDefault = 1f;
-
     // "PLayerName" is spelt so in every store ever written.
     public const string PlayerName = "PLayerName";
 
@@ -162,6 +158,10 @@ public static class SaveKeys
 
     public const string MusicVolume = "MusicVolume";
     public const float MusicVolumeDefault = 1f;
+
+    /// <summary>The sound-effects volume 0..1 (the mixer's effects bus), beside the music volume.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    public const float EffectsVolumeDefault = 1f;
 
     /// <summary>The player's drift assists: 0 off, 1 light, 2 full.</summary>
     public const string DriftAssist = "DriftAssist";

@@ -47,8 +47,8 @@ public static class OptionRows
         (e, i) => { e.Storage.SetInt(SaveKeys.Reflection, i); e.Quality.Reflections = i != 0; });
 
     public static readonly OptionRow EffectsVolume = new("Effects volume", SaveKeys.EffectsVolume, volumes,
-        e => (int)MathF.Round(SoundVolume.Stored(e) * 10f),
-        (e, i) => SoundVolume.Change(e, i / 10f));
+        e => (int)MathF.Round(StoredEffectsVolume(e) * 10f),
+        (e, i) => global::EffectsVolume.Change(e, i / 10f));
 
     public static readonly OptionRow MusicVolume = new("Music volume", SaveKeys.MusicVolume, volumes,
         e => (int)MathF.Round(e.Storage.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault) * 10f),
@@ -84,8 +84,11 @@ public static class OptionRows
         engine.Quality.Level = StoredQuality(engine);
         engine.Quality.Reflections = StoredOption.Flag(engine, SaveKeys.Reflection, true);
         FrameRateCap.Apply(engine);
-        SoundVolume.Apply(engine);
+        engine.Audio.EffectsVolume = StoredEffectsVolume(engine);
     }
+
+    private static float StoredEffectsVolume(Engine engine) =>
+        StoredOption.Float(engine, SaveKeys.EffectsVolume, SaveKeys.EffectsVolumeDefault, 0f, 1f);
 
     // Absent, the level the engine starts at; out of range (a hand-edited store), the nearest level, with one line.
     private static int StoredQuality(Engine engine) =>

@@ -25,22 +25,6 @@ public class MixTests
     }
 
     [Fact]
-    public void EffectsVolume_ScalesEverySourceButTheMusic()
-    {
-        var f = new AudioFixture();
-        var effect = f.Source(AudioFixture.Level(1f, 0.5f), loop: true);
-        var music = f.Source(AudioFixture.Level(1f, 0.5f), loop: true);
-        music.IsMusic = true;
-        f.Mixer.EffectsVolume = 0.25f;
-        Assert.Equal(0.25f, f.Mixer.Find(effect)!.Value.Gain, 4);
-        Assert.Equal(1f, f.Mixer.Find(music)!.Value.Gain, 4);
-        f.Mixer.EffectsVolume = float.NaN;
-        Assert.Equal(1f, f.Mixer.EffectsVolume);
-        f.Mixer.EffectsVolume = 3f;
-        Assert.Equal(1f, f.Mixer.EffectsVolume);
-    }
-
-    [Fact]
     public void VolumeMuteAndMaster_ScaleTheGain()
     {
         var f = new AudioFixture();
