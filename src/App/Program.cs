@@ -102,9 +102,16 @@ public static class Program
         engine.Storage = store;
         engine.DataFolderPath = dataDir;
         OptionRows.ApplyStored(engine);
+        EffectsVolume.ApplyStored(engine);
         startup.Mark("save");
 
-        return Guarded(() => Play(engine, options, script, dataDir, opened, startup), logFile, Console.Error);
+        int exit = Guarded(() => Play(engine, options, script, dataDir, opened, startup), logFile, Console.Error);
+        if (engine.RemoveStoreFileOnExit && opened.Store is SqliteKeyValueStore)
+        {
+            store.Dispose();
+            if (SqliteKeyValueStore.DeleteFiles(DataFolder.StorePath(dataDir), log)) log.Info("The save was deleted.");
+        }
+        return exit;
     }
 
     /// <summary>
@@ -148,6 +155,8 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return WindowExit;
         }
+        // The host starts at its own cap; the player's choice (which may follow the display's rate, known now) replaces it.
+        FrameRateCap.Apply(engine);
         startup.Mark("window");
         log.Info($"Data folder: {dataDir}");
         var notice = SaveNoticeOverlay.Watch(engine);
