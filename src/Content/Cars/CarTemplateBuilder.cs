@@ -84,6 +84,7 @@ public static partial class CarTemplateBuilder
         CarEffectsBuilder.Add(root, car);
         root.AddComponent<LodGroup>().Levels = lods.ToLevels();
         OtherExtentions.SetLayerRecursively(root, GameLayers.Vehicles);
+        if (car.TowHitch is { } hitch) AddTowHitch(root, hitch, paint);
         return root;
     }
 
