@@ -7,13 +7,12 @@ public static partial class CarTemplateBuilder
 
     /// <summary>
     /// A tow ball on a bar under the tail: the car's hitch point, with a trigger of
-    /// <see cref="HitchReach"/> round it on the hitch layer, which finds the trailers' hitches.
+    /// <see cref="HitchReach"/> round it (the caller puts it on the hitch layer), which finds the trailers' hitches.
     /// </summary>
-    private static void AddTowHitch(SceneObject root, Vector3 point, CarPaint paint)
+    private static SceneObject AddTowHitch(SceneObject root, Vector3 point, CarPaint paint, LodRenderers lods)
     {
         var hitch = Child(root, "Tow Hitch");
         hitch.Transform.LocalPosition = point;
-        hitch.Layer = GameLayers.TrailerConnectors;
         var reach = hitch.AddComponent<SphereCollider>();
         reach.Radius = HitchReach;
         reach.IsTrigger = true;
@@ -21,15 +20,18 @@ public static partial class CarTemplateBuilder
         var bar = Child(root, "Tow Bar");
         const float length = 0.5f;
         bar.Transform.LocalPosition = new Vector3(0f, point.Y - 0.08f, point.Z + length * 0.5f);
-        Draw(bar, MeshFactory.Box(new Vector3(0.07f, 0.07f, length), "Tow Bar"), paint.BrakeDisc);
+        // Small parts: drawn close up only.
+        lods[0].Add(Draw(bar, MeshFactory.Box(new Vector3(0.07f, 0.07f, length), "Tow Bar"), paint.BrakeDisc));
         var ball = Child(hitch, "Tow Ball");
-        ball.Layer = GameLayers.Vehicles;
         ball.Transform.LocalPosition = new Vector3(0f, -0.02f, 0f);
-        Draw(ball, MeshFactory.Sphere(0.045f, 12, 8, "Tow Ball"), paint.BrakeDisc);
+        lods[0].Add(Draw(ball, MeshFactory.Sphere(0.045f, 12, 8, "Tow Ball"), paint.BrakeDisc));
 
         var car = root.GetComponent<CarController>();
-        if (car == null) return;
-        car.TrailerConnectorPosition = hitch.Transform;
-        car.TrailerConnectorMask = 1 << GameLayers.TrailerConnectors;
+        if (car != null)
+        {
+            car.TrailerConnectorPosition = hitch.Transform;
+            car.TrailerConnectorMask = 1 << GameLayers.TrailerConnectors;
+        }
+        return hitch;
     }
 }
