@@ -76,8 +76,6 @@ public static class TracksideMeshBuilder
         {
             float z = -length * 0.5f + p * length / posts;
             PaintedShapes.Box(w, new Vector3(0f, 1.55f, z), new Vector3(0.1f, 3.1f, 0.1f), Steel);
-            // A brace leaning back from each post toward the outside.
-            PaintedShapes.Box(w, new Vector3(0.55f, 1.5f, z), new Vector3(0.06f, 3.1f, 0.06f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f), DarkSteel);
         }
         PaintedShapes.Box(w, new Vector3(0f, 3.05f, 0f), new Vector3(0.07f, 0.07f, length), Steel);
         foreach (float y in new[] { 0.9f, 1.7f, 2.5f })
@@ -132,7 +130,7 @@ public static class TracksideMeshBuilder
 
     /// <summary>
     /// <paramref name="people"/> standing spectators in a loose crowd <paramref name="length"/> long and
-    /// a few deep, facing the track (−x): legs, a shirt, a head; some with an arm raised.
+    /// a few deep, facing the track (−x): legs, a shirt, a head, each turned a little its own way.
     /// </summary>
     public static Mesh Spectators(int people, float length, int seed, string name = "Spectators")
     {
@@ -148,7 +146,6 @@ public static class TracksideMeshBuilder
             Part(new Vector3(0f, 0.42f, 0f), new Vector3(0.22f, 0.84f, 0.36f), trousers[rng.Range(0, trousers.Length)]);
             Part(new Vector3(0f, 1.14f, 0f), new Vector3(0.26f, 0.6f, 0.46f), shirt);
             Part(new Vector3(0f, 1.58f, 0f), new Vector3(0.2f, 0.24f, 0.2f), skin);
-            if (rng.Value < 0.2f) Part(new Vector3(0f, 1.62f, 0.3f), new Vector3(0.1f, 0.6f, 0.1f), shirt);
 
             void Part(Vector3 centre, Vector3 size, Color colour) =>
                 PaintedShapes.Box(w, at + Vector3.Transform(centre * tall, turn), size * tall, turn, colour);

@@ -10,7 +10,7 @@ public sealed class FenceSet : IScenerySet
     /// <summary>Metres of fence before and after the start line.</summary>
     public const float Reach = 260f;
 
-    private const float Panel = 12f;
+    private const float Panel = 16f;
 
     public void Place(SceneryPlacement at)
     {
@@ -19,6 +19,6 @@ public sealed class FenceSet : IScenerySet
         for (int side = -1; side <= 1; side += 2)
             for (float d = start - Reach; d <= start + Reach; d += Panel)
                 if (at.Beside(d, side, 1.6f, out var p, out var facing))
-                    at.Put("Fence", mesh, p, facing, 450f);
+                    at.Put("Fence", mesh, p, facing, 300f, castShadows: false);
     }
 }
