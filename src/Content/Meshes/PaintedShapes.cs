@@ -35,9 +35,9 @@ internal static class PaintedShapes
     /// <summary>
     /// A smooth-sided ring of <paramref name="segments"/> faces along y from <paramref name="bottom"/>
     /// (radius <paramref name="r0"/>) to <paramref name="top"/> (radius <paramref name="r1"/>; 0 for a cone),
-    /// with a flat top when it has one.
+    /// with a flat top when it has one (and <paramref name="cap"/> asks for it).
     /// </summary>
-    public static void Frustum(MeshBuilder w, Vector3 bottom, float height, float r0, float r1, int segments, Color colour, Color? topColour = null)
+    public static void Frustum(MeshBuilder w, Vector3 bottom, float height, float r0, float r1, int segments, Color colour, Color? topColour = null, bool cap = true)
     {
         float slope = (r0 - r1) / MathF.Max(height, 1e-4f);
         int first = w.VertexCount;
@@ -54,7 +54,7 @@ internal static class PaintedShapes
             int a = first + s * 2;
             w.QuadFacing(a, a + 1, a + 3, a + 2, w.GetVertex(a) + w.GetVertex(a + 2) - bottom * 2f);
         }
-        if (r1 <= 0f) return;
+        if (r1 <= 0f || !cap) return;
         var up = Vector3.UnitY;
         var top = bottom + new Vector3(0f, height, 0f);
         int centre = w.Add(top, up, Vector2.Zero, topColour ?? colour);

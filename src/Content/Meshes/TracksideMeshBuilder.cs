@@ -24,8 +24,9 @@ public static class TracksideMeshBuilder
         for (int s = 0; s < stacks; s++)
         {
             var at = new Vector3(0f, 0f, start + s * radius * 2f);
-            PaintedShapes.Frustum(w, at, tyre * (high - 1), radius, radius * 0.97f, 6, Rubber);
-            PaintedShapes.Frustum(w, at + new Vector3(0f, tyre * (high - 1), 0f), tyre, radius, radius * 0.95f, 6, s % 2 == 0 ? Red : White, Rubber);
+            // The stack as one drum, the painted top tyre as a band round its top.
+            PaintedShapes.Frustum(w, at, tyre * (high - 1), radius, radius * 0.97f, 5, Rubber, cap: false);
+            PaintedShapes.Frustum(w, at + new Vector3(0f, tyre * (high - 1), 0f), tyre, radius * 0.97f, radius * 0.95f, 5, s % 2 == 0 ? Red : White, Rubber);
         }
         return w.ToMesh(name);
     }
@@ -67,7 +68,7 @@ public static class TracksideMeshBuilder
         return w.ToMesh(name);
     }
 
-    /// <summary>A catch fence <paramref name="length"/> long and 3 m high: posts every 4 m, a top rail and three wires.</summary>
+    /// <summary>A catch fence <paramref name="length"/> long and 3 m high: posts every 4 m, a top rail and two wires.</summary>
     public static Mesh Fence(float length, string name = "Fence")
     {
         var w = new MeshBuilder();
@@ -78,7 +79,7 @@ public static class TracksideMeshBuilder
             PaintedShapes.Box(w, new Vector3(0f, 1.55f, z), new Vector3(0.1f, 3.1f, 0.1f), Steel);
         }
         PaintedShapes.Box(w, new Vector3(0f, 3.05f, 0f), new Vector3(0.07f, 0.07f, length), Steel);
-        foreach (float y in new[] { 0.9f, 1.7f, 2.5f })
+        foreach (float y in new[] { 1.1f, 2.1f })
             PaintedShapes.Box(w, new Vector3(0f, y, 0f), new Vector3(0.025f, 0.025f, length), DarkSteel);
         return w.ToMesh(name);
     }

@@ -8,7 +8,7 @@ public sealed class FenceSet : IScenerySet
     public string Name => "Fences";
 
     /// <summary>Metres of fence before and after the start line.</summary>
-    public const float Reach = 260f;
+    public const float Reach = 150f;
 
     private const float Panel = 16f;
 

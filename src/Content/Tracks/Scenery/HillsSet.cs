@@ -17,7 +17,7 @@ public sealed class HillsSet : IScenerySet
 
     public const float Height = 38f;
 
-    private const float CellMetres = 30f;
+    private const float CellMetres = 40f;
     private const int ChunkCells = 16;
 
     public void Place(SceneryPlacement at)
