@@ -42,5 +42,12 @@ public class TowingWindowTests
         Assert.DoesNotContain(text.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
         Assert.True(File.Exists(parked) && File.Exists(towing), "no screenshots written: " + text);
         output.WriteLine($"{parked}\n{towing}");
+
+        // Coupled, the camera frames the trailer's blue deck from behind it (not from inside its load).
+        var shot = Screenshot.Load(towing);
+        int deck = shot.Count(0.35f, 0.6f, 0.65f, 0.98f, c => c.B > c.R + 50 && c.B > 90 && c.B > c.G);
+        int all = (int)(0.3f * shot.Width * 0.38f * shot.Height);
+        output.WriteLine($"deck pixels {deck} of {all}");
+        Assert.True(deck > all / 50, $"the trailer's deck is not seen behind the truck ({deck} of {all} pixels)");
     }
 }
