@@ -40,6 +40,15 @@ public class CircuitReplayTests : ContentEngineTest
         }
         Assert.Equal(-1, FrameWhere(buffer, slot, f => (f & ReplayLamps.Right) != 0));
 
+        // Every copy wears its car's paint, whatever colour the model's template has.
+        Assert.True(viewer.Open());
+        foreach (var car in race.Cars)
+        {
+            int s = viewer.Recorder.SlotOf(car.Car);
+            Assert.Equal(CarRepaint.ColourOf(car.Car.Object, car.Car.VehicleName), CarRepaint.ColourOf(viewer.CopyOf(s)!, car.Car.VehicleName));
+        }
+        viewer.Close();
+
         // The revs were recorded, and the watched car's engine sounds while the replay plays.
         float topRevs = Enumerable.Range(0, buffer.Count).Max(f => { buffer.Engine(f, slot, out float r, out _); return r; });
         Assert.InRange(topRevs, 0.3f, 1f);

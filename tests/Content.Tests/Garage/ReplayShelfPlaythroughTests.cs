@@ -17,6 +17,7 @@ public sealed class ReplayShelfPlaythroughTests : SavedGarageTest
     private string SaveReplay(string track, DateTime when, int frames = 100)
     {
         var replay = new ReplayBuffer(new[] { SaveKeys.DefaultCar }, frames) { Track = track, Saved = when };
+        replay.Paints[0] = RecordedPaint;
         for (int f = 0; f < frames; f++)
         {
             int i = replay.Add(f * 0.04f);
@@ -27,6 +28,8 @@ public sealed class ReplayShelfPlaythroughTests : SavedGarageTest
         Assert.Null(ReplayFile.Save(path, replay));
         return path;
     }
+
+    private static readonly Color RecordedPaint = new(0.1f, 0.3f, 0.9f, 1f);
 
     private string Message => engine.Find("Replay Message")!.GetComponent<Text>()!.Value;
 
@@ -66,7 +69,7 @@ public sealed class ReplayShelfPlaythroughTests : SavedGarageTest
         Assert.Equal(Drovik.Content.Tracks.Circuit.SceneName, engine.Scenes.Active?.Name);
         Assert.True(viewer.FromGarage);
         Assert.True(viewer.Playing);
-        Assert.NotNull(viewer.CopyOf(0));
+        Assert.Equal(RecordedPaint, CarRepaint.ColourOf(viewer.CopyOf(0)!, SaveKeys.DefaultCar));
         device.Press(Key.Escape);
         Frames(2);
         device.Release(Key.Escape);

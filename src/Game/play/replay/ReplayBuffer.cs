@@ -34,7 +34,11 @@ public sealed class ReplayBuffer
         wheels = new Half[capacity * CarNames.Length * WheelSlots * WheelHalves];
         flags = new ushort[capacity * CarNames.Length];
         engines = new Half[capacity * CarNames.Length * EngineHalves];
+        Paints = new Color?[CarNames.Length];
     }
+
+    /// <summary>The body colour of each slot's car as it was driven (null: not known, the model's own).</summary>
+    public Color?[] Paints { get; }
 
     /// <summary>The scene the drive was recorded in (empty when not known).</summary>
     public string Track { get; set; } = "";

@@ -76,6 +76,12 @@ public static class ReplayFile
         w.Write(buffer.EndTime - buffer.StartTime);
         w.Write(buffer.CarCount);
         foreach (var name in buffer.CarNames) w.Write(name);
+        foreach (var paint in buffer.Paints)
+        {
+            w.Write(paint.HasValue);
+            var c = paint ?? Color.Black;
+            w.Write(c.R); w.Write(c.G); w.Write(c.B); w.Write(c.A);
+        }
         w.Write(buffer.Count);
         Span<Half> halves = stackalloc Half[ReplayBuffer.WheelHalves];
         for (int f = 0; f < buffer.Count; f++)
@@ -136,9 +142,19 @@ public static class ReplayFile
             if (cars < 1 || cars > MaxCars) return Fail(out why, "is damaged (car count)");
             var names = new string[cars];
             for (int c = 0; c < cars; c++) names[c] = r.ReadString();
+            var paints = new Color?[cars];
+            if (version >= 2)
+                for (int c = 0; c < cars; c++)
+                {
+                    bool known = r.ReadBoolean();
+                    var colour = new Color(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                    if (!float.IsFinite(colour.R + colour.G + colour.B + colour.A)) return Fail(out why, "is damaged (a paint is not a colour)");
+                    paints[c] = known ? colour : null;
+                }
             int frames = r.ReadInt32();
             if (frames < 0 || frames > MaxFrames) return Fail(out why, "is damaged (frame count)");
             var buffer = new ReplayBuffer(names, Math.Max(2, frames)) { Track = header.Track, Saved = new DateTime(header.SavedTicks) };
+            paints.CopyTo(buffer.Paints, 0);
             float last = float.NegativeInfinity;
             Span<Half> halves = stackalloc Half[ReplayBuffer.WheelHalves];
             for (int f = 0; f < frames; f++)

@@ -108,6 +108,7 @@ public class ReplayRecorder : Behaviour
             lighting[free] = car.Object.GetComponent<CarLighting>();
             names[free] = car.VehicleName;
             Buffer!.CarNames[free] = car.VehicleName;
+            Buffer.Paints[free] = CarRepaint.ColourOf(car.Object, car.VehicleName);
         }
     }
 }

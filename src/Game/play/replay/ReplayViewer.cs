@@ -455,6 +455,7 @@ public class ReplayViewer : Behaviour
             if (!source.IsAlive()) source = SameModel(live, buffer.CarNames[slot]) ?? TemplateOf(buffer.CarNames[slot]) ?? AnyLive(live);
             if (source == null || !source.IsAlive()) continue;
             var copy = GhostModel.Copy(Engine!, source.Object, null);
+            if (buffer.Paints[slot] is { } paint) CarRepaint.Apply(copy, buffer.CarNames[slot], paint);
             copies[slot] = copy;
             var wheels = new Transform?[Math.Min(source.Wheels.Length, ReplayBuffer.WheelSlots)];
             for (int w = 0; w < wheels.Length; w++)

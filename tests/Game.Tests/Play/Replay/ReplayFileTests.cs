@@ -14,6 +14,7 @@ public sealed class ReplayFileTests : IDisposable
     internal static ReplayBuffer Sample(int frames = 60)
     {
         var b = new ReplayBuffer(new[] { "S14", "Corva", "" }, frames) { Track = "Circuit", Saved = new DateTime(2027, 1, 5, 6, 30, 12) };
+        b.Paints[1] = new Color(0.9f, 0.2f, 0.1f, 1f);
         for (int f = 0; f < frames; f++)
         {
             int i = b.Add(3f + f * 0.04f);
@@ -30,6 +31,7 @@ public sealed class ReplayFileTests : IDisposable
     {
         Assert.Equal(a.CarNames, b.CarNames);
         Assert.Equal(a.Track, b.Track);
+        Assert.Equal(a.Paints, b.Paints);
         Assert.Equal(a.Count, b.Count);
         Span<Half> wa = stackalloc Half[ReplayBuffer.WheelHalves], wb = stackalloc Half[ReplayBuffer.WheelHalves];
         for (int f = 0; f < a.Count; f++)
