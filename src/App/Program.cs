@@ -101,6 +101,7 @@ public static class Program
         engine.Storage = store;
         engine.DataFolderPath = dataDir;
         OptionRows.ApplyStored(engine);
+        EffectsVolume.ApplyStored(engine);
 
         return Guarded(() => Play(engine, options, script, dataDir, opened), logFile, Console.Error);
     }

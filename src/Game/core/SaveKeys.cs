@@ -152,6 +152,10 @@ public static class SaveKeys
     public const string MusicVolume = "MusicVolume";
     public const float MusicVolumeDefault = 1f;
 
+    /// <summary>The sound-effects volume 0..1 (the mixer's effects bus), beside the music volume.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    public const float EffectsVolumeDefault = 1f;
+
     /// <summary>The player's drift assists: 0 off, 1 light, 2 full.</summary>
     public const string DriftAssist = "DriftAssist";
     public const int DriftAssistDefault = 2;
