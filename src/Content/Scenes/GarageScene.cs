@@ -21,6 +21,7 @@ public sealed class GarageScene : IContentModule
         var pivot = engine.CreateObject("Camera Pivot");
         pivot.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
         var camera = SceneBuilder.MainCamera(engine, new Vector3(0f, 2.2f, -7.5f), pivot.Transform.LocalPosition, 45f);
+        SceneBuilder.OptionEffects(camera.Object);
         camera.Object.AddComponent<LookAtComponent>().LookAtTransform = pivot.Transform;
         var orbit = engine.CreateObject("Orbit").AddComponent<ModelViewControls>();
         orbit.targetObject = pivot;
