@@ -1,3 +1,4 @@
+using Drovik.Content.Meshes;
 namespace Drovik.Content.Rigs;
 
 /// <summary>
@@ -28,6 +29,7 @@ public static class ChaseCameraRig
         camera.FieldOfView = 60f;
         camera.NearClip = 0.1f;
         camera.FarClip = 1600f;
+        SceneBuilder.OptionEffects(cameraObject);
 
         var wind = cameraObject.AddComponent<AudioSource>();
         wind.Loop = true;

@@ -141,6 +141,13 @@ public static class SaveKeys
     public const string Contrast = "Contrast";
     public const string Reflection = "Reflection";
 
+    /// <summary>Frame-rate cap: 0 at 30, 1 at 60, 2 at the display's rate, 3 none; absent: 60.</summary>
+    public const string FrameRateCap = "FrameRateCap";
+    public const int FrameRateCapDefault = 1;
+
+    /// <summary>Whether the frame-rate label shows in the corner (1) or not (0, the default).</summary>
+    public const string FrameRateLabel = "FrameRateLabel";
+
     // "PLayerName" is spelt so in every store ever written.
     public const string PlayerName = "PLayerName";
 
