@@ -141,43 +141,8 @@ public class CarSFX : VehicleSFX
         LoadMix = MathUtil.MoveTowards(LoadMix, target, dt * EngineLoadMixSpeed);
     }
 
-    /// <summary>
-    /// Pitches and loudness of the layers at <paramref name="rpm"/>: the two layers around it share
-    /// <paramref name="loudness"/> by an equal-power cross-fade on a log scale of revs (below the
-    /// first or above the last, that layer alone), each split between its on-load and off-load loop
-    /// by <paramref name="loadMix"/>; the others fall silent but keep running.
-    /// </summary>
-    internal void SetLayers(float rpm, float loudness, float loadMix)
-    {
-        var layers = EngineLayers;
-        int count = layers.Count;
-        float r = MathF.Max(1f, rpm);
-        int lower = 0;
-        float t = 0f;
-        if (r >= layers[count - 1].Rpm) lower = count - 1;
-        else if (r > layers[0].Rpm)
-        {
-            while (lower < count - 2 && layers[lower + 1].Rpm <= r) lower++;
-            t = MathF.Log(r / layers[lower].Rpm) / MathF.Log(layers[lower + 1].Rpm / layers[lower].Rpm);
-        }
-        float on = MathF.Sqrt(MathExtentions.Clamp(loadMix)), off = MathF.Sqrt(1f - MathExtentions.Clamp(loadMix));
-        for (int i = 0; i < count; i++)
-        {
-            var layer = layers[i];
-            float weight = i == lower ? MathF.Cos(t * MathF.PI * 0.5f) : i == lower + 1 ? MathF.Sin(t * MathF.PI * 0.5f) : 0f;
-            float pitch = r / layer.Rpm;
-            if (layer.OnLoad != null)
-            {
-                layer.OnLoad.Pitch = pitch;
-                layer.OnLoad.Volume = loudness * weight * on;
-            }
-            if (layer.OffLoad != null)
-            {
-                layer.OffLoad.Pitch = pitch;
-                layer.OffLoad.Volume = loudness * weight * off;
-            }
-        }
-    }
+    /// <summary>Sets the layers for <paramref name="rpm"/> (see <see cref="EngineLayer.Mix"/>).</summary>
+    internal void SetLayers(float rpm, float loudness, float loadMix) => EngineLayer.Mix(EngineLayers, rpm, loudness, loadMix);
 
     private void UpdateTurbo()
     {
