@@ -70,7 +70,11 @@ public sealed class Industrial() : TrackScene(Definition)
     {
         AddPursuer(engine);
         AddDeliveryCar(engine, root.Transform.Find(DeliveryPathName)?.Object.GetComponent<AIPath>());
+        TrailerParking.Park(engine, layout, TrailerSpot, 90f);
     }
+
+    /// <summary>Where the box trailer stands in the yard, facing east, beside the start of the delivery route.</summary>
+    public static readonly Vector3 TrailerSpot = new(-96f, 0f, -100f);
 
     private const string DeliveryPathName = "Delivery Path";
 
