@@ -148,7 +148,8 @@ public sealed class AiSuite : IQuickSuite
     private static Engine Populate(int count, out List<BaseAIControl> drivers)
     {
         var engine = NewEngine();
-        var runner = new RaceRunner(engine);
+        // The frame measured is a headless game's: its cameras culled.
+        var runner = new RaceRunner(engine) { Culling = true };
         runner.Load(Circuit.SceneName, playerAutopilot: true);
         var layout = Circuit.Layout;
         var race = engine.Resources.Load<Drovik.GameBalance.RaceAIConfigAsset>(Drovik.GameBalance.RaceAIConfigAsset.FileName);
