@@ -101,8 +101,15 @@ public static class Program
         engine.Storage = store;
         engine.DataFolderPath = dataDir;
         OptionRows.ApplyStored(engine);
+        EffectsVolume.ApplyStored(engine);
 
-        return Guarded(() => Play(engine, options, script, dataDir, opened), logFile, Console.Error);
+        int exit = Guarded(() => Play(engine, options, script, dataDir, opened), logFile, Console.Error);
+        if (engine.RemoveStoreFileOnExit && opened.Store is SqliteKeyValueStore)
+        {
+            store.Dispose();
+            if (SqliteKeyValueStore.DeleteFiles(DataFolder.StorePath(dataDir), log)) log.Info("The save was deleted.");
+        }
+        return exit;
     }
 
     /// <summary>
@@ -145,6 +152,8 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return WindowExit;
         }
+        // The host starts at its own cap; the player's choice (which may follow the display's rate, known now) replaces it.
+        FrameRateCap.Apply(engine);
         log.Info($"Data folder: {dataDir}");
         var notice = SaveNoticeOverlay.Watch(engine);
         if (opened.NotSavedReason != null) notice.ShowReason(opened.NotSavedReason);

@@ -10,7 +10,7 @@ public sealed class CarTemplatesModule : IContentModule
 {
     public int Order => 20;
 
-    public static IReadOnlyList<Func<CarDefinition>> Cars { get; } = new Func<CarDefinition>[] { S14Car.Definition, CorvaCar.Definition, VexarCar.Definition };
+    public static IReadOnlyList<Func<CarDefinition>> Cars { get; } = new Func<CarDefinition>[] { S14Car.Definition, CorvaCar.Definition, VexarCar.Definition, TowTruckCar.Definition };
 
     public void Register(Engine engine)
     {
