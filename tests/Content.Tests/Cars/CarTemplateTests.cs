@@ -20,10 +20,11 @@ public class CarTemplateTests : IDisposable
     }
 
     [Fact]
-    public void AvailableVehicles_ListTheThreeCars_DefaultFirst()
+    public void AvailableVehicles_ListEveryCar_InGarageOrder_DefaultFirst()
     {
         var names = B.GameSettings.AvailableVehicles.Select(v => v.GetComponent<VehicleController>()!.VehicleName).ToArray();
-        Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name }, names);
+        Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name, PicoCar.Name, KoroCar.Name, RavagerCar.Name, KestrelCar.Name, AurexCar.Name, BaronCar.Name },
+            names);
         Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v.Name)));
     }
 
@@ -33,6 +34,12 @@ public class CarTemplateTests : IDisposable
         { S14Car.Name, DriveType.RWD },
         { CorvaCar.Name, DriveType.FWD },
         { VexarCar.Name, DriveType.AWD },
+        { PicoCar.Name, DriveType.FWD },
+        { KoroCar.Name, DriveType.RWD },
+        { RavagerCar.Name, DriveType.RWD },
+        { KestrelCar.Name, DriveType.AWD },
+        { AurexCar.Name, DriveType.AWD },
+        { BaronCar.Name, DriveType.RWD },
     };
 
     [Fact]
