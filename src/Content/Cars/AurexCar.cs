@@ -20,7 +20,7 @@ public static class AurexCar
         NoseLiftLength = 0.5f,
         TailLift = 0.1f,
         TailLiftLength = 0.5f,
-        TopLine = new((2.25f, 0.48f), (1.95f, 0.66f), (1.45f, 0.84f), (1.25f, 0.86f), (0.25f, 1.12f), (-0.45f, 1.14f),
+        TopLine = new((2.25f, 0.48f), (1.95f, 0.66f), (1.45f, 0.84f), (1.25f, 0.86f), (0.25f, 1.16f), (-0.45f, 1.18f),
             (-1.0f, 1.04f), (-1.9f, 0.93f), (-2.28f, 0.86f)),
         BeltLine = new((2.25f, 0.46f), (1.9f, 0.64f), (1.4f, 0.8f), (0.6f, 0.76f), (0f, 0.76f), (-1.0f, 0.84f), (-2.28f, 0.82f)),
         Crown = 0.03f,
