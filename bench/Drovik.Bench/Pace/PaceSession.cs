@@ -55,6 +55,39 @@ public sealed class PaceSession : IDisposable
 
     public int TraceFrom = -1, TraceTo = -1, Laps;
 
+    /// <summary>Speed bins of the driving figures measured so far, m/s wide.</summary>
+    public const float Bin = 2f;
+
+    /// <summary>Per speed bin: the most acceleration seen at full throttle on a straight, m/s² (clean running only).</summary>
+    public readonly float[] DriveByBin = new float[60];
+
+    /// <summary>Per speed bin: the most lateral acceleration held through a corner (v × yaw rate with the body slip small), m/s².</summary>
+    public readonly float[] LateralByBin = new float[60];
+
+    /// <summary>A racing line of the car's own (sideways shifts of the path's waypoints, see <see cref="TrackDriverTuning.Shifted"/>), applied at every restart; none: the path as the track built it.</summary>
+    public float[]? Line { get; private set; }
+
+    /// <summary>The scene's track layout.</summary>
+    public TrackLayout? Layout => TrackRoom.Definition(scene) is { } d ? TrackLayout.Of(d) : null;
+
+    /// <summary>The car's half track: from its centre to the middle of its outermost wheel, metres.</summary>
+    public float HalfTrack
+    {
+        get
+        {
+            float half = 0f;
+            foreach (var w in Driver.Car!.Wheels) half = MathF.Max(half, MathF.Abs(w.LocalPositionOnAwake.X));
+            return half;
+        }
+    }
+
+    /// <summary>Drives the line <paramref name="line"/> from a fresh start.</summary>
+    public void UseLine(float[]? line)
+    {
+        Line = line;
+        Restart();
+    }
+
     public PositioningAIControl Driver { get; private set; } = null!;
     public AIPath Path { get; private set; } = null!;
     public int Waypoints => Path.Waypoints.Count;
@@ -90,6 +123,14 @@ public sealed class PaceSession : IDisposable
         var path = keep.AIPath!;
         var car = keep.Object;
         engine.DestroyImmediate(keep);
+        if (Line != null)
+        {
+            // The learned line: the path's waypoints moved sideways, the path's room measured from there.
+            var generated = new List<AIPath.WaypointData>(path.Waypoints);
+            for (int i = 0; i < generated.Count; i++)
+                path.Waypoints[i] = TrackDriverTuning.Shifted(engine, path.Transform, generated, i, Line[i], 0f, generated[i].SpeedLimit);
+            path.RefreshWaypoints();
+        }
         Driver = makeDriver(car, path);
         Path = path;
         var vehicle = car.GetComponent<CarController>()!;
@@ -128,6 +169,7 @@ public sealed class PaceSession : IDisposable
         var trace = new LapTrace(Waypoints);
         var car = Driver.Car!;
         float time = 0f, still = 0f, brakingSum = 0f, brakingTime = 0f, lastSpeed = car.CurrentSpeed;
+        float smoothDrive = 0f, smoothLateral = 0f, fullThrottle = 0f;
         float target = lapStartProgress + Length;
         while (Driver.ProgressDistance < target)
         {
@@ -150,6 +192,14 @@ public sealed class PaceSession : IDisposable
                 trace.Trouble[at] = true;
                 if (trace.FirstTrouble < 0) trace.FirstTrouble = at;
             }
+            int bin = Math.Min(DriveByBin.Length - 1, (int)(speed / Bin));
+            float yaw = car.RB.AngularVelocity.Y;
+            // Smoothed over about a fifth of a second: the suspension's pitch and the gear changes stay out of it.
+            smoothDrive += ((speed - lastSpeed) / Step - smoothDrive) * 0.05f;
+            smoothLateral += (MathF.Abs(yaw) * speed - smoothLateral) * 0.05f;
+            fullThrottle = car.CurrentAcceleration > 0.98f && car.CurrentBrake <= 0f && MathF.Abs(yaw) < 0.05f ? fullThrottle + Step : 0f;
+            if (!trouble && fullThrottle > 0.5f && slip < 2f) DriveByBin[bin] = MathF.Max(DriveByBin[bin], smoothDrive);
+            if (!trouble && slip < 6f && speed > 8f) LateralByBin[bin] = MathF.Max(LateralByBin[bin], smoothLateral);
             if (car.CurrentBrake > 0.95f && car.CurrentAcceleration <= 0f && speed > 15f && slip < 3f && lastSpeed > speed)
             {
                 brakingSum += (lastSpeed - speed);

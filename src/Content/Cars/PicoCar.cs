@@ -83,7 +83,7 @@ public static class PicoCar
         SpringRate = 30000f,
         Damper = 3800f,
         AirDragArea = 0.5f,
-        Voice = new EngineVoice(Cylinders: 3, Rasp: 0.7f, ExhaustHz: 560f, Rumble: 0.45f, Seed: 4),
+        Voice = new EngineVoice(Cylinders: 3, Rasp: 0.7f, ExhaustHz: 560f, Rumble: 0.45f, Seed: 10),
         Engine = new EngineConfig
         {
             MaxMotorTorque = 134f,

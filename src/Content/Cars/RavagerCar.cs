@@ -83,7 +83,7 @@ public static class RavagerCar
         SpringRate = 45000f,
         Damper = 5600f,
         AirDragArea = 0.76f,
-        Voice = new EngineVoice(Cylinders: 8, Rasp: 0.3f, ExhaustHz: 240f, Rumble: 0.9f, Seed: 6),
+        Voice = new EngineVoice(Cylinders: 8, Rasp: 0.3f, ExhaustHz: 240f, Rumble: 0.9f, Seed: 11),
         Engine = new EngineConfig
         {
             MaxMotorTorque = 620f,

@@ -25,6 +25,7 @@ public static class CarPerformanceIndex
         [S14Car.Name] = new(6.86f, 231.9f, 1.034f, 45.19f),
         [CorvaCar.Name] = new(7.80f, 194.3f, 1.003f, 46.43f),
         [VexarCar.Name] = new(5.76f, 259.4f, 1.055f, 42.27f),
+        [TowTruckCar.Name] = new(9.98f, 167.4f, 1.013f, 43.64f),
         [PicoCar.Name] = new(9.22f, 174.5f, 0.910f, 44.34f),
         [KoroCar.Name] = new(10.12f, 152.9f, 0.932f, 48.15f),
         [RavagerCar.Name] = new(6.04f, 268.0f, 0.953f, 40.09f),

@@ -11,6 +11,12 @@ public sealed class CarDriverTuning
     /// <summary>Speed limit at each waypoint of the track's generated path, m/s.</summary>
     public required float[] Limits { get; init; }
 
+    /// <summary>
+    /// The car's racing line: how far each waypoint of the generated path moves to its right, metres
+    /// (see <see cref="TrackDriverTuning.SideOf"/>); none: the generated line.
+    /// </summary>
+    public float[]? Line { get; init; }
+
     /// <summary>The fastest clean lap of the best-lap reference driver, and of the race driver on these limits, seconds.</summary>
     public float ReferenceLap { get; init; }
     public float TunedLap { get; init; }
@@ -26,6 +32,9 @@ public sealed class CarDriverTuning
 public sealed class DriverTuning
 {
     public const float MinLimit = 1f, MaxLimit = 150f;
+
+    /// <summary>Furthest a learned line may move a waypoint sideways, metres.</summary>
+    public const float MaxShift = 30f;
 
     public required string Track { get; init; }
     public required int Waypoints { get; init; }
@@ -63,6 +72,7 @@ public sealed class DriverTuning
         var cars = new List<CarDriverTuning>();
         string? car = null;
         float reference = 0f, tuned = 0f;
+        float[]? shifts = null;
         int lineNumber = 0;
         foreach (var raw in text.Split('\n'))
         {
@@ -93,6 +103,7 @@ public sealed class DriverTuning
                 case "car" when parts.Length == 2:
                     car = parts[1];
                     reference = tuned = 0f;
+                    shifts = null;
                     break;
                 case "reference_lap" when parts.Length == 2 && float.TryParse(parts[1], NumberStyles.Float, inv, out float r):
                     reference = r;
@@ -100,21 +111,16 @@ public sealed class DriverTuning
                 case "tuned_lap" when parts.Length == 2 && float.TryParse(parts[1], NumberStyles.Float, inv, out float t):
                     tuned = t;
                     break;
+                case "line":
+                    if (car == null) { error = $"{Where()}: line before any car"; return null; }
+                    shifts = ReadRow(parts, expectedWaypoints, -MaxShift, MaxShift, "line", car, "m", Where(), out error);
+                    if (shifts == null) return null;
+                    break;
                 case "limits":
                     if (car == null) { error = $"{Where()}: limits before any car"; return null; }
-                    if (parts.Length - 1 != expectedWaypoints)
-                    {
-                        error = $"{Where()}: {parts.Length - 1} limits for {car}, the path has {expectedWaypoints} waypoints";
-                        return null;
-                    }
-                    var limits = new float[parts.Length - 1];
-                    for (int i = 0; i < limits.Length; i++)
-                        if (!float.TryParse(parts[i + 1], NumberStyles.Float, inv, out limits[i]) || !float.IsFinite(limits[i]) || limits[i] < MinLimit || limits[i] > MaxLimit)
-                        {
-                            error = $"{Where()}: limit {i} of {car} \"{parts[i + 1]}\" is not within {MinLimit.ToString(inv)}..{MaxLimit.ToString(inv)} m/s";
-                            return null;
-                        }
-                    cars.Add(new CarDriverTuning { Car = car, Limits = limits, ReferenceLap = reference, TunedLap = tuned });
+                    var limits = ReadRow(parts, expectedWaypoints, MinLimit, MaxLimit, "limit", car, "m/s", Where(), out error);
+                    if (limits == null) return null;
+                    cars.Add(new CarDriverTuning { Car = car, Limits = limits, Line = shifts, ReferenceLap = reference, TunedLap = tuned });
                     car = null;
                     break;
                 default:
@@ -127,6 +133,26 @@ public sealed class DriverTuning
         if (cars.Count == 0) { error = "no car"; return null; }
         error = "";
         return new DriverTuning { Track = track, Waypoints = waypoints, Driver = driver, Cars = cars };
+    }
+
+    /// <summary>The numbers of a <c>limits</c> or <c>line</c> row, one per waypoint and each within [min, max]; null with the reason otherwise.</summary>
+    private static float[]? ReadRow(string[] parts, int expected, float min, float max, string what, string car, string unit, string where, out string error)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (parts.Length - 1 != expected)
+        {
+            error = $"{where}: {parts.Length - 1} {what} values for {car}, the path has {expected} waypoints";
+            return null;
+        }
+        var row = new float[expected];
+        for (int i = 0; i < expected; i++)
+            if (!float.TryParse(parts[i + 1], NumberStyles.Float, inv, out row[i]) || !float.IsFinite(row[i]) || row[i] < min || row[i] > max)
+            {
+                error = $"{where}: {what} {i} of {car} \"{parts[i + 1]}\" is not within {min.ToString(inv)}..{max.ToString(inv)} {unit}";
+                return null;
+            }
+        error = "";
+        return row;
     }
 
     public string Write()
@@ -142,6 +168,12 @@ public sealed class DriverTuning
             s.Append("car ").Append(c.Car).Append('\n');
             s.Append("reference_lap ").Append(c.ReferenceLap.ToString("0.00", inv)).Append('\n');
             s.Append("tuned_lap ").Append(c.TunedLap.ToString("0.00", inv)).Append('\n');
+            if (c.Line != null)
+            {
+                s.Append("line");
+                foreach (float v in c.Line) s.Append(' ').Append(v.ToString("0.00", inv));
+                s.Append('\n');
+            }
             s.Append("limits");
             foreach (float v in c.Limits) s.Append(' ').Append(v.ToString("0.0", inv));
             s.Append('\n');

@@ -60,13 +60,41 @@ public static class TrackDriverTuning
             path.BasePath = generated;
             path.AIConfigAsset = Tuned(race, tuning, car.Car);
             for (int i = 0; i < generated.Waypoints.Count; i++)
-            {
-                var w = generated.Waypoints[i];
-                path.Waypoints.Add(new AIPath.WaypointData(w.Point, MathF.Max(0f, w.OvertakeZoneLeft - RoomMargin), MathF.Max(0f, w.OvertakeZoneRight - RoomMargin), car.Limits[i]));
-            }
+                path.Waypoints.Add(Shifted(engine, o.Transform, generated.Waypoints, i, car.Line?[i] ?? 0f, RoomMargin, car.Limits[i]));
             paths[car.Car] = path;
         }
         return paths;
+    }
+
+    /// <summary>
+    /// The horizontal right-hand side of the path at waypoint <paramref name="i"/> (across the chord of
+    /// its neighbours): the direction a learned line moves that waypoint.
+    /// </summary>
+    public static Vector3 SideOf(IReadOnlyList<AIPath.WaypointData> waypoints, int i)
+    {
+        int n = waypoints.Count;
+        var along = waypoints[(i + 1) % n].position - waypoints[(i - 1 + n) % n].position;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-8f) return Vector3.Zero;
+        return Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along));
+    }
+
+    /// <summary>
+    /// Waypoint <paramref name="i"/> of <paramref name="generated"/> moved <paramref name="shift"/> metres
+    /// to its right (a new node under <paramref name="parent"/> when it moves), its overtaking room
+    /// measured from the new place and less <paramref name="margin"/>, with speed limit <paramref name="limit"/>.
+    /// </summary>
+    public static AIPath.WaypointData Shifted(Engine engine, Transform parent, IReadOnlyList<AIPath.WaypointData> generated, int i, float shift, float margin, float limit)
+    {
+        var w = generated[i];
+        var point = w.Point;
+        if (shift != 0f)
+        {
+            var node = engine.CreateObject($"Waypoint {i}", parent);
+            node.Transform.Position = w.position + SideOf(generated, i) * shift;
+            point = node.Transform;
+        }
+        return new AIPath.WaypointData(point, MathF.Max(0f, w.OvertakeZoneLeft + shift - margin), MathF.Max(0f, w.OvertakeZoneRight - shift - margin), limit);
     }
 
     /// <summary>The race tuning <paramref name="race"/> with the learned driver's numbers.</summary>

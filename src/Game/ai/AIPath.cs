@@ -143,6 +143,14 @@ public class AIPath : Behaviour
             Log.Error($"[AIPath] \"{Object.Name}\" has length 0 (all its waypoints coincide); drivers on it stop");
     }
 
+    /// <summary>Takes the waypoints' positions anew after they were moved or replaced (a line learned after the path was created).</summary>
+    public void RefreshWaypoints()
+    {
+        if (Waypoints.Count > 1) CachePositionsAndDistances();
+        PointsCount = Waypoints.Count;
+        IsUsable = Waypoints.Count > 1 && Length > 0f;
+    }
+
     /// <summary>Forgets every registered path of the current engine (tests and engine restarts).</summary>
     public static void ResetRegistry()
     {

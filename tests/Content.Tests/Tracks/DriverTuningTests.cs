@@ -30,6 +30,17 @@ public class DriverTuningTests : ContentEngineTest
         return string.Join('\n', lines);
     }
 
+    /// <summary>The shipped file with a racing-line row of <paramref name="values"/> for its first car (in place of any it has).</summary>
+    private static string WithLine(IEnumerable<string> values)
+    {
+        var lines = Shipped.Split('\n').Where(l => !l.StartsWith("line ", StringComparison.Ordinal)).ToList();
+        int i = lines.FindIndex(l => l.StartsWith("limits ", StringComparison.Ordinal));
+        lines.Insert(i, "line " + string.Join(' ', values));
+        return string.Join('\n', lines);
+    }
+
+    private static string LineOf(int count, string first = "0") => WithLine(Enumerable.Range(0, count).Select(k => k == 0 ? first : "0"));
+
     public static TheoryData<string, string?> BadFiles => new()
     {
         { "missing", null },
@@ -42,6 +53,10 @@ public class DriverTuningTests : ContentEngineTest
         { "driver number out of range", Shipped.Replace("driver PedalGain 8", "driver PedalGain 99", StringComparison.Ordinal) },
         { "unknown driver field", Shipped + "\ndriver Bravery 3\n" },
         { "stray line", Shipped + "\nfaster please\n" },
+        { "racing line one value short", LineOf(ExpectedWaypoints() - 1) },
+        { "racing line beyond the road's reach", LineOf(ExpectedWaypoints(), "45") },
+        { "racing line not a number", LineOf(ExpectedWaypoints(), "left") },
+        { "racing line before any car", "line 0\n" + Shipped },
     };
 
     [Theory]
@@ -92,9 +107,40 @@ public class DriverTuningTests : ContentEngineTest
             Assert.Equal(tuning.Waypoints, path.Waypoints.Count);
             Assert.Equal(tuning.For(model)!.Limits[10], path.Waypoints[10].SpeedLimit, 3);
             Assert.Equal(tuning.Driver["PedalGain"], driver.Config.PedalGain);
-            // The generated path's waypoints, shared.
-            Assert.Same(path.BasePath!.Waypoints[10].Point, path.Waypoints[10].Point);
+            // The generated path's waypoints, shared where the car's line does not move them.
+            var shift = tuning.For(model)!.Line?[10] ?? 0f;
+            if (shift == 0f) Assert.Same(path.BasePath!.Waypoints[10].Point, path.Waypoints[10].Point);
+            else Assert.Equal(MathF.Abs(shift), Vector3.Distance(path.BasePath!.Waypoints[10].position, path.Waypoints[10].position), 2);
         }
+    }
+
+    [Fact]
+    public void ALearnedLine_MovesEachWaypointSideways_AndMeasuresTheRoomFromThere()
+    {
+        var shifts = Enumerable.Range(0, Waypoints).Select(k => k == 10 ? "1.5" : k == 11 ? "-2" : "0").ToArray();
+        string text = WithLine(shifts);
+        var tuning = DriverTuning.Parse(text, Waypoints, out string error);
+        Assert.True(tuning != null, error);
+        var again = DriverTuning.Parse(tuning!.Write(), Waypoints, out _)!;
+        Assert.Equal(tuning.Cars[0].Line, again.Cars[0].Line);
+
+        Assert.True(engine.Scenes.Load(Track));
+        Run.Frames(engine, 1);
+        var generated = engine.FindObjectsOfType<AIPath>().First(p => p.CarModel == "");
+        var root = engine.CreateObject("Tuned paths");
+        var paths = TrackDriverTuning.BuildPaths(engine, root, generated, null, Track, text);
+        var path = paths[tuning.Cars[0].Car];
+        foreach (var (i, shift) in new[] { (10, 1.5f), (11, -2f), (12, 0f) })
+        {
+            var side = TrackDriverTuning.SideOf(generated.Waypoints, i);
+            var moved = path.Waypoints[i].position - generated.Waypoints[i].position;
+            Assert.Equal(shift, Vector3.Dot(moved, side), 3);
+            Assert.Equal(0f, (moved - side * shift).Length(), 3);
+            Assert.Equal(MathF.Max(0f, generated.Waypoints[i].OvertakeZoneRight - shift - TrackDriverTuning.RoomMargin), path.Waypoints[i].OvertakeZoneRight, 3);
+            Assert.Equal(MathF.Max(0f, generated.Waypoints[i].OvertakeZoneLeft + shift - TrackDriverTuning.RoomMargin), path.Waypoints[i].OvertakeZoneLeft, 3);
+        }
+        // An unmoved waypoint keeps the generated node.
+        Assert.Same(generated.Waypoints[12].Point, path.Waypoints[12].Point);
     }
 
     [Theory]

@@ -76,6 +76,20 @@ public class AIPathTests : IDisposable
     }
 
     [Fact]
+    public void MovedWaypoints_CountOnlyOnceRefreshed()
+    {
+        var path = MakePath(engine, Square);
+        path.Waypoints[1].Point!.Position = new Vector3(20f, 0f, 0f);
+        // The positions are taken when the path is created: a moved node is not seen until refreshed.
+        Assert.Equal(40f, path.Length, 4);
+        Assert.Equal(new Vector3(10f, 0f, 0f), path.GetRoutePoint(10f).Position);
+        path.RefreshWaypoints();
+        Assert.Equal(40f + MathF.Sqrt(200f), path.Length, 3);
+        Assert.Equal(new Vector3(20f, 0f, 0f), path.GetRoutePoint(20f).Position);
+        Assert.True(path.IsUsable);
+    }
+
+    [Fact]
     public void MissingNode_CountsAsTheOrigin()
     {
         var o = engine.CreateObject("Path");
