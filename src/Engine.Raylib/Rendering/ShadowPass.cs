@@ -117,10 +117,11 @@ internal sealed class ShadowPass : IDisposable
         int casters = 0;
         long triangles = 0;
         int draws = 0;
+        var farFrustum = Frustum.FromViewProjection(LightViewProjection);
         Rlgl.Viewport(0, 0, size, size);
-        DrawCasters(engine, resources, NearViewProjection, ref casters, ref triangles, ref draws);
+        DrawCasters(engine, resources, NearViewProjection, farFrustum, ref casters, ref triangles, ref draws);
         Rlgl.Viewport(size, 0, size, size);
-        DrawCasters(engine, resources, LightViewProjection, ref casters, ref triangles, ref draws);
+        DrawCasters(engine, resources, LightViewProjection, null, ref casters, ref triangles, ref draws);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Gl.Flush();
@@ -154,8 +155,11 @@ internal sealed class ShadowPass : IDisposable
         return view * proj;
     }
 
-    /// <summary>The casters inside one cascade's box, into the viewport set.</summary>
-    private void DrawCasters(Engine engine, GpuResources resources, in Matrix4x4 viewProjection, ref int casters, ref long triangles, ref int draws)
+    /// <summary>
+    /// The casters inside one cascade's box, into the viewport set; a caster that the other cascade
+    /// (<paramref name="countedBy"/>) also holds is counted there, so each counts once.
+    /// </summary>
+    private void DrawCasters(Engine engine, GpuResources resources, in Matrix4x4 viewProjection, Frustum? countedBy, ref int casters, ref long triangles, ref int draws)
     {
         drawing = viewProjection;
         var frustum = Frustum.FromViewProjection(viewProjection);
@@ -173,7 +177,7 @@ internal sealed class ShadowPass : IDisposable
             if (!frustum.Intersects(r.Bounds)) continue;
             var gpu = resources.Mesh(mesh);
             if (gpu.IndexCount == 0) continue;
-            casters++;
+            if (countedBy is not { } other || !other.Intersects(r.Bounds)) casters++;
             var model = r.Transform.LocalToWorldMatrix;
             if (Instancing && instancedDepth != null && AllOpaque(r, gpu.SubMeshCount))
             {
