@@ -22,9 +22,9 @@ public class CarTemplateTests : IDisposable
     [Fact]
     public void AvailableVehicles_ListTheCars_DefaultFirst()
     {
-        var names = B.GameSettings.AvailableVehicles.Select(v => v.GetComponent<VehicleController>()!.VehicleName).ToArray();
+        var names = B.GameSettings.AvailableVehicles.Select(v => v!.GetComponent<VehicleController>()!.VehicleName).ToArray();
         Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name, TowTruckCar.Name }, names);
-        Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v.Name)));
+        Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v!.Name)));
     }
 
     /// <summary>Each car's drive layout: which wheels the engine drives.</summary>
