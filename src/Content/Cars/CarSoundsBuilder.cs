@@ -32,7 +32,8 @@ public static class CarSoundsBuilder
                 OnLoad = Loop(engineNode, EngineSound.Layer(voice, rpm, onLoad: true), 0f, play: true),
                 OffLoad = Loop(engineNode, EngineSound.Layer(voice, rpm, onLoad: false), 0f, play: true),
             });
-        sfx.EngineVolume = 0.7f;
+        // Room for the music over it at speed (with the ducking), and for the crashes over both.
+        sfx.EngineVolume = 0.45f;
         sfx.MinEnginePitch = EngineVoice.PitchFor(car.Engine.MinRPM);
         sfx.MaxEnginePitch = EngineVoice.PitchFor(car.Engine.MaxRPM);
         if (car.Engine.EnableTurbo)

@@ -106,6 +106,15 @@ public sealed record TrackDefinition
 
     public TrackSky Sky { get; init; } = TrackSky.Day;
 
+    /// <summary>
+    /// The hour <see cref="Sky"/> shows (13: early afternoon); the day and night cycle starts there when
+    /// the garage picks another time or weather for the drive.
+    /// </summary>
+    public float TimeOfDay { get; init; } = 13f;
+
+    /// <summary>The weather of the track; anything but clear replaces <see cref="Sky"/> with the cycle's sky in that weather.</summary>
+    public WeatherKind Weather { get; init; } = WeatherKind.Clear;
+
     /// <summary>Centre and side of the square field around the track.</summary>
     public Vector3 FieldCentre { get; init; } = Vector3.Zero;
 
