@@ -382,9 +382,16 @@ public static class TrackBuilder
         controller.TimeScaleText = label;
         if (!engine.Input.MobileMode)
         {
-            UiParts.Label("Keys", canvasObject.Transform, new Vector2(16f, -14f), new Vector2(640f, 22f),
+            // Light text on a dark panel: it reads over a bright sky as well as a night one.
+            var panel = UiParts.Box("Keys Panel", canvasObject.Transform, new Vector2(10f, -8f), new Vector2(700f, 32f), new Color(0.04f, 0.05f, 0.08f, 0.72f), UiParts.TopLeft);
+            panel.RectTransform.Pivot = new Vector2(0f, 1f);
+            var keys = UiParts.Label("Keys", panel.Transform, new Vector2(14f, 0f), new Vector2(680f, 32f),
                 "Arrows/WASD drive   Space hand brake   Shift boost   C camera   N next car   R flip   F2 new car",
-                15f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.UpperLeft, UiParts.TopLeft).RectTransform.Pivot = new Vector2(0f, 1f);
+                17f, new Color(1f, 1f, 1f, 0.95f), TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+            keys.RectTransform.Pivot = new Vector2(0f, 0.5f);
+            var hint = o.AddComponent<HintLine>();
+            hint.Text = keys;
+            hint.Panel = panel;
         }
     }
 }
