@@ -50,6 +50,19 @@ public class RaceRunnerReplayTests
     }
 
     [Fact]
+    public void TheRunnersEngine_PlaysNoMusic_AndSynthesisesNone()
+    {
+        var results = RaceBatch.Run(new[] { new RaceJob(Drovik.Content.Tracks.Circuit.SceneName, 1, 0.5f) },
+            (runner, _) =>
+            {
+                var players = runner.Cars[0].Car.Object.Engine!.FindObjectsOfType<MusicPlayer>(includeInactive: true);
+                return (Players: players.Length, Tunes: players.Sum(p => p.TuningMusic.Length + p.RaceMusic.Length));
+            }, workers: 1);
+        Assert.True(results[0].Loaded, results[0].Fault);
+        Assert.Equal((1, 0), results[0].Value);
+    }
+
+    [Fact]
     public void ABatchJobOnASceneThatCannotLoad_IsReportedAsNotLoaded_AndTheOthersRun()
     {
         var jobs = new[]
