@@ -53,6 +53,11 @@ public sealed class DriverTuning
         ["LookAngleSppedFactor"] = (5f, 400f),
         ["PedalGain"] = (0.5f, 40f),
         ["TractionSlip"] = (0f, 1f),
+        ["LineFrequency"] = (0f, 6f),
+        ["LineDamping"] = (0.1f, 3f),
+        ["LinePreview"] = (0f, 1f),
+        ["YawGain"] = (0f, 2f),
+        ["LimitLead"] = (0f, 2f),
     };
 
     public CarDriverTuning? For(string car)

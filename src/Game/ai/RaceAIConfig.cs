@@ -67,6 +67,21 @@ public sealed class RaceAIConfig
     /// <summary>Look angle to the turn-prediction point (degrees) beyond which the driver holds its lane: it passes on the straights and under braking, not in the bend (0: off).</summary>
     public float CornerLaneHoldAngle;
 
+    /// <summary>
+    /// Steering along the path's line instead of at a point ahead (0: at the point, as the look angle
+    /// says): the turn the line's curvature asks for a moment ahead (<see cref="LinePreview"/> seconds),
+    /// corrected for the car's distance off its lane and its sideways speed as a spring of this
+    /// frequency (rad/s) and <see cref="LineDamping"/>, and for the yaw rate it lacks
+    /// (<see cref="YawGain"/> radians of steer per rad/s). A point far ahead makes a car cut every bend
+    /// at racing speed; this keeps it on the line its limits were learned on.
+    /// </summary>
+    public float LineFrequency;
+
+    public float LineDamping = 0.9f, LinePreview = 0.25f, YawGain = 0.25f;
+
+    /// <summary>Seconds of travel ahead at which the speed limit is read as well as where the car is (0: where it is): the brake's build-up.</summary>
+    public float LimitLead;
+
     /// <summary>Interval between casts of the front rays.</summary>
     public float MainHitDellayTime = 0.4f;
 

@@ -84,6 +84,14 @@ public class RaceAIControl : PositioningAIControl
         MainHitPoints[FrontCentre] = new Vector3(c.X, h, 1f + size.Z / 2f);
         AdditionalHitPoints[RearLeft] = new Vector3(-(size.X / 2f + OffsetForAdditionalHitPoints), h, -size.Z / 2f);
         AdditionalHitPoints[RearRight] = new Vector3(size.X / 2f + OffsetForAdditionalHitPoints, h, -size.Z / 2f);
+        float front = float.NegativeInfinity, rear = float.PositiveInfinity;
+        foreach (var w in Car.Wheels)
+        {
+            if (!w.IsAlive()) continue;
+            front = MathF.Max(front, w.LocalPositionOnAwake.Z);
+            rear = MathF.Min(rear, w.LocalPositionOnAwake.Z);
+        }
+        if (front > rear) wheelbase = front - rear;
         return true;
     }
 
@@ -114,7 +122,10 @@ public class RaceAIControl : PositioningAIControl
         TargetPoint = target;
         TurnPredictionPoint = turn;
         float turnAngle = LookAngle(turn.Position);
-        float v = CorneringSpeed(turnAngle, SpeedLimit);
+        float limit = SpeedLimit;
+        if (RaceAIConfig.LimitLead > 0f)
+            limit = MathF.Min(limit, AIPath!.GetRoutePoint(ProgressDistance + RaceAIConfig.LimitLead * Car!.CurrentSpeed).SpeedLimit * SkillFactor);
+        float v = CorneringSpeed(turnAngle, limit);
         if (AheadRB.IsAlive())
         {
             v = AIDriving.RaceSpeedBehind(v, AheadRB.Velocity.Length(), DistanceToAheadCollider, Aggressiveness, ObstacleHitDistance);
@@ -130,7 +141,7 @@ public class RaceAIControl : PositioningAIControl
             v = MathF.Min(v, AIDriving.FollowSpeed(along, PathAheadDistance, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
         }
         float margin = 1f - RaceAIConfig.OffLineSlowdown * MathF.Abs(CurrentHorizontalOffset) - (AheadRB.IsAlive() ? RaceAIConfig.TrafficSlowdown : 0f);
-        Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v) * MathF.Max(0.5f, margin)) * RaceAIConfig.PedalGain, -1f, 1f);
+        Vertical = Math.Clamp(Pedal(MathF.Min(limit, v) * MathF.Max(0.5f, margin)) * RaceAIConfig.PedalGain, -1f, 1f);
         Mistakes(turnAngle);
         if (Acceleration > 0f) Acceleration *= Traction();
 
@@ -152,8 +163,30 @@ public class RaceAIControl : PositioningAIControl
         HorizontalOffset = direction == Vector3.Zero
             ? Vector3.Zero
             : -CurrentHorizontalOffset * Vector3.Cross(Vector3.Normalize(direction), Vector3.UnitY);
-        Horizontal = Steering(LookAngle(SteerTarget));
+        Horizontal = RaceAIConfig.LineFrequency > 0f ? LineSteering() : Steering(LookAngle(SteerTarget));
         StuckCheck(-Vertical);
+    }
+
+    private float wheelbase = 2.5f;
+
+    /// <summary>Steering along the lane the driver is in (the path's line moved by its offset), from the line's curvature ahead and the car's yaw.</summary>
+    private float LineSteering()
+    {
+        var car = Car!;
+        var path = AIPath!;
+        var here = ProgressPoint;
+        var right = Vector3.Cross(Vector3.UnitY, here.Direction);
+        if (right.LengthSquared() < 1e-8f) return Steering(LookAngle(SteerTarget));
+        right = Vector3.Normalize(right);
+        float speed = car.CurrentSpeed;
+        float at = ProgressDistance + RaceAIConfig.LinePreview * speed;
+        float curvature = AIDriving.Curvature(path.GetRoutePoint(at - 5f).Position, path.GetRoutePoint(at).Position, path.GetRoutePoint(at + 5f).Position);
+        float offLine = Vector3.Dot(Transform.Position - here.Position, right) - CurrentHorizontalOffset;
+        float sideways = Vector3.Dot(car.RB.Velocity, right);
+        float steer = AIDriving.LineSteer(speed, curvature, offLine, sideways, car.RB.AngularVelocity.Y, wheelbase,
+            RaceAIConfig.LineFrequency, RaceAIConfig.LineDamping, RaceAIConfig.YawGain);
+        float full = car.FullLockSteerAngle > 0.1f ? car.FullLockSteerAngle : car.Steer.MaxSteerAngle;
+        return full > 0f ? Math.Clamp(steer * (180f / MathF.PI) / full, -1f, 1f) : 0f;
     }
 
     private bool braking;
