@@ -166,19 +166,35 @@ public sealed class PaceSession : IDisposable
         RandomSource.Shared.Reseed(RaceRunner.DefaultSeed);
         if (!engine.Scenes.Load(scene)) throw new InvalidOperationException($"no scene {scene}");
         engine.Tick(Step);
-        PositioningAIControl? keep = null;
+        PositioningAIControl? keep = null, first = null;
         foreach (var driver in engine.FindObjectsOfType<PositioningAIControl>())
         {
+            first ??= driver;
             if (keep == null && driver.Car?.VehicleName == carName) keep = driver;
-            else engine.Destroy(driver.Object);
         }
+        if (first == null) throw new InvalidOperationException($"no computer driver on {scene}");
+        AIPath path;
+        SceneObject car;
+        if (keep != null)
+        {
+            path = keep.AIPath!;
+            car = keep.Object;
+        }
+        else
+        {
+            // A car the grid does not field: it takes the first computer car's slot, on the track's own path.
+            var template = B.GameSettings.AvailableVehicles.FirstOrDefault(t => t.GetComponent<VehicleController>()?.VehicleName == carName)
+                ?? throw new InvalidOperationException($"no car {carName}");
+            path = AIPath.ForCar(first.AIPath!, carName);
+            car = engine.Instantiate(template, first.Transform.Position, first.Transform.Rotation);
+        }
+        foreach (var driver in engine.FindObjectsOfType<PositioningAIControl>())
+            if (driver.Object != car) engine.Destroy(driver.Object);
         var player = GameController.Instance?.PlayerCar1;
-        if (player.IsAlive() && player.Object != keep?.Object) engine.Destroy(player.Object);
-        if (keep == null) throw new InvalidOperationException($"no {carName} on {scene}");
-        var path = keep.AIPath!;
-        var car = keep.Object;
-        engine.DestroyImmediate(keep);
-        var generated = new List<AIPath.WaypointData>(path.Waypoints);
+        if (player.IsAlive() && player.Object != car) engine.Destroy(player.Object);
+        if (keep != null) engine.DestroyImmediate(keep);
+        // A line is laid on the track's own path (the one a car's learned path is made from).
+        var generated = new List<AIPath.WaypointData>((path.BasePath ?? path).Waypoints);
         int count = generated.Count;
         BasePoints = new Vector3[count];
         BaseNormals = new Vector3[count];
