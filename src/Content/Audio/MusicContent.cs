@@ -15,6 +15,7 @@ public static class MusicContent
         source.Loop = false;
         source.SpatialBlend = 0f;
         source.IgnorePause = true;
+        source.Bus = AudioBus.Music;
         var player = o.AddComponent<MusicPlayer>();
         player.Source = source;
         var all = MusicLibrary.Garage.Concat(MusicLibrary.Race).ToArray();

@@ -96,6 +96,9 @@ public sealed class CarDefinition
     public float EngineHealth { get; init; } = 100f;
     public Vector3 EnginePosition { get; init; } = new(0f, 0.55f, 1.45f);
 
+    /// <summary>A tow ball for trailers (its point in the car's axes), or none.</summary>
+    public Vector3? TowHitch { get; init; }
+
     /// <summary>Height of a wheel collider's node (the top of its travel): the wheel centre at rest plus the rest extension.</summary>
     public float WheelNodeHeight(WheelShape wheel) => wheel.TyreRadius + SuspensionTravel * (1f - SuspensionTarget);
 }

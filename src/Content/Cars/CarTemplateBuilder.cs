@@ -82,8 +82,10 @@ public static partial class CarTemplateBuilder
         root.AddComponent<CarLighting>();
         CarSoundsBuilder.Add(root, car, car.EnginePosition);
         CarEffectsBuilder.Add(root, car);
+        var hitch = car.TowHitch is { } ball ? AddTowHitch(root, ball, paint, lods) : null;
         root.AddComponent<LodGroup>().Levels = lods.ToLevels();
         OtherExtentions.SetLayerRecursively(root, GameLayers.Vehicles);
+        if (hitch != null) hitch.Layer = GameLayers.TrailerConnectors;
         return root;
     }
 

@@ -25,6 +25,7 @@ public static class CarPerformanceIndex
         [S14Car.Name] = new(6.86f, 231.9f, 1.034f, 45.19f),
         [CorvaCar.Name] = new(7.80f, 194.3f, 1.003f, 46.43f),
         [VexarCar.Name] = new(5.76f, 259.4f, 1.055f, 42.27f),
+        [TowTruckCar.Name] = new(9.98f, 167.4f, 1.013f, 43.64f),
     };
 
     /// <summary>The reference car's figures: index 50.</summary>

@@ -25,6 +25,7 @@ public static class GarageCatalogue
         [S14Car.Name] = ("S14", new[] { 1500, 4000, 9000 }),
         [CorvaCar.Name] = ("Corva", new[] { 1200, 3500, 7500 }),
         [VexarCar.Name] = ("Vexar", new[] { 2500, 6000, 12000 }),
+        [TowTruckCar.Name] = ("Tow Truck", new[] { 1400, 3800, 8000 }),
     };
 
     public static readonly IReadOnlyList<TrackEntry> Tracks = new TrackEntry[]

@@ -5,13 +5,14 @@ namespace Drovik.Content.Garage;
 /// <summary>
 /// The lit showroom the garage and the main menu share: a dark glossy floor, back walls with light
 /// strips, a ring of lights over a turntable that turns the car on show, and one display model
-/// per available car on the turntable (all hidden but the first).
+/// per available car on the turntable (all hidden but the first). The menu asks for the first car
+/// alone, so it builds no other car's template.
 /// </summary>
 public static class GarageStage
 {
     public sealed record Stage(SceneObject Turntable, SceneObject[] Cars, string[] ResourceNames);
 
-    public static Stage Build(Engine engine)
+    public static Stage Build(Engine engine, bool firstCarOnly = false)
     {
         var env = engine.RenderSettings;
         env.SkyTopColor = new Color(0.02f, 0.02f, 0.03f);
@@ -63,8 +64,9 @@ public static class GarageStage
         var available = B.GameSettings.AvailableVehicles;
         var cars = new List<SceneObject>();
         var names = new List<string>();
-        foreach (var template in available)
+        for (int i = 0; i < available.Count && !(firstCarOnly && cars.Count > 0); i++)
         {
+            var template = available[i];
             if (template == null) continue;
             var model = DisplayModel.Create(engine, template, turntable.Transform);
             TunedDisplay.Apply(engine, model, template, cars.Count);

@@ -89,6 +89,7 @@ public static class PlayHudBuilder
                     new Vector2(ColumnWidths[c], 36f), "", 24f, LineColor, TextAnchor.MiddleLeft);
         }
         hud.ResultsFooter = UiParts.Label("Footer", panel.Transform, new Vector2(0f, -top + 26f), new Vector2(width, 30f), "", 20f, HeaderColor);
+        hud.ReplayButton = Menus.MenuStyle.Button(panel.Transform, "Watch replay", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(220f, 46f));
     }
 
     private static float ColumnX(int column, float width)

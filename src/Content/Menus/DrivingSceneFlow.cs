@@ -22,13 +22,14 @@ public static class DrivingSceneFlow
         var panel = MenuStyle.Panel_(shade.Transform, "Pause Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 534f));
         var upper = new Vector2(0.5f, 1f);
         UIFactory.Label(panel.Transform, "Caption", "Paused", 34f, upper, new Vector2(0f, -44f), new Vector2(320f, 44f), font: Font.DefaultBold, color: MenuStyle.Accent);
-        var resume = MenuStyle.Button(panel.Transform, "Resume", upper, new Vector2(0f, -120f));
-        var restart = MenuStyle.Button(panel.Transform, "Restart", upper, new Vector2(0f, -184f));
-        var photo = MenuStyle.Button(panel.Transform, "Photo mode", upper, new Vector2(0f, -248f));
-        var replay = MenuStyle.Button(panel.Transform, "Replay", upper, new Vector2(0f, -312f));
-        var garage = MenuStyle.Button(panel.Transform, "Back to garage", upper, new Vector2(0f, -376f));
-        UIFactory.Label(panel.Transform, "Music Caption", "Music volume", 20f, upper, new Vector2(0f, -430f), new Vector2(300f, 28f));
-        var music = UIFactory.Slider(panel.Transform, "Music Volume", upper, new Vector2(0f, -470f), new Vector2(280f, 22f), value: 1f);
+        var resume = MenuStyle.Button(panel.Transform, "Resume", upper, new Vector2(0f, -112f));
+        var restart = MenuStyle.Button(panel.Transform, "Restart", upper, new Vector2(0f, -168f));
+        var photo = MenuStyle.Button(panel.Transform, "Photo mode", upper, new Vector2(0f, -224f));
+        var replay = MenuStyle.Button(panel.Transform, "Replay", upper, new Vector2(0f, -280f));
+        var options = MenuStyle.Button(panel.Transform, "Options", upper, new Vector2(0f, -336f));
+        var garage = MenuStyle.Button(panel.Transform, "Back to garage", upper, new Vector2(0f, -392f));
+        UIFactory.Label(panel.Transform, "Music Caption", "Music volume", 20f, upper, new Vector2(0f, -440f), new Vector2(300f, 28f));
+        var music = UIFactory.Slider(panel.Transform, "Music Volume", upper, new Vector2(0f, -478f), new Vector2(280f, 22f), value: 1f);
         music.Object.AddComponent<MusicPlayerChangeVolume>().VolumeSlider = music;
         resume.OnClick.AddListener(spawner.PauseTheGame);
         restart.OnClick.AddListener(spawner.Restart);
@@ -45,6 +46,19 @@ public static class DrivingSceneFlow
             viewer.Open();
         });
         garage.OnClick.AddListener(() => spawner.Back(SceneNames.Garage));
+        var optionsScreen = OptionsScreenUi.Build(engine, shade.Transform, () =>
+        {
+            panel.Object.SetActive(true);
+            music.SetValueWithoutNotify(MusicPlayer.StoredVolume(engine));
+            engine.UI.Select(options);
+        });
+        options.OnClick.AddListener(() =>
+        {
+            panel.Object.SetActive(false);
+            optionsScreen.SetActive(true);
+            engine.UI.Select(OptionsScreenUi.FirstControl(optionsScreen));
+        });
+        spawner.PausePageBack = OptionsScreenUi.BackButton(optionsScreen);
         spawner.PauseUI = shade.Object;
         spawner.PauseFirst = resume;
         shade.Object.SetActive(false);

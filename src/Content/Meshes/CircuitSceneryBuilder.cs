@@ -1,23 +1,62 @@
 namespace Drovik.Content.Meshes;
 
-/// <summary>Trackside scenery meshes of the circuit: merged tree clumps and a stepped grandstand.</summary>
+/// <summary>Trackside scenery meshes of the circuit: merged mixed woodland and a stepped grandstand.</summary>
 public static class CircuitSceneryBuilder
 {
-    /// <summary>Trees merged into one mesh with two sub-meshes: trunks (0) and crowns (1).</summary>
-    public static Mesh Trees(IReadOnlyList<(Vector3 Position, float Height)> trees, string name)
+    /// <summary>The kinds of tree <see cref="Woodland"/> grows.</summary>
+    public enum TreeKind
     {
-        // Trees stand well back from the road: a coarse crown reads the same there and costs a
-        // third fewer triangles over a few hundred trees.
-        var trunk = MeshFactory.Cylinder(0.22f, 1f, segments: 5, caps: false);
-        var crown = MeshFactory.Sphere(1f, segments: 6, rings: 5);
-        var b = new MeshBuilder();
-        foreach (var (p, h) in trees)
-            b.Append(trunk, Matrix4x4.CreateScale(1f, h * 0.45f, 1f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.225f, 0f)));
-        b.NextSubMesh();
-        foreach (var (p, h) in trees)
-            b.Append(crown, Matrix4x4.CreateScale(h * 0.28f, h * 0.42f, h * 0.28f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.62f, 0f)));
-        return b.ToMesh(name);
+        Broadleaf,
+        Conifer,
+        Birch,
+        Bush,
     }
+
+    private static readonly Color[] leafTones =
+    {
+        new(0.2f, 0.38f, 0.16f), new(0.26f, 0.42f, 0.18f), new(0.16f, 0.32f, 0.14f), new(0.32f, 0.44f, 0.2f), new(0.22f, 0.34f, 0.12f),
+    };
+
+    /// <summary>
+    /// Mixed trees and bushes merged into one vertex-coloured mesh: round broadleaf crowns, layered
+    /// conifers, slim pale birches and low bushes, each in its own shade of green, standing on y.
+    /// </summary>
+    public static Mesh Woodland(IReadOnlyList<(Vector3 Position, float Height, TreeKind Kind)> trees, int seed, string name)
+    {
+        var w = new MeshBuilder();
+        var rng = new RandomSource(seed);
+        var bark = new Color(0.3f, 0.22f, 0.15f);
+        foreach (var (p, h, kind) in trees)
+        {
+            var leaves = leafTones[rng.Range(0, leafTones.Length)];
+            switch (kind)
+            {
+                case TreeKind.Conifer:
+                    PaintedShapes.Frustum(w, p, h * 0.3f, 0.2f, 0.12f, 5, bark);
+                    var needles = new Color(leaves.R * 0.6f, leaves.G * 0.85f, leaves.B * 0.8f);
+                    PaintedShapes.Frustum(w, p + new Vector3(0f, h * 0.18f, 0f), h * 0.5f, h * 0.2f, 0f, 7, Shade(needles, 0.85f));
+                    PaintedShapes.Frustum(w, p + new Vector3(0f, h * 0.45f, 0f), h * 0.55f, h * 0.14f, 0f, 7, needles);
+                    break;
+                case TreeKind.Birch:
+                    PaintedShapes.Frustum(w, p, h * 0.7f, 0.14f, 0.08f, 5, new Color(0.82f, 0.8f, 0.74f));
+                    PaintedShapes.Blob(w, p + new Vector3(0f, h * 0.7f, 0f), new Vector3(h * 0.17f, h * 0.3f, h * 0.17f), 6, 4, Shade(leaves, 1.15f));
+                    break;
+                case TreeKind.Bush:
+                    PaintedShapes.Blob(w, p + new Vector3(0f, h * 0.3f, 0f), new Vector3(h * 0.55f, h * 0.45f, h * 0.5f), 6, 3, Shade(leaves, 0.9f));
+                    break;
+                default:
+                    PaintedShapes.Frustum(w, p, h * 0.45f, 0.24f, 0.16f, 5, bark);
+                    PaintedShapes.Blob(w, p + new Vector3(0f, h * 0.6f, 0f), new Vector3(h * 0.3f, h * 0.36f, h * 0.28f), 7, 5, leaves);
+                    // A second, smaller lump breaks the crown's outline.
+                    var side = new Vector3(rng.Range(-1f, 1f), 0f, rng.Range(-1f, 1f)) * (h * 0.14f);
+                    PaintedShapes.Blob(w, p + side + new Vector3(0f, h * 0.78f, 0f), new Vector3(h * 0.2f, h * 0.2f, h * 0.2f), 5, 3, Shade(leaves, 1.1f));
+                    break;
+            }
+        }
+        return w.ToMesh(name);
+    }
+
+    private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
 
     /// <summary>
     /// A grandstand <paramref name="length"/> long facing −x in its own space (the track side), with

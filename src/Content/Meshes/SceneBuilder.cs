@@ -53,6 +53,23 @@ public static class SceneBuilder
         return cam;
     }
 
+    /// <summary>
+    /// Bloom and contrast on <paramref name="camera"/>'s object, switched by the player's options
+    /// (<see cref="CameraLoadOptions"/>): off until the options turn them on.
+    /// </summary>
+    public static void OptionEffects(SceneObject camera)
+    {
+        var bloom = camera.AddComponent<Bloom>();
+        bloom.Intensity = 0.8f;
+        bloom.Enabled = false;
+        var contrast = camera.AddComponent<Contrast>();
+        contrast.Intensity = 0.6f;
+        contrast.Enabled = false;
+        var load = camera.AddComponent<CameraLoadOptions>();
+        load.Bloom = bloom;
+        load.Contrast = contrast;
+    }
+
     /// <summary>A point or spot light.</summary>
     public static Light PointLight(Engine engine, string name, Vector3 position, Color color, float intensity, float range, Transform? parent = null)
     {

@@ -1,3 +1,4 @@
+using Drovik.Content.Meshes;
 namespace Drovik.Content.Rigs;
 
 /// <summary>
@@ -28,6 +29,7 @@ public static class ChaseCameraRig
         camera.FieldOfView = 60f;
         camera.NearClip = 0.1f;
         camera.FarClip = 1600f;
+        SceneBuilder.OptionEffects(cameraObject);
 
         var wind = cameraObject.AddComponent<AudioSource>();
         wind.Loop = true;
@@ -49,6 +51,8 @@ public static class ChaseCameraRig
             PresetName = "Close chase",
             MinCameraLocalPosition = Marker("Close Min", pitch, new Vector3(0f, 1.25f, -5.4f), 9f),
             MaxCameraLocalPosition = Marker("Close Max", pitch, new Vector3(0f, 5.5f, -19f), 12f),
+            // A car with a trailer (10 m and more) is framed from well behind the trailer.
+            MaxTargetVehicleSize = 20f,
             EnableGForceOffset = true,
             AccelerationGForceMultiplier = 8f,
             BrakeGForceMultiplier = 5f,
@@ -69,6 +73,8 @@ public static class ChaseCameraRig
             PresetName = "Far chase",
             MinCameraLocalPosition = Marker("Far Min", pitch, new Vector3(0f, 2.3f, -8.6f), 11f),
             MaxCameraLocalPosition = Marker("Far Max", pitch, new Vector3(0f, 8f, -28f), 14f),
+            // A car with a trailer (10 m and more) is framed from well behind the trailer.
+            MaxTargetVehicleSize = 20f,
             EnableGForceOffset = true,
             AccelerationGForceMultiplier = 10f,
             BrakeGForceMultiplier = 6f,

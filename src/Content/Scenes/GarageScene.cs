@@ -6,7 +6,7 @@ namespace Drovik.Content.Scenes;
 
 /// <summary>
 /// "Garage": the showroom with every car on the turntable, the orbit camera, and the garage's
-/// screens on one object: the main page (cars, tuning, tracks, repair, back to the menu), the car list with
+/// screens on one object: the main page (cars, tuning, tracks, career, replays, repair, back to the menu), the car list with
 /// prices and stat bars, the tuning screens, the track panel, the repair panel and the hidden code field.
 /// </summary>
 public sealed class GarageScene : IContentModule
@@ -21,6 +21,7 @@ public sealed class GarageScene : IContentModule
         var pivot = engine.CreateObject("Camera Pivot");
         pivot.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
         var camera = SceneBuilder.MainCamera(engine, new Vector3(0f, 2.2f, -7.5f), pivot.Transform.LocalPosition, 45f);
+        SceneBuilder.OptionEffects(camera.Object);
         camera.Object.AddComponent<LookAtComponent>().LookAtTransform = pivot.Transform;
         var orbit = engine.CreateObject("Orbit").AddComponent<ModelViewControls>();
         orbit.targetObject = pivot;
@@ -57,6 +58,7 @@ public sealed class GarageScene : IContentModule
         var tracks = GarageTrackPanel.Build(ui, races, loading);
         var repairPanel = GarageRepairPanel.Build(ui, repair, stage);
         var careerPanel = GarageCareerPanel.Build(ui, races, loading, () => main.Root.SetActive(true));
+        var replaysPanel = GarageReplaysPanel.Build(ui, loading, () => main.Root.SetActive(true));
         GarageCodePanel.Build(ui, cheats);
         var tuning = GarageTuningScreens.Build(engine, ui, screens, selector, stage, money, main.Root, main.Tuning);
 
@@ -70,6 +72,7 @@ public sealed class GarageScene : IContentModule
         main.Tracks.OnClick.AddListener(() => { main.Root.SetActive(false); tracks.SetActive(true); races.ActivateBlur(); });
         main.Repair.OnClick.AddListener(() => { main.Root.SetActive(false); repairPanel.SetActive(true); repair.Load(); });
         main.Career.OnClick.AddListener(() => { main.Root.SetActive(false); careerPanel.SetActive(true); });
+        main.Replays.OnClick.AddListener(() => { main.Root.SetActive(false); replaysPanel.SetActive(true); });
         main.Menu.OnClick.AddListener(() => engine.Scenes.Load(SceneNames.MainMenu));
 
         var pages = screens.AddComponent<MenuPages>();
@@ -82,6 +85,7 @@ public sealed class GarageScene : IContentModule
         AddPage(pages, repairPanel, "Repair Back");
         var careerScreen = careerPanel.GetComponent<CareerScreen>()!;
         AddPage(pages, careerPanel, "Career Back").FirstOf = careerScreen.FocusTarget;
+        AddPage(pages, replaysPanel, "Replays Back").FirstOf = replaysPanel.GetComponent<ReplayShelf>()!.FocusTarget;
         AddPage(pages, tuning.Page.Root, "Tuning Back");
         foreach (var (panel, back) in new[] { ("Body Kit", "Body Kit Back"), ("Performance", "Performance Back"), ("Suspension", "Suspension Back"), ("Paint", "Paint Back"), ("Livery Painter Screen", "Livery Back") })
             if (ui.Find(panel)?.Object is { } root) AddPage(pages, root, back);

@@ -45,7 +45,10 @@ public sealed class DriftPark() : TrackScene(Definition)
         GridLateral = 4f,
         FieldCentre = new Vector3(195f, 0f, 40f),
         FieldSize = 1200f,
-        Scenery = new TrackScenery(Grandstand: false, StartGantry: true, Trees: 90, Seed: 77, TreeClearance: 8f),
+        Scenery = new TrackScenery(Grandstand: false, StartGantry: true, Trees: 90, Seed: 77, TreeClearance: 8f)
+        {
+            Sets = new[] { ScenerySets.Hills, ScenerySets.TyreWalls, ScenerySets.Signs, ScenerySets.Fences, ScenerySets.Spectators, ScenerySets.LightTowers },
+        },
         // The drifters set their own pace in the bends and come into them fast: a slide at 35 degrees
         // needs some 25 m/s to follow these radii, so the path only asks them to ease off before the tightest.
         AIGrip = 2.2f,

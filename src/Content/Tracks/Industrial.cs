@@ -70,7 +70,11 @@ public sealed class Industrial() : TrackScene(Definition)
     {
         AddPursuer(engine);
         AddDeliveryCar(engine, root.Transform.Find(DeliveryPathName)?.Object.GetComponent<AIPath>());
+        TrailerParking.Park(engine, layout, TrailerSpot, 90f);
     }
+
+    /// <summary>Where the box trailer stands in the yard, facing east, beside the start of the delivery route.</summary>
+    public static readonly Vector3 TrailerSpot = new(-96f, 0f, -100f);
 
     private const string DeliveryPathName = "Delivery Path";
 
@@ -93,12 +97,12 @@ public sealed class Industrial() : TrackScene(Definition)
 
     private static void AddPursuer(Engine engine)
     {
-        var templates = TrackOpponents.CarTemplates();
-        if (templates.Count == 0) return;
-        var template = templates[templates.Count > 1 ? 1 : 0];
+        int models = TrackOpponents.CarTemplateCount();
+        var template = TrackOpponents.CarTemplate(models > 1 ? 1 : 0);
+        if (template == null) return;
         var car = engine.Instantiate(template, PursuerPosition, Rotations.Euler(0f, 200f, 0f));
         car.Name = "Pursuer";
-        Cars.CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.05f, 0.07f, 0.12f));
+        CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.05f, 0.07f, 0.12f));
         // Its own looks, not the player's garage choices.
         car.AddComponent<RandomTuning>();
         var pursuer = car.AddComponent<PursuitAIControl>();
@@ -108,14 +112,13 @@ public sealed class Industrial() : TrackScene(Definition)
 
     private static void AddDeliveryCar(Engine engine, AIPath? path)
     {
-        var templates = TrackOpponents.CarTemplates();
-        if (templates.Count == 0 || path == null) return;
-        var template = templates[templates.Count - 1];
+        var template = path == null ? null : TrackOpponents.CarTemplate(TrackOpponents.CarTemplateCount() - 1);
+        if (template == null || path == null) return;
         var start = DeliveryRoute[0];
         var heading = DeliveryRoute[1] - start;
         var car = engine.Instantiate(template, start + new Vector3(0f, 0.05f, 0f), Rotations.LookRotation(Vector3.Normalize(heading), Vector3.UnitY));
         car.Name = "Delivery";
-        Cars.CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.95f, 0.55f, 0.05f));
+        CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.95f, 0.55f, 0.05f));
         car.AddComponent<RandomTuning>();
         TrackOpponents.AddDriver<RaceAIControl>(car, path, path.AIConfigAsset);
     }

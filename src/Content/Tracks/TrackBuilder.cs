@@ -283,7 +283,8 @@ public static class TrackBuilder
             stand.Transform.Position = standPosition;
         }
 
-        if (track.Scenery.Trees > 0) AddTrees(engine, scenery, layout);
+        var ground = ScenerySets.Place(engine, layout, scenery);
+        if (track.Scenery.Trees > 0) AddTrees(engine, scenery, layout, ground);
         return scenery;
     }
 
@@ -299,7 +300,7 @@ public static class TrackBuilder
     /// <summary>Trees further than this (times the quality's LOD bias) are a pixel or two: not drawn.</summary>
     public const float TreeCullDistance = 1000f;
 
-    private static void AddTrees(Engine engine, SceneObject parent, TrackLayout layout)
+    private static void AddTrees(Engine engine, SceneObject parent, TrackLayout layout, SceneryGround ground)
     {
         var line = layout.Centreline;
         var track = layout.Definition;
@@ -309,27 +310,39 @@ public static class TrackBuilder
         // the sun's shadow pass draws only the few near the camera.
         int columns = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / TreePatchSize));
         int rows = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / TreePatchSize));
-        var groups = new List<(Vector3, float)>[columns * rows];
-        for (int g = 0; g < groups.Length; g++) groups[g] = new List<(Vector3, float)>();
+        var groups = new List<(Vector3, float, CircuitSceneryBuilder.TreeKind)>[columns * rows];
+        for (int g = 0; g < groups.Length; g++) groups[g] = new List<(Vector3, float, CircuitSceneryBuilder.TreeKind)>();
         float clearance = track.BarrierOffset(MaxOf(line.HalfWidths)) + track.Scenery.TreeClearance;
         int placed = 0;
         for (int attempt = 0; attempt < track.Scenery.Trees * 24 && placed < track.Scenery.Trees; attempt++)
         {
             var p = new Vector3(rng.Range(min.X, max.X), 0f, rng.Range(min.Y, max.Y));
-            if (line.DistanceTo(p) < clearance) continue;
+            float distance = line.DistanceTo(p);
+            if (distance < clearance) continue;
             int column = Math.Min(columns - 1, (int)((p.X - min.X) / TreePatchSize));
             int row = Math.Min(rows - 1, (int)((p.Z - min.Y) / TreePatchSize));
             int g = column + row * columns;
-            groups[g].Add((p, rng.Range(7f, 13f)));
+            // Sunk a little into the ground, so a tree on a slope has no gap under its downhill side.
+            p.Y = ground.HeightAt(p.X, p.Z, distance) - 0.3f;
+            float pick = rng.Value;
+            var kind = pick < 0.4f ? CircuitSceneryBuilder.TreeKind.Broadleaf : pick < 0.65f ? CircuitSceneryBuilder.TreeKind.Conifer
+                : pick < 0.8f ? CircuitSceneryBuilder.TreeKind.Birch : CircuitSceneryBuilder.TreeKind.Bush;
+            float height = kind == CircuitSceneryBuilder.TreeKind.Bush ? rng.Range(1.6f, 3.2f) : rng.Range(7f, 14f);
+            groups[g].Add((p, height, kind));
             placed++;
+            // Bushes gather at the foot of the trees.
+            if (kind != CircuitSceneryBuilder.TreeKind.Bush && rng.Value < 0.35f)
+            {
+                var foot = p + new Vector3(rng.Range(-4f, 4f), 0f, rng.Range(-4f, 4f));
+                if (line.DistanceTo(foot) >= clearance) groups[g].Add((foot, rng.Range(1.4f, 2.6f), CircuitSceneryBuilder.TreeKind.Bush));
+            }
         }
-        var bark = SceneBuilder.Lit("Bark", new Color(0.34f, 0.24f, 0.16f), 0.05f);
-        var leaves = SceneBuilder.Lit("Leaves", new Color(0.2f, 0.38f, 0.16f), 0.05f);
+        var woodland = SceneBuilder.Lit("Woodland", Color.White, 0.05f);
         for (int g = 0; g < groups.Length; g++)
         {
             if (groups[g].Count == 0) continue;
-            var trees = SceneBuilder.MeshObject(engine, $"Trees {g}", CircuitSceneryBuilder.Trees(groups[g], $"Trees {g}"), Vector3.Zero,
-                Quaternion.Identity, parent.Transform, bark, leaves);
+            var trees = SceneBuilder.MeshObject(engine, $"Trees {g}", CircuitSceneryBuilder.Woodland(groups[g], track.Scenery.Seed + g, $"Trees {g}"), Vector3.Zero,
+                Quaternion.Identity, parent.Transform, woodland);
             trees.GetComponent<MeshRenderer>()!.CullDistance = TreeCullDistance;
         }
     }

@@ -35,8 +35,16 @@ public sealed record TrackSky(
         new Color(0.42f, 0.46f, 0.54f), 350f, 1500f);
 }
 
-/// <summary>The trackside furniture a track asks for.</summary>
-public sealed record TrackScenery(bool Grandstand = true, bool StartGantry = true, int Trees = 170, int Seed = 2024, float TreeClearance = 10f);
+/// <summary>
+/// The trackside furniture a track asks for: the grandstand, the start gantry, how many trees, and the
+/// scenery sets by name (<see cref="Scenery.ScenerySets"/>: hills, tyre walls, marshal posts, signs,
+/// fences, light towers, a pit building, …), placed by the track builder in the order given.
+/// </summary>
+public sealed record TrackScenery(bool Grandstand = true, bool StartGantry = true, int Trees = 170, int Seed = 2024, float TreeClearance = 10f)
+{
+    /// <summary>The scenery sets' names; a name no set answers to is reported once and left out.</summary>
+    public IReadOnlyList<string> Sets { get; init; } = Array.Empty<string>();
+}
 
 /// <summary>
 /// A track as data: a closed centre line through control points (x, elevation, z) with banking and

@@ -13,13 +13,36 @@ public static class TrackOpponents
         new(0.45f, 0.12f, 0.6f), new(0.98f, 0.42f, 0.05f), new(0.05f, 0.05f, 0.06f), new(0.1f, 0.6f, 0.68f),
     };
 
-    /// <summary>The car templates on offer, the default car first.</summary>
+    /// <summary>The car templates on offer, the default car first (builds every one).</summary>
     public static List<SceneObject> CarTemplates()
     {
         var result = new List<SceneObject>();
         foreach (var template in B.GameSettings.AvailableVehicles)
             if (template?.GetComponent<CarController>() != null) result.Add(template);
         return result;
+    }
+
+    /// <summary>How many car templates are on offer, building none.</summary>
+    public static int CarTemplateCount()
+    {
+        var available = B.GameSettings.AvailableVehicles;
+        int n = 0;
+        for (int i = 0; i < available.Count; i++) if (available.IsCarAt(i)) n++;
+        return n;
+    }
+
+    /// <summary>The <paramref name="n"/>-th car template on offer (the default car is 0), built now if needed; null when there is none or it cannot be built.</summary>
+    public static SceneObject? CarTemplate(int n)
+    {
+        var available = B.GameSettings.AvailableVehicles;
+        for (int i = 0; i < available.Count; i++)
+        {
+            if (!available.IsCarAt(i)) continue;
+            if (n-- > 0) continue;
+            var template = available[i];
+            return template?.GetComponent<CarController>() != null ? template : null;
+        }
+        return null;
     }
 
     /// <summary>
@@ -31,11 +54,13 @@ public static class TrackOpponents
         where T : PositioningAIControl, new()
     {
         var drivers = new List<T>(count);
-        var templates = CarTemplates();
-        if (templates.Count == 0) return drivers;
+        // Only the cars on the grid are built.
+        int models = CarTemplateCount();
+        if (models == 0) return drivers;
         for (int k = 0; k < count; k++)
         {
-            var template = templates[(k + 1) % templates.Count];
+            var template = CarTemplate((k + 1) % models);
+            if (template == null) continue;
             var (position, rotation) = layout.GridSlot(firstSlot + k);
             var car = engine.Instantiate(template, position + new Vector3(0f, 0.05f, 0f), rotation);
             car.Name = $"{template.Name} AI {k + 1}";

@@ -5,16 +5,23 @@ using RL = Raylib_cs.Raylib;
 namespace Drovik.Platform.Raylib;
 
 /// <summary>
-/// Plays the engine's mix on the sound device. The main thread mixes after each frame into a ring
-/// kept a little ahead of the device (enough to cover the longest recent frame); raylib's audio
-/// thread pulls from the ring through a stream callback. Without a sound device the engine's model
-/// runs on silently (one information line says so).
+/// Plays the engine's mix on the sound device. A mixing thread of its own keeps a ring a little
+/// ahead of the device, rendering what the main thread last published (once a frame, see
+/// <see cref="AudioMixer.Publish"/>), so a slow frame or a scene load never starves the device;
+/// raylib's audio thread pulls from the ring through a stream callback. The lead starts at
+/// <see cref="MinimumLead"/> and grows by a step after a shortfall, up to <see cref="MaximumLead"/>.
+/// Without a sound device the engine's model runs on silently (one information line says so).
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IBackendModule
 {
     private const int Rate = 48000;
-    private const float MinimumLead = 0.04f;
-    private const float MaximumLead = 0.25f;
+    /// <summary>Seconds mixed ahead of the device at first.</summary>
+    public const float MinimumLead = 0.05f;
+    /// <summary>Most seconds mixed ahead, however often the device ran short.</summary>
+    public const float MaximumLead = 0.2f;
+    private const float LeadStep = 0.025f;
+    /// <summary>The mixing thread renders once this many frames are free (and sleeps 2 ms between looks).</summary>
+    private const int SmallestBlock = 240;
 
     // The stream callback is a static native entry point, so the ring it reads is static too.
     private static AudioRing? ring;
@@ -23,8 +30,11 @@ public sealed unsafe class RaylibAudioOutput : IBackendModule
     private Engine? engine;
     private Raylib_cs.AudioStream stream;
     private bool open;
-    private float lead = MinimumLead;
-    private const string UnderrunLine = "[Audio] The sound device ran short of samples (slow frames)";
+    private Thread? mixing;
+    private volatile bool running;
+    private volatile int leadFrames = (int)(MinimumLead * Rate);
+    private long grownAtUnderruns;
+    private const string UnderrunLine = "[Audio] The sound device ran short of samples";
 
     private long reportedUnderruns;
     private double lastUnderrunReport = double.NegativeInfinity;
@@ -42,6 +52,9 @@ public sealed unsafe class RaylibAudioOutput : IBackendModule
 
     /// <summary>Most frames the device pulled at once (its period); the lead never goes below twice that.</summary>
     public int LargestDeviceRequest => ring?.LargestRead ?? 0;
+
+    /// <summary>Frames the mixing thread keeps ahead of the device now.</summary>
+    public int LeadFrames => leadFrames;
 
     public bool IsStreamPlaying => open && RL.IsAudioStreamPlaying(stream);
 
@@ -65,7 +78,11 @@ public sealed unsafe class RaylibAudioOutput : IBackendModule
             return;
         }
         engine.Audio.AttachOutput();
-        Fill(engine, MinimumLead);
+        engine.Audio.Publish();
+        Fill(engine.Audio);
+        running = true;
+        mixing = new Thread(MixLoop) { IsBackground = true, Name = "Audio mixing", Priority = ThreadPriority.AboveNormal };
+        mixing.Start();
         RL.SetAudioStreamCallback(stream, &Pull);
         RL.PlayAudioStream(stream);
         open = true;
@@ -75,22 +92,38 @@ public sealed unsafe class RaylibAudioOutput : IBackendModule
     public void AfterFrame(Engine engine)
     {
         if (!open) return;
-        // Keep about two of the recent frame lengths mixed ahead, so one slow frame does not starve the device.
-        float frame = engine.Time.UnscaledDeltaTime;
-        float want = Math.Clamp(frame * 2.5f, MinimumLead, MaximumLead);
-        lead = want > lead ? want : lead + (want - lead) * 0.05f;
-        Fill(engine, lead);
+        // The mixer published this frame's voices at its frame step; the mixing thread does the rest.
         ReportUnderruns(engine);
     }
 
-    private void Fill(Engine engine, float seconds)
+    /// <summary>The mixing thread: tops the ring up to the lead, renders nothing else, allocates nothing.</summary>
+    private void MixLoop()
+    {
+        var mixer = engine!.Audio;
+        while (running)
+        {
+            var r = ring;
+            if (r == null) return;
+            long shortfalls = r.Underruns;
+            if (shortfalls != grownAtUnderruns)
+            {
+                // The device ran dry: keep a little more ahead from now on.
+                grownAtUnderruns = shortfalls;
+                leadFrames = Math.Min(leadFrames + (int)(LeadStep * Rate), (int)(MaximumLead * Rate));
+            }
+            if (leadFrames - r.Buffered >= SmallestBlock) Fill(mixer);
+            else Thread.Sleep(2);
+        }
+    }
+
+    private void Fill(AudioMixer mixer)
     {
         var r = ring!;
-        int target = Math.Min((int)(seconds * Rate), scratch.Length / 2);
+        int target = Math.Min(Math.Max(leadFrames, 2 * r.LargestRead), scratch.Length / 2);
         int need = target - r.Buffered;
         if (need <= 0) return;
         var block = scratch.AsSpan(0, need * 2);
-        engine.Audio.Mix(block, need);
+        mixer.Render(block, need);
         r.Write(block);
     }
 
@@ -122,7 +155,10 @@ public sealed unsafe class RaylibAudioOutput : IBackendModule
     {
         if (!open) return;
         open = false;
-        if (ring is { Underruns: > 0 } r) engine?.Log.Info($"[Audio] The sound device ran short of samples {r.Underruns} times in all (slow frames)");
+        running = false;
+        mixing?.Join();
+        mixing = null;
+        if (ring is { Underruns: > 0 } r) engine?.Log.Info($"[Audio] The sound device ran short of samples {r.Underruns} times in all (mixed {leadFrames * 1000 / Rate} ms ahead at the end)");
         RL.StopAudioStream(stream);
         RL.UnloadAudioStream(stream);
         RL.CloseAudioDevice();

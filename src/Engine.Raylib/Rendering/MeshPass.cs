@@ -144,7 +144,7 @@ internal sealed unsafe class MeshPass : IDisposable
         var (ambientBase, ambientSlope) = SceneUniforms.Ambient(s);
         p.Set(v.AmbientBase, ambientBase);
         p.Set(v.AmbientSlope, ambientSlope);
-        p.Set(v.AmbientParams, new Vector2(s.AmbientSkyBlend, s.ReflectionIntensity));
+        p.Set(v.AmbientParams, new Vector2(s.AmbientSkyBlend, engine.Quality.Reflections ? s.ReflectionIntensity : 0f));
         p.Set(v.FogParams, SceneUniforms.FogParams(s));
         p.Set(v.FogColor, s.FogColor);
         v.ProjectorsOn = false;

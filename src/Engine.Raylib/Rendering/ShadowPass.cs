@@ -56,6 +56,9 @@ internal sealed class ShadowPass : IDisposable
 
     public uint DepthTexture => depthTexture;
 
+    /// <summary>Bytes of the depth map (24-bit depth kept in 32 bits).</summary>
+    public long Bytes => depthTexture == 0 ? 0 : (long)size * size * 4;
+
     public int Size => size;
 
     /// <summary>World → light clip space of the current map.</summary>

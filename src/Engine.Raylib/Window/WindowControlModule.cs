@@ -23,6 +23,7 @@ internal sealed class WindowControlModule : IBackendModule
         appliedHeight = RL.GetScreenHeight();
         engine.Window.ReportSize(appliedWidth, appliedHeight);
         appliedFullScreen = RL.IsWindowFullscreen();
+        engine.Window.ReportDisplayRate(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
         appliedFrameRate = engine.Window.TargetFrameRate;
         appliedVersion = engine.Window.Version;
     }

@@ -29,6 +29,12 @@ public sealed class AppWindow
         set => Set(ref targetFrameRate, Math.Max(0, value));
     }
 
+    /// <summary>Refresh rate of the display the window is on, as the backend reports it (0: not known, as in a headless run).</summary>
+    public int DisplayRefreshRate { get; private set; }
+
+    /// <summary>The backend reports the display's refresh rate (0 or less: not known).</summary>
+    public void ReportDisplayRate(int hertz) => DisplayRefreshRate = Math.Max(0, hertz);
+
     /// <summary>Window width in pixels while not full screen (at least 320).</summary>
     public int Width => width;
 

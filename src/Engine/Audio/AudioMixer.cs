@@ -10,12 +10,13 @@ namespace Drovik.Platform;
 /// Time scale does not change playback speed; <see cref="Paused"/> pauses every source that does not
 /// <see cref="AudioSource.IgnorePause"/>.
 /// </para>
-/// Main thread only. Mixing allocates nothing.
+/// Threads: sources, voices and gains belong to the main thread; <see cref="Render"/> may run on one
+/// other thread (the output's), which sees only what <see cref="Publish"/> handed it. Mixing allocates nothing.
 /// </summary>
 public sealed class AudioMixer
 {
     /// <summary>Sounds that can play at once; a new one-shot beyond that replaces the oldest one-shot.</summary>
-    public const int MaxVoices = 128;
+    public const int MaxVoices = 256;
 
     private readonly Engine engine;
     private readonly AudioVoice[] voices = new AudioVoice[MaxVoices];
@@ -25,7 +26,30 @@ public sealed class AudioMixer
     private int activeCount;
     private long nextSerial;
     private float masterVolume = 1f;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
     private bool reportedFull;
+
+    // The hand-over between the main thread and the renderer, all under `gate`: the main thread writes
+    // `frame` (what plays) and reads `reported` (where the renderer got to); the renderer copies
+    // `frame` into `renderFrame`, renders with its own `renderState` and copies that into `reported`.
+    private const int BlockFrames = 256;
+    private readonly Lock gate = new();
+    private readonly VoiceFrame[] frame = new VoiceFrame[MaxVoices];
+    private readonly VoiceRender[] reported = new VoiceRender[MaxVoices];
+    private readonly bool[] ended = new bool[MaxVoices];
+    private long frameVersion;
+    private float duckReported = 1f, ducking = 1f;
+    private AudioBus? publishedSolo;
+    // The renderer's own.
+    private readonly VoiceFrame[] renderFrame = new VoiceFrame[MaxVoices];
+    private readonly VoiceRender[] renderState = new VoiceRender[MaxVoices];
+    private long renderedVersion = -1;
+    private readonly float[] effectsBlock = new float[BlockFrames * 2];
+    private readonly float[] musicBlock = new float[BlockFrames * 2];
+    private readonly Ducker duck = new();
+    private float lastDuckGain = 1f;
+    private AudioBus? renderSolo;
     private bool reportedListeners;
 
     internal AudioMixer(Engine engine, int sampleRate = 48000)
@@ -40,7 +64,25 @@ public sealed class AudioMixer
     /// <summary>Overall loudness 0..1 applied to every sound (the options screen sets it).</summary>
     public float MasterVolume { get => masterVolume; set => masterVolume = Math.Clamp(value, 0f, 1f); }
 
-    /// <summary>Pauses every source except those with <see cref="AudioSource.IgnorePause"/>.</summary>
+    /// <summary>Loudness 0..1 of the effects bus: engines, tyres, impacts, the world, the interface (the options screen sets it).</summary>
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Loudness 0..1 of the music bus, on top of each music source's own volume.</summary>
+    public float MusicVolume { get => musicVolume; set => musicVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>While music plays, loud effects are pulled down under it (see <see cref="Ducker"/>); on by default.</summary>
+    public volatile bool DuckingEnabled = true;
+
+    /// <summary>
+    /// Only this bus is heard (null: all), while the ducking still follows both: for measuring one
+    /// part of the mix as it sounds in the whole.
+    /// </summary>
+    public AudioBus? Solo { get; set; }
+
+    /// <summary>The gain the ducking put on the effects in the last rendered block (1 = none), as last read back.</summary>
+    public float DuckingGain => ducking;
+
+    /// <summary>Pauses every source except those with <see cref="AudioSource.IgnorePause"/> (the game's pause does the same).</summary>
     public bool Paused { get; set; }
 
     /// <summary>A device pulls samples through <see cref="Mix"/>; it then drives the playback clock.</summary>
@@ -103,28 +145,165 @@ public sealed class AudioMixer
 
     /// <summary>
     /// Renders <paramref name="frames"/> stereo frames into <paramref name="output"/> (interleaved
-    /// left, right; overwritten, clipped to −1..1) and advances every playing sound by them.
+    /// left, right; overwritten, clipped to −1..1) and advances every playing sound by them: the
+    /// single-threaded form of <see cref="Publish"/>, <see cref="Render"/> and the reports read back.
     /// </summary>
     public void Mix(Span<float> output, int frames)
     {
         if (frames <= 0) return;
         if (output.Length < frames * 2) throw new ArgumentException("The output holds fewer than frames × 2 samples.", nameof(output));
-        var outSpan = output.Slice(0, frames * 2);
-        outSpan.Clear();
+        Publish();
+        Render(output, frames);
+        Collect();
+    }
+
+    /// <summary>
+    /// Main thread: hands the renderer what every voice plays now (clip, gains after distance, pan
+    /// and pause, step through the clip) and takes back where each one got to, releasing the voices
+    /// whose clips ended. The output calls it once a frame when a renderer runs on its own thread.
+    /// </summary>
+    public void Publish()
+    {
+        Collect();
+        lock (gate)
+        {
+            for (int i = 0; i < MaxVoices; i++) frame[i] = default;
+            for (int k = 0; k < activeCount; k++)
+            {
+                int idx = active[k];
+                ref var v = ref voices[idx];
+                var s = v.Source!;
+                ref var f = ref frame[idx];
+                f.Clip = v.Clip;
+                f.Serial = v.Serial;
+                f.Held = IsHeld(s);
+                if (!f.Held)
+                {
+                    float gain = GainOf(s, v.VolumeScale, out float pan, out _);
+                    f.Left = gain * LeftPanGain(pan);
+                    f.Right = gain * RightPanGain(pan);
+                }
+                f.Step = s.Pitch * (double)v.Clip!.SampleRate / SampleRate;
+                f.Loop = !v.OneShot && s.Loop;
+                f.Bus = s.Bus;
+                f.SeekSerial = v.SeekSerial;
+                f.SeekTo = v.Position;
+            }
+            frameVersion++;
+            publishedSolo = Solo;
+        }
+    }
+
+    /// <summary>
+    /// Renders the sounds last published (<see cref="Publish"/>) into <paramref name="output"/>:
+    /// <paramref name="frames"/> interleaved stereo frames, clipped to −1..1. Called by one thread at
+    /// a time (the output's mixing thread, or the main thread through <see cref="Mix"/>); it touches
+    /// no source, only the published copy and its own state. Allocates nothing.
+    /// </summary>
+    public void Render(Span<float> output, int frames)
+    {
+        if (frames <= 0) return;
+        if (output.Length < frames * 2) throw new ArgumentException("The output holds fewer than frames × 2 samples.", nameof(output));
+        lock (gate)
+        {
+            if (frameVersion != renderedVersion)
+            {
+                frame.AsSpan().CopyTo(renderFrame);
+                renderedVersion = frameVersion;
+            }
+            renderSolo = publishedSolo;
+        }
+        for (int done = 0; done < frames;)
+        {
+            int n = Math.Min(BlockFrames, frames - done);
+            RenderBlock(output.Slice(done * 2, n * 2), n);
+            done += n;
+        }
+        lock (gate)
+        {
+            renderState.AsSpan().CopyTo(reported);
+            duckReported = duck.Gain;
+        }
+    }
+
+    /// <summary>Takes back the renderer's positions and releases the voices whose clips ended.</summary>
+    private void Collect()
+    {
+        lock (gate)
+        {
+            for (int k = 0; k < activeCount; k++)
+            {
+                int idx = active[k];
+                ref var r = ref reported[idx];
+                ref var v = ref voices[idx];
+                ended[idx] = false;
+                if (r.Serial != v.Serial) continue;
+                if (r.SeekSerial == v.SeekSerial) v.Position = r.Position;
+                ended[idx] = r.Ended;
+            }
+            ducking = duckReported;
+        }
         for (int k = 0; k < activeCount; k++)
         {
             int idx = active[k];
-            ref var v = ref voices[idx];
-            if (IsHeld(v.Source!)) continue;
-            if (RenderVoice(ref v, outSpan, frames)) continue;
+            if (!ended[idx]) continue;
+            ended[idx] = false;
             ReleaseAt(k);
             k--; // the last voice moved into k
         }
-        for (int i = 0; i < outSpan.Length; i++)
+    }
+
+    private void RenderBlock(Span<float> output, int frames)
+    {
+        var fx = effectsBlock.AsSpan(0, frames * 2);
+        var tune = musicBlock.AsSpan(0, frames * 2);
+        fx.Clear();
+        tune.Clear();
+        for (int idx = 0; idx < MaxVoices; idx++)
         {
-            float x = outSpan[i];
-            outSpan[i] = x > 1f ? 1f : x < -1f ? -1f : x;
+            ref var f = ref renderFrame[idx];
+            ref var r = ref renderState[idx];
+            if (f.Clip == null)
+            {
+                r = default;
+                continue;
+            }
+            if (r.Serial != f.Serial)
+                r = new VoiceRender { Serial = f.Serial, SeekSerial = f.SeekSerial, Position = f.SeekTo };
+            else if (r.SeekSerial != f.SeekSerial)
+            {
+                r.SeekSerial = f.SeekSerial;
+                r.Position = f.SeekTo;
+            }
+            if (r.Ended) continue;
+            // A held voice fades out over one block and then stands still; it fades back in when let go.
+            bool silentBefore = r.HasLast && r.LastLeft == 0f && r.LastRight == 0f;
+            if (f.Held && (!r.HasLast || silentBefore))
+            {
+                r.HasLast = true;
+                r.LastLeft = r.LastRight = 0f;
+                continue;
+            }
+            // Silent and staying silent (a layer faded out, a far car): only the read position moves.
+            if (silentBefore && f.Left == 0f && f.Right == 0f)
+            {
+                SkipVoice(ref f, ref r, frames);
+                continue;
+            }
+            RenderVoice(ref f, ref r, f.Bus == AudioBus.Music ? tune : fx, frames);
         }
+        float ducked = duck.Process(fx, tune, frames, SampleRate, DuckingEnabled);
+        float g0 = lastDuckGain, dg = (ducked - g0) / frames;
+        float fxOn = renderSolo is null or AudioBus.Effects ? 1f : 0f, tuneOn = renderSolo is null or AudioBus.Music ? 1f : 0f;
+        for (int i = 0; i < frames; i++)
+        {
+            float g = (g0 + dg * (i + 1)) * fxOn;
+            float l = fx[2 * i] * g + tune[2 * i] * tuneOn;
+            float rr = fx[2 * i + 1] * g + tune[2 * i + 1] * tuneOn;
+            output[2 * i] = l > 1f ? 1f : l < -1f ? -1f : l;
+            output[2 * i + 1] = rr > 1f ? 1f : rr < -1f ? -1f : rr;
+        }
+        lastDuckGain = ducked;
     }
 
     /// <summary>Advances playback by real seconds without rendering (the clock when no device pulls samples).</summary>
@@ -154,6 +333,7 @@ public sealed class AudioMixer
     internal void FrameStep(float unscaledDelta)
     {
         if (!HasOutput) Advance(unscaledDelta);
+        else Publish();
     }
 
     // --- pan law ------------------------------------------------------------------------------
@@ -173,7 +353,7 @@ public sealed class AudioMixer
             ref var v = ref voices[s.mainVoice];
             v.Clip = clip;
             v.Position = 0;
-            v.HasLast = false;
+            v.Serial = ++nextSerial;   // a new sound in the slot: the renderer starts it afresh
             return;
         }
         int idx = Allocate();
@@ -223,6 +403,7 @@ public sealed class AudioMixer
         ref var v = ref voices[s.mainVoice];
         var clip = v.Clip!;
         v.Position = Math.Clamp(seconds * (double)clip.SampleRate, 0, Math.Max(0, clip.Frames - 1));
+        v.SeekSerial++;
     }
 
     internal void AddListener(AudioListener l)
@@ -243,7 +424,8 @@ public sealed class AudioMixer
 
     // --- internals ----------------------------------------------------------------------------
 
-    private bool IsHeld(AudioSource s) => s.paused || (Paused && !s.IgnorePause);
+    /// <summary>A source stands still while paused itself, or while the mixer or the game is paused and it does not ignore that.</summary>
+    private bool IsHeld(AudioSource s) => s.paused || ((Paused || engine.Time.Paused) && !s.IgnorePause);
 
     /// <summary>Gain and pan of a source as heard by the listener now.</summary>
     private float GainOf(AudioSource s, float volumeScale, out float pan, out float distance)
@@ -251,7 +433,7 @@ public sealed class AudioMixer
         pan = s.PanStereo;
         distance = 0f;
         if (s.Mute) return 0f;
-        float gain = s.Volume * volumeScale * masterVolume;
+        float gain = s.Volume * volumeScale * masterVolume * (s.Bus == AudioBus.Music ? musicVolume : effectsVolume);
         float blend = s.SpatialBlend;
         if (blend <= 0f) return gain;
 
@@ -279,65 +461,85 @@ public sealed class AudioMixer
         return min / MathF.Min(distance, max);
     }
 
-    /// <summary>Renders one voice into the block; false when its clip ended.</summary>
-    private bool RenderVoice(ref AudioVoice v, Span<float> output, int frames)
+    private static void SkipVoice(ref VoiceFrame f, ref VoiceRender r, int frames)
     {
-        var s = v.Source!;
-        var clip = v.Clip!;
-        float gain = GainOf(s, v.VolumeScale, out float pan, out _);
-        float targetL = gain * LeftPanGain(pan), targetR = gain * RightPanGain(pan);
-        float gl = v.HasLast ? v.LastLeft : targetL;
-        float gr = v.HasLast ? v.LastRight : targetR;
+        int n = f.Clip!.Frames;
+        double pos = r.Position + f.Step * frames;
+        if (pos >= n)
+        {
+            if (f.Loop && n > 0) pos %= n;
+            else r.Ended = true;
+        }
+        r.Position = pos;
+    }
+
+    /// <summary>Renders one voice into a bus's block (ramping from the last block's gains), marking it ended when a clip that does not loop runs out.</summary>
+    private static void RenderVoice(ref VoiceFrame f, ref VoiceRender r, Span<float> output, int frames)
+    {
+        var clip = f.Clip!;
+        float targetL = f.Held ? 0f : f.Left, targetR = f.Held ? 0f : f.Right;
+        float gl = r.HasLast ? r.LastLeft : targetL;
+        float gr = r.HasLast ? r.LastRight : targetR;
         float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
-        v.LastLeft = targetL;
-        v.LastRight = targetR;
-        v.HasLast = true;
+        r.LastLeft = targetL;
+        r.LastRight = targetR;
+        r.HasLast = true;
 
-        var data = clip.Samples;
         int n = clip.Frames;
-        if (n == 0) return false;
-        bool loop = !v.OneShot && s.Loop;
-        double step = s.Pitch * (double)clip.SampleRate / SampleRate;
-        double pos = v.Position;
+        if (n == 0)
+        {
+            r.Ended = true;
+            return;
+        }
+        bool loop = f.Loop;
+        double step = f.Step;
+        double pos = r.Position;
+        if (pos >= n) pos = loop ? pos % n : n;
+        if (pos >= n)
+        {
+            r.Ended = true;
+            return;
+        }
         bool stereo = clip.Channels == 2;
+        var data = clip.Samples;
 
-        for (int f = 0; f < frames; f++)
+        for (int i = 0; i < frames; i++)
         {
             int i0 = (int)pos;
             float frac = (float)(pos - i0);
             int i1 = i0 + 1;
             if (i1 >= n) i1 = loop ? 0 : -1;
-            float l, r;
+            float left, right;
             if (stereo)
             {
                 float l0 = data[2 * i0], r0 = data[2 * i0 + 1];
                 float l1 = i1 >= 0 ? data[2 * i1] : 0f, r1 = i1 >= 0 ? data[2 * i1 + 1] : 0f;
-                l = l0 + (l1 - l0) * frac;
-                r = r0 + (r1 - r0) * frac;
+                left = l0 + (l1 - l0) * frac;
+                right = r0 + (r1 - r0) * frac;
             }
             else
             {
                 float s0 = data[i0], s1 = i1 >= 0 ? data[i1] : 0f;
-                l = r = s0 + (s1 - s0) * frac;
+                left = right = s0 + (s1 - s0) * frac;
             }
             gl += dl;
             gr += dr;
-            output[2 * f] += l * gl;
-            output[2 * f + 1] += r * gr;
+            output[2 * i] += left * gl;
+            output[2 * i + 1] += right * gr;
 
             pos += step;
             if (pos >= n)
             {
                 if (!loop)
                 {
-                    v.Position = pos;
-                    return false;
+                    r.Position = pos;
+                    r.Ended = true;
+                    return;
                 }
                 pos %= n;
             }
         }
-        v.Position = pos;
-        return true;
+        r.Position = pos;
     }
 
     private int Allocate()

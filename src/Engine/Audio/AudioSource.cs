@@ -22,6 +22,7 @@ public sealed class AudioSource : Behaviour
     [Authored] private float maxDistance = 500f;
     [Authored] private AudioRolloff rolloff = AudioRolloff.Logarithmic;
     [Authored] private bool ignorePause;
+    [Authored] private AudioBus bus;
 
     internal int mainVoice = -1;
     internal int oneShotVoices;
@@ -70,6 +71,9 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>Keeps playing while <see cref="AudioMixer.Paused"/> is set (music, menu clicks).</summary>
     public bool IgnorePause { get => ignorePause; set => ignorePause = value; }
+
+    /// <summary>The group of the mix it plays in (effects by default; the music player's source plays in the music).</summary>
+    public AudioBus Bus { get => bus; set => bus = value; }
 
     /// <summary>True while the clip or any one-shot plays; false after <see cref="Pause"/>, still true while the whole mixer is <see cref="AudioMixer.Paused"/>.</summary>
     public bool IsPlaying => !paused && (mainVoice >= 0 || oneShotVoices > 0);

@@ -7,7 +7,7 @@ namespace Drovik.Platform;
 /// <param name="Source">The audio source playing it.</param>
 /// <param name="Clip">The clip.</param>
 /// <param name="Time">Playback position in seconds of the clip.</param>
-/// <param name="Gain">Overall gain: volume × one-shot scale × distance attenuation × master volume (0 when muted).</param>
+/// <param name="Gain">Overall gain: volume × one-shot scale × distance attenuation × its bus's volume × master volume (0 when muted; before any ducking).</param>
 /// <param name="Pan">Stereo position, −1 full left, 0 centre, +1 full right.</param>
 /// <param name="Distance">Distance to the listener in metres (0 for a sound that is not spatial).</param>
 /// <param name="IsOneShot">Started with <see cref="AudioSource.PlayOneShot"/>.</param>

@@ -49,8 +49,21 @@ public sealed class ConfigurableJoint : PhysicsJoint
     public JointMotion AngularYMotion { get => angularYMotion; set { angularYMotion = value; Rebuild(); } }
     public JointMotion AngularZMotion { get => angularZMotion; set { angularZMotion = value; Rebuild(); } }
 
-    /// <summary>Distance the anchors may separate on the limited linear axes, metres.</summary>
-    public SoftJointLimit LinearLimit { get => linearLimit; set { linearLimit = value; Rebuild(); } }
+    /// <summary>
+    /// Distance the anchors may separate on the limited linear axes, metres. A soft limit (all three
+    /// axes limited, with a spring) takes a new distance in place from the next substep, so the slack
+    /// can be pulled in step by step without rebuilding the joint.
+    /// </summary>
+    public SoftJointLimit LinearLimit
+    {
+        get => linearLimit;
+        set
+        {
+            bool inPlace = softLinear && linearLimitSpring.Spring > 0f;
+            linearLimit = value;
+            if (!inPlace) Rebuild();
+        }
+    }
 
     /// <summary>Spring-damper of the linear limit (0 spring: a hard limit).</summary>
     public SoftJointLimitSpring LinearLimitSpring { get => linearLimitSpring; set { linearLimitSpring = value; Rebuild(); } }

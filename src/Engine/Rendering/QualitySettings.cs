@@ -84,6 +84,12 @@ public sealed class QualitySettings
         set => renderScale = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.5f, 1f);
     }
 
+    /// <summary>
+    /// Whether glossy surfaces reflect the sky and planar mirrors render (the player's option, kept
+    /// apart from the levels: choosing a level leaves it as it is).
+    /// </summary>
+    public bool Reflections { get; set; } = true;
+
     /// <summary>Smooths stair-stepped edges with a post-process edge filter.</summary>
     public bool EdgeFilter { get; set; }
 

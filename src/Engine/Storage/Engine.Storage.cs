@@ -13,4 +13,10 @@ public sealed partial class Engine
     /// keep nothing on disk.
     /// </summary>
     public string DataFolderPath { get; set; } = "";
+
+    /// <summary>
+    /// Set when the player deleted the save: the app removes the store's file once the store is
+    /// closed at exit (every key is gone already).
+    /// </summary>
+    public bool RemoveStoreFileOnExit { get; set; }
 }

@@ -370,6 +370,29 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, ITransactionHost
         _ => "the save file cannot be written",
     };
 
+    /// <summary>
+    /// Removes a closed save file and its journal files (the write-ahead log and its index); true when
+    /// none is left. A file that cannot be removed is one error line in <paramref name="log"/>.
+    /// </summary>
+    public static bool DeleteFiles(string path, EngineLog log)
+    {
+        SqliteConnection.ClearAllPools();
+        bool all = true;
+        foreach (var file in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+        {
+            try
+            {
+                if (File.Exists(file)) File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Storage: '{file}' could not be removed: {e.Message}");
+                all = false;
+            }
+        }
+        return all;
+    }
+
     private void SetAside(string problem)
     {
         // Pooled connections would keep the file open and the move would fail on Windows.

@@ -62,7 +62,7 @@ public partial class CameraController
 
     /// <summary>
     /// The nearest hit on the obstacle layers within <paramref name="distance"/> that is not part of the
-    /// followed vehicle; with <paramref name="wallsOnly"/>, faces that point mostly up (ground) are passed.
+    /// followed vehicle or its trailer; with <paramref name="wallsOnly"/>, faces that point mostly up (ground) are passed.
     /// </summary>
     private bool FindObstacle(Vector3 origin, Vector3 direction, float distance, bool wallsOnly, out RaycastHit nearest)
     {
@@ -71,11 +71,14 @@ public partial class CameraController
         Engine!.Physics.RaycastAll(origin, direction, rayHits, distance, ObstacleMask);
         bool found = false;
         var own = Vehicle!.Transform;
+        // A coupled trailer is part of what the camera follows.
+        var towed = Car != null && Car.ConnectedTrailer.IsAlive() ? Car.ConnectedTrailer.Transform : null;
         for (int i = 0; i < rayHits.Count; i++)
         {
             var hit = rayHits[i];
             var t = hit.Collider.Transform;
             if (t == own || t.CheckParent(own)) continue;
+            if (towed != null && (t == towed || t.CheckParent(towed))) continue;
             if (wallsOnly && hit.Normal.Y > WallNormalMaxUp) continue;
             if (found && hit.Distance >= nearest.Distance) continue;
             nearest = hit;

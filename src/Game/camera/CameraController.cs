@@ -75,6 +75,8 @@ public partial class CameraController : InitializePlayer
     private MobileUI? wiredUI;
     private Action? setNextCamera;
     private Action? onVehicleReset;
+    private Action? onConnectTrailer;
+    private CarController? towingSource;
     private readonly List<RaycastHit> rayHits = new();
 
     public CameraPreset? ActivePreset { get; private set; }
@@ -102,6 +104,7 @@ public partial class CameraController : InitializePlayer
         base.Awake();
         setNextCamera = SetNextCamera;
         onVehicleReset = OnResetVehicle;
+        onConnectTrailer = SoftMoveCamera;
         for (int i = 0; i < CameraPresets.Count; i++) CameraPresets[i].Init();
         if (CameraPresets.Count == 0)
         {
@@ -166,6 +169,7 @@ public partial class CameraController : InitializePlayer
         if (UserControl.IsAlive() && setNextCamera != null) UserControl.OnChangeViewAction -= setNextCamera;
         if (wiredUI.IsAlive() && setNextCamera != null) wiredUI.ChangeViewButton?.OnClick.RemoveListener(setNextCamera);
         if (resetSource != null && onVehicleReset != null) resetSource.ResetVehicleAction -= onVehicleReset;
+        StopListeningToTrailer();
         base.OnDestroy();
     }
 
@@ -207,8 +211,27 @@ public partial class CameraController : InitializePlayer
         UpdateShake(preset, dt);
     }
 
-    /// <summary>The car's size; 0 without a car.</summary>
-    private float TargetSize() => Car.IsAlive() ? Car.Size : 0f;
+    /// <summary>The car's size with its coupled trailer's; 0 without a car.</summary>
+    private float TargetSize() => Car.IsAlive() ? Car.SizeWithTrailer : 0f;
+
+    /// <summary>Binds as the base does, and follows the new car's trailer coupling with a glide to the view for the new size.</summary>
+    public override bool Initialize(VehicleController? vehicle)
+    {
+        StopListeningToTrailer();
+        base.Initialize(vehicle);
+        if (IsInitialized && Car != null && onConnectTrailer != null)
+        {
+            towingSource = Car;
+            towingSource.OnConnectTrailer += onConnectTrailer;
+        }
+        return IsInitialized;
+    }
+
+    private void StopListeningToTrailer()
+    {
+        if (towingSource != null && onConnectTrailer != null) towingSource.OnConnectTrailer -= onConnectTrailer;
+        towingSource = null;
+    }
 
     /// <summary>The point the pivot follows: the vehicle's box centre, led by its velocity; computed once per frame.</summary>
     private Vector3 GetTargetPoint(bool forceRefresh = false)

@@ -43,6 +43,9 @@ public static class GameLayers
     /// <summary>Rocks and embankments.</summary>
     public const int Rocks = 17;
 
+    /// <summary>Tow hitches of cars and trailers: they meet only each other.</summary>
+    public const int TrailerConnectors = 18;
+
     /// <summary>What blocks a pursuer's sight of its target (mask value 179457).</summary>
     public const int PursuitSightMask = (1 << Default) | (1 << Vehicles) | (1 << Buildings) | (1 << Walls) | (1 << Containers)
         | (1 << Poles) | (1 << Docks) | (1 << Rocks);
@@ -65,5 +68,6 @@ public static class GameLayers
         names[Poles] = "Poles";
         names[Docks] = "Docks";
         names[Rocks] = "Rocks";
+        names[TrailerConnectors] = "TrailerConnectors";
     }
 }

@@ -141,6 +141,13 @@ public static class SaveKeys
     public const string Contrast = "Contrast";
     public const string Reflection = "Reflection";
 
+    /// <summary>Frame-rate cap: 0 at 30, 1 at 60, 2 at the display's rate, 3 none; absent: 60.</summary>
+    public const string FrameRateCap = "FrameRateCap";
+    public const int FrameRateCapDefault = 1;
+
+    /// <summary>Whether the frame-rate label shows in the corner (1) or not (0, the default).</summary>
+    public const string FrameRateLabel = "FrameRateLabel";
+
     // "PLayerName" is spelt so in every store ever written.
     public const string PlayerName = "PLayerName";
 
@@ -151,6 +158,10 @@ public static class SaveKeys
 
     public const string MusicVolume = "MusicVolume";
     public const float MusicVolumeDefault = 1f;
+
+    /// <summary>The sound-effects volume 0..1 (the mixer's effects bus), beside the music volume.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    public const float EffectsVolumeDefault = 1f;
 
     /// <summary>The player's drift assists: 0 off, 1 light, 2 full.</summary>
     public const string DriftAssist = "DriftAssist";

@@ -47,6 +47,7 @@ public class UserInput : InitializePlayer, ICarControl
 
     private MobileUI? wiredUI;
     private Action? resetCar;
+    private Action? connectTrailer;
     private Action? switchLights, leftTurn, rightTurn, alarmTurn;
 
     /// <summary>The bound car's light controller, or null when it has none.</summary>
@@ -138,6 +139,8 @@ public class UserInput : InitializePlayer, ICarControl
         if (ui == null || Car == null) return;
         resetCar = ResetCar;
         ui.ResetCarButton?.OnClick.AddListener(resetCar);
+        connectTrailer = ConnectTrailer;
+        ui.TrailerButton?.OnClick.AddListener(connectTrailer);
         wiredUI = ui;
         if (CarLighting == null) return;
         switchLights = SwitchLights;
@@ -158,6 +161,7 @@ public class UserInput : InitializePlayer, ICarControl
         if (wiredUI.IsAlive())
         {
             if (resetCar != null) wiredUI.ResetCarButton?.OnClick.RemoveListener(resetCar);
+            if (connectTrailer != null) wiredUI.TrailerButton?.OnClick.RemoveListener(connectTrailer);
             if (switchLights != null) wiredUI.LightsButton?.OnClick.RemoveListener(switchLights);
             if (leftTurn != null) wiredUI.LeftTurnButton?.OnClick.RemoveListener(leftTurn);
             if (rightTurn != null) wiredUI.RightTurnButton?.OnClick.RemoveListener(rightTurn);
@@ -193,6 +197,7 @@ public class UserInput : InitializePlayer, ICarControl
         if (car == null || !car.IsAlive()) return;
         if (input.GetButtonDown(NextGearButton)) car.NextGear();
         if (input.GetButtonDown(PrevGearButton)) car.PrevGear();
+        if (input.GetButtonDown(ConnectTrailerButton)) car.TryConnectDisconnectTrailer();
         if (input.GetButtonDown(ResetCarButtonName)) car.ResetVehicle();
         if (input.GetButtonDown(ChangeViewButtonName)) OnChangeViewAction.SafeInvoke();
         HandBrake = input.GetButton(HandBrakeButtonName) || MobileUI.IsPressed(ui?.HandBrakeButton);
@@ -277,6 +282,11 @@ public class UserInput : InitializePlayer, ICarControl
     }
 
     private bool IsPointerOverUIObject(Vector2 position) => Engine!.UI.IsPointerOverUI(position);
+
+    private void ConnectTrailer()
+    {
+        if (Car.IsAlive()) Car.TryConnectDisconnectTrailer();
+    }
 
     private void ResetCar()
     {

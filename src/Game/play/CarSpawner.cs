@@ -18,6 +18,9 @@ public class CarSpawner : Behaviour
 
     /// <summary>The pause panel's control that takes the keyboard focus when it shows (resume).</summary>
     public Selectable? PauseFirst;
+
+    /// <summary>The back button of a page opened from the pause panel (the options): while it shows, Escape presses it instead of resuming.</summary>
+    public Button? PausePageBack;
     public Transform? ReflectionProbe;
 
     protected override void Start()
@@ -80,7 +83,9 @@ public class CarSpawner : Behaviour
 
     protected override void Update()
     {
-        if (Engine!.Input.GetKeyDown(PauseKeyCode)) PauseTheGame();
+        if (!Engine!.Input.GetKeyDown(PauseKeyCode)) return;
+        if (IsGamePaused && PausePageBack != null && PausePageBack.Object.ActiveInHierarchy) PausePageBack.OnClick.Invoke();
+        else PauseTheGame();
     }
 
     /// <summary>Shows or hides the pause panel; the simulation stands still while it shows.</summary>

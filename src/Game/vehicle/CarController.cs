@@ -108,6 +108,7 @@ public partial class CarController : VehicleController
         SetUpEngine();
         SetUpSteering();
         if (SteerWheel != null) SteerWheelStartXAngle = Rotations.ToEuler(SteerWheel.LocalRotation).X;
+        if (TrailerConnectorPosition != null) KeepHitchLayersApart(Object.Engine, TrailerConnectorMask);
     }
 
     protected override void FixedUpdate()
@@ -125,6 +126,8 @@ public partial class CarController : VehicleController
     /// <summary>The body reset, then idle revs and neutral.</summary>
     public override void ResetVehicle()
     {
+        // The reset lifts the car: a trailer still coupled would be flung after it.
+        if (ConnectedTrailer.IsAlive()) TryConnectDisconnectTrailer();
         base.ResetVehicle();
         EngineRPM = MinRPM;
         CurrentGear = 0;

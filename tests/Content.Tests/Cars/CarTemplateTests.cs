@@ -20,11 +20,11 @@ public class CarTemplateTests : IDisposable
     }
 
     [Fact]
-    public void AvailableVehicles_ListTheThreeCars_DefaultFirst()
+    public void AvailableVehicles_ListTheCars_DefaultFirst()
     {
-        var names = B.GameSettings.AvailableVehicles.Select(v => v.GetComponent<VehicleController>()!.VehicleName).ToArray();
-        Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name }, names);
-        Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v.Name)));
+        var names = B.GameSettings.AvailableVehicles.Select(v => v!.GetComponent<VehicleController>()!.VehicleName).ToArray();
+        Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name, TowTruckCar.Name }, names);
+        Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v!.Name)));
     }
 
     /// <summary>Each car's drive layout: which wheels the engine drives.</summary>
@@ -33,6 +33,7 @@ public class CarTemplateTests : IDisposable
         { S14Car.Name, DriveType.RWD },
         { CorvaCar.Name, DriveType.FWD },
         { VexarCar.Name, DriveType.AWD },
+        { TowTruckCar.Name, DriveType.RWD },
     };
 
     [Fact]

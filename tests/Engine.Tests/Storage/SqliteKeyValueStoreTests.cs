@@ -19,6 +19,23 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void DeletingAClosedSave_RemovesTheFileAndItsJournals_AndNothingBesideThem()
+    {
+        string path = folder.File("drovik.db");
+        using (var store = new SqliteKeyValueStore(path, log)) store.SetInt("k", 1);
+        File.WriteAllText(path + "-wal", "");
+        File.WriteAllText(folder.File("drovik.log"), "kept");
+        File.WriteAllText(folder.File("drovik.db.corrupt-20260101-000000"), "kept");
+
+        Assert.True(SqliteKeyValueStore.DeleteFiles(path, log));
+
+        Assert.Equal(new[] { "drovik.db.corrupt-20260101-000000", "drovik.log" },
+            Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // A save already gone is no error.
+        Assert.True(SqliteKeyValueStore.DeleteFiles(path, log));
+    }
+
+    [Fact]
     public void FileIsWalJournalled()
     {
         string path = folder.File("drovik.db");

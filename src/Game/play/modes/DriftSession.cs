@@ -148,7 +148,7 @@ public class DriftSession : LappedSession
             });
         float best = new PlayRecords(Engine!.Storage).BestDrift(TrackName, PlayerCar!.CarName);
         string footer = (NewBestScore ? "New best " : "Best ") + best.ToString("N0", CultureInfo.InvariantCulture);
-        Hud.ShowResults(title, new[] { "Pos", "Driver", "Score", "" }, rows, footer + "    Esc: menu");
+        Hud.ShowResults(title, new[] { "Pos", "Driver", "Score", "" }, rows, footer + PlayHud.EndKeys);
     }
 
     private static string[] BuildMultiplierTexts()

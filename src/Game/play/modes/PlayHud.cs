@@ -36,6 +36,15 @@ public class PlayHud : Behaviour
     /// <summary>What the drive paid, under the results.</summary>
     public Text? PrizeText;
 
+    /// <summary>The keys the end of a drive offers, after its results.</summary>
+    public const string EndKeys = "    Enter: replay    Esc: menu";
+
+    /// <summary>The results' button that opens the replay of the drive.</summary>
+    public Button? ReplayButton;
+
+    /// <summary>The drive has ended: Enter (or the results' button) watches its replay.</summary>
+    public bool ReplayOffered { get; private set; }
+
     private float bannerTimer = -1f;
     private int lampsShown = int.MinValue;
 
@@ -47,6 +56,16 @@ public class PlayHud : Behaviour
         ShowStartLamps(-1);
         HideResults();
         ShowPrize("");
+        ReplayButton?.OnClick.AddListener(() => WatchReplay());
+    }
+
+    public void OfferReplay() => ReplayOffered = true;
+
+    /// <summary>Opens the replay viewer on the drive so far; false when there is none or nothing was recorded.</summary>
+    public bool WatchReplay()
+    {
+        var viewer = Engine!.FindObjectOfType<ReplayViewer>();
+        return viewer != null && !viewer.IsOpen && viewer.Open();
     }
 
     /// <summary>Shows what the drive paid (an empty text hides the line).</summary>
@@ -65,6 +84,9 @@ public class PlayHud : Behaviour
             bannerTimer -= Time.UnscaledDeltaTime;
             if (bannerTimer <= 0f) HideBanner();
         }
+        if (ReplayOffered && !Engine!.Paused && Engine.UI.Selected == null
+            && (Engine.Input.GetKeyDown(Key.Return) || Engine.Input.GetKeyDown(Key.KeypadEnter)))
+            WatchReplay();
     }
 
     public void SetLine(int index, string text)
@@ -128,6 +150,7 @@ public class PlayHud : Behaviour
             ResultCells[i].Object.SetActive(used);
         }
         if (ResultsFooter != null) ResultsFooter.Value = footer;
+        OfferReplay();
     }
 
     public void HideResults()

@@ -104,14 +104,15 @@ public class PursuitSession : Behaviour
             float best = new PlayRecords(Engine.Storage).BestEscape(track, player.VehicleName);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"[PursuitSession] Escaped after {ClockText.Precise(rules.Elapsed)}"));
             Hud?.ShowBanner(EscapedText, EscapedColor,
-                (NewBestEscape ? "New best " : "in " + ClockText.Precise(rules.Elapsed) + "    best ") + ClockText.Precise(best) + "    Esc: menu");
+                (NewBestEscape ? "New best " : "in " + ClockText.Precise(rules.Elapsed) + "    best ") + ClockText.Precise(best) + PlayHud.EndKeys);
         }
         else
         {
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"[PursuitSession] Caught after {ClockText.Precise(rules.Elapsed)}"));
-            Hud?.ShowBanner(CaughtText, CaughtColor, "after " + ClockText.Precise(rules.Elapsed) + "    Esc: menu");
+            Hud?.ShowBanner(CaughtText, CaughtColor, "after " + ClockText.Precise(rules.Elapsed) + PlayHud.EndKeys);
         }
         Hud?.SetLine(2, "");
+        Hud?.OfferReplay();
     }
 
     private static string[] BuildDistanceTexts()

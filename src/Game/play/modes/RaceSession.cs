@@ -140,7 +140,7 @@ public class RaceSession : LappedSession
             });
         var player = PlayerEntrant!;
         string footer = NewBestLap ? "New best lap " + ClockText.Precise(player.BestLap) : "Best lap " + ClockText.Precise(new PlayRecords(Engine!.Storage).BestLap(TrackName, PlayerCar!.CarName));
-        Hud.ShowResults(title, new[] { "Pos", "Driver", "Time", "Best lap" }, rows, footer + "    Esc: menu");
+        Hud.ShowResults(title, new[] { "Pos", "Driver", "Time", "Best lap" }, rows, footer + PlayHud.EndKeys);
     }
 
     private List<RaceResult> BuildResults()

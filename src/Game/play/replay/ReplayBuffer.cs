@@ -2,7 +2,8 @@ namespace Drovik;
 
 /// <summary>
 /// A drive as it was seen: for every recorded instant, each car's pose, the pose of its wheels
-/// relative to it (rims and tyres, half precision) and its lamps. A ring of frames made once at its
+/// relative to it (rims and tyres, half precision), its lamps and its engine (revs and load, for
+/// the engine note). A ring of frames made once at its
 /// full size: once full, each new frame takes the place of the oldest, so recording allocates
 /// nothing. Car slots are fixed at creation; a car not in a frame is marked absent.
 /// </summary>
@@ -17,7 +18,11 @@ public sealed class ReplayBuffer
     private readonly float[] poses;
     private readonly Half[] wheels;
     private readonly ushort[] flags;
+    private readonly Half[] engines;
     private int first;
+
+    /// <summary>Halves a car's engine takes: its revs between idle and the limiter, then its load, both 0..1.</summary>
+    public const int EngineHalves = 2;
 
     public ReplayBuffer(IReadOnlyList<string> carNames, int capacity)
     {
@@ -28,7 +33,18 @@ public sealed class ReplayBuffer
         poses = new float[capacity * CarNames.Length * PoseFloats];
         wheels = new Half[capacity * CarNames.Length * WheelSlots * WheelHalves];
         flags = new ushort[capacity * CarNames.Length];
+        engines = new Half[capacity * CarNames.Length * EngineHalves];
+        Paints = new Color?[CarNames.Length];
     }
+
+    /// <summary>The body colour of each slot's car as it was driven (null: not known, the model's own).</summary>
+    public Color?[] Paints { get; }
+
+    /// <summary>The scene the drive was recorded in (empty when not known).</summary>
+    public string Track { get; set; } = "";
+
+    /// <summary>When it was saved to a file (local time; unset until then).</summary>
+    public DateTime Saved { get; set; }
 
     /// <summary>The car model of each slot (what a viewer draws it as).</summary>
     public string[] CarNames { get; }
@@ -41,7 +57,7 @@ public sealed class ReplayBuffer
     public int Count { get; private set; }
 
     /// <summary>Bytes the frames take, for the memory figures.</summary>
-    public long Bytes => times.Length * 4L + poses.Length * 4L + wheels.Length * 2L + flags.Length * 2L;
+    public long Bytes => times.Length * 4L + poses.Length * 4L + wheels.Length * 2L + flags.Length * 2L + engines.Length * 2L;
 
     public float StartTime => Count > 0 ? TimeOf(0) : 0f;
 
@@ -63,6 +79,7 @@ public sealed class ReplayBuffer
         }
         times[slot] = time;
         Array.Clear(flags, slot * CarCount, CarCount);
+        Array.Clear(engines, slot * CarCount * EngineHalves, CarCount * EngineHalves);
         return Count - 1;
     }
 
@@ -96,6 +113,21 @@ public sealed class ReplayBuffer
     {
         int w = ((Slot(frame) * CarCount + car) * WheelSlots + wheel) * WheelHalves;
         halves[..WheelHalves].CopyTo(wheels.AsSpan(w, WheelHalves));
+    }
+
+    /// <summary>The engine of a car: <paramref name="revs"/> 0 at idle to 1 at the limiter, <paramref name="load"/> how hard it works.</summary>
+    public void SetEngine(int frame, int car, float revs, float load)
+    {
+        int e = (Slot(frame) * CarCount + car) * EngineHalves;
+        engines[e] = (Half)Math.Clamp(revs, 0f, 1f);
+        engines[e + 1] = (Half)Math.Clamp(load, 0f, 1f);
+    }
+
+    public void Engine(int frame, int car, out float revs, out float load)
+    {
+        int e = (Slot(frame) * CarCount + car) * EngineHalves;
+        revs = (float)engines[e];
+        load = (float)engines[e + 1];
     }
 
     public bool IsPresent(int frame, int car) => (flags[Slot(frame) * CarCount + car] & Present) != 0;
@@ -163,4 +195,9 @@ public static class ReplayLamps
 {
     public const ushort Brake = 2;
     public const ushort Main = 4;
+    public const ushort Reverse = 8;
+    /// <summary>The left indicators lit at that instant (they blink, so the bit comes and goes).</summary>
+    public const ushort Left = 16;
+    public const ushort Right = 32;
+    public const ushort All = Brake | Main | Reverse | Left | Right;
 }

@@ -1,26 +1,43 @@
+using System.Globalization;
 using System.Text;
 
 namespace Drovik;
 
 /// <summary>
-/// A replay on disk ("replays/TRACK.replay" in the data folder): the 8 bytes "DRVREPLY", a version
-/// number, the car slots' model names, the frame count and every frame (its time, then per car its
-/// flags, pose and wheels), little-endian. Saved to a temporary file and renamed over the old one.
+/// A replay on disk ("replays/TRACK-YYYYMMDD-HHMMSS.replay" in the data folder, one file a save): the
+/// 8 bytes "DRVREPLY", a version number, the header (the scene it was driven in, when it was saved (local time), how
+/// long it lasts), the car slots' model names, the frame count and every frame (its time, then per
+/// car its flags, pose, wheels and engine), little-endian. Version 1 files (no header, no engine) still
+/// open. Saved to a temporary file and renamed into place, so a file is whole or absent.
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 1;
+    public const int Version = 2;
+    private const int FirstVersion = 1;
     public const string Extension = ".replay";
     public const string FolderName = "replays";
     private static readonly byte[] Magic = Encoding.ASCII.GetBytes("DRVREPLY");
     private const int MaxCars = 64;
     private const int MaxFrames = 25 * 60 * 120;
 
-    public static string PathFor(string dataFolder, string track)
+    /// <summary>The file a version 1 save of <paramref name="track"/> used (one per track).</summary>
+    public static string PathFor(string dataFolder, string track) =>
+        Path.Combine(dataFolder, FolderName, SafeName(track) + Extension);
+
+    /// <summary>A new file for a save of <paramref name="track"/> at <paramref name="when"/>, next to (never over) the others.</summary>
+    public static string NewPathFor(string dataFolder, string track, DateTime when)
+    {
+        string stem = Path.Combine(dataFolder, FolderName, SafeName(track) + "-" + when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        string path = stem + Extension;
+        for (int n = 2; File.Exists(path); n++) path = stem + "-" + n.ToString(CultureInfo.InvariantCulture) + Extension;
+        return path;
+    }
+
+    private static string SafeName(string track)
     {
         var b = new StringBuilder(track.Length);
-        foreach (char c in track) b.Append(char.IsLetterOrDigit(c) || c == '-' ? c : '_');
-        return Path.Combine(dataFolder, FolderName, (b.Length > 0 ? b.ToString() : "drive") + Extension);
+        foreach (char c in track) b.Append(char.IsAsciiLetterOrDigit(c) ? c : '_');
+        return b.Length > 0 ? b.ToString() : "drive";
     }
 
     /// <summary>Saves atomically; null, or the one line saying why not (the old file untouched).</summary>
@@ -54,8 +71,17 @@ public static class ReplayFile
         using var w = new BinaryWriter(buffered, Encoding.UTF8, leaveOpen: true);
         w.Write(Magic);
         w.Write(Version);
+        w.Write(buffer.Track);
+        w.Write(buffer.Saved.Ticks);
+        w.Write(buffer.EndTime - buffer.StartTime);
         w.Write(buffer.CarCount);
         foreach (var name in buffer.CarNames) w.Write(name);
+        foreach (var paint in buffer.Paints)
+        {
+            w.Write(paint.HasValue);
+            var c = paint ?? Color.Black;
+            w.Write(c.R); w.Write(c.G); w.Write(c.B); w.Write(c.A);
+        }
         w.Write(buffer.Count);
         Span<Half> halves = stackalloc Half[ReplayBuffer.WheelHalves];
         for (int f = 0; f < buffer.Count; f++)
@@ -73,6 +99,9 @@ public static class ReplayFile
                     buffer.RawWheel(f, c, k, halves);
                     foreach (var h in halves) w.Write(h);
                 }
+                buffer.Engine(f, c, out float revs, out float load);
+                w.Write((Half)revs);
+                w.Write((Half)load);
             }
         }
         w.Flush();
@@ -106,14 +135,26 @@ public static class ReplayFile
             using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
             if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Fail(out why, "is not a replay of this game");
             int version = r.ReadInt32();
-            if (version != Version) return Fail(out why, $"is of version {version}, not {Version}");
+            if (version < FirstVersion || version > Version) return Fail(out why, $"is of version {version}, not {FirstVersion} to {Version}");
+            var header = version >= 2 ? ReadHeader(r) : new Header("", 0L, 0f);
+            if (header == null) return Fail(out why, "is damaged (header)");
             int cars = r.ReadInt32();
             if (cars < 1 || cars > MaxCars) return Fail(out why, "is damaged (car count)");
             var names = new string[cars];
             for (int c = 0; c < cars; c++) names[c] = r.ReadString();
+            var paints = new Color?[cars];
+            if (version >= 2)
+                for (int c = 0; c < cars; c++)
+                {
+                    bool known = r.ReadBoolean();
+                    var colour = new Color(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                    if (!float.IsFinite(colour.R + colour.G + colour.B + colour.A)) return Fail(out why, "is damaged (a paint is not a colour)");
+                    paints[c] = known ? colour : null;
+                }
             int frames = r.ReadInt32();
             if (frames < 0 || frames > MaxFrames) return Fail(out why, "is damaged (frame count)");
-            var buffer = new ReplayBuffer(names, Math.Max(2, frames));
+            var buffer = new ReplayBuffer(names, Math.Max(2, frames)) { Track = header.Track, Saved = new DateTime(header.SavedTicks) };
+            paints.CopyTo(buffer.Paints, 0);
             float last = float.NegativeInfinity;
             Span<Half> halves = stackalloc Half[ReplayBuffer.WheelHalves];
             for (int f = 0; f < frames; f++)
@@ -135,6 +176,12 @@ public static class ReplayFile
                         for (int i = 0; i < halves.Length; i++) halves[i] = r.ReadHalf();
                         buffer.SetRawWheel(frame, c, k, halves);
                     }
+                    if (version >= 2)
+                    {
+                        float revs = (float)r.ReadHalf(), load = (float)r.ReadHalf();
+                        if (!float.IsFinite(revs + load)) return Fail(out why, "is damaged (an engine is not an engine)");
+                        buffer.SetEngine(frame, c, revs, load);
+                    }
                 }
             }
             if (stream.ReadByte() >= 0) return Fail(out why, "is damaged (bytes after the last frame)");
@@ -148,6 +195,36 @@ public static class ReplayFile
         {
             return Fail(out why, "is damaged (" + e.Message + ")");
         }
+    }
+
+    /// <summary>What a saved replay is, read from its first bytes only (for the list of saved replays).</summary>
+    public sealed record Header(string Track, long SavedTicks, float Seconds);
+
+    /// <summary>The header of the replay at <paramref name="path"/>; null when it is not a replay of version 2 or later this game can open.</summary>
+    public static Header? PeekHeader(string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
+            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return null;
+            int version = r.ReadInt32();
+            if (version < 2 || version > Version) return null;
+            return ReadHeader(r);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    private static Header? ReadHeader(BinaryReader r)
+    {
+        string track = r.ReadString();
+        long ticks = r.ReadInt64();
+        float seconds = r.ReadSingle();
+        if (track.Length > 200 || ticks < 0 || ticks > DateTime.MaxValue.Ticks || !float.IsFinite(seconds) || seconds < 0f) return null;
+        return new Header(track, ticks, seconds);
     }
 
     private static ReplayBuffer? Fail(out string? why, string text)

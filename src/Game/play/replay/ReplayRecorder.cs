@@ -3,7 +3,7 @@ namespace Drovik;
 /// <summary>
 /// Records the drive into a <see cref="ReplayBuffer"/> at <see cref="Rate"/> frames a second: the
 /// cars the game controller knows (up to <see cref="MaxCars"/>, each keeping the slot it first got),
-/// their wheels and lamps, as they are drawn (after the frame's updates). The ring holds
+/// their wheels, lamps and engines, as they are drawn (after the frame's updates). The ring holds
 /// <see cref="Minutes"/> minutes; after the start nothing is allocated.
 /// </summary>
 public class ReplayRecorder : Behaviour
@@ -32,7 +32,7 @@ public class ReplayRecorder : Behaviour
     {
         base.Start();
         for (int i = 0; i < names.Length; i++) names[i] = "";
-        Buffer = new ReplayBuffer(names, Math.Max(2, (int)(Minutes * 60f * Rate)));
+        Buffer = new ReplayBuffer(names, Math.Max(2, (int)(Minutes * 60f * Rate))) { Track = Engine?.Scenes.Active?.Name ?? "" };
     }
 
     protected override void LateUpdate()
@@ -64,8 +64,14 @@ public class ReplayRecorder : Behaviour
             {
                 if (lights.InBrake) lamps |= ReplayLamps.Brake;
                 if (lights.MainLightsIsOn) lamps |= ReplayLamps.Main;
+                if (AnyLit(lights.LeftTurnLights)) lamps |= ReplayLamps.Left;
+                if (AnyLit(lights.RightTurnLights)) lamps |= ReplayLamps.Right;
             }
+            if (car.CurrentGear < 0) lamps |= ReplayLamps.Reverse;
             buffer.SetCar(frame, i, t.Position, rotation, lamps);
+            float span = car.MaxRPM - car.MinRPM;
+            buffer.SetEngine(frame, i, span > 0f ? (car.EngineRPM - car.MinRPM) / span : 0f,
+                car.InCutOff ? 0.3f : MathF.Max(car.EngineLoad, 0.7f * car.CurrentAcceleration));
             var inverse = Quaternion.Conjugate(rotation);
             var wheels = car.Wheels;
             for (int w = 0; w < wheels.Length && w < ReplayBuffer.WheelSlots; w++)
@@ -75,6 +81,13 @@ public class ReplayRecorder : Behaviour
                 buffer.SetWheel(frame, i, w, Vector3.Transform(view.Position - t.Position, inverse), inverse * view.Rotation);
             }
         }
+    }
+
+    private static bool AnyLit(List<LightObject> lamps)
+    {
+        for (int i = 0; i < lamps.Count; i++)
+            if (lamps[i].IsAlive() && lamps[i].LightIsOn) return true;
+        return false;
     }
 
     /// <summary>Slot of <paramref name="car"/>, or −1.</summary>
@@ -95,6 +108,7 @@ public class ReplayRecorder : Behaviour
             lighting[free] = car.Object.GetComponent<CarLighting>();
             names[free] = car.VehicleName;
             Buffer!.CarNames[free] = car.VehicleName;
+            Buffer.Paints[free] = CarRepaint.ColourOf(car.Object, car.VehicleName);
         }
     }
 }

@@ -4,15 +4,17 @@ namespace Drovik;
 
 /// <summary>
 /// Watches the recorded drive: the world stops, the real cars hide, and copies of them are posed
-/// from the recording (exact, whatever the simulation would do). Space plays or pauses, Up/Down
-/// change the speed (0.25× to 4×), Left/Right scrub, Home rewinds, C changes the camera (chase,
-/// bumper, trackside), Tab the car watched, P opens the photo mode on the frame shown, F5 saves the
-/// replay and F9 opens the saved one, Escape goes back to the drive. Runs on real time.
+/// from the recording (exact, whatever the simulation would do), with their lamps and the watched
+/// car's engine note. Space plays or pauses, Up/Down change the speed (0.25× to 4×), Left/Right
+/// scrub, Home rewinds, C changes the camera (chase, bumper, trackside), Tab the car watched, P opens
+/// the photo mode on the frame shown, F5 saves the replay to a new file and F9 opens the newest saved
+/// for this track, Escape goes back to the drive (or to the garage, for a replay opened there). Runs
+/// on real time.
 /// </summary>
 public class ReplayViewer : Behaviour
 {
     public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f, 4f };
-    public const string Hints = "Space play/pause   Up/Down speed   Left/Right scrub   Home rewind   C camera   Tab car   P photo   F5 save   F9 open   Esc back";
+    public const string Hints = "Space play/pause   Up/Down speed   Left/Right scrub   Home rewind   C camera   Tab car   P photo   F5 save   F9 open saved   Esc back";
 
     public ReplayRecorder? Recorder;
 
@@ -34,10 +36,14 @@ public class ReplayViewer : Behaviour
     private readonly List<Renderer> scratch = new();
     private SceneObject?[] copies = Array.Empty<SceneObject?>();
     private Transform?[][] copyWheels = Array.Empty<Transform?[]>();
-    private MeshRenderer[][] brakeLamps = Array.Empty<MeshRenderer[]>();
-    private MeshRenderer[][] mainLamps = Array.Empty<MeshRenderer[]>();
+    // Per car slot, per lamp group (ReplayLampGroups order), the copy's lamp renderers.
+    private MeshRenderer[][][] lamps = Array.Empty<MeshRenderer[][]>();
     private int[] shownLamps = Array.Empty<int>();
-    private readonly MaterialPropertyBlock brakeOn = new(), mainOn = new(), lampOff = new();
+    private readonly MaterialPropertyBlock[] lampOn = { new(), new(), new(), new(), new() };
+    private readonly MaterialPropertyBlock lampOff = new();
+    private readonly ReplayEngineNote engineNote = new();
+    private CarSFX?[] sounds = Array.Empty<CarSFX?>();
+    private string? returnScene;
     private Camera? camera;
     private PhotoMode? photo;
     private Vector3 savedCameraPosition;
@@ -76,19 +82,31 @@ public class ReplayViewer : Behaviour
     /// <summary>The copy drawn for car slot <paramref name="slot"/> (null: none).</summary>
     public SceneObject? CopyOf(int slot) => slot < copies.Length ? copies[slot] : null;
 
-    public string ReplayPath => Folder.Length == 0 ? "" : ReplayFile.PathFor(Folder, Engine?.Scenes.Active?.Name ?? "drive");
+    /// <summary>The file the last <see cref="Save"/> wrote (empty before one).</summary>
+    public string LastSavedPath { get; private set; } = "";
+
+    /// <summary>The replay opened from the garage is shown; closing it goes back there.</summary>
+    public bool FromGarage => returnScene != null;
 
     private string Folder => DataFolder.Length > 0 ? DataFolder : Engine?.DataFolderPath ?? "";
 
+    private string TrackName => Buffer is { Track.Length: > 0 } b ? b.Track : Engine?.Scenes.Active?.Name ?? "drive";
+
     public Color BrakeGlow = new(3f, 0.15f, 0.08f, 1f);
     public Color MainGlow = new(2.6f, 2.5f, 2.3f, 1f);
+    public Color ReverseGlow = new(2.4f, 2.4f, 2.4f, 1f);
+    public Color IndicatorGlow = new(3f, 1.4f, 0.1f, 1f);
+
+    /// <summary>Loudness of the watched car's engine note.</summary>
+    public float EngineVolume = 0.8f;
 
     protected override void Start()
     {
         base.Start();
-        brakeOn.SetColor(ShaderProperty.EmissionColor, BrakeGlow);
-        mainOn.SetColor(ShaderProperty.EmissionColor, MainGlow);
+        var glows = new[] { BrakeGlow, MainGlow, ReverseGlow, IndicatorGlow, IndicatorGlow };
+        for (int g = 0; g < lampOn.Length; g++) lampOn[g].SetColor(ShaderProperty.EmissionColor, glows[g]);
         lampOff.SetColor(ShaderProperty.EmissionColor, Color.Black);
+        engineNote.Create(Object);
         if (Overlay != null) Overlay.Enabled = false;
         if (HintLabel != null) HintLabel.Value = Hints;
     }
@@ -138,6 +156,7 @@ public class ReplayViewer : Behaviour
         foreach (var copy in copies)
             if (copy.IsAlive()) Engine!.Destroy(copy!);
         copies = Array.Empty<SceneObject?>();
+        engineNote.Silence();
         foreach (var r in hiddenRenderers)
             if (r.IsAlive()) r.Enabled = true;
         hiddenRenderers.Clear();
@@ -149,6 +168,13 @@ public class ReplayViewer : Behaviour
         if (camera.IsAlive()) camera!.Transform.SetPositionAndRotation(savedCameraPosition, savedCameraRotation);
         if (Recorder != null) Recorder.Paused = false;
         Engine!.Paused = wasPaused;
+        if (returnScene != null)
+        {
+            string scene = returnScene;
+            returnScene = null;
+            Engine.Paused = false;
+            Engine.Scenes.Load(scene);
+        }
     }
 
     protected override void OnDisable()
@@ -211,11 +237,16 @@ public class ReplayViewer : Behaviour
     protected override void Update()
     {
         base.Update();
+        if (!IsOpen) OpenLaunched();
         if (!IsOpen) return;
         bool photoOpen = PhotoOpen();
         bool skip = photoOpen || photoSeen;
         photoSeen = photoOpen;
-        if (skip) return;
+        if (skip)
+        {
+            engineNote.Silence();
+            return;
+        }
         var input = Engine!.Input;
         float dt = base.Time.UnscaledDeltaTime;
         if (input.GetKeyDown(Key.Escape))
@@ -239,6 +270,36 @@ public class ReplayViewer : Behaviour
         }
         Advance(dt);
         ShowStatus();
+        PlayEngineNote();
+    }
+
+    // A replay chosen in the garage opens as soon as its scene runs; closing it goes back.
+    private void OpenLaunched()
+    {
+        var launch = ReplayLaunch.Of(Engine!);
+        var buffer = launch.Take();
+        if (buffer == null) return;
+        if (Open(buffer))
+        {
+            returnScene = launch.ReturnScene;
+            Playing = true;
+            Rewind();
+        }
+        else if (launch.ReturnScene.Length > 0) Engine!.Scenes.Load(launch.ReturnScene);
+    }
+
+    // The watched car's engine, while the replay plays at a speed the ear can follow.
+    private void PlayEngineNote()
+    {
+        if (Buffer == null || !Playing || Speed > 2f || !Buffer.IsPresent(Buffer.FrameAt(At, out _), Watched))
+        {
+            engineNote.Silence();
+            return;
+        }
+        int frame = Buffer.FrameAt(At, out _);
+        Buffer.Engine(frame, Watched, out float revs, out float load);
+        engineNote.Use(Watched < sounds.Length ? sounds[Watched] : null);
+        engineNote.Play(revs, load, EngineVolume);
     }
 
     protected override void LateUpdate()
@@ -286,15 +347,23 @@ public class ReplayViewer : Behaviour
     // Lamps are lit through the copies' property blocks, only when a car's lamp bits change.
     private void ShowLamps(int slot, ushort flags)
     {
-        int bits = flags & (ReplayLamps.Brake | ReplayLamps.Main);
+        int bits = flags & ReplayLamps.All;
         if (slot >= shownLamps.Length || shownLamps[slot] == bits) return;
         shownLamps[slot] = bits;
-        foreach (var r in brakeLamps[slot]) r.SetPropertyBlock((bits & ReplayLamps.Brake) != 0 ? brakeOn : lampOff);
-        foreach (var r in mainLamps[slot]) r.SetPropertyBlock((bits & ReplayLamps.Main) != 0 ? mainOn : lampOff);
+        var groups = lamps[slot];
+        for (int g = 0; g < groups.Length; g++)
+        {
+            var block = (bits & ReplayLampGroups.Bits[g]) != 0 ? lampOn[g] : lampOff;
+            foreach (var r in groups[g]) r.SetPropertyBlock(block);
+        }
     }
 
     /// <summary>The brake lamps' renderers of car slot <paramref name="slot"/>'s copy.</summary>
-    public IReadOnlyList<MeshRenderer> BrakeLampsOf(int slot) => slot < brakeLamps.Length ? brakeLamps[slot] : Array.Empty<MeshRenderer>();
+    public IReadOnlyList<MeshRenderer> BrakeLampsOf(int slot) => LampsOf(slot, ReplayLampGroups.Brake);
+
+    /// <summary>The renderers of one lamp group (<see cref="ReplayLampGroups"/>) of car slot <paramref name="slot"/>'s copy.</summary>
+    public IReadOnlyList<MeshRenderer> LampsOf(int slot, int group) =>
+        slot < lamps.Length && lamps[slot].Length > group ? lamps[slot][group] : Array.Empty<MeshRenderer>();
 
     private void ShowStatus()
     {
@@ -309,39 +378,56 @@ public class ReplayViewer : Behaviour
         StatusLabel.Value = statusText;
     }
 
-    /// <summary>Saves the recording to <see cref="ReplayPath"/>; the note on screen says how it went.</summary>
+    /// <summary>Saves the replay shown to a new file in the data folder's replays; the note on screen says how it went.</summary>
     public bool Save()
     {
-        if (Buffer == null || ReplayPath.Length == 0)
+        if (Buffer == null || Folder.Length == 0)
         {
             Say("Replay not saved: no data folder");
             return false;
         }
-        string? problem = ReplayFile.Save(ReplayPath, Buffer);
+        if (Buffer.Track.Length == 0) Buffer.Track = TrackName;
+        Buffer.Saved = Engine!.LocalClock.Now;
+        string path = ReplayFile.NewPathFor(Folder, TrackName, Buffer.Saved);
+        string? problem = ReplayFile.Save(path, Buffer);
         if (problem == null)
         {
-            Say("Replay saved: " + ReplayPath);
+            LastSavedPath = path;
+            Say("Replay saved: " + Path.GetFileName(path) + "  (the garage's Replays page lists it)");
             return true;
         }
         Log.Error("[ReplayViewer] " + problem);
-        Say("Replay not saved: the disk refused it; the old file is kept");
+        Say("Replay not saved: the disk refused it");
         return false;
     }
 
-    /// <summary>Shows the replay saved for this track instead of the recording.</summary>
+    /// <summary>Shows the newest replay saved for this track instead of the one shown.</summary>
     public bool OpenSaved()
     {
-        if (ReplayPath.Length == 0) return false;
-        var loaded = ReplayFile.Load(ReplayPath, out string? problem);
+        if (Folder.Length == 0) return false;
+        string track = TrackName;
+        ReplayLibrary.Entry? newest = null;
+        foreach (var entry in ReplayLibrary.List(Folder))
+            if (entry.Track == track) { newest = entry; break; }
+        if (newest == null)
+        {
+            Say("No saved replay of " + track);
+            return false;
+        }
+        var loaded = ReplayFile.Load(newest.Path, out string? problem);
         if (loaded == null)
         {
             if (problem != null) Log.Error("[ReplayViewer] " + problem);
-            Say(problem != null ? "Replay not opened: the file is not a usable replay" : "No saved replay");
+            Say("Replay not opened: the file is not a usable replay");
             return false;
         }
+        if (loaded.Track.Length == 0) loaded.Track = track;
+        string? back = returnScene;
+        returnScene = null;
         Close();
         bool open = Open(loaded);
-        Say(open ? "Replay opened: " + ReplayPath : "");
+        if (open) returnScene = back;
+        Say(open ? "Replay opened: " + Path.GetFileName(newest.Path) : "");
         return open;
     }
 
@@ -355,25 +441,21 @@ public class ReplayViewer : Behaviour
     {
         copies = new SceneObject?[buffer.CarCount];
         copyWheels = new Transform?[buffer.CarCount][];
-        brakeLamps = new MeshRenderer[buffer.CarCount][];
-        mainLamps = new MeshRenderer[buffer.CarCount][];
+        lamps = new MeshRenderer[buffer.CarCount][][];
+        sounds = new CarSFX?[buffer.CarCount];
         shownLamps = new int[buffer.CarCount];
         Array.Fill(shownLamps, -1);
         var live = GameController.Instance?.AllCars;
         for (int slot = 0; slot < buffer.CarCount; slot++)
         {
             copyWheels[slot] = Array.Empty<Transform?>();
-            brakeLamps[slot] = mainLamps[slot] = Array.Empty<MeshRenderer>();
+            lamps[slot] = Array.Empty<MeshRenderer[]>();
             if (!EverPresent(buffer, slot)) continue;
             var source = Recorder != null && Recorder.Buffer == buffer ? Recorder.CarIn(slot) : null;
-            if (!source.IsAlive() && live != null)
-            {
-                source = null;
-                foreach (var car in live)
-                    if (car.IsAlive() && (source == null || car.VehicleName == buffer.CarNames[slot])) source = car;
-            }
+            if (!source.IsAlive()) source = SameModel(live, buffer.CarNames[slot]) ?? TemplateOf(buffer.CarNames[slot]) ?? AnyLive(live);
             if (source == null || !source.IsAlive()) continue;
             var copy = GhostModel.Copy(Engine!, source.Object, null);
+            if (buffer.Paints[slot] is { } paint) CarRepaint.Apply(copy, buffer.CarNames[slot], paint);
             copies[slot] = copy;
             var wheels = new Transform?[Math.Min(source.Wheels.Length, ReplayBuffer.WheelSlots)];
             for (int w = 0; w < wheels.Length; w++)
@@ -382,9 +464,17 @@ public class ReplayViewer : Behaviour
             var lighting = source.Object.GetComponent<CarLighting>();
             if (lighting != null)
             {
-                brakeLamps[slot] = LampsIn(copy.Transform, source.Transform, lighting.BrakeLights);
-                mainLamps[slot] = LampsIn(copy.Transform, source.Transform, lighting.MainLights);
+                lighting.SortLights();
+                lamps[slot] = new[]
+                {
+                    LampsIn(copy.Transform, source.Transform, lighting.BrakeLights),
+                    LampsIn(copy.Transform, source.Transform, lighting.MainLights),
+                    LampsIn(copy.Transform, source.Transform, lighting.ReverseLights),
+                    LampsIn(copy.Transform, source.Transform, lighting.LeftTurnLights),
+                    LampsIn(copy.Transform, source.Transform, lighting.RightTurnLights),
+                };
             }
+            sounds[slot] = source.Object.GetComponentInChildren<CarSFX>(includeInactive: true);
         }
         var cars = live ?? new List<CarController>();
         foreach (var car in cars)
@@ -400,6 +490,30 @@ public class ReplayViewer : Behaviour
                 }
         }
         scratch.Clear();
+    }
+
+    private static CarController? SameModel(List<CarController>? live, string model)
+    {
+        if (live == null) return null;
+        foreach (var car in live)
+            if (car.IsAlive() && car.VehicleName == model) return car;
+        return null;
+    }
+
+    private static CarController? AnyLive(List<CarController>? live)
+    {
+        if (live == null) return null;
+        foreach (var car in live)
+            if (car.IsAlive()) return car;
+        return null;
+    }
+
+    // A car of a model nobody drives in this scene is copied from its template.
+    private CarController? TemplateOf(string model)
+    {
+        if (model.Length == 0) return null;
+        var template = Engine!.Resources.Load<SceneObject>(model);
+        return template?.GetComponent<CarController>();
     }
 
     private static MeshRenderer[] LampsIn(Transform copy, Transform source, List<LightObject> lamps)

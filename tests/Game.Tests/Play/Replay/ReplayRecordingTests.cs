@@ -73,7 +73,7 @@ public sealed class ReplayRecordingTests : IDisposable
         viewer.Close();
         Assert.False(w.Engine.Paused);
         Assert.Null(viewer.CopyOf(slots[0]));
-        var loaded = ReplayFile.Load(viewer.ReplayPath, out var problem);
+        var loaded = ReplayFile.Load(viewer.LastSavedPath, out var problem);
         Assert.Null(problem);
         ReplayFileTests.AssertSame(recorded, loaded!);
     }
