@@ -183,7 +183,7 @@ public sealed class PaceSession : IDisposable
         else
         {
             // A car the grid does not field: it takes the first computer car's slot, on the track's own path.
-            var template = B.GameSettings.AvailableVehicles.FirstOrDefault(t => t.GetComponent<VehicleController>()?.VehicleName == carName)
+            var template = B.GameSettings.AvailableVehicles.FirstOrDefault(t => t != null && t.GetComponent<VehicleController>()?.VehicleName == carName)
                 ?? throw new InvalidOperationException($"no car {carName}");
             path = AIPath.ForCar(first.AIPath!, carName);
             car = engine.Instantiate(template, first.Transform.Position, first.Transform.Rotation);

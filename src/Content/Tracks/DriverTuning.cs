@@ -105,8 +105,9 @@ public sealed class DriverTuning
                     }
                     driver[parts[1]] = value;
                     break;
-                case "car" when parts.Length == 2:
-                    car = parts[1];
+                case "car" when parts.Length >= 2:
+                    // A car's name may have spaces: the rest of the line.
+                    car = string.Join(' ', parts[1..]);
                     reference = tuned = 0f;
                     shifts = null;
                     break;

@@ -82,6 +82,33 @@ public sealed class RaceAIConfig
     /// <summary>Seconds of travel ahead at which the speed limit is read as well as where the car is (0: where it is): the brake's build-up.</summary>
     public float LimitLead;
 
+    /// <summary>
+    /// Seconds of travel ahead over which the overtaking room is judged as well as at the target point
+    /// (0: at the target point alone): a lane the road narrows to nothing further on is left in time,
+    /// at the full lane-change rate, rather than all at once where the room runs out.
+    /// </summary>
+    public float RoomLookAhead;
+
+    /// <summary>
+    /// Share of the brake given up as the steering nears full lock (0: none): tyres asked for the whole
+    /// turn have no grip left for braking, and a car braking hard at full lock runs straight on.
+    /// </summary>
+    public float BrakeEaseAtLock;
+
+    /// <summary>
+    /// A car this far (metres) beside its lane is off the road or near it: it slows to
+    /// <see cref="RejoinSpeed"/> until it is back (0: off).
+    /// </summary>
+    public float RejoinDistance;
+
+    public float RejoinSpeed = 12f;
+
+    /// <summary>
+    /// Seconds in which a driver pressing on must have gained a metre along its path, or it counts as
+    /// stuck as a standing car does (against a wall or in a gravel trap, its wheels still turning); 0: off.
+    /// </summary>
+    public float NoProgressTime;
+
     /// <summary>Interval between casts of the front rays.</summary>
     public float MainHitDellayTime = 0.4f;
 

@@ -144,7 +144,15 @@ public class RaceAIControl : PositioningAIControl
             v = MathF.Min(v, AIDriving.FollowSpeed(along, PathAheadDistance, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
         }
         float margin = 1f - RaceAIConfig.OffLineSlowdown * MathF.Abs(CurrentHorizontalOffset) - (AheadRB.IsAlive() ? RaceAIConfig.TrafficSlowdown : 0f);
-        Vertical = Math.Clamp(Pedal(MathF.Min(limit, v) * MathF.Max(0.5f, margin)) * RaceAIConfig.PedalGain, -1f, 1f);
+        float wanted = MathF.Min(limit, v) * MathF.Max(0.5f, margin);
+        // Off the road or nearly: slow right down to come back on it.
+        if (RaceAIConfig.RejoinDistance > 0f && MathF.Abs(OffLane()) > RaceAIConfig.RejoinDistance) wanted = MathF.Min(wanted, RaceAIConfig.RejoinSpeed);
+        Vertical = Math.Clamp(Pedal(wanted) * RaceAIConfig.PedalGain, -1f, 1f);
+        if (RaceAIConfig.BrakeEaseAtLock > 0f)
+        {
+            float lockShare = Math.Clamp((MathF.Abs(Horizontal) - 0.5f) / 0.5f, 0f, 1f);
+            BrakeReverse *= 1f - RaceAIConfig.BrakeEaseAtLock * lockShare;
+        }
         Mistakes(turnAngle);
         if (Acceleration > 0f) Acceleration *= Traction();
 
@@ -159,6 +167,21 @@ public class RaceAIControl : PositioningAIControl
             || (m < CurrentHorizontalOffset && AdditionalHits[RearLeft].Hit && AdditionalHits[RearLeft].Body.IsAlive()))
             m = CurrentHorizontalOffset;
         float rate = AheadRB.IsAlive() ? 1f - DistanceToAheadCollider / ObstacleHitDistance : 0.2f;
+        if (RaceAIConfig.RoomLookAhead > 0f)
+        {
+            // The room the road leaves further on: a lane that runs out is left in time, and quickly.
+            float roomRight = right, roomLeft = left;
+            float reach = RaceAIConfig.RoomLookAhead * Car!.CurrentSpeed;
+            for (int k = 1; k <= 3; k++)
+            {
+                var ahead = AIPath!.GetRoutePoint(ProgressDistance + reach * k / 3f);
+                roomRight = MathF.Min(roomRight, ahead.OvertakeZoneRight);
+                roomLeft = MathF.Min(roomLeft, ahead.OvertakeZoneLeft);
+            }
+            float kept = Math.Clamp(m, -roomLeft, MathF.Max(-roomLeft, roomRight));
+            if (kept != m || CurrentHorizontalOffset > roomRight || CurrentHorizontalOffset < -roomLeft) rate = 1f;
+            m = kept;
+        }
         float step = rate * Time.FixedDeltaTime * ChangeHorizontalOffsetSpeed;
         CurrentHorizontalOffset = Math.Clamp(AIDriving.MoveTowards(CurrentHorizontalOffset, m, MathF.Abs(step)), -left, MathF.Max(-left, right));
 
@@ -167,7 +190,38 @@ public class RaceAIControl : PositioningAIControl
             ? Vector3.Zero
             : -CurrentHorizontalOffset * Vector3.Cross(Vector3.Normalize(direction), Vector3.UnitY);
         Horizontal = RaceAIConfig.LineFrequency > 0f ? LineSteering() : Steering(LookAngle(SteerTarget));
+        NoProgressCheck();
         StuckCheck(-Vertical);
+    }
+
+    private float progressMark, progressMarkTime;
+
+    /// <summary>A driver pressing on that has not gained a metre along its path in a while is stuck, however its wheels turn.</summary>
+    private void NoProgressCheck()
+    {
+        float wait = RaceAIConfig.NoProgressTime;
+        if (wait <= 0f) return;
+        if (ProgressDistance > progressMark + 1f || Vertical <= 0.1f)
+        {
+            progressMark = ProgressDistance;
+            progressMarkTime = Now;
+            return;
+        }
+        if (Now - progressMarkTime < wait) return;
+        progressMark = ProgressDistance;
+        progressMarkTime = Now;
+        // As a standing car: the stuck check below sees it now (reverse out, or a reset when it was stuck again soon after).
+        ReverseTimer = ReverceWaitTime;
+        ForceStuck = true;
+    }
+
+    /// <summary>The car's distance beside the lane it drives (its line moved by its offset), metres, positive to the right.</summary>
+    private float OffLane()
+    {
+        var here = ProgressPoint;
+        var right = Vector3.Cross(Vector3.UnitY, here.Direction);
+        if (right.LengthSquared() < 1e-8f) return 0f;
+        return Vector3.Dot(Transform.Position - here.Position, Vector3.Normalize(right)) - CurrentHorizontalOffset;
     }
 
     private float wheelbase = 2.5f;
@@ -184,7 +238,7 @@ public class RaceAIControl : PositioningAIControl
         float speed = car.CurrentSpeed;
         float at = ProgressDistance + RaceAIConfig.LinePreview * speed;
         float curvature = AIDriving.Curvature(path.GetRoutePoint(at - 5f).Position, path.GetRoutePoint(at).Position, path.GetRoutePoint(at + 5f).Position);
-        float offLine = Vector3.Dot(Transform.Position - here.Position, right) - CurrentHorizontalOffset;
+        float offLine = OffLane();
         float sideways = Vector3.Dot(car.RB.Velocity, right);
         float steer = AIDriving.LineSteer(speed, curvature, offLine, sideways, car.RB.AngularVelocity.Y, wheelbase,
             RaceAIConfig.LineFrequency, RaceAIConfig.LineDamping, RaceAIConfig.YawGain);

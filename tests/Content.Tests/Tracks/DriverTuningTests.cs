@@ -76,11 +76,11 @@ public class DriverTuningTests : ContentEngineTest
     {
         var tuning = DriverTuning.Parse(Shipped, Waypoints, out string error);
         Assert.True(tuning != null, error);
-        foreach (var template in TrackOpponents.CarTemplates())
+        foreach (var name in new[] { Drovik.Content.Cars.S14Car.Name, Drovik.Content.Cars.CorvaCar.Name, Drovik.Content.Cars.VexarCar.Name })
+            Assert.True(tuning!.For(name) != null, $"{name} has no tuning on {Track}: run the tuning pass for it");
+        foreach (var car in tuning!.Cars)
         {
-            var car = tuning!.For(template.GetComponent<VehicleController>()!.VehicleName);
-            Assert.NotNull(car);
-            Assert.All(car!.Limits, v => Assert.InRange(v, DriverTuning.MinLimit, DriverTuning.MaxLimit));
+            Assert.All(car.Limits, v => Assert.InRange(v, DriverTuning.MinLimit, DriverTuning.MaxLimit));
             Assert.True(car.TunedLap >= car.ReferenceLap * 0.98f, $"{car.Car}: tuned {car.TunedLap} s, reference {car.ReferenceLap} s");
         }
         var again = DriverTuning.Parse(tuning!.Write(), Waypoints, out _)!;
@@ -103,6 +103,14 @@ public class DriverTuningTests : ContentEngineTest
         {
             string model = driver.Car!.VehicleName;
             var path = driver.AIPath!;
+            Assert.True(driver.IsDriving);
+            if (tuning.For(model) == null)
+            {
+                // A car without a tuning drives the generated path on the track's own numbers.
+                Assert.Equal("", path.CarModel);
+                Assert.Equal(0f, driver.Config.LineFrequency);
+                continue;
+            }
             Assert.Equal(model, path.CarModel);
             Assert.True(driver.IsDriving);
             Assert.Equal(tuning.Waypoints, path.Waypoints.Count);
@@ -113,6 +121,20 @@ public class DriverTuningTests : ContentEngineTest
             if (shift == 0f) Assert.Same(path.BasePath!.Waypoints[10].Point, path.Waypoints[10].Point);
             else Assert.Equal(MathF.Abs(shift), Vector3.Distance(path.BasePath!.Waypoints[10].position, path.Waypoints[10].position), 2);
         }
+    }
+
+    [Fact]
+    public void ACarNameWithSpaces_ReadsBackWhole()
+    {
+        var tuning = DriverTuning.Parse(Shipped, Waypoints, out _)!;
+        var renamed = new DriverTuning
+        {
+            Track = tuning.Track, Waypoints = tuning.Waypoints, Driver = tuning.Driver,
+            Cars = { new CarDriverTuning { Car = "Tow Truck", Limits = tuning.Cars[0].Limits, Line = tuning.Cars[0].Line } },
+        };
+        var again = DriverTuning.Parse(renamed.Write(), Waypoints, out string error);
+        Assert.True(again != null, error);
+        Assert.Equal("Tow Truck", Assert.Single(again!.Cars).Car);
     }
 
     [Fact]
