@@ -1,4 +1,5 @@
 using System.Globalization;
+using Drovik.Content;
 using Drovik.Content.Cars;
 using Drovik.Content.Tracks;
 
@@ -6,7 +7,7 @@ namespace Drovik.Bench.Pace;
 
 /// <summary>
 /// The headless tuning pass (`dotnet run -c Release --project bench/Drovik.Bench -- tune [--track A,B] [--car X,Y] [--laps N] [--dry]`):
-/// for every car on every race track named (by default every car of the game on "Circuit"), the car's
+/// for every car on every race track named (by default "Circuit" and the cars its tuning has), the car's
 /// racing line over the road's width (a point-mass lap-time optimiser calibrated from the car's own
 /// drive), then the race driver's speed limits learned lap by lap on that line, and a best-lap
 /// reference driver's lap on the same line. The line, the limits, both laps and the driver's numbers
@@ -47,13 +48,26 @@ public static class TunePass
     /// <summary>Share of the model's speed profile the learning starts from.</summary>
     public const float StartShare = 0.9f;
 
-    public static IEnumerable<string> AllCars => CarTemplatesModule.Cars.Select(c => c().Name);
+    /// <summary>Every car that can be a computer car (work vehicles never are), by name.</summary>
+    private static List<string> RacingCars()
+    {
+        B.Reset();
+        using var content = new Engine();
+        GameContent.Register(content);
+        var available = B.GameSettings.AvailableVehicles;
+        var names = new List<string>();
+        for (int i = 0; i < available.Count; i++)
+            if (available.RacesAt(i)) names.Add(available.NameAt(i));
+        return names;
+    }
+
+    private static List<string> AllCars = new();
 
     public static int Run(string[] args)
     {
         int laps = 40;
         var tracks = new List<string> { Circuit.SceneName };
-        var cars = AllCars.ToList();
+        List<string>? cars = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -78,7 +92,8 @@ public static class TunePass
                     return 2;
             }
         }
-        foreach (var car in cars)
+        AllCars = RacingCars();
+        foreach (var car in cars ?? new List<string>())
             if (!AllCars.Contains(car))
             {
                 Console.Error.WriteLine($"tune: no car \"{car}\"; cars: {string.Join(", ", AllCars)}");
@@ -110,9 +125,13 @@ public static class TunePass
         return 0;
     }
 
-    private static int TuneTrack(string track, List<string> cars, int laps, bool dry, string? root, FigureWriter output)
+    private static int TuneTrack(string track, List<string>? named, int laps, bool dry, string? root, FigureWriter output)
     {
         string name = TrackRoom.Definition(track)!.DriverTuning ?? track;
+        string? file = root == null ? null : Path.Combine(root, "src", "Content", "Tracks", "Tuning", name + ".drivers");
+        // By default the cars the track's tuning already has (its grid), or the first three of the garage for a new one.
+        var cars = named ?? (file != null && File.Exists(file) ? Known(File.ReadAllText(file)) : null) ?? new List<string> { S14Car.Name, CorvaCar.Name, VexarCar.Name };
+        output.Note($"{track}: {string.Join(", ", cars)}");
         var tuning = new DriverTuning { Track = name, Waypoints = 0, Driver = new Dictionary<string, float>(DriverNumbers) };
         int waypoints = 0;
         var tuned = new List<CarDriverTuning>();
@@ -142,13 +161,12 @@ public static class TunePass
             output.Figure($"{track}_{car}_tuned_over_best", 100f * (learner.BestLap / best - 1f), "%");
             output.Figure($"{track}_{car}_measured_braking", learner.MeasuredBraking, "m/s2");
         }
-        if (dry || root == null) return 0;
-        string file = Path.Combine(root, "src", "Content", "Tracks", "Tuning", name + ".drivers");
+        if (dry || file == null || root == null) return 0;
         // Cars not tuned this time keep what they had, when it was made for the same path.
         var kept = File.Exists(file) ? DriverTuning.Parse(File.ReadAllText(file), waypoints, out _) : null;
         var all = new List<CarDriverTuning>();
         foreach (var c in kept?.Cars ?? new List<CarDriverTuning>())
-            if (!tuned.Any(t => t.Car == c.Car)) all.Add(c);
+            if (!tuned.Any(t => t.Car == c.Car) && AllCars.Contains(c.Car)) all.Add(c);
         all.AddRange(tuned);
         var written = new DriverTuning { Track = name, Waypoints = waypoints, Driver = tuning.Driver, Cars = all };
         File.WriteAllText(file, written.Write());
@@ -173,6 +191,19 @@ public static class TunePass
         learner.StartFrom(study.Speeds, StartShare);
         learner.Learn(laps);
         return learner.BestLap;
+    }
+
+    /// <summary>The cars a tuning file names (whatever else in it can be read), or null for none.</summary>
+    private static List<string>? Known(string text)
+    {
+        var cars = new List<string>();
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.StartsWith("car ", StringComparison.Ordinal)) cars.Add(line[4..].Trim());
+        }
+        cars.RemoveAll(c => !AllCars.Contains(c));
+        return cars.Count > 0 ? cars : null;
     }
 
     private static string? RepositoryRoot()

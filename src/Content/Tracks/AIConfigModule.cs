@@ -28,7 +28,7 @@ public sealed class AIConfigModule : IContentModule
     public static RaceAIConfigAsset Race() => new()
     {
         Name = RaceAIConfigAsset.FileName,
-        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 30f, ChangeHorizontalOffsetSpeed = 6f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 4f, DriftAssistLevel = 0.5f, OffLineSlowdown = 0.02f, TrafficSlowdown = 0.02f, AdditionalHitDellayTime = 0.2f, OffsetForAdditionalHitPoints = 0.6f, CornerLaneHoldAngle = 5f, RoomLookAhead = 2f, BrakeEaseAtLock = 0.7f, RejoinDistance = 4f, NoProgressTime = 4f },
+        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 30f, ChangeHorizontalOffsetSpeed = 6f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 4f, DriftAssistLevel = 0.5f, OffLineSlowdown = 0.02f, TrafficSlowdown = 0.02f, AdditionalHitDellayTime = 0.2f, OffsetForAdditionalHitPoints = 0.6f, CornerLaneHoldAngle = 5f, RoomLookAhead = 2f, BrakeEaseAtLock = 0.7f, RejoinDistance = 4f, NoProgressTime = 4f, WetCaution = 1f },
     };
 
     /// <summary>

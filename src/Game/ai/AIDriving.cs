@@ -35,13 +35,16 @@ public static class AIDriving
     /// right of it moving sideways at <paramref name="sidewaysSpeed"/> (a spring of
     /// <paramref name="frequency"/> rad/s and <paramref name="damping"/>), turned into a steer angle for
     /// <paramref name="wheelbase"/>, plus <paramref name="yawGain"/> times the yaw rate still missing
-    /// (<paramref name="yawRate"/> is the car's, positive turning right).
+    /// (<paramref name="yawRate"/> is the car's, positive turning right). Far off the line the car heads
+    /// back at a slope of at most <paramref name="approach"/> (sideways metres per metre), not straight at it.
     /// </summary>
     public static float LineSteer(float speed, float curvature, float offLine, float sidewaysSpeed, float yawRate,
-        float wheelbase, float frequency, float damping, float yawGain)
+        float wheelbase, float frequency, float damping, float yawGain, float approach = 0.35f)
     {
         float v = MathF.Max(3f, speed);
-        float wanted = v * curvature - (frequency * frequency * offLine + 2f * damping * frequency * sidewaysSpeed) / v;
+        // The spring ω²·e + 2ζω·ė, written as 2ζω·(ė − ė₀) with ė₀ = −ω·e / 2ζ the sideways speed it heads back at.
+        float back = Math.Clamp(-frequency / (2f * damping) * offLine, -approach * v, approach * v);
+        float wanted = v * curvature - 2f * damping * frequency * (sidewaysSpeed - back) / v;
         return MathF.Atan(wheelbase * wanted / v) + yawGain * (wanted - yawRate);
     }
 

@@ -109,6 +109,12 @@ public sealed class RaceAIConfig
     /// </summary>
     public float NoProgressTime;
 
+    /// <summary>
+    /// On a wet road (a surface share below 1) the limits are cut by that share to this power more than
+    /// the road asks (0: as it asks): a driver at the dry limit keeps nothing in hand for a wet one.
+    /// </summary>
+    public float WetCaution;
+
     /// <summary>Interval between casts of the front rays.</summary>
     public float MainHitDellayTime = 0.4f;
 

@@ -127,7 +127,8 @@ public class RaceAIControl : PositioningAIControl
         float turnAngle = LookAngle(turn.Position);
         float limit = SpeedLimit;
         if (RaceAIConfig.LimitLead > 0f)
-            limit = MathF.Min(limit, AIPath!.GetRoutePoint(ProgressDistance + RaceAIConfig.LimitLead * Car!.CurrentSpeed).SpeedLimit * SkillFactor);
+            limit = MathF.Min(limit, LimitAt(ProgressDistance + RaceAIConfig.LimitLead * Car!.CurrentSpeed));
+        if (RaceAIConfig.WetCaution > 0f && SurfaceFactor < 1f) limit *= MathF.Pow(SurfaceFactor, RaceAIConfig.WetCaution);
         float v = CorneringSpeed(turnAngle, limit);
         if (AheadRB.IsAlive())
         {

@@ -1,3 +1,4 @@
+using Drovik.Content.Cars;
 using Drovik.Content.Tracks;
 using Drovik.GameBalance;
 
@@ -76,8 +77,8 @@ public class DriverTuningTests : ContentEngineTest
     {
         var tuning = DriverTuning.Parse(Shipped, Waypoints, out string error);
         Assert.True(tuning != null, error);
-        foreach (var name in new[] { Drovik.Content.Cars.S14Car.Name, Drovik.Content.Cars.CorvaCar.Name, Drovik.Content.Cars.VexarCar.Name })
-            Assert.True(tuning!.For(name) != null, $"{name} has no tuning on {Track}: run the tuning pass for it");
+        // The grid takes the cars the tuning knows; the first cars of the garage are always among them.
+        Assert.Subset(tuning!.Cars.Select(c => c.Car).ToHashSet(), new HashSet<string> { S14Car.Name, CorvaCar.Name, VexarCar.Name });
         foreach (var car in tuning!.Cars)
         {
             Assert.All(car.Limits, v => Assert.InRange(v, DriverTuning.MinLimit, DriverTuning.MaxLimit));

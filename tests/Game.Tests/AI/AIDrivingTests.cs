@@ -121,6 +121,9 @@ public class AIDrivingTests
         { "2 m right of a straight: back to the left", 20f, 0f, 2f, 0f, 0f, MathF.Atan(2.5f * (-4f * 2f / 20f) / 20f) + 0.25f * (-4f * 2f / 20f) },
         { "drifting right on a straight: against it", 20f, 0f, 0f, 1f, 0f, MathF.Atan(2.5f * (-2f * 0.9f * 2f / 20f) / 20f) + 0.25f * (-2f * 0.9f * 2f / 20f) },
         { "standing: as at 3 m/s, never a division by nothing", 0f, 0.02f, 0f, 0f, 0f, MathF.Atan(2.5f * 0.02f) + 0.25f * 0.06f },
+        // 20 m right at 10 m/s: heading back at 3.5 m/s sideways (a slope of 0.35), not at the spring's 22 m/s.
+        { "far off the line: back at a gentle slope", 10f, 0f, 20f, 0f, 0f, MathF.Atan(2.5f * (-2f * 0.9f * 2f * 3.5f / 10f) / 10f) + 0.25f * (-2f * 0.9f * 2f * 3.5f / 10f) },
+        { "far off and already heading back that fast: straight on", 10f, 0f, 20f, -3.5f, 0f, 0f },
     };
 
     [Theory]
