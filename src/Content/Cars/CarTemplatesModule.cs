@@ -11,18 +11,35 @@ public sealed class CarTemplatesModule : IContentModule
 {
     public int Order => 20;
 
-    public static IReadOnlyList<Func<CarDefinition>> Cars { get; } = new Func<CarDefinition>[] { S14Car.Definition, CorvaCar.Definition, VexarCar.Definition, TowTruckCar.Definition };
+    /// <summary>Every car of the game, in garage order (the car index of the saved progress).</summary>
+    public static IReadOnlyList<Func<CarDefinition>> Cars { get; } = new Func<CarDefinition>[]
+    {
+        S14Car.Definition,
+        CorvaCar.Definition,
+        VexarCar.Definition,
+        TowTruckCar.Definition,
+        PicoCar.Definition,
+        KoroCar.Definition,
+        RavagerCar.Definition,
+        KestrelCar.Definition,
+        AurexCar.Definition,
+        BaronCar.Definition,
+    };
+
+    /// <summary>The cars that can be built (<see cref="CarDefinitionCheck"/>), in garage order; a refused one is left out.</summary>
+    public static List<CarDefinition> Buildable(Action<string>? refused = null) => CarDefinitionCheck.Buildable(Cars, refused);
 
     public void Register(Engine engine)
     {
         var game = engine.Resources.Load<Settings>(B.SettingsAssetName)?.GameSettings;
         if (game == null) engine.Log.Error("[CarTemplatesModule] No \"Settings\" asset with GameSettings to list the cars in");
-        for (int index = 0; index < Cars.Count; index++)
+        var cars = Buildable(line => engine.Log.Error("[CarTemplatesModule] " + line));
+        for (int index = 0; index < cars.Count; index++)
         {
-            var car = Cars[index]();
+            var car = cars[index];
             var build = OnFirstUse(engine, car, index);
             engine.Resources.Register(car.Name, () => build()!);
-            game?.AvailableVehicles.Add(car.Name, build);
+            game?.AvailableVehicles.Add(car.Name, build, races: car.Races);
         }
     }
 

@@ -39,14 +39,19 @@ public static class TrackBuilder
         var root = engine.CreateObject(track.Name);
         root.SetActive(false);
 
-        engine.CreateObject("GroundDetection", root.Transform).AddComponent<GroundDetection>().DefaultGroundConfig = surfaces.Asphalt;
-        AddSky(engine, root, track.Sky);
+        var (hour, weather, changed) = TrackWeather.Of(engine, track);
+        engine.CreateObject("GroundDetection", root.Transform).AddComponent<GroundDetection>().DefaultGroundConfig =
+            weather == WeatherKind.Rain ? surfaces.WetAsphalt : surfaces.Asphalt;
+        AddSky(engine, root, changed ? TrackWeather.SkyOf(DaySky.At(hour, weather)) : track.Sky);
+        if (changed) TrackWeather.Add(engine, root, hour, weather);
         // The parts that never move: merged into few large meshes once the scene is up (their pieces keep their colliders).
-        var still = new List<SceneObject> { AddSurfaces(engine, root, layout, surfaces) };
+        var still = new List<SceneObject> { AddSurfaces(engine, root, layout, surfaces, wet: weather == WeatherKind.Rain) };
         if (track.Barriers) still.Add(AddBarriers(engine, root, layout));
         still.Add(AddField(engine, root, track, surfaces));
+        var land = track.Terrain is { } terrain ? new TrackTerrainHeight(layout, terrain) : null;
+        if (land != null) still.Add(TrackTerrainBuilder.Build(engine, root, layout, land, surfaces.Grass));
         still.Add(AddStartArea(engine, root, layout, surfaces));
-        still.Add(AddScenery(engine, root, layout));
+        still.Add(AddScenery(engine, root, layout, land));
         extras?.Invoke(engine, layout, root);
         var (pole, poleRotation) = layout.GridSlot(0);
         DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);
@@ -77,7 +82,7 @@ public static class TrackBuilder
         SceneBuilder.Sun(engine, sky.SunPitch, sky.SunYaw, sky.SunColour, sky.SunIntensity, sky.SunShadows, root.Transform);
     }
 
-    private static SceneObject AddSurfaces(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s)
+    private static SceneObject AddSurfaces(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s, bool wet)
     {
         var line = layout.Centreline;
         var d = layout.Definition;
@@ -87,7 +92,8 @@ public static class TrackBuilder
 
         foreach (var (from, to, _) in TrackBands.Runs(new int[n], ChunkSamples))
             Surface(engine, track, TrackBands.Band(line, from, to, i => -half[i], i => half[i],
-                TrackBands.BandMapping.Across, GroundTextures.RoadTileLength, $"Road {from}"), s.RoadMaterial, s.Asphalt, GameLayers.Road);
+                TrackBands.BandMapping.Across, GroundTextures.RoadTileLength, $"Road {from}"),
+                wet ? s.WetRoadMaterial : s.RoadMaterial, wet ? s.WetAsphalt : s.Asphalt, GameLayers.Road);
 
         for (int side = -1; side <= 1; side += 2)
         {
@@ -103,25 +109,25 @@ public static class TrackBuilder
                 var mesh = TrackBands.Band(line, from, to, edge, kerbEdge,
                     kerb ? TrackBands.BandMapping.Across : TrackBands.BandMapping.World,
                     kerb ? 2f : GroundTextures.TileMetres, $"Shoulder {label} {from}");
-                var (material, ground, layer) = SurfaceOf(kind, s);
+                var (material, ground, layer) = SurfaceOf(kind, s, wet);
                 Surface(engine, track, mesh, material, ground, layer);
             }
             foreach (var (from, to, kind) in TrackBands.Runs(runoff, ChunkSamples))
             {
                 var mesh = TrackBands.Band(line, from, to, kerbEdge, barrier, TrackBands.BandMapping.World,
                     GroundTextures.TileMetres, $"Runoff {label} {from}");
-                var (material, ground, layer) = SurfaceOf(kind, s);
+                var (material, ground, layer) = SurfaceOf(kind, s, wet);
                 Surface(engine, track, mesh, material, ground, layer);
             }
         }
         return track;
     }
 
-    private static (Material, GroundConfig, int) SurfaceOf(int kind, GroundSurfaces s) => kind switch
+    private static (Material, GroundConfig, int) SurfaceOf(int kind, GroundSurfaces s, bool wet) => kind switch
     {
-        TrackSurfaceKinds.Kerb => (s.KerbMaterial, s.Kerb, GameLayers.Road),
+        TrackSurfaceKinds.Kerb => wet ? (s.WetKerbMaterial, s.WetKerb, GameLayers.Road) : (s.KerbMaterial, s.Kerb, GameLayers.Road),
         TrackSurfaceKinds.Gravel => (s.GravelMaterial, s.Gravel, GameLayers.Ground),
-        TrackSurfaceKinds.Asphalt => (s.RoadMaterial, s.Asphalt, GameLayers.Road),
+        TrackSurfaceKinds.Asphalt => wet ? (s.WetRoadMaterial, s.WetAsphalt, GameLayers.Road) : (s.RoadMaterial, s.Asphalt, GameLayers.Road),
         _ => (s.GrassMaterial, s.Grass, GameLayers.Ground),
     };
 
@@ -130,8 +136,7 @@ public static class TrackBuilder
         var line = layout.Centreline;
         var d = layout.Definition;
         var parent = engine.CreateObject("Barriers", root.Transform);
-        var barrierMaterial = new Material(Shaders.Standard, "Barrier") { MainTexture = CircuitTextures.Barrier() };
-        barrierMaterial.SetFloat(ShaderProperty.Glossiness, 0.1f);
+        var barrierMaterial = BarrierMaterial(d.BarrierLook);
         for (int side = -1; side <= 1; side += 2)
         {
             int sd = side;
@@ -149,6 +154,22 @@ public static class TrackBuilder
             }
         }
         return parent;
+    }
+
+    /// <summary>The barriers' look: the circuit's painted concrete, galvanised steel rails, or a street's plain pale walls.</summary>
+    private static Material BarrierMaterial(BarrierStyle style)
+    {
+        switch (style)
+        {
+            case BarrierStyle.GuardRail:
+                return SceneBuilder.Lit("Guard Rail", new Color(0.7f, 0.72f, 0.74f), 0.55f, 0.7f);
+            case BarrierStyle.StreetWall:
+                return SceneBuilder.Lit("Street Wall", new Color(0.78f, 0.76f, 0.72f), 0.08f);
+            default:
+                var concrete = new Material(Shaders.Standard, "Barrier") { MainTexture = CircuitTextures.Barrier() };
+                concrete.SetFloat(ShaderProperty.Glossiness, 0.1f);
+                return concrete;
+        }
     }
 
     /// <summary>A surface piece: its mesh drawn, the same mesh as its collider, and its ground type.</summary>
@@ -261,7 +282,7 @@ public static class TrackBuilder
         return start;
     }
 
-    private static SceneObject AddScenery(Engine engine, SceneObject root, TrackLayout layout)
+    private static SceneObject AddScenery(Engine engine, SceneObject root, TrackLayout layout, TrackTerrainHeight? land)
     {
         var line = layout.Centreline;
         var track = layout.Definition;
@@ -284,7 +305,7 @@ public static class TrackBuilder
         }
 
         var ground = ScenerySets.Place(engine, layout, scenery);
-        if (track.Scenery.Trees > 0) AddTrees(engine, scenery, layout, ground);
+        if (track.Scenery.Trees > 0) AddTrees(engine, scenery, layout, ground, land);
         return scenery;
     }
 
@@ -300,7 +321,7 @@ public static class TrackBuilder
     /// <summary>Trees further than this (times the quality's LOD bias) are a pixel or two: not drawn.</summary>
     public const float TreeCullDistance = 1000f;
 
-    private static void AddTrees(Engine engine, SceneObject parent, TrackLayout layout, SceneryGround ground)
+    private static void AddTrees(Engine engine, SceneObject parent, TrackLayout layout, SceneryGround ground, TrackTerrainHeight? land)
     {
         var line = layout.Centreline;
         var track = layout.Definition;
@@ -322,8 +343,15 @@ public static class TrackBuilder
             int column = Math.Min(columns - 1, (int)((p.X - min.X) / TreePatchSize));
             int row = Math.Min(rows - 1, (int)((p.Z - min.Y) / TreePatchSize));
             int g = column + row * columns;
-            // Sunk a little into the ground, so a tree on a slope has no gap under its downhill side.
-            p.Y = ground.HeightAt(p.X, p.Z, distance) - 0.3f;
+            // Sunk a little into the ground, so a tree on a slope has no gap under its downhill side; none on bare rock.
+            if (land != null)
+            {
+                float h = land.At(p.X, p.Z);
+                float fall = MathF.Max(MathF.Abs(land.At(p.X + 3f, p.Z) - h), MathF.Abs(land.At(p.X, p.Z + 3f) - h)) / 3f;
+                if (fall > land.Terrain.RockSlope * 0.6f) continue;
+                p.Y = MathF.Max(0f, h) - 0.3f;
+            }
+            else p.Y = ground.HeightAt(p.X, p.Z, distance) - 0.3f;
             float pick = rng.Value;
             var kind = pick < 0.4f ? CircuitSceneryBuilder.TreeKind.Broadleaf : pick < 0.65f ? CircuitSceneryBuilder.TreeKind.Conifer
                 : pick < 0.8f ? CircuitSceneryBuilder.TreeKind.Birch : CircuitSceneryBuilder.TreeKind.Bush;
@@ -378,9 +406,16 @@ public static class TrackBuilder
         controller.TimeScaleText = label;
         if (!engine.Input.MobileMode)
         {
-            UiParts.Label("Keys", canvasObject.Transform, new Vector2(16f, -14f), new Vector2(640f, 22f),
+            // Light text on a dark panel: it reads over a bright sky as well as a night one.
+            var panel = UiParts.Box("Keys Panel", canvasObject.Transform, new Vector2(10f, -8f), new Vector2(700f, 32f), new Color(0.04f, 0.05f, 0.08f, 0.72f), UiParts.TopLeft);
+            panel.RectTransform.Pivot = new Vector2(0f, 1f);
+            var keys = UiParts.Label("Keys", panel.Transform, new Vector2(14f, 0f), new Vector2(680f, 32f),
                 "Arrows/WASD drive   Space hand brake   Shift boost   C camera   N next car   R flip   F2 new car",
-                15f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.UpperLeft, UiParts.TopLeft).RectTransform.Pivot = new Vector2(0f, 1f);
+                17f, new Color(1f, 1f, 1f, 0.95f), TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+            keys.RectTransform.Pivot = new Vector2(0f, 0.5f);
+            var hint = o.AddComponent<HintLine>();
+            hint.Text = keys;
+            hint.Panel = panel;
         }
     }
 }

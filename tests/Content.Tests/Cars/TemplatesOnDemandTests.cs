@@ -20,12 +20,18 @@ public class TemplatesOnDemandTests : ContentEngineTest
     }
 
     [Fact]
-    public void TheMainMenu_BuildsOnlyTheCarOnShow()
+    public void TheMainMenu_DrawsFirst_ThenBuildsOnlyTheCarOnShow()
     {
         Assert.True(engine.Scenes.Load(MainMenu.SceneName));
+        Assert.Empty(Templates.Built);
+        Assert.Null(engine.FindObjectOfType<MusicPlayerChangeSection>());
+
         Run.Frames(engine, 3);
 
         Assert.Equal(new[] { 0 }, Templates.Built);
+        Assert.NotNull(engine.FindObjectOfType<MusicPlayerChangeSection>(includeInactive: true));
+        var turntable = engine.Find("Car Container")!;
+        Assert.Equal(1, turntable.Transform.ChildCount);
     }
 
     [Fact]
