@@ -25,14 +25,17 @@ public abstract class TrackScene(TrackDefinition track) : IContentModule
         var root = TrackBuilder.Build(engine, layout, (e, l, root) =>
         {
             path = TrackAIPath.Build(e, l, root, config);
-            if (Track.DriverTuning is { } tuning && Track.Drivers == TrackDrivers.Race)
+            // A track names its tuning, or has one under its own name (what the tuning pass writes for it).
+            string? tuning = Track.DriverTuning ?? (TrackDriverTuning.ShippedText(Track.Name) != null ? Track.Name : null);
+            if (tuning != null && Track.Drivers == TrackDrivers.Race)
                 tuned = TrackDriverTuning.BuildPaths(e, root, path, config as RaceAIConfigAsset, tuning, TrackDriverTuning.ShippedText(tuning));
             if (Track.BoostZones > 0) TrackBoostZones.Add(e, l, root, Track.BoostZones, Track.BoostChance);
             AddParts(e, l, root, config);
         });
         int opponents = OpponentsOnTheGrid(engine);
-        if (Track.Drivers == TrackDrivers.Drift) TrackOpponents.Spawn<DriftAIControl>(engine, layout, path, config, opponents);
-        else TrackDriverTuning.Assign(TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, config, opponents), tuned);
+        var roster = Track.OpponentCars.Count > 0 ? (IReadOnlyCollection<string>)Track.OpponentCars.ToArray() : tuned.Keys;
+        if (Track.Drivers == TrackDrivers.Drift) TrackOpponents.Spawn<DriftAIControl>(engine, layout, path, config, opponents, roster: roster);
+        else TrackDriverTuning.Assign(TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, config, opponents, roster: roster), tuned);
         AddCars(engine, layout, root);
     }
 

@@ -23,12 +23,8 @@ public class LiveryWindowTests
         2.5 click Livery Painter
         3.0 click Next Colour
         3.1 click Next Colour
-        3.2 click Next Sticker
-        3.3 click Next Sticker
-        3.4 click Next Sticker
-        3.5 click Next Sticker
-        3.6 click Next Sticker
-        3.7 click Next Sticker
+        3.2 click Sticker 7
+        3.7 click Sticker 7
         3.8 click Next Mirror
         3.9 click Side Left
         4.0 tap X
@@ -79,7 +75,8 @@ public class LiveryWindowTests
         7.4 tap X
         7.5 tap X
         7.6 tap P
-        7.9 click Save Livery
+        7.8 click Save Livery
+        7.9 click Save Slot 1
         8.6 shot {dir}/painter.png
         8.8 click Livery Back
         9.6 shot {dir}/garage.png
@@ -99,12 +96,12 @@ public class LiveryWindowTests
         TuningWindowTests.SeedTunedCar(dir);
         using (var store = new SqliteKeyValueStore(Path.Combine(dir, "drovik.db"), new EngineLog()))
         {
-            // White paint, so the livery's own colours show as drawn; dark rims and a white plate, so
-            // the only yellow on the car is the painted text.
+            // Blue paint: the stickers and text keep their own colours over it (the paint tints only the
+            // livery's base); dark rims and a white plate, so the only yellow on the car is the painted text.
             using var change = store.BeginTransaction();
             new CarPaintValues
             {
-                R = 1f, G = 1f, B = 1f, Glossiness = 0.9f, Metallic = 0.2f, Livery = 0, GlassR = 0.1f, GlassG = 0.1f, GlassB = 0.1f, GlassA = 0.7f,
+                R = 0.1f, G = 0.2f, B = 0.8f, Glossiness = 0.9f, Metallic = 0.2f, Livery = 0, GlassR = 0.1f, GlassG = 0.1f, GlassB = 0.1f, GlassA = 0.7f,
                 Wheel1R = 0.15f, Wheel1G = 0.15f, Wheel1B = 0.15f, Wheel2R = 0.2f, Wheel2G = 0.2f, Wheel2B = 0.2f, Plate = 0, PlateText = "LIVERY",
             }.Write(store, 0);
             change.Commit();
