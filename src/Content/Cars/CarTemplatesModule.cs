@@ -39,7 +39,7 @@ public sealed class CarTemplatesModule : IContentModule
             var car = cars[index];
             var build = OnFirstUse(engine, car, index);
             engine.Resources.Register(car.Name, () => build()!);
-            game?.AvailableVehicles.Add(car.Name, build);
+            game?.AvailableVehicles.Add(car.Name, build, races: car.Races);
         }
     }
 

@@ -147,6 +147,12 @@ public sealed record TrackDefinition
     public int Opponents { get; init; }
 
     /// <summary>
+    /// The car models the computer opponents drive, taken in turn (empty: every racing car, or for
+    /// race drivers with a tuning, the cars the tuning knows). A drift track names cars that slide.
+    /// </summary>
+    public IReadOnlyList<string> OpponentCars { get; init; } = Array.Empty<string>();
+
+    /// <summary>
     /// The learned driver tuning the race drivers read (<see cref="TrackDriverTuning"/>; the file
     /// Tuning/NAME.drivers), made for this layout's path; none: they drive the generated path.
     /// </summary>

@@ -31,8 +31,9 @@ public abstract class TrackScene(TrackDefinition track) : IContentModule
             AddParts(e, l, root, config);
         });
         int opponents = OpponentsOnTheGrid(engine);
-        if (Track.Drivers == TrackDrivers.Drift) TrackOpponents.Spawn<DriftAIControl>(engine, layout, path, config, opponents);
-        else TrackDriverTuning.Assign(TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, config, opponents), tuned);
+        var roster = Track.OpponentCars.Count > 0 ? (IReadOnlyCollection<string>)Track.OpponentCars.ToArray() : tuned.Keys;
+        if (Track.Drivers == TrackDrivers.Drift) TrackOpponents.Spawn<DriftAIControl>(engine, layout, path, config, opponents, roster: roster);
+        else TrackDriverTuning.Assign(TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, config, opponents, roster: roster), tuned);
         AddCars(engine, layout, root);
     }
 

@@ -48,19 +48,26 @@ public sealed class PlayerAutopilot : Behaviour
         var scene = Engine!.FindObjectsOfType<PositioningAIControl>();
         foreach (var other in scene)
             if (other.Object != car.Object && other.AIPath.IsAlive()) return other.CopyTo(car.Object);
-        var path = AIPath.FirstPath;
-        if (!path.IsAlive())
+        var driver = RaceDriverOnFirstPath(Engine, car);
+        if (driver == null)
         {
             if (!toldNoPath) Log.Info("[Autopilot] This scene has no path to drive: the player's car stays with the player");
             toldNoPath = true;
             handled = car;
-            return null;
         }
+        return driver;
+    }
+
+    /// <summary>A race driver for <paramref name="car"/> on the scene's first path (the car model's own line where it has one); null when the scene has no path.</summary>
+    public static RaceAIControl? RaceDriverOnFirstPath(Engine engine, CarController car)
+    {
+        var path = AIPath.FirstPath;
+        if (!path.IsAlive()) return null;
         var driver = car.Object.AddComponent<RaceAIControl>();
         driver.AIPath = AIPath.ForCar(path!, car.VehicleName);
         driver.AIConfigAsset = driver.AIPath.AIConfigAsset.IsAlive()
             ? driver.AIPath.AIConfigAsset
-            : Engine.Resources.Load<RaceAIConfigAsset>(RaceAIConfigAsset.FileName);
+            : engine.Resources.Load<RaceAIConfigAsset>(RaceAIConfigAsset.FileName);
         return driver;
     }
 }

@@ -18,6 +18,7 @@ public sealed class VehicleTemplates : IReadOnlyList<SceneObject?>
     {
         public required string Name;
         public bool IsCar;
+        public bool Races;
         public Func<SceneObject?>? Build;
         public SceneObject? Template;
     }
@@ -39,10 +40,13 @@ public sealed class VehicleTemplates : IReadOnlyList<SceneObject?>
     public SceneObject? this[int index] => Built(entries[index]);
 
     /// <summary>A template already built.</summary>
-    public void Add(SceneObject? template, bool isCar = true) => entries.Add(new Entry { Name = template?.Name ?? "", IsCar = isCar, Template = template });
+    public void Add(SceneObject? template, bool isCar = true, bool races = true) => entries.Add(new Entry { Name = template?.Name ?? "", IsCar = isCar, Races = races, Template = template });
 
-    /// <summary>A template built on first use by <paramref name="build"/>; <paramref name="isCar"/> says whether it will be a car.</summary>
-    public void Add(string name, Func<SceneObject?> build, bool isCar = true) => entries.Add(new Entry { Name = name, IsCar = isCar, Build = build });
+    /// <summary>A template built on first use by <paramref name="build"/>; <paramref name="isCar"/> says whether it will be a car, <paramref name="races"/> whether computer drivers take it.</summary>
+    public void Add(string name, Func<SceneObject?> build, bool isCar = true, bool races = true) => entries.Add(new Entry { Name = name, IsCar = isCar, Races = races, Build = build });
+
+    /// <summary>Whether computer drivers take the entry (a car that is not a work vehicle), without building it.</summary>
+    public bool RacesAt(int index) => entries[index].IsCar && entries[index].Races;
 
     /// <summary>Whether the entry was registered as a car (rather than another vehicle), without building it.</summary>
     public bool IsCarAt(int index) => entries[index].IsCar;
