@@ -29,7 +29,11 @@ internal sealed unsafe class EffectPass : IDisposable
     public const float MinSoftness = 0.2f, MaxSoftness = 1.2f;
 
     /// <summary>The fade distance of a particle system of <paramref name="startSize"/>; additive ones (flames, flashes) stay crisp.</summary>
-    public static float Softness(float startSize, bool additive) => additive ? 0f : Math.Clamp(startSize * SoftnessShare, MinSoftness, MaxSoftness);
+    public static float Softness(float startSize, bool additive) =>
+        additive || startSize < SoftFromSize ? 0f : Math.Clamp(startSize * SoftnessShare, MinSoftness, MaxSoftness);
+
+    /// <summary>Puffs smaller than this at birth (exhaust wisps, chips, sparks) are drawn without the fade: too small to cut a line.</summary>
+    public const float SoftFromSize = 1.5f;
 
     public EffectPass(GpuResources resources, FontCache fonts)
     {

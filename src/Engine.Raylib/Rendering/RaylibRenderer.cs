@@ -421,11 +421,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (blended.Count == 0) return;
         blended.Sort();
-        // The scene's depth behind the particles, copied once, before any of them is drawn.
+        // The scene's depth behind the particles, copied once, before any of them is drawn, and only
+        // for puffs big enough to cut a visible line (smoke and dust; not exhaust wisps or sparks).
         sceneDepth.Invalidate();
         if (SoftParticles)
             for (int i = 0; i < blended.Count; i++)
-                if (blended[i].Kind == BlendedKind.Particles)
+                if (blended[i].Kind == BlendedKind.Particles && EffectPass.Softness(((ParticleSystem)blended[i].Source).StartSize, ((ParticleSystem)blended[i].Source).Additive) > 0f)
                 {
                     sceneDepth.Copy(width, height);
                     break;
