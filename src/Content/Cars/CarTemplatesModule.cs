@@ -10,7 +10,7 @@ public sealed class CarTemplatesModule : IContentModule
 {
     public int Order => 20;
 
-    public static IReadOnlyList<Func<CarDefinition>> Cars { get; } = new Func<CarDefinition>[] { S14Car.Definition, CorvaCar.Definition, VexarCar.Definition, TowTruckCar.Definition };
+    public static IReadOnlyList<Func<CarDefinition>> Cars { get; } = new Func<CarDefinition>[] { S14Car.Definition, CorvaCar.Definition, VexarCar.Definition, TowTruckCar.Definition, MotorbikeCar.Definition };
 
     public void Register(Engine engine)
     {
@@ -19,7 +19,7 @@ public sealed class CarTemplatesModule : IContentModule
         for (int index = 0; index < Cars.Count; index++)
         {
             var car = Cars[index]();
-            var template = CarTemplateBuilder.Build(car, index);
+            var template = car.Template?.Invoke(car, index) ?? CarTemplateBuilder.Build(car, index);
             if (Ground.GroundSurfaces.Of(engine) is { } surfaces) CarEffectsBuilder.KnowGrounds(template, surfaces.All);
             engine.Resources.Register(car.Name, template);
             game?.AvailableVehicles.Add(template);
