@@ -26,6 +26,7 @@ public static class CarPerformanceIndex
         [CorvaCar.Name] = new(7.80f, 194.3f, 1.003f, 46.43f),
         [VexarCar.Name] = new(5.76f, 259.4f, 1.055f, 42.27f),
         [TowTruckCar.Name] = new(9.98f, 167.4f, 1.013f, 43.64f),
+        [MotorbikeCar.Name] = new(5.88f, 176.3f, 1.547f, 38.93f),
     };
 
     /// <summary>The reference car's figures: index 50.</summary>

@@ -26,6 +26,7 @@ public static class GarageCatalogue
         [CorvaCar.Name] = ("Corva", new[] { 1200, 3500, 7500 }),
         [VexarCar.Name] = ("Vexar", new[] { 2500, 6000, 12000 }),
         [TowTruckCar.Name] = ("Tow Truck", new[] { 1400, 3800, 8000 }),
+        [MotorbikeCar.Name] = ("Motorbike", new[] { 800, 2200, 5000 }),
     };
 
     public static readonly IReadOnlyList<TrackEntry> Tracks = new TrackEntry[]

@@ -13,12 +13,13 @@ public static class TrackOpponents
         new(0.45f, 0.12f, 0.6f), new(0.98f, 0.42f, 0.05f), new(0.05f, 0.05f, 0.06f), new(0.1f, 0.6f, 0.68f),
     };
 
-    /// <summary>The car templates on offer, the default car first.</summary>
+    /// <summary>The car templates the computer drivers take, the default car first (no bike, no tow truck).</summary>
     public static List<SceneObject> CarTemplates()
     {
         var result = new List<SceneObject>();
         foreach (var template in B.GameSettings.AvailableVehicles)
-            if (template?.GetComponent<CarController>() != null) result.Add(template);
+            // The computer drivers race and chase in cars: a bike's balance and a tow truck's trailer are the player's.
+            if (template?.GetComponent<CarController>() is { } car && car is not BikeController && car.TrailerConnectorPosition == null) result.Add(template);
         return result;
     }
 

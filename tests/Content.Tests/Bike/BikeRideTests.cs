@@ -1,4 +1,3 @@
-using Drovik.Content.Cars;
 using Drovik.Content.Proving;
 using Drovik.Content.Scenes;
 using Xunit.Abstractions;
@@ -12,101 +11,46 @@ public class BikeRideTests
 
     public BikeRideTests(ITestOutputHelper output) => this.output = output;
 
-    private sealed class Ride : IDisposable
-    {
-        public readonly CarBenchSite Site;
-        public readonly BikeController Bike;
-        public readonly ScriptedCarControl Control = new();
-        public readonly List<string> Errors = new();
-
-        public Ride(Vector3 at, float yaw = 0f)
-        {
-            Site = new CarBenchSite(e => { if (e.Level == LogLevel.Error) Errors.Add(e.Message); });
-            Bike = (BikeController)Site.Add(MotorbikeCar.Name, at, Rotations.Euler(0f, yaw, 0f));
-            Bike.CarControl = Control;
-        }
-
-        public void Steps(int n)
-        {
-            for (int i = 0; i < n; i++) Site.Engine.Tick(Site.Engine.Time.FixedDeltaTime);
-        }
-
-        public void Dispose() => Site.Dispose();
-    }
+    private static BikeSite Ride(Vector3 at, List<string> errors) =>
+        new(at, log: e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
 
     [Fact]
     public void Circle30m_At40Kmh_LeansWithin5DegreesOfTheBalanceAngle()
     {
-        const float radius = 30f, speed = 40f / 3.6f;
-        var centre = TestTrack.PadCentre;
-        var start = centre - new Vector3(radius, 0f, 0f);
-        using var ride = new Ride(start);
-        var points = new List<Vector2>();
-        // Clockwise seen from above (a right turn), twice round.
-        for (float a = 0f; a < 4f * MathF.PI; a += 0.5f / radius)
-            points.Add(new Vector2(centre.X - radius * MathF.Cos(a), centre.Z + radius * MathF.Sin(a)));
-        var driver = new PathDriver(points, ride.Control) { TargetSpeed = speed, LookAheadTime = 0.9f, MinLookAhead = 8f };
-        ride.Steps(10);
-        ride.Bike.StartRolling(speed);
-        float step = ride.Site.Engine.Time.FixedDeltaTime;
-        var leans = new List<float>();
-        var offsets = new List<float>();
-        for (int i = 0; i < 25 * 50; i++)
-        {
-            driver.Drive(ride.Bike, step);
-            ride.Steps(1);
-            if (i > 10 * 50)
-            {
-                leans.Add(ride.Bike.Roll);
-                offsets.Add(driver.Offset);
-
-            }
-        }
-        float expected = MathF.Atan(speed * speed / (9.81f * radius)) * Rotations.Rad2Deg;
-        float mean = -leans.Average();
-        output.WriteLine($"lean mean {mean:0.0} (min {-leans.Max():0.0}, max {-leans.Min():0.0}) against {expected:0.0}; speed {ride.Bike.CurrentSpeed * 3.6f:0.0} km/h; offset {offsets.Min():0.00}..{offsets.Max():0.00} m; crash {ride.Bike.InCrash}");
-        Assert.False(ride.Bike.InCrash);
-        Assert.InRange(ride.Bike.CurrentSpeed, speed - 1f, speed + 1f);
-        Assert.All(offsets, o => Assert.InRange(o, -1.5f, 1.5f));
-        Assert.All(leans, l => Assert.InRange(-l, expected - 5f, expected + 5f));
-        Assert.Empty(ride.Errors);
+        var errors = new List<string>();
+        using var ride = Ride(TestTrack.PadCentre - new Vector3(30f, 0f, 0f), errors);
+        var run = BikeBench.Circle(ride, 30f, 40f / 3.6f);
+        output.WriteLine($"lean {run.MeanLean:0.0} ({run.MinLean:0.0}..{run.MaxLean:0.0}) against {run.BalanceLean:0.0}; {run.Speed * 3.6f:0.0} km/h; off the circle {run.WorstOffset:0.00} m");
+        Assert.False(run.Crashed);
+        Assert.InRange(run.Speed, 40f / 3.6f - 1f, 40f / 3.6f + 1f);
+        Assert.True(run.WorstOffset < 1.5f, $"the bike ran {run.WorstOffset:0.0} m off the circle");
+        Assert.InRange(run.MinLean, run.BalanceLean - 5f, run.BalanceLean + 5f);
+        Assert.InRange(run.MaxLean, run.BalanceLean - 5f, run.BalanceLean + 5f);
+        Assert.Empty(errors);
     }
 
     [Fact]
     public void Straight_HandsOffAt60Kmh_For10Seconds_StaysUpAndOnItsLine()
     {
-        var start = new Vector3(0f, TestTrack.RoadY, TestTrack.StraightStartZ + 60f);
-        using var ride = new Ride(start);
-        ride.Steps(10);
-        const float speed = 60f / 3.6f;
-        ride.Bike.StartRolling(speed);
-        float worstRoll = 0f;
-        for (int i = 0; i < 10 * 50; i++)
-        {
-            // Hands off the bars; the throttle holds the speed.
-            ride.Control.Horizontal = 0f;
-            ride.Control.Acceleration = MathExtentions.Clamp((speed - ride.Bike.CurrentSpeed) * 0.5f + 0.15f);
-            ride.Steps(1);
-            worstRoll = MathF.Max(worstRoll, MathF.Abs(ride.Bike.Roll));
-        }
-        var p = ride.Bike.RB.Position;
-        var heading = Vector3.Transform(Vector3.UnitZ, ride.Bike.RB.Rotation);
-        float headingChange = MathF.Atan2(heading.X, heading.Z) * Rotations.Rad2Deg;
-        output.WriteLine($"drift {p.X - start.X:0.000} m, heading {headingChange:0.00} deg, worst roll {worstRoll:0.00} deg, {ride.Bike.CurrentSpeed * 3.6f:0.0} km/h");
+        var errors = new List<string>();
+        using var ride = Ride(BikeBench.Straight, errors);
+        var (drift, heading, worstRoll, travelled) = BikeBench.HandsOff(ride, 60f / 3.6f, 10f);
+        output.WriteLine($"drift {drift:0.000} m, heading {heading:0.00} deg, worst roll {worstRoll:0.00} deg, {travelled:0} m");
         Assert.False(ride.Bike.InCrash);
-        Assert.True(p.Z - start.Z > 150f, "the bike did not ride on");
-        Assert.InRange(p.X - start.X, -0.5f, 0.5f);
-        Assert.InRange(headingChange, -1f, 1f);
+        Assert.True(travelled > 150f, "the bike did not ride on");
+        Assert.InRange(drift, -0.5f, 0.5f);
+        Assert.InRange(heading, -1f, 1f);
         Assert.True(worstRoll < 2f, $"the bike leaned {worstRoll:0.0} deg");
-        Assert.Empty(ride.Errors);
+        Assert.Empty(errors);
     }
 
     [Fact]
     public void WallHit_CrashesTheBike_OnceAndBlocksItsControlsUntilAReset()
     {
-        var start = new Vector3(0f, TestTrack.RoadY, TestTrack.StraightStartZ + 60f);
-        using var ride = new Ride(start);
-        var wall = ride.Site.Engine.CreateObject("Test Wall");
+        var start = BikeBench.Straight;
+        var errors = new List<string>();
+        using var ride = Ride(start, errors);
+        var wall = ride.Engine.CreateObject("Test Wall");
         wall.Transform.Position = start + new Vector3(0f, 1.5f, 30f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 3f, 1f);
         int crashes = 0;
@@ -128,7 +72,7 @@ public class BikeRideTests
         Assert.False(ride.Bike.InCrash);
         ride.Steps(5);
         Assert.True(ride.Bike.CurrentAcceleration > 0f);
-        Assert.Empty(ride.Errors);
+        Assert.Empty(errors);
     }
 
     [Theory]
@@ -136,8 +80,9 @@ public class BikeRideTests
     [InlineData(9f, false)]
     public void OneStepSpeedChange_CrashesTheBikeOnlyPastTheLimit(float change, bool crashes)
     {
-        var start = new Vector3(0f, TestTrack.RoadY, TestTrack.StraightStartZ + 60f);
-        using var ride = new Ride(start);
+        var start = BikeBench.Straight;
+        var errors = new List<string>();
+        using var ride = Ride(start, errors);
         ride.Steps(10);
         ride.Bike.StartRolling(20f);
         ride.Steps(5);
@@ -153,8 +98,8 @@ public class BikeRideTests
     [InlineData(20f, false)]
     public void RollingBackAt6MetresASecond_CrashesOnTheGroundOnly(float height, bool crashes)
     {
-        var start = new Vector3(0f, TestTrack.RoadY + height, TestTrack.StraightStartZ + 60f);
-        using var ride = new Ride(start);
+        var errors = new List<string>();
+        using var ride = Ride(BikeBench.Straight + new Vector3(0f, height, 0f), errors);
         ride.Steps(height > 0f ? 1 : 20);
         // Backwards by 6 m/s, reached over a few steps so no step changes the speed by more than the limit.
         var back = -Vector3.Transform(Vector3.UnitZ, ride.Bike.RB.Rotation);
@@ -165,39 +110,29 @@ public class BikeRideTests
         }
         ride.Steps(2);
         Assert.Equal(crashes, ride.Bike.InCrash);
-        Assert.Empty(ride.Errors);
+        Assert.Empty(errors);
     }
 
     [Fact]
     public void Reverse_WalksBackAt3MetresASecond_ReachedFromRestIn0_6Seconds()
     {
-        var start = new Vector3(0f, TestTrack.RoadY, TestTrack.StraightStartZ + 60f);
-        using var ride = new Ride(start);
-        ride.Steps(50);
-        ride.Control.BrakeReverse = 1f;
-        int steps = 0, inReverse = -1, reached = -1;
-        for (; steps < 150; steps++)
-        {
-            ride.Steps(1);
-            if (inReverse < 0 && ride.Bike.CurrentGear == -1) inReverse = steps;
-            float back = -ride.Bike.PrevVelocity.Z;
-            if (reached < 0 && back >= 2.99f) reached = steps;
-        }
-        float seconds = (reached - inReverse) * ride.Site.Engine.Time.FixedDeltaTime;
-        output.WriteLine($"reverse from step {inReverse}, 3 m/s at step {reached}: {seconds:0.00} s; speed {-ride.Bike.PrevVelocity.Z:0.000} m/s");
-        Assert.True(inReverse >= 0 && reached > inReverse);
+        var errors = new List<string>();
+        using var ride = Ride(BikeBench.Straight, errors);
+        var (seconds, speed) = BikeBench.Reverse(ride);
+        output.WriteLine($"3 m/s backwards {seconds:0.00} s after the reverse gear; then {speed:0.000} m/s");
         // 30 steps at 5 m/s², and a step or two while the tyres spin up backwards.
         Assert.InRange(seconds, 0.58f, 0.66f);
-        Assert.Equal(3f, -ride.Bike.PrevVelocity.Z, 1);
+        Assert.Equal(3f, speed, 1);
         Assert.False(ride.Bike.InCrash);
-        Assert.Empty(ride.Errors);
+        Assert.Empty(errors);
     }
 
     [Fact]
     public void LosingAWheel_EndsTheBalance_ButTheControlsStillAct()
     {
-        var start = new Vector3(0f, TestTrack.RoadY, TestTrack.StraightStartZ + 60f);
-        using var ride = new Ride(start);
+        var start = BikeBench.Straight;
+        var errors = new List<string>();
+        using var ride = Ride(start, errors);
         ride.Steps(20);
         Assert.True(ride.Bike.IsBalanced);
         var front = ride.Bike.FrontWheel!;
@@ -210,7 +145,7 @@ public class BikeRideTests
         Assert.True(up.Y < 0.85f, $"the bike without its front wheel still stands (up {up.Y:0.00})");
         Assert.False(ride.Bike.InCrash);
         Assert.True(ride.Bike.CurrentAcceleration > 0f);
-        Assert.Empty(ride.Errors);
+        Assert.Empty(errors);
     }
 
     [Theory]
@@ -219,8 +154,9 @@ public class BikeRideTests
     [InlineData(0f, "COM")]
     public void Pitch_OnLevelGround_MovesTheCentreOfMassAllTheWay(float pitch, string node)
     {
-        var start = new Vector3(0f, TestTrack.RoadY, TestTrack.StraightStartZ + 60f);
-        using var ride = new Ride(start);
+        var start = BikeBench.Straight;
+        var errors = new List<string>();
+        using var ride = Ride(start, errors);
         ride.Steps(30);
         ride.Control.Pitch = pitch;
         ride.Steps(2);

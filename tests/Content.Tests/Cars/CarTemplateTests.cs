@@ -23,7 +23,7 @@ public class CarTemplateTests : IDisposable
     public void AvailableVehicles_ListTheCars_DefaultFirst()
     {
         var names = B.GameSettings.AvailableVehicles.Select(v => v.GetComponent<VehicleController>()!.VehicleName).ToArray();
-        Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name, TowTruckCar.Name }, names);
+        Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name, TowTruckCar.Name, MotorbikeCar.Name }, names);
         Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v.Name)));
     }
 

@@ -14,7 +14,7 @@ public class TowingWindowTests
     {
         using var store = new SqliteKeyValueStore(Path.Combine(dir, "drovik.db"), new EngineLog());
         using var change = store.BeginTransaction();
-        int index = ContentLists.Cars.Select(c => c.Name).ToList().IndexOf(Drovik.Content.Cars.TowTruckCar.Name);
+        int index = ContentLists.Vehicles.Select(c => c.Name).ToList().IndexOf(Drovik.Content.Cars.TowTruckCar.Name);
         store.SetInt(SaveKeys.CarUnlocked(index), 1);
         store.SetInt(SaveKeys.CarSelected, index);
         store.SetString(SaveKeys.CarResourceName, Drovik.Content.Cars.TowTruckCar.Name);
