@@ -19,7 +19,8 @@ public static class MotorbikeCar
     /// The lean that balances a turn: with the steering limited to <see cref="FullLock"/> ×
     /// <see cref="FullLockSpeed"/> / v above that speed, steering share s at speed v turns the bike on a
     /// radius of about WheelBase / (s × lock × FullLockSpeed / v), so v²/r — and the balancing lean
-    /// atan(v²/(g·r)) — depends on v × s alone.
+    /// atan(v²/(g·r)) — depends on v × s alone. (Above 40 km/h the steering falls off faster, so there
+    /// this leans the bike further than the turn needs, up to the curve's 45°.)
     /// </summary>
     public static float BalanceLean(float speedTimesShare) =>
         -MathF.Atan(speedTimesShare * FullLock * Rotations.Deg2Rad * FullLockSpeed / (9.81f * WheelBase)) * Rotations.Rad2Deg;
@@ -65,8 +66,10 @@ public static class MotorbikeCar
         Steer = new SteerConfig
         {
             MaxSteerAngle = FullLock,
+            // Full lock × 3 m/s ÷ v up to 40 km/h, then falling with v², so that full lock never asks for more than
+            // about 0.85 g of the tyres beyond 45 km/h (the bike would slide out from under its rider).
             SteerLimitCurve = Curve.FromPoints((0f, 1f), (3f, 1f), (4f, 0.75f), (5f, 0.6f), (6.5f, 0.4615f), (8f, 0.375f), (11.1f, 0.2703f),
-                (14f, 0.2143f), (16.7f, 0.1796f), (20f, 0.15f), (25f, 0.12f), (33f, 0.0909f), (45f, 0.0667f), (70f, 0.0429f)),
+                (12.5f, 0.17f), (14f, 0.115f), (16.7f, 0.081f), (20f, 0.0566f), (25f, 0.0362f), (33f, 0.0208f), (45f, 0.0112f), (70f, 0.0046f)),
             SteerChangeSpeedToVelocity = Curve.FromPoints((0f, 45f), (90f, 60f)),
             SteerChangeSpeedFromVelocity = Curve.FromPoints((0f, 45f), (90f, 60f)),
             // A bike does not counter-steer a slide by the car's assists.

@@ -135,11 +135,11 @@ public static class MotorbikeTemplateBuilder
         return root;
     }
 
-    /// <summary>The balancing lean (<see cref="MotorbikeCar.BalanceLean"/>) sampled for the lean curve, held at 50° beyond.</summary>
+    /// <summary>The balancing lean (<see cref="MotorbikeCar.BalanceLean"/>) sampled for the lean curve, held at 45° beyond.</summary>
     private static Curve LeanCurve()
     {
         var points = new List<(float, float)>();
-        for (float x = -14f; x <= 14.01f; x += 1f) points.Add((x, Math.Clamp(MotorbikeCar.BalanceLean(x), -50f, 50f)));
+        for (float x = -14f; x <= 14.01f; x += 1f) points.Add((x, Math.Clamp(MotorbikeCar.BalanceLean(x), -45f, 45f)));
         return Curve.FromPoints(points.ToArray());
     }
 
