@@ -126,13 +126,30 @@ public sealed class AiSuite : IQuickSuite
         output.Figure($"circuit_ai{count}_driver_share_us_per_step", ai.Elapsed.TotalMilliseconds * 1000.0 / Measured, "us");
         output.Figure($"circuit_ai{count}_bytes_per_step", (double)bytes / Measured, "B");
         output.Figure($"circuit_ai{count}_physics_step_bytes_per_step", (double)stepBytes / Math.Max(1, physicsSteps), "B");
+        Breakdown(output, engine, count);
+    }
+
+    /// <summary>
+    /// As many steps again with the step profile on: where each microsecond of a step goes (the marks
+    /// cost a little, so the sections add up to a bit more than the unprofiled step above).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Breakdown(FigureWriter output, Engine engine, int count)
+    {
+        var profile = engine.Profile;
+        StepBreakdown.Prepare(profile);
+        profile.Enabled = true;
+        for (int i = 0; i < Measured; i++) engine.Tick(RaceRunner.StepSeconds);
+        profile.Enabled = false;
+        StepBreakdown.Print(output, profile, $"circuit_ai{count}");
     }
 
     /// <summary>"Circuit" with its opponents and the player's car on autopilot, filled up to <paramref name="count"/> race drivers.</summary>
     private static Engine Populate(int count, out List<BaseAIControl> drivers)
     {
         var engine = NewEngine();
-        var runner = new RaceRunner(engine);
+        // The frame measured is a headless game's: its cameras culled.
+        var runner = new RaceRunner(engine) { Culling = true };
         runner.Load(Circuit.SceneName, playerAutopilot: true);
         var layout = Circuit.Layout;
         var race = engine.Resources.Load<Drovik.GameBalance.RaceAIConfigAsset>(Drovik.GameBalance.RaceAIConfigAsset.FileName);

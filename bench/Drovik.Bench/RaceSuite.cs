@@ -33,9 +33,18 @@ public sealed class RaceSuite : IQuickSuite
             return;
         }
         prepare?.Invoke(runner);
+        // RACE_PROFILE=1 prints where the race's steps and frames spent their time (the marks cost a little).
+        bool profiled = Environment.GetEnvironmentVariable("RACE_PROFILE") == "1";
+        if (profiled)
+        {
+            StepBreakdown.Prepare(engine.Profile);
+            engine.Profile.Enabled = true;
+        }
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         bool finished = runner.Run(laps, maxSeconds);
         double seconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+        engine.Profile.Enabled = false;
+        if (profiled) StepBreakdown.Print(output, engine.Profile, "race");
         foreach (var line in runner.Report()) output.Note(line);
         output.Figure("finished", finished ? 1 : 0, "");
         output.Figure("best_ai_lap", runner.BestLap(ai: true), "s");

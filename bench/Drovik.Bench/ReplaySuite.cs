@@ -21,7 +21,8 @@ public sealed class ReplaySuite : IQuickSuite
         AIPath.ResetRegistry();
         using var engine = new Engine();
         GameContent.Register(engine);
-        var runner = new RaceRunner(engine);
+        // The recorder reads the wheels as drawn: they are posed only while their car is seen.
+        var runner = new RaceRunner(engine) { Culling = true };
         if (!runner.Load(Circuit.SceneName, playerAutopilot: true))
         {
             output.Note("Circuit has no path drivers");

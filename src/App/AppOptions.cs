@@ -19,7 +19,11 @@ public sealed class AppOptions
           --carbench NAME     run the car acceptance manoeuvres headless on TestTrack for a car
                               template (or "all") and print the measured figures; with
                               --stages: 0-100 km/h, top speed and 100-0 km/h at stock and stage 3
+          --autopilot         the player's car is driven by the race driver (in a race, held
+                              at the start lights like the others)
           --debug-ai          draw the computer drivers' paths, aim points and rays
+          --memory-report     at the end of the run print where the memory is (the process,
+                              the managed heap, content by kind, GPU objects), one line each
           --help              show this text
         """;
 
@@ -46,6 +50,12 @@ public sealed class AppOptions
     /// <summary>Draw what the computer drivers see and aim at.</summary>
     public bool DebugAI { get; private set; }
 
+    /// <summary>The player's car driven by the race driver in every driving scene.</summary>
+    public bool Autopilot { get; private set; }
+
+    /// <summary>Print the memory breakdown when the run ends.</summary>
+    public bool MemoryReport { get; private set; }
+
     /// <summary>Parses the arguments; on a mistake returns null and a message for the user.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -65,6 +75,14 @@ public sealed class AppOptions
                     break;
                 case "--debug-ai":
                     o.DebugAI = true;
+                    break;
+                case "--autopilot":
+                    if (!NoValue(args, i, a, out error)) return null;
+                    o.Autopilot = true;
+                    break;
+                case "--memory-report":
+                    if (!NoValue(args, i, a, out error)) return null;
+                    o.MemoryReport = true;
                     break;
                 case "--scene":
                     if (!Value(args, ref i, a, out var scene, out error)) return null;
@@ -108,6 +126,15 @@ public sealed class AppOptions
             }
         }
         return o;
+    }
+
+    /// <summary>A switch followed by a word that is not an option was given a value it does not take.</summary>
+    private static bool NoValue(IReadOnlyList<string> args, int i, string option, out string? error)
+    {
+        error = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+            ? $"{option} takes no value, not '{args[i + 1]}'."
+            : null;
+        return error == null;
     }
 
     private static bool Value(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)

@@ -146,11 +146,11 @@ public sealed class InputScript
 
         public bool Finished { get; private set; }
 
-        private readonly List<Button> buttons = new();
+        private readonly List<Selectable> buttons = new();
 
         /// <summary>
-        /// Focuses the button named <paramref name="name"/> that is on screen and presses Return on it, as
-        /// a player with a keyboard would; one error line when there is none.
+        /// Focuses the button (or check box) named <paramref name="name"/> that is on screen and presses
+        /// Return on it, as a player with a keyboard would; one error line when there is none.
         /// </summary>
         private void Click(string name)
         {
@@ -158,7 +158,7 @@ public sealed class InputScript
             engine.FindObjectsOfType(buttons);
             foreach (var b in buttons)
             {
-                if (b.Object.Name != name || !b.IsActiveAndEnabled || !b.IsInteractable()) continue;
+                if (b.Object.Name != name || b is not ISubmitHandler || !b.IsActiveAndEnabled || !b.IsInteractable()) continue;
                 engine.UI.Select(b);
                 device.Press(Key.Return);
                 tapped.Add(Key.Return);

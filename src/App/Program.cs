@@ -20,6 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var startup = new StartupTimer();
         if (CarBenchCommand.TryRun(args, out int benchExit)) return benchExit;
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
@@ -102,8 +103,9 @@ public static class Program
         engine.DataFolderPath = dataDir;
         OptionRows.ApplyStored(engine);
         EffectsVolume.ApplyStored(engine);
+        startup.Mark("save");
 
-        int exit = Guarded(() => Play(engine, options, script, dataDir, opened), logFile, Console.Error);
+        int exit = Guarded(() => Play(engine, options, script, dataDir, opened, startup), logFile, Console.Error);
         if (engine.RemoveStoreFileOnExit && opened.Store is SqliteKeyValueStore)
         {
             store.Dispose();
@@ -130,10 +132,11 @@ public static class Program
         }
     }
 
-    private static int Play(Engine engine, AppOptions options, InputScript? script, string dataDir, OpenedStore opened)
+    private static int Play(Engine engine, AppOptions options, InputScript? script, string dataDir, OpenedStore opened, StartupTimer startup)
     {
         var log = engine.Log;
         GameContent.Register(engine);
+        startup.Mark("content");
         string sceneName = options.Scene ?? GameContent.StartScene;
         if (engine.Scenes.Find(sceneName) == null)
         {
@@ -154,15 +157,26 @@ public static class Program
         }
         // The host starts at its own cap; the player's choice (which may follow the display's rate, known now) replaces it.
         FrameRateCap.Apply(engine);
+        startup.Mark("window");
         log.Info($"Data folder: {dataDir}");
         var notice = SaveNoticeOverlay.Watch(engine);
         if (opened.NotSavedReason != null) notice.ShowReason(opened.NotSavedReason);
         // The file's name fits the line; the log has the whole path.
         if (opened.SetAsidePath != null) notice.ShowSetAside(Path.GetFileName(opened.SetAsidePath));
         if (options.DebugAI) engine.Scenes.Loaded += _ => AIDebugView.AddTo(engine);
+        if (options.Autopilot) engine.Scenes.Loaded += _ => PlayerAutopilot.AddTo(engine);
+        void FirstFrame(SceneInfo scene, double _)
+        {
+            engine.Scenes.FirstFrameDrawn -= FirstFrame;
+            startup.Mark("first frame");
+            log.Info(startup.Line(scene.Name));
+        }
+        engine.Scenes.FirstFrameDrawn += FirstFrame;
         engine.Scenes.Load(sceneName);
+        startup.Mark("scene");
         if (script != null) RunScript(host, script, options);
         else host.Run(options.Frames, options.Screenshot);
+        if (options.MemoryReport) MemoryReport.Write(engine, host, startup, Console.Out);
         if (options.Screenshot != null && host.Renderer is { LastCaptureSucceeded: false } renderer)
         {
             // A capture that failed has said why; one that never ran (the window closed first) has not.

@@ -40,8 +40,8 @@ internal static class MusicTrack
             else if (isBreak && b % 2 == 1)
                 Lead(mix, style, phrases[0][b % cycle], beat, at, 12);
         }
-        // Peak well below full scale: the music sits under the engine and the tyres.
-        AudioSynth.Normalize(mix, 0.45f);
+        // Peak below full scale, leaving room for the cars; the effects duck under it when loud.
+        AudioSynth.Normalize(mix, 0.6f);
         return AudioSynth.ToClip(style.Name, mix, Rate);
     }
 

@@ -13,10 +13,13 @@ public static class TyreSounds
     {
         var b = LoopNoise.Make(NoiseColor.Brown, Seconds, 21);
         AudioSynth.LowPass(b, 500f, loop: true);
+        // A roar, not a rumble: what lies under 90 Hz only muddies the engine and the music.
+        Resonator.HighPass(b, 90f, 0.707f, loop: true);
         var hiss = LoopNoise.Make(NoiseColor.Pink, Seconds, 24, 0.25f);
         Resonator.BandPass(hiss, 900f, 0.8f, loop: true);
         AudioSynth.MixInto(b, hiss);
-        return Finish("TyreRoll", b, 0.6f);
+        // Rolling sits under the engine: at full speed about as loud as an engine layer at half revs.
+        return Finish("TyreRoll", b, 0.35f);
     });
 
     public static AudioClip AsphaltSkid() => SoundCache.Get("TyreSkid", () => Squeal("TyreSkid", 900f, 31, 0.4f));

@@ -14,6 +14,9 @@ public sealed class CarDefinition
 {
     public required string Name { get; init; }
 
+    /// <summary>Whether computer drivers race, chase and drift in it (a work vehicle is the player's alone).</summary>
+    public bool Races { get; init; } = true;
+
     public CarBodyShape Body { get; init; } = new();
     public WheelShape FrontWheel { get; init; } = new();
     public WheelShape RearWheel { get; init; } = new();

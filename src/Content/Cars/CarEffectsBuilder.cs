@@ -5,7 +5,7 @@ namespace Drovik.Content.Cars;
 /// <summary>
 /// Puts a car's visual effects on its template: the skid-mark trail, impact sparks (a bigger shower
 /// for hard hits), exhaust puffs, boost flames and backfire flashes at the tailpipe, and the three
-/// engine smokes that show as the engine's health falls.
+/// engine smokes that show as the engine's health falls, and the blob shadow for a sun without a shadow map.
 /// </summary>
 public static class CarEffectsBuilder
 {
@@ -53,6 +53,7 @@ public static class CarEffectsBuilder
         vfx.EngineHealth75Particles = Smoke(effects, "Engine Smoke 75", bonnet, new Color(0.85f, 0.85f, 0.85f, 0.25f), 6f, 1.2f);
         vfx.EngineHealth50Particles = Smoke(effects, "Engine Smoke 50", bonnet, new Color(0.5f, 0.5f, 0.5f, 0.4f), 12f, 1.8f);
         vfx.EngineHealth25Particles = Smoke(effects, "Engine Smoke 25", bonnet, new Color(0.12f, 0.12f, 0.12f, 0.55f), 18f, 2.4f);
+        CarBlobShadow.Add(effects, car);
         return vfx;
     }
 

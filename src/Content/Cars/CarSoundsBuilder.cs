@@ -1,8 +1,8 @@
 namespace Drovik.Content.Cars;
 
 /// <summary>
-/// Puts a car's sounds on its template: the engine's on-load and off-load loops (pitched so the
-/// note's firing frequency is revs × cylinders ÷ 120), turbo and boost loops, a source for the
+/// Puts a car's sounds on its template: the engine's on-load and off-load loops at revs spread over
+/// its range (each pitched so the note's firing frequency is revs × cylinders ÷ 120), turbo and boost loops, a source for the
 /// blow-off and backfire one-shots, the tyre and scrape templates, and the impact tables (light,
 /// medium and heavy knocks by how hard the car hit).
 /// </summary>
@@ -25,9 +25,15 @@ public static class CarSoundsBuilder
 
         var sfx = sounds.AddComponent<CarSFX>();
         var voice = car.Voice;
-        sfx.EngineSource = Loop(engineNode, EngineSound.Loop(voice, onLoad: true), 0.7f, play: true);
-        sfx.EngineOffLoadSource = Loop(engineNode, EngineSound.Loop(voice, onLoad: false), 0f, play: true);
-        sfx.EngineVolume = 0.7f;
+        foreach (int rpm in EngineVoice.LayerRpms(car.Engine.MinRPM, car.Engine.MaxRPM))
+            sfx.EngineLayers.Add(new EngineLayer
+            {
+                Rpm = rpm,
+                OnLoad = Loop(engineNode, EngineSound.Layer(voice, rpm, onLoad: true), 0f, play: true),
+                OffLoad = Loop(engineNode, EngineSound.Layer(voice, rpm, onLoad: false), 0f, play: true),
+            });
+        // Room for the music over it at speed (with the ducking), and for the crashes over both.
+        sfx.EngineVolume = 0.45f;
         sfx.MinEnginePitch = EngineVoice.PitchFor(car.Engine.MinRPM);
         sfx.MaxEnginePitch = EngineVoice.PitchFor(car.Engine.MaxRPM);
         if (car.Engine.EnableTurbo)

@@ -29,6 +29,8 @@ public static class MotorbikeCar
     {
         Name = Name,
         Template = MotorbikeTemplateBuilder.Build,
+        // The computer drivers race in cars: a bike's balance is the rider's.
+        Races = false,
         PaintColour = new Color(0.1f, 0.45f, 0.75f),
         RimColour = new Color(0.15f, 0.15f, 0.16f),
         Mass = 250f,

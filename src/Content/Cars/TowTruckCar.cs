@@ -56,6 +56,7 @@ public static class TowTruckCar
     public static CarDefinition Definition() => new()
     {
         Name = Name,
+        Races = false,
         Body = Shape(),
         FrontWheel = new WheelShape { TyreRadius = 0.37f, TyreWidth = 0.245f, RimRadius = 0.22f, Spokes = 6 },
         RearWheel = new WheelShape { TyreRadius = 0.37f, TyreWidth = 0.245f, RimRadius = 0.22f, Spokes = 6 },

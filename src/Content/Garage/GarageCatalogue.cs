@@ -26,6 +26,12 @@ public static class GarageCatalogue
         [CorvaCar.Name] = ("Corva", new[] { 1200, 3500, 7500 }),
         [VexarCar.Name] = ("Vexar", new[] { 2500, 6000, 12000 }),
         [TowTruckCar.Name] = ("Tow Truck", new[] { 1400, 3800, 8000 }),
+        [PicoCar.Name] = ("Pico", new[] { 800, 2500, 5000 }),
+        [KoroCar.Name] = ("Koro", new[] { 900, 2800, 6000 }),
+        [RavagerCar.Name] = ("Ravager", new[] { 2500, 6500, 13000 }),
+        [KestrelCar.Name] = ("Kestrel", new[] { 2400, 6000, 12000 }),
+        [AurexCar.Name] = ("Aurex", new[] { 5000, 12000, 25000 }),
+        [BaronCar.Name] = ("Baron", new[] { 2000, 5500, 11000 }),
         [MotorbikeCar.Name] = ("Motorbike", new[] { 800, 2200, 5000 }),
     };
 
@@ -44,9 +50,8 @@ public static class GarageCatalogue
     public static List<CarEntry> Cars()
     {
         var list = new List<CarEntry>();
-        foreach (var make in CarTemplatesModule.Cars)
+        foreach (var d in CarTemplatesModule.Buildable())
         {
-            var d = make();
             var (name, repair) = carNames.TryGetValue(d.Name, out var p) ? p : (d.Name, new[] { 2000, 5000, 10000 });
             float index = CarPerformanceIndex.Of(d.Name);
             int price = CarPerformanceIndex.PriceFor(index);

@@ -4,13 +4,13 @@ namespace Drovik.Content.Garage;
 
 /// <summary>
 /// Beside the track panel: what to drive there — the mode, the laps, the opponents and their skill,
-/// each with − and + (previous / next for the mode).
+/// each with − and + (previous / next for the mode), and the time of day and the weather.
 /// </summary>
 public static class GaragePlaySetupPanel
 {
     public static PlaySetupPanel Build(Transform trackPanel)
     {
-        var panel = MenuStyle.Panel_(trackPanel, "Play Setup", new Vector2(1f, 0.5f), new Vector2(190f, 0f), new Vector2(340f, 420f));
+        var panel = MenuStyle.Panel_(trackPanel, "Play Setup", new Vector2(1f, 0.5f), new Vector2(190f, 0f), new Vector2(340f, 560f));
         var p = panel.Transform;
         var setup = panel.Object.AddComponent<PlaySetupPanel>();
         var upper = new Vector2(0.5f, 1f);
@@ -21,6 +21,8 @@ public static class GaragePlaySetupPanel
         setup.LapsText = Row(p, "Laps", "Laps", -184f, setup.FewerLaps, setup.MoreLaps);
         setup.OpponentsText = Row(p, "Opponents", "Opponents", -264f, setup.FewerOpponents, setup.MoreOpponents);
         setup.SkillText = Row(p, "Skill", "Opponents' skill", -344f, setup.LessSkill, setup.MoreSkill);
+        setup.TimeText = Row(p, "Time", "Time of day", -424f, setup.PreviousTime, setup.NextTime, "<", ">", 20f);
+        setup.WeatherText = Row(p, "Weather", "Weather", -504f, setup.PreviousWeather, setup.NextWeather, "<", ">", 20f);
         setup.LapsRow = setup.LapsText.Transform.Parent!.Object;
         setup.OpponentsRow = setup.OpponentsText.Transform.Parent!.Object;
         setup.SkillRow = setup.SkillText.Transform.Parent!.Object;

@@ -5,13 +5,15 @@ namespace Drovik.Content.Garage;
 /// <summary>
 /// The lit showroom the garage and the main menu share: a dark glossy floor, back walls with light
 /// strips, a ring of lights over a turntable that turns the car on show, and one display model
-/// per available car on the turntable (all hidden but the first).
+/// per available car on the turntable (all hidden but the first). The menu asks for the first car
+/// alone, so it builds no other car's template, and puts it on the turntable and starts the music
+/// once the menu's first frame is drawn (the showroom shows at once, the car a moment later).
 /// </summary>
 public static class GarageStage
 {
     public sealed record Stage(SceneObject Turntable, SceneObject[] Cars, string[] ResourceNames);
 
-    public static Stage Build(Engine engine)
+    public static Stage Build(Engine engine, bool firstCarOnly = false, bool carsAfterFirstFrame = false)
     {
         var env = engine.RenderSettings;
         env.SkyTopColor = new Color(0.02f, 0.02f, 0.03f);
@@ -24,7 +26,7 @@ public static class GarageStage
         env.ShadowDistance = 25f;
 
         SceneBuilder.Sun(engine, 62f, 150f, new Color(1f, 0.97f, 0.92f), 0.9f);
-        MusicContent.AddSection(engine, MusicPlayer.TuningSection);
+        if (!carsAfterFirstFrame) MusicContent.AddSection(engine, MusicPlayer.TuningSection);
 
         var floor = SceneBuilder.MeshObject(engine, "Showroom Floor", MeshFactory.Plane(40f, 40f, 8, 8, uvScale: 10f), Vector3.Zero,
             SceneBuilder.Lit("Showroom Floor", new Color(0.05f, 0.05f, 0.06f), 0.93f, 0.4f));
@@ -60,11 +62,27 @@ public static class GarageStage
         turntable.Transform.LocalRotation = Rotations.Euler(0f, 210f, 0f);
         turntable.AddComponent<CarContainerAnimation>().RotationIntensity = 0.2f;
 
+        if (carsAfterFirstFrame)
+        {
+            turntable.AddComponent<AfterFirstFrame>().Build = () =>
+            {
+                AddCars(engine, turntable, firstCarOnly);
+                MusicContent.AddSection(engine, MusicPlayer.TuningSection);
+            };
+            return new Stage(turntable, Array.Empty<SceneObject>(), Array.Empty<string>());
+        }
+        var (cars, names) = AddCars(engine, turntable, firstCarOnly);
+        return new Stage(turntable, cars, names);
+    }
+
+    private static (SceneObject[] Cars, string[] Names) AddCars(Engine engine, SceneObject turntable, bool firstCarOnly)
+    {
         var available = B.GameSettings.AvailableVehicles;
         var cars = new List<SceneObject>();
         var names = new List<string>();
-        foreach (var template in available)
+        for (int i = 0; i < available.Count && !(firstCarOnly && cars.Count > 0); i++)
         {
+            var template = available[i];
             if (template == null) continue;
             var model = DisplayModel.Create(engine, template, turntable.Transform);
             TunedDisplay.Apply(engine, model, template, cars.Count);
@@ -72,6 +90,6 @@ public static class GarageStage
             cars.Add(model);
             names.Add(template.Name);
         }
-        return new Stage(turntable, cars.ToArray(), names.ToArray());
+        return (cars.ToArray(), names.ToArray());
     }
 }

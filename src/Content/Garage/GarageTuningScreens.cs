@@ -155,7 +155,7 @@ public static class GarageTuningScreens
             d.StockWheelGroup = views?.LocalPosition ?? default;
             details.car[i] = d;
 
-            var template = templates.Find(t => t != null && t.Name == name);
+            var template = templates.Named(name);
             paint.Sets[i] = template?.GetComponent<CarPaintSet>();
             paint.PlateTexts[i] = model.Transform.Find("Body/Rear Bumper/Number Plate/Plate Text")?.Object.GetComponent<TextMesh>();
             paint.PlateTextsFront[i] = model.Transform.Find("Body/Front Bumper/Number Plate/Plate Text")?.Object.GetComponent<TextMesh>();

@@ -5,16 +5,21 @@ namespace Drovik.Content.Garage;
 
 /// <summary>
 /// The livery painter's screen, reached from the paint panel: the brush panel on the left (sticker,
-/// lettering and text, size, stretch, turn, colour, mirror, flips) and the canvas panel on the right
-/// (sides of the car, place, undo, clear, the six slots with save and load, export and import to a
-/// folder the player names, back). The painter and its mouse and key controls sit on the garage's
-/// screen object.
+/// lettering and text, size, stretch, turn, colour, mirror, flips), the bottom panels under the car
+/// (the sticker catalogue a page at a time, the letterings), and the canvas panel on the right
+/// (sides of the car, place, undo, clear, the save and load toggles with their lists of the six
+/// slots, export and import to a folder the player names, back). The painter, its panel switching
+/// and its mouse and key controls sit on the garage's screen object.
 /// </summary>
 public static class LiveryPainterScreen
 {
     public sealed record Screen(SceneObject Root, TexturePainter Painter, Action<int> Open);
 
     private static readonly Vector2 Upper = new(0.5f, 1f);
+
+    /// <summary>Stickers on one page of the catalogue (two rows).</summary>
+    public const int StickersPerPage = 12;
+    private const int StickerColumns = 6;
 
     /// <summary>Quick colours for the brush; the sliders fine-tune them.</summary>
     private static readonly (string Name, Color Colour)[] Palette =
@@ -54,9 +59,10 @@ public static class LiveryPainterScreen
         int sticker = 0, font = 0, mirror = 0;
         Text? stickerText = null;
         stickerText = TuningWidgets.ChoiceRow(left, "Sticker", -70f, () => Sticker(-1), () => Sticker(+1), 17f);
-        void Sticker(int step)
+        void Sticker(int step) => ChooseSticker(sticker + step);
+        void ChooseSticker(int index)
         {
-            sticker = ((sticker + step) % painter.decals.Length + painter.decals.Length) % painter.decals.Length;
+            sticker = (index % painter.decals.Length + painter.decals.Length) % painter.decals.Length;
             painter.SetBrushDecal(sticker);
             CarSelector.SetText(stickerText, LiveryStickers.Names[sticker]);
         }
@@ -133,21 +139,23 @@ public static class LiveryPainterScreen
         TuningWidgets.Button(right, "Place Sticker", "Place", -95f, -175f, 88f, MenuStyle.BuyColour).OnClick.AddListener(painter.ApplyDecals);
         TuningWidgets.Button(right, "Undo Sticker", "Undo", 0f, -175f, 88f).OnClick.AddListener(painter.Undo);
         TuningWidgets.Button(right, "Clear Stickers", "Clear", 95f, -175f, 88f).OnClick.AddListener(painter.DeleteAll);
+        // The slot of the last save or load: export and import work on it.
         int slot = 0;
-        Text? slotText = null;
-        slotText = TuningWidgets.ChoiceRow(right, "Slot", -240f, () => Slot(-1), () => Slot(+1), 18f, 150f);
-        void Slot(int step)
-        {
-            slot = ((slot + step) % SaveKeys.PaintedLiverySlots + SaveKeys.PaintedLiverySlots) % SaveKeys.PaintedLiverySlots;
-            CarSelector.SetText(slotText, "Slot " + (slot + 1));
-        }
-        TuningWidgets.Button(right, "Save Livery", "Save", -65f, -295f, 120f, MenuStyle.BuyColour).OnClick.AddListener(() => painter.SaveLivery(slot));
-        TuningWidgets.Button(right, "Load Livery", "Load", 65f, -295f, 120f).OnClick.AddListener(() => painter.LoadLivery(slot));
+        var saveToggle = UIFactory.Toggle(right, "Save Livery", "Save", Upper, new Vector2(-120f, -245f), 26f);
+        var loadToggle = UIFactory.Toggle(right, "Load Livery", "Load", Upper, new Vector2(20f, -245f), 26f);
+        painter.SaveSlotUItoggle = saveToggle;
+        painter.LoadSlotUItoggle = loadToggle;
+        var slotText = UIFactory.Label(right, "Livery Slot", "Slot 1", 16f, Upper, new Vector2(0f, -285f), new Vector2(260f, 22f), TextAnchor.MiddleCenter, MenuStyle.Dim);
         UIFactory.Label(right, "Livery Folder Caption", "Folder", 16f, Upper, new Vector2(0f, -345f), new Vector2(260f, 22f), TextAnchor.MiddleLeft, MenuStyle.Dim);
         var folder = UIFactory.InputField(right, "Livery Folder", "folder to export to or import from", Upper, new Vector2(0f, -375f), new Vector2(270f, 32f), 15f);
         folder.CharacterLimit = 240;
         TuningWidgets.Button(right, "Export Livery", "Export", -65f, -425f, 120f).OnClick.AddListener(() => painter.Export(slot, folder.Text.Trim()));
         TuningWidgets.Button(right, "Import Livery", "Import", 65f, -425f, 120f).OnClick.AddListener(() => painter.Import(slot, folder.Text.Trim()));
+        var saveSlots = SlotList(right, "Save Slots", "Save", MenuStyle.BuyColour, s => { slot = s; painter.SaveLivery(s); ShowSlot(); saveToggle.IsOn = false; });
+        var loadSlots = SlotList(right, "Load Slots", "Load", null, s => { slot = s; painter.LoadLivery(s); ShowSlot(); loadToggle.IsOn = false; });
+        void ShowSlot() => CarSelector.SetText(slotText, "Slot " + (slot + 1));
+        saveToggle.OnValueChanged.AddListener(on => { painter.OpenSaveSlots(on); saveSlots.SetActive(on); });
+        loadToggle.OnValueChanged.AddListener(on => { painter.OpenLoadSlots(on); loadSlots.SetActive(on); });
         painter.MessageText = UIFactory.Label(right, "Livery Message", "", 17f, Upper, new Vector2(0f, -490f), new Vector2(280f, 60f), TextAnchor.MiddleCenter, MenuStyle.Accent);
         painter.MessageText.Object.SetActive(false);
         var backButton = TuningWidgets.Button(right, "Livery Back", "Back", 0f, -635f, 200f);
@@ -160,6 +168,11 @@ public static class LiveryPainterScreen
             back();
         });
 
+        var panels = BuildBottom(root.Transform, screens, painter, ChooseSticker, f => { font = f; Font(0); painter.SetDecalType(false); });
+        panels.SaveSlots = saveSlots;
+        panels.LoadSlots = loadSlots;
+        controls.PanelSwitch = panels;
+
         void Open(int car)
         {
             root.SetActive(true);
@@ -169,10 +182,98 @@ public static class LiveryPainterScreen
             painter.SetDecalType(true);
             Mirror(0);
             Colour(0);
-            Slot(0);
+            slot = Math.Max(0, engine.Storage.GetInt(SaveKeys.Livery(car), 0) - SaveKeys.FirstPaintedLivery);
+            if (slot >= SaveKeys.PaintedLiverySlots) slot = 0;
+            ShowSlot();
+            saveToggle.IsOn = false;
+            loadToggle.IsOn = false;
+            panels.OpenBottomPanel(0);
             if (engine.Find("Next Sticker")?.GetComponent<Selectable>() is { } first) engine.UI.Select(first);
         }
         root.SetActive(false);
         return new Screen(root, painter, Open);
+    }
+
+    /// <summary>A list of the six slots, shown over the lower canvas panel while its toggle is on.</summary>
+    private static SceneObject SlotList(Transform right, string name, string verb, Color? colour, Action<int> chosen)
+    {
+        var list = MenuStyle.Panel_(right, name, Upper, new Vector2(0f, -375f), new Vector2(280f, 150f));
+        for (int s = 0; s < SaveKeys.PaintedLiverySlots; s++)
+        {
+            int slot = s;
+            var b = MenuStyle.Button(list.Transform, "Slot " + (s + 1), new Vector2(0.5f, 1f), new Vector2(-68f + 136f * (s % 2), -26f - 48f * (s / 2)), new Vector2(128f, 40f), colour, 17f);
+            b.Name = verb + " Slot " + (s + 1);
+            b.OnClick.AddListener(() => chosen(slot));
+        }
+        list.Object.SetActive(false);
+        return list.Object;
+    }
+
+    /// <summary>The bottom panels under the car: the sticker catalogue page by page, and the letterings; with their tabs and the pointer.</summary>
+    private static TexturePainterUI BuildBottom(Transform root, SceneObject screens, TexturePainter painter, Action<int> sticker, Action<int> lettering)
+    {
+        var ui = screens.AddComponent<TexturePainterUI>();
+        var bottom = MenuStyle.Panel_(root, "Livery Bottom", new Vector2(0.5f, 0f), new Vector2(-5f, 104f), new Vector2(590f, 196f)).Transform;
+        var top = new Vector2(0.5f, 1f);
+        var stickersTab = MenuStyle.Button(bottom, "Stickers", top, new Vector2(-210f, -22f), new Vector2(150f, 34f), fontSize: 17f);
+        var letteringTab = MenuStyle.Button(bottom, "Letterings", top, new Vector2(-50f, -22f), new Vector2(150f, 34f), fontSize: 17f);
+        stickersTab.Name = "Stickers Tab";
+        letteringTab.Name = "Lettering Tab";
+        // A bottom panel closes the slot lists; their toggles go off with them.
+        void Open(int panel)
+        {
+            ui.OpenBottomPanel(panel);
+            painter.SaveSlotUItoggle?.SetIsOnWithoutNotify(false);
+            painter.LoadSlotUItoggle?.SetIsOnWithoutNotify(false);
+        }
+        stickersTab.OnClick.AddListener(() => Open(0));
+        letteringTab.OnClick.AddListener(() => Open(1));
+
+        var stickers = UIFactory.Rect(bottom, "Sticker Pages", top, new Vector2(0f, -118f), new Vector2(590f, 150f)).Object;
+        int pages = (painter.decals.Length + StickersPerPage - 1) / StickersPerPage;
+        ui.StickerPanels = new SceneObject?[pages];
+        var pageText = UIFactory.Label(stickers.Transform, "Sticker Page", "", 15f, top, new Vector2(205f, 74f), new Vector2(140f, 30f), TextAnchor.MiddleCenter, MenuStyle.Dim);
+        void ShowPage() => CarSelector.SetText(pageText, $"Page {ui.StickerPanel + 1} / {pages}");
+        for (int p = 0; p < pages; p++)
+        {
+            var page = UIFactory.Rect(stickers.Transform, "Sticker Page " + (p + 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(470f, 140f)).Object;
+            for (int k = 0; k < StickersPerPage; k++)
+            {
+                int index = p * StickersPerPage + k;
+                if (index >= painter.decals.Length) break;
+                float x = -195f + 78f * (k % StickerColumns), y = 34f - 70f * (k / StickerColumns);
+                var b = MenuStyle.Button(page.Transform, "", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(66f, 62f));
+                b.Name = "Sticker " + (index + 1);
+                if (painter.decals[index] is { } picture) UIFactory.Image(b.Transform, "Picture", picture, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54f, 50f)).RaycastTarget = false;
+                b.OnClick.AddListener(() => sticker(index));
+            }
+            ui.StickerPanels[p] = page;
+        }
+        var previous = MenuStyle.Button(stickers.Transform, "<", new Vector2(0.5f, 0.5f), new Vector2(-268f, 0f), new Vector2(40f, 120f));
+        var next = MenuStyle.Button(stickers.Transform, ">", new Vector2(0.5f, 0.5f), new Vector2(268f, 0f), new Vector2(40f, 120f));
+        previous.Name = "Previous Stickers";
+        next.Name = "Next Stickers";
+        previous.OnClick.AddListener(() => { ui.PreviousStickerPanel(); ShowPage(); });
+        next.OnClick.AddListener(() => { ui.NextStickerPanel(); ShowPage(); });
+        ShowPage();
+
+        var letterings = UIFactory.Rect(bottom, "Lettering Panel", top, new Vector2(0f, -118f), new Vector2(590f, 150f)).Object;
+        for (int f = 0; f < LiveryFonts.Names.Length; f++)
+        {
+            int font = f;
+            var b = MenuStyle.Button(letterings.Transform, LiveryFonts.Names[f], new Vector2(0.5f, 0.5f), new Vector2(-180f + 180f * f, 10f), new Vector2(160f, 60f), fontSize: 20f);
+            b.Name = "Lettering " + (f + 1);
+            b.OnClick.AddListener(() => lettering(font));
+        }
+        UIFactory.Label(letterings.Transform, "Lettering Hint", "The text field on the left sets the words", 14f, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(560f, 20f), TextAnchor.MiddleCenter, MenuStyle.Dim);
+        ui.BottomPanels = new SceneObject?[] { stickers, letterings };
+
+        var pointerLayer = UIFactory.Rect(root, "Livery Pointer Layer", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var pointer = UIFactory.Image(pointerLayer.Transform, "Livery Pointer", new Color(1f, 0.85f, 0.2f, 0.9f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
+        pointer.RaycastTarget = false;
+        pointer.Shape = ImageShape.Ellipse;
+        ui.Pointer = pointer.RectTransform;
+        pointer.Object.SetActive(false);
+        return ui;
     }
 }

@@ -13,6 +13,10 @@ public static class GroundEffects
         var kerbSmoke = Particles("Kerb Smoke", new Color(0.86f, 0.85f, 0.83f, 0.65f), size: 7f, life: 5f, rise: 0.04f, endSize: 2f);
         Set(s.Asphalt, TyreSounds.AsphaltRoll(), TyreSounds.AsphaltSkid(), idle: null, slip: smoke);
         Set(s.Kerb, TyreSounds.KerbRoll(), TyreSounds.KerbSkid(), idle: null, slip: kerbSmoke);
+        // In the rain the tyres throw up spray instead of smoke.
+        var spray = Particles("Wet Spray", new Color(0.82f, 0.85f, 0.88f, 0.5f), size: 3f, life: 1.6f, rise: -0.05f, endSize: 1.8f);
+        Set(s.WetAsphalt, TyreSounds.AsphaltRoll(), TyreSounds.AsphaltSkid(), idle: null, slip: spray);
+        Set(s.WetKerb, TyreSounds.KerbRoll(), TyreSounds.KerbSkid(), idle: null, slip: spray);
         Set(s.Grass, TyreSounds.GrassRoll(), TyreSounds.GrassSkid(),
             idle: Particles("Grass Bits", new Color(0.35f, 0.5f, 0.18f, 0.45f), size: 1.2f, life: 0.8f, rise: -0.4f, endSize: 0.6f),
             slip: Particles("Grass Spray", new Color(0.4f, 0.45f, 0.2f, 0.55f), size: 2.2f, life: 1.6f, rise: -0.2f, endSize: 1.4f));

@@ -17,12 +17,21 @@ public sealed class GroundSurfaces
     public GroundConfig Gravel { get; } = Surface("Gravel", 0.55f, 1f, temperature: false, speed: true);
     public GroundConfig Dirt { get; } = Surface("Dirt", 0.65f, 0.08f, temperature: false, speed: true);
 
+    /// <summary>Grip of wet asphalt and kerbs relative to dry: a film of water under the tyre.</summary>
+    public const float WetGrip = 0.7f;
+
+    public GroundConfig WetAsphalt { get; } = Surface("Wet asphalt", WetGrip, 0f, temperature: false, speed: false);
+    public GroundConfig WetKerb { get; } = Surface("Wet kerb", 0.95f * WetGrip * 0.9f, 0f, temperature: false, speed: false);
+
     private readonly Lazy<Material> asphaltMaterial = new(() => Textured("Asphalt", GroundTextures.Asphalt(), 0.15f));
     private readonly Lazy<Material> roadMaterial = new(() => Textured("Road", GroundTextures.Road(TestRoadWidth), 0.15f));
     private readonly Lazy<Material> kerbMaterial = new(() => Textured("Kerb", GroundTextures.Kerb(), 0.2f));
     private readonly Lazy<Material> grassMaterial = new(() => Textured("Grass", GroundTextures.Grass(), 0.05f));
     private readonly Lazy<Material> sandMaterial = new(() => Textured("Sand", GroundTextures.Sand(), 0.05f));
     private readonly Lazy<Material> gravelMaterial = new(() => Textured("Gravel", GroundTextures.Gravel(), 0.1f));
+    private readonly Lazy<Material> wetRoadMaterial = new(() => Wet("Wet Road", GroundTextures.Road(TestRoadWidth)));
+    private readonly Lazy<Material> wetAsphaltMaterial = new(() => Wet("Wet Asphalt", GroundTextures.Asphalt()));
+    private readonly Lazy<Material> wetKerbMaterial = new(() => Wet("Wet Kerb", GroundTextures.Kerb()));
     private readonly Lazy<Material> paintMaterial = new(() => new Material(Shaders.Standard, "Road Paint") { Color = new Color(0.92f, 0.92f, 0.88f) });
 
     /// <summary>Width of the road picture's lanes, metres (the test straight's width).</summary>
@@ -35,10 +44,15 @@ public sealed class GroundSurfaces
     public Material SandMaterial => sandMaterial.Value;
     public Material GravelMaterial => gravelMaterial.Value;
 
+    /// <summary>The road, asphalt and kerbs in the rain: darker, and glossy enough to mirror the sky.</summary>
+    public Material WetRoadMaterial => wetRoadMaterial.Value;
+    public Material WetAsphaltMaterial => wetAsphaltMaterial.Value;
+    public Material WetKerbMaterial => wetKerbMaterial.Value;
+
     /// <summary>White road paint (lines, the skid-pad circle).</summary>
     public Material PaintMaterial => paintMaterial.Value;
 
-    public IEnumerable<GroundConfig> All => new[] { Asphalt, Kerb, Grass, Sand, Gravel, Dirt };
+    public IEnumerable<GroundConfig> All => new[] { Asphalt, Kerb, Grass, Sand, Gravel, Dirt, WetAsphalt, WetKerb };
 
     /// <summary>The engine's set, or null when the ground content is not registered.</summary>
     public static GroundSurfaces? Of(Engine engine) => engine.Resources.Load<GroundSurfaces>(ResourceName);
@@ -51,6 +65,13 @@ public sealed class GroundSurfaces
         TemperatureDependent = temperature,
         SpeedDependent = speed,
     };
+
+    private static Material Wet(string name, Texture2D texture)
+    {
+        var m = Textured(name, texture, 0.62f);
+        m.Color = new Color(0.62f, 0.63f, 0.66f);
+        return m;
+    }
 
     private static Material Textured(string name, Texture2D texture, float gloss)
     {

@@ -6,7 +6,7 @@ namespace Drovik.Content.Proving;
 
 /// <summary>
 /// Runs the acceptance and handling manoeuvres for a car template on "TestTrack", headless: parked, full-throttle
-/// run, 100–0 km/h on asphalt and on grass, the 40 m circle and the 60 km/h hand-brake drift, each
+/// run, 100–0 km/h on asphalt, on wet asphalt and on grass, the 40 m circle and the 60 km/h hand-brake drift, each
 /// with a fresh copy of the car at its own start.
 /// </summary>
 public static class CarBench
@@ -25,10 +25,11 @@ public static class CarBench
         var acceleration = CarManoeuvres.Acceleration(e, site.Place(carName, CarBenchSite.Starts.Straight), maxDistance: CarBenchSite.StraightRunLength);
         var asphalt = CarManoeuvres.Braking(e, site.Place(carName, CarBenchSite.Starts.Straight));
         var grass = CarManoeuvres.Braking(e, site.Place(carName, CarBenchSite.Starts.Grass), rollingStart: true);
+        var wet = CarManoeuvres.Braking(e, site.Place(carName, CarBenchSite.Starts.Wet), rollingStart: true);
         var circle = CarManoeuvres.SteadyCircle(e, site.Place(carName, CarBenchSite.Starts.Circle), TestTrack.CircleRadius);
         var drift = CarManoeuvres.HandBrakeDrift(e, site.Place(carName, CarBenchSite.Starts.Drift));
         var figures = handling ? Handling(site, carName) : null;
-        return new CarBenchReport(carName, parked, acceleration, asphalt, grass, circle, drift) { Handling = figures };
+        return new CarBenchReport(carName, parked, acceleration, asphalt, grass, circle, drift) { Handling = figures, WetBraking = wet };
     }
 
     /// <summary>Step steer, slalom, lane change and hands-off on the straight; braking in a turn on the pad; coasting on gravel and grass.</summary>

@@ -15,6 +15,12 @@ public sealed record CarBenchReport(
     CircleResult Circle,
     DriftResult Drift)
 {
+    /// <summary>100–0 km/h on the wet strip (rolling start), when the bench drove it.</summary>
+    public BrakingResult? WetBraking { get; init; }
+
+    /// <summary>Wet stopping distance over dry asphalt stopping distance (NaN without the wet run).</summary>
+    public float WetToDryRatio => WetBraking is { } w ? w.StoppingDistance / AsphaltBraking.StoppingDistance : float.NaN;
+
     /// <summary>The handling manoeuvres, when the bench drove them.</summary>
     public HandlingFigures? Handling { get; init; }
 
@@ -51,6 +57,11 @@ public sealed record CarBenchReport(
         Row(b, $"top speed (within {Acceleration.Distance:0} m)", Acceleration.TopSpeedKmh, "km/h", "0.0");
         Row(b, "100-0 km/h on asphalt", AsphaltBraking.StoppingDistance, "m", "0.00");
         Row(b, "  off its line", AsphaltBraking.LateralDeviation, "m", "0.000");
+        if (WetBraking is { } wet)
+        {
+            Row(b, "100-0 km/h on wet asphalt", wet.StoppingDistance, "m", "0.00");
+            Row(b, "  wet / dry", WetToDryRatio, "x", "0.00");
+        }
         Row(b, "100-0 km/h on grass", GrassBraking.StoppingDistance, "m", "0.00");
         Row(b, "  grass / asphalt", GrassToAsphaltRatio, "x", "0.00");
         Row(b, "40 m circle lateral", Circle.MaxLateralG, "g", "0.000");

@@ -34,6 +34,9 @@ public sealed class CarBenchSite : IDisposable
         /// <summary>The grass strip, with 1,180 m of grass ahead.</summary>
         public static Vector3 Grass => TestTrack.GrassStartPosition;
 
+        /// <summary>The wet asphalt strip, with 680 m of it ahead.</summary>
+        public static Vector3 Wet => new((TestTrack.WetStrip.XMin + TestTrack.WetStrip.XMax) * 0.5f, TestTrack.RoadY, TestTrack.WetStrip.ZMin + 20f);
+
         /// <summary>On the pad's painted circle, its centre to the right.</summary>
         public static Vector3 Circle => TestTrack.PadCentre - new Vector3(TestTrack.CircleRadius, 0f, 0f);
 

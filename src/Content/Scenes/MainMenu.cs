@@ -16,7 +16,7 @@ public sealed class MainMenu : IContentModule
     public static void Build(Engine engine)
     {
         OptionRows.ApplyAll(engine);
-        GarageStage.Build(engine);
+        GarageStage.Build(engine, firstCarOnly: true, carsAfterFirstFrame: true);
         // Aimed to the left of the stand, so the turning car sits in the free two thirds right of the menu panel.
         var camera = SceneBuilder.MainCamera(engine, new Vector3(-6.2f, 1.9f, -4.7f), new Vector3(-0.8f, 0.6f, 1.7f), 45f);
         SceneBuilder.OptionEffects(camera.Object);

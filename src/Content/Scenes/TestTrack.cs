@@ -31,6 +31,9 @@ public static class TestTrack
     public static readonly (float XMin, float XMax, float ZMin, float ZMax) SandStrip = (7f, 31f, 0f, 600f);
     public static readonly (float XMin, float XMax, float ZMin, float ZMax) GravelStrip = (7f, 31f, 600f, 1200f);
 
+    /// <summary>A strip of wet asphalt (as in the rain) left of the grass.</summary>
+    public static readonly (float XMin, float XMax, float ZMin, float ZMax) WetStrip = (-55f, -37f, 0f, 700f);
+
     /// <summary>The skid pad: a square of 2 × <see cref="PadHalfSize"/> metres round its centre.</summary>
     public static readonly Vector3 PadCentre = new(0f, RoadY, 2110f);
     public const float PadHalfSize = 110f;
@@ -111,6 +114,8 @@ public static class TestTrack
             s.KerbMaterial, s.Kerb, GameLayers.Road, new Vector2(KerbWidth, 2f));
         Chunked(engine, roads, "Grass Strip", GrassStrip.XMin, GrassStrip.XMax, GrassStrip.ZMin, GrassStrip.ZMax, 100f,
             s.GrassMaterial, s.Grass, GameLayers.Ground, plainTile);
+        Chunked(engine, roads, "Wet Strip", WetStrip.XMin, WetStrip.XMax, WetStrip.ZMin, WetStrip.ZMax, 100f,
+            s.WetAsphaltMaterial, s.WetAsphalt, GameLayers.Road, plainTile);
         Chunked(engine, roads, "Sand Strip", SandStrip.XMin, SandStrip.XMax, SandStrip.ZMin, SandStrip.ZMax, 100f,
             s.SandMaterial, s.Sand, GameLayers.Ground, plainTile);
         Chunked(engine, roads, "Gravel Strip", GravelStrip.XMin, GravelStrip.XMax, GravelStrip.ZMin, GravelStrip.ZMax, 100f,

@@ -17,6 +17,7 @@ public sealed class CircuitNight() : TrackScene(Definition)
 
     public static TrackDefinition Definition { get; } = Circuit.DefinitionWith(SceneName, Night) with
     {
+        TimeOfDay = 23f,
         PictureGround = new Color(0.05f, 0.07f, 0.12f),
         PictureRoad = new Color(0.35f, 0.33f, 0.2f),
     };

@@ -58,6 +58,7 @@ public sealed class DriftPark() : TrackScene(Definition)
         AIRacingLine = 0.75f,
         Drivers = TrackDrivers.Drift,
         Opponents = Opponents,
+        OpponentCars = new[] { Cars.S14Car.Name, Cars.CorvaCar.Name, Cars.VexarCar.Name, Cars.BaronCar.Name },
         // The computer cars here are drifters: a race against them would be no race.
         Modes = new[] { PlayMode.FreeRoam, PlayMode.Drift, PlayMode.TimeTrial },
         PictureGround = new Color(0.24f, 0.36f, 0.2f),

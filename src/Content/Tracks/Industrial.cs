@@ -97,9 +97,9 @@ public sealed class Industrial() : TrackScene(Definition)
 
     private static void AddPursuer(Engine engine)
     {
-        var templates = TrackOpponents.CarTemplates();
-        if (templates.Count == 0) return;
-        var template = templates[templates.Count > 1 ? 1 : 0];
+        int models = TrackOpponents.CarTemplateCount();
+        var template = TrackOpponents.CarTemplate(models > 1 ? 1 : 0);
+        if (template == null) return;
         var car = engine.Instantiate(template, PursuerPosition, Rotations.Euler(0f, 200f, 0f));
         car.Name = "Pursuer";
         CarRepaint.Apply(car, template.GetComponent<VehicleController>()!.VehicleName, new Color(0.05f, 0.07f, 0.12f));
@@ -112,9 +112,8 @@ public sealed class Industrial() : TrackScene(Definition)
 
     private static void AddDeliveryCar(Engine engine, AIPath? path)
     {
-        var templates = TrackOpponents.CarTemplates();
-        if (templates.Count == 0 || path == null) return;
-        var template = templates[templates.Count - 1];
+        var template = path == null ? null : TrackOpponents.CarTemplate(TrackOpponents.CarTemplateCount() - 1);
+        if (template == null || path == null) return;
         var start = DeliveryRoute[0];
         var heading = DeliveryRoute[1] - start;
         var car = engine.Instantiate(template, start + new Vector3(0f, 0.05f, 0f), Rotations.LookRotation(Vector3.Normalize(heading), Vector3.UnitY));

@@ -28,6 +28,9 @@ public static class ModeSetup
         if (controller != null) controller.FreeChoice = false;
         var keys = parent.Object.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(t => t.Object.Name == "Keys");
         if (keys != null) keys.Value = ModeKeysText;
+        // The keys are learnt once: in a session the hint shows for its first seconds only.
+        var hint = parent.Object.GetComponentInChildren<HintLine>(includeInactive: true);
+        if (hint != null) hint.Always = false;
 
         var hud = PlayHudBuilder.Build(root.Transform);
         boundary.Hud = hud;

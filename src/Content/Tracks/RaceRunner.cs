@@ -92,7 +92,27 @@ public sealed class RaceRunner
     private float[] progressScratch = Array.Empty<float>();
     private int[] orderScratch = Array.Empty<int>();
 
-    public RaceRunner(Engine engine) => this.engine = engine;
+    /// <summary>Takes over <paramref name="engine"/> for headless races; its cameras stop being culled (see <see cref="Culling"/>).</summary>
+    public RaceRunner(Engine engine)
+    {
+        this.engine = engine;
+        Culling = false;
+    }
+
+    /// <summary>
+    /// Whether the cameras are culled every frame as in a headless game (renderers' visibility, posed
+    /// wheels, effects near the camera). Off by default: the race runs the same either way, and the
+    /// culling of every renderer each frame cost as much as a third of a race's time.
+    /// </summary>
+    public bool Culling
+    {
+        get => engine.Renderer is not NullRenderer;
+        set
+        {
+            if (value == Culling) return;
+            engine.Renderer = value ? new HeadlessRenderer() : new NullRenderer();
+        }
+    }
 
     /// <summary>Seed of the drivers' shared random source for the next <see cref="Load"/> (null: left as it is).</summary>
     public int? Seed { get; set; } = DefaultSeed;

@@ -39,10 +39,13 @@ public static class TrackBuilder
         var root = engine.CreateObject(track.Name);
         root.SetActive(false);
 
-        engine.CreateObject("GroundDetection", root.Transform).AddComponent<GroundDetection>().DefaultGroundConfig = surfaces.Asphalt;
-        AddSky(engine, root, track.Sky);
+        var (hour, weather, changed) = TrackWeather.Of(engine, track);
+        engine.CreateObject("GroundDetection", root.Transform).AddComponent<GroundDetection>().DefaultGroundConfig =
+            weather == WeatherKind.Rain ? surfaces.WetAsphalt : surfaces.Asphalt;
+        AddSky(engine, root, changed ? TrackWeather.SkyOf(DaySky.At(hour, weather)) : track.Sky);
+        if (changed) TrackWeather.Add(engine, root, hour, weather);
         // The parts that never move: merged into few large meshes once the scene is up (their pieces keep their colliders).
-        var still = new List<SceneObject> { AddSurfaces(engine, root, layout, surfaces) };
+        var still = new List<SceneObject> { AddSurfaces(engine, root, layout, surfaces, wet: weather == WeatherKind.Rain) };
         if (track.Barriers) still.Add(AddBarriers(engine, root, layout));
         still.Add(AddField(engine, root, track, surfaces));
         still.Add(AddStartArea(engine, root, layout, surfaces));
@@ -77,7 +80,7 @@ public static class TrackBuilder
         SceneBuilder.Sun(engine, sky.SunPitch, sky.SunYaw, sky.SunColour, sky.SunIntensity, sky.SunShadows, root.Transform);
     }
 
-    private static SceneObject AddSurfaces(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s)
+    private static SceneObject AddSurfaces(Engine engine, SceneObject root, TrackLayout layout, GroundSurfaces s, bool wet)
     {
         var line = layout.Centreline;
         var d = layout.Definition;
@@ -87,7 +90,8 @@ public static class TrackBuilder
 
         foreach (var (from, to, _) in TrackBands.Runs(new int[n], ChunkSamples))
             Surface(engine, track, TrackBands.Band(line, from, to, i => -half[i], i => half[i],
-                TrackBands.BandMapping.Across, GroundTextures.RoadTileLength, $"Road {from}"), s.RoadMaterial, s.Asphalt, GameLayers.Road);
+                TrackBands.BandMapping.Across, GroundTextures.RoadTileLength, $"Road {from}"),
+                wet ? s.WetRoadMaterial : s.RoadMaterial, wet ? s.WetAsphalt : s.Asphalt, GameLayers.Road);
 
         for (int side = -1; side <= 1; side += 2)
         {
@@ -103,25 +107,25 @@ public static class TrackBuilder
                 var mesh = TrackBands.Band(line, from, to, edge, kerbEdge,
                     kerb ? TrackBands.BandMapping.Across : TrackBands.BandMapping.World,
                     kerb ? 2f : GroundTextures.TileMetres, $"Shoulder {label} {from}");
-                var (material, ground, layer) = SurfaceOf(kind, s);
+                var (material, ground, layer) = SurfaceOf(kind, s, wet);
                 Surface(engine, track, mesh, material, ground, layer);
             }
             foreach (var (from, to, kind) in TrackBands.Runs(runoff, ChunkSamples))
             {
                 var mesh = TrackBands.Band(line, from, to, kerbEdge, barrier, TrackBands.BandMapping.World,
                     GroundTextures.TileMetres, $"Runoff {label} {from}");
-                var (material, ground, layer) = SurfaceOf(kind, s);
+                var (material, ground, layer) = SurfaceOf(kind, s, wet);
                 Surface(engine, track, mesh, material, ground, layer);
             }
         }
         return track;
     }
 
-    private static (Material, GroundConfig, int) SurfaceOf(int kind, GroundSurfaces s) => kind switch
+    private static (Material, GroundConfig, int) SurfaceOf(int kind, GroundSurfaces s, bool wet) => kind switch
     {
-        TrackSurfaceKinds.Kerb => (s.KerbMaterial, s.Kerb, GameLayers.Road),
+        TrackSurfaceKinds.Kerb => wet ? (s.WetKerbMaterial, s.WetKerb, GameLayers.Road) : (s.KerbMaterial, s.Kerb, GameLayers.Road),
         TrackSurfaceKinds.Gravel => (s.GravelMaterial, s.Gravel, GameLayers.Ground),
-        TrackSurfaceKinds.Asphalt => (s.RoadMaterial, s.Asphalt, GameLayers.Road),
+        TrackSurfaceKinds.Asphalt => wet ? (s.WetRoadMaterial, s.WetAsphalt, GameLayers.Road) : (s.RoadMaterial, s.Asphalt, GameLayers.Road),
         _ => (s.GrassMaterial, s.Grass, GameLayers.Ground),
     };
 
@@ -378,9 +382,16 @@ public static class TrackBuilder
         controller.TimeScaleText = label;
         if (!engine.Input.MobileMode)
         {
-            UiParts.Label("Keys", canvasObject.Transform, new Vector2(16f, -14f), new Vector2(640f, 22f),
+            // Light text on a dark panel: it reads over a bright sky as well as a night one.
+            var panel = UiParts.Box("Keys Panel", canvasObject.Transform, new Vector2(10f, -8f), new Vector2(700f, 32f), new Color(0.04f, 0.05f, 0.08f, 0.72f), UiParts.TopLeft);
+            panel.RectTransform.Pivot = new Vector2(0f, 1f);
+            var keys = UiParts.Label("Keys", panel.Transform, new Vector2(14f, 0f), new Vector2(680f, 32f),
                 "Arrows/WASD drive   Space hand brake   Shift boost   C camera   N next car   R flip   F2 new car",
-                15f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.UpperLeft, UiParts.TopLeft).RectTransform.Pivot = new Vector2(0f, 1f);
+                17f, new Color(1f, 1f, 1f, 0.95f), TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+            keys.RectTransform.Pivot = new Vector2(0f, 0.5f);
+            var hint = o.AddComponent<HintLine>();
+            hint.Text = keys;
+            hint.Panel = panel;
         }
     }
 }

@@ -106,6 +106,15 @@ public sealed record TrackDefinition
 
     public TrackSky Sky { get; init; } = TrackSky.Day;
 
+    /// <summary>
+    /// The hour <see cref="Sky"/> shows (13: early afternoon); the day and night cycle starts there when
+    /// the garage picks another time or weather for the drive.
+    /// </summary>
+    public float TimeOfDay { get; init; } = 13f;
+
+    /// <summary>The weather of the track; anything but clear replaces <see cref="Sky"/> with the cycle's sky in that weather.</summary>
+    public WeatherKind Weather { get; init; } = WeatherKind.Clear;
+
     /// <summary>Centre and side of the square field around the track.</summary>
     public Vector3 FieldCentre { get; init; } = Vector3.Zero;
 
@@ -136,6 +145,12 @@ public sealed record TrackDefinition
 
     /// <summary>Computer opponents on the grid behind the player's car.</summary>
     public int Opponents { get; init; }
+
+    /// <summary>
+    /// The car models the computer opponents drive, taken in turn (empty: every racing car, or for
+    /// race drivers with a tuning, the cars the tuning knows). A drift track names cars that slide.
+    /// </summary>
+    public IReadOnlyList<string> OpponentCars { get; init; } = Array.Empty<string>();
 
     /// <summary>
     /// The learned driver tuning the race drivers read (<see cref="TrackDriverTuning"/>; the file

@@ -13,30 +13,63 @@ public static class TrackOpponents
         new(0.45f, 0.12f, 0.6f), new(0.98f, 0.42f, 0.05f), new(0.05f, 0.05f, 0.06f), new(0.1f, 0.6f, 0.68f),
     };
 
-    /// <summary>The car templates the computer drivers take, the default car first (no bike, no tow truck).</summary>
+    /// <summary>The car templates computer drivers take, the default car first (builds every one).</summary>
     public static List<SceneObject> CarTemplates()
     {
         var result = new List<SceneObject>();
-        foreach (var template in B.GameSettings.AvailableVehicles)
-            // The computer drivers race and chase in cars: a bike's balance and a tow truck's trailer are the player's.
-            if (template?.GetComponent<CarController>() is { } car && car is not BikeController && car.TrailerConnectorPosition == null) result.Add(template);
+        var available = B.GameSettings.AvailableVehicles;
+        for (int i = 0; i < available.Count; i++)
+            if (available.RacesAt(i) && available[i] is { } template && template.GetComponent<CarController>() != null) result.Add(template);
         return result;
+    }
+
+    /// <summary>
+    /// How many car templates computer drivers take, building none: the racing cars (not work
+    /// vehicles), and of those, when <paramref name="roster"/> names any, only the ones it names.
+    /// </summary>
+    public static int CarTemplateCount(IReadOnlyCollection<string>? roster = null)
+    {
+        var available = B.GameSettings.AvailableVehicles;
+        int n = 0;
+        for (int i = 0; i < available.Count; i++) if (OnRoster(available, i, roster)) n++;
+        return n;
+    }
+
+    private static bool OnRoster(VehicleTemplates available, int i, IReadOnlyCollection<string>? roster) =>
+        available.RacesAt(i) && (roster == null || roster.Count == 0 || roster.Contains(available.NameAt(i)));
+
+    /// <summary>The <paramref name="n"/>-th car template computer drivers take (the default car is 0; see <see cref="CarTemplateCount"/>), built now if needed; null when there is none or it cannot be built.</summary>
+    public static SceneObject? CarTemplate(int n, IReadOnlyCollection<string>? roster = null)
+    {
+        var available = B.GameSettings.AvailableVehicles;
+        for (int i = 0; i < available.Count; i++)
+        {
+            if (!OnRoster(available, i, roster)) continue;
+            if (n-- > 0) continue;
+            var template = available[i];
+            return template?.GetComponent<CarController>() != null ? template : null;
+        }
+        return null;
     }
 
     /// <summary>
     /// <paramref name="count"/> computer cars of driver type <typeparamref name="T"/> from grid slot
     /// <paramref name="firstSlot"/> on, on <paramref name="path"/>, templates taken in turn from the
-    /// second one and each with its own paint.
+    /// second one and each with its own paint; with a <paramref name="roster"/> (the cars a track's
+    /// driver tuning knows) only those cars.
     /// </summary>
-    public static List<T> Spawn<T>(Engine engine, TrackLayout layout, AIPath? path, BaseAIConfigAsset? config, int count, int firstSlot = 1)
+    public static List<T> Spawn<T>(Engine engine, TrackLayout layout, AIPath? path, BaseAIConfigAsset? config, int count, int firstSlot = 1,
+        IReadOnlyCollection<string>? roster = null)
         where T : PositioningAIControl, new()
     {
         var drivers = new List<T>(count);
-        var templates = CarTemplates();
-        if (templates.Count == 0) return drivers;
+        // Only the cars on the grid are built.
+        int models = CarTemplateCount(roster);
+        if (models == 0) return drivers;
         for (int k = 0; k < count; k++)
         {
-            var template = templates[(k + 1) % templates.Count];
+            var template = CarTemplate((k + 1) % models, roster);
+            if (template == null) continue;
             var (position, rotation) = layout.GridSlot(firstSlot + k);
             var car = engine.Instantiate(template, position + new Vector3(0f, 0.05f, 0f), rotation);
             car.Name = $"{template.Name} AI {k + 1}";

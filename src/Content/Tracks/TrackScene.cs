@@ -30,9 +30,27 @@ public abstract class TrackScene(TrackDefinition track) : IContentModule
             if (Track.BoostZones > 0) TrackBoostZones.Add(e, l, root, Track.BoostZones, Track.BoostChance);
             AddParts(e, l, root, config);
         });
-        if (Track.Drivers == TrackDrivers.Drift) TrackOpponents.Spawn<DriftAIControl>(engine, layout, path, config, Track.Opponents);
-        else TrackDriverTuning.Assign(TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, config, Track.Opponents), tuned);
+        int opponents = OpponentsOnTheGrid(engine);
+        var roster = Track.OpponentCars.Count > 0 ? (IReadOnlyCollection<string>)Track.OpponentCars.ToArray() : tuned.Keys;
+        if (Track.Drivers == TrackDrivers.Drift) TrackOpponents.Spawn<DriftAIControl>(engine, layout, path, config, opponents, roster: roster);
+        else TrackDriverTuning.Assign(TrackOpponents.Spawn<RaceAIControl>(engine, layout, path, config, opponents, roster: roster), tuned);
         AddCars(engine, layout, root);
+    }
+
+    /// <summary>
+    /// The track's computer cars, or as many as a race or drift session will keep (none for a time
+    /// trial): cars the session would send away at its start are never made, nor their templates built.
+    /// </summary>
+    private int OpponentsOnTheGrid(Engine engine)
+    {
+        // The session reads the choices again and reports a stored value out of range itself.
+        var setup = PlaySetup.Load(engine.Storage, new EngineLog());
+        return setup.Mode switch
+        {
+            PlayMode.Race or PlayMode.Drift => Math.Min(Track.Opponents, setup.Opponents),
+            PlayMode.TimeTrial => 0,
+            _ => Track.Opponents,
+        };
     }
 
     /// <summary>The AI settings the track's path and drivers read.</summary>

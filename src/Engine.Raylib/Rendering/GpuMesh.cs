@@ -24,6 +24,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int IndexCount { get; private set; }
 
+    /// <summary>Bytes of the buffers: position, texture coordinate, normal, colour and index.</summary>
+    public long Bytes => vao == 0 ? 0 : (long)vertexCount * (12 + 8 + 12 + 4) + (long)IndexCount * 4;
+
     public int SubMeshCount => subMeshes.Length;
 
     public SubMesh GetSubMesh(int i) => subMeshes[i];

@@ -108,6 +108,18 @@ internal sealed unsafe class GpuResources : IDisposable
             if (kv.Value.LastUsedFrame < cutoff || kv.Key.IsDestroyed) { kv.Value.Dispose(); targets.Remove(kv.Key); }
     }
 
+    /// <summary>Counts and bytes of the GPU copies held now, by kind (llvmpipe keeps them in the process's memory).</summary>
+    public void Tally(List<MemoryLine> lines)
+    {
+        long meshBytes = 0, textureBytes = 0, targetBytes = 0;
+        foreach (var m in meshes.Values) meshBytes += m.Bytes;
+        foreach (var t in textures.Values) textureBytes += t.Bytes;
+        foreach (var r in targets.Values) targetBytes += (long)r.Width * r.Height * 8;
+        lines.Add(new("gpu.meshes", meshes.Count, meshBytes));
+        lines.Add(new("gpu.textures", textures.Count, textureBytes));
+        lines.Add(new("gpu.camera_targets", targets.Count, targetBytes));
+    }
+
     public void Dispose()
     {
         foreach (var m in meshes.Values) m.Dispose();
@@ -129,6 +141,9 @@ internal sealed unsafe class GpuTexture : IDisposable
     public uint Id { get; private set; }
 
     public int LastUsedFrame;
+
+    /// <summary>Bytes of the copy: RGBA8 and, with mipmaps, a third more.</summary>
+    public long Bytes => Id == 0 ? 0 : (long)width * height * 4 * (mipmaps ? 4 : 3) / 3;
 
     public void Sync(Drovik.Platform.Texture2D t)
     {

@@ -111,6 +111,9 @@ internal sealed class PostProcessor : IDisposable
     private static void DrawFlipped(Raylib_cs.Texture2D texture, int w, int h) =>
         RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
 
+    /// <summary>Bytes of the effect pictures: the full-size one with its depth, four at a quarter of the size.</summary>
+    public long Bytes => scene.Id == 0 ? 0 : (long)width * height * 8 + 4L * Math.Max(1, width / 4) * Math.Max(1, height / 4) * 8;
+
     private void Ensure(int w, int h)
     {
         if (scene.Id != 0 && w == width && h == height) return;

@@ -577,6 +577,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!LastCaptureSucceeded) engine.Log.Error($"Could not write the screenshot '{path}': {LastCaptureError}.");
     }
 
+    /// <summary>The GPU objects held now, by kind, with their bytes.</summary>
+    public List<MemoryLine> GpuMemory()
+    {
+        var lines = new List<MemoryLine>();
+        resources.Tally(lines);
+        lines.Add(new("gpu.shadow_map", shadows.Bytes > 0 ? 1 : 0, shadows.Bytes));
+        lines.Add(new("gpu.scaled_scene", screen.Bytes > 0 ? 1 : 0, screen.Bytes));
+        lines.Add(new("gpu.image_effects", post.Bytes > 0 ? 5 : 0, post.Bytes));
+        lines.Add(new("gpu.shader_variants", Stats.ShaderVariants, 0));
+        return lines;
+    }
+
     public void Dispose()
     {
         meshes.Dispose();

@@ -29,6 +29,9 @@ internal sealed class ScreenResolve : IDisposable
     public static (int Width, int Height) ScaledSize(int width, int height, float scale) =>
         (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
 
+    /// <summary>Bytes of the picture and its depth buffer.</summary>
+    public long Bytes => scene.Id == 0 ? 0 : (long)scene.Texture.Width * scene.Texture.Height * 8;
+
     public void Ensure(int width, int height)
     {
         if (scene.Id != 0 && scene.Texture.Width == width && scene.Texture.Height == height) return;

@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Drovik.Platform.Raylib;
 
 /// <summary>
-/// The sun's shadow map: an orthographic depth render of the shadow casters in a box that follows
-/// the main camera's view, snapped to whole texels so shadows do not shimmer as the camera moves.
-/// Drawn once per frame and shared by every camera. Copies of one mesh (the wheels of cars of one
+/// The sun's shadow map in two cascades side by side in one depth texture: a small box round the
+/// first 30 m in front of the main camera (left half: texels of about 3 cm, so the
+/// shadows next to the car have no visible steps) and a large one to the shadow distance (right
+/// half). Each is an orthographic depth render of the shadow casters, snapped to whole texels so
+/// shadows do not shimmer as the camera moves. Drawn once per frame and shared by every camera. Copies of one mesh (the wheels of cars of one
 /// model) are drawn in one instanced call: in a software rasteriser each call costs the drawing
 /// thread about as much as a few hundred triangles.
 /// </summary>
@@ -56,10 +58,21 @@ internal sealed class ShadowPass : IDisposable
 
     public uint DepthTexture => depthTexture;
 
+    /// <summary>Bytes of the depth map (24-bit depth kept in 32 bits).</summary>
+    public long Bytes => depthTexture == 0 ? 0 : (long)size * size * 4;
+
     public int Size => size;
 
-    /// <summary>World → light clip space of the current map.</summary>
+    /// <summary>World → light clip space of the far cascade (the right half of the map).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>World → light clip space of the near cascade (the left half of the map).</summary>
+    public Matrix4x4 NearViewProjection { get; private set; }
+
+    /// <summary>Half the side of the near cascade's box, metres, for a shadow distance of <paramref name="distance"/>.</summary>
+    public static float NearRadius(float distance) => Math.Clamp(distance * 0.22f, 5f, 16f);
+
+    private Matrix4x4 drawing;
 
     /// <summary>Centre and radius of the shadowed region (shadows fade out at its edge).</summary>
     public Vector4 FadeSphere { get; private set; }
@@ -88,63 +101,30 @@ internal sealed class ShadowPass : IDisposable
         var camPos = viewer.CameraPosition;
         var camFwd = Vector3.Transform(Vector3.UnitZ, viewer.CameraRotation());
         float radius = distance * 0.55f;
-        var centre = camPos + camFwd * (distance * 0.45f);
-
         var dir = Vector3.Normalize(sun.Direction);
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var rotation = Rotations.LookRotation(dir, up);
-        var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
-        // Snap the centre to the texel grid in light space.
-        float texel = radius * 2f / size;
-        var lc = Vector3.Transform(centre, toLight);
-        lc.X = MathF.Floor(lc.X / texel) * texel;
-        lc.Y = MathF.Floor(lc.Y / texel) * texel;
-        Matrix4x4.Invert(toLight, out var fromLight);
-        centre = Vector3.Transform(lc, fromLight);
-
-        const float backDistance = 120f;
-        var eye = centre - dir * backDistance;
-        var view = Matrix4x4.CreateTranslation(-eye) * toLight;
-        var proj = CameraMath.OrthographicOffCenter(-radius, radius, -radius, radius, 0.5f, backDistance + radius * 2f);
-        LightViewProjection = view * proj;
+        // Both cascades share one depth range, so a depth bias means the same in each.
+        float depthRange = BackDistance + radius * 2f;
+        LightViewProjection = Cascade(camPos + camFwd * (distance * 0.45f), radius, dir, depthRange);
+        float near = NearRadius(distance);
+        NearViewProjection = Cascade(camPos + camFwd * (near * 0.8f), near, dir, depthRange);
         FadeSphere = new Vector4(camPos + camFwd * (distance * 0.5f), distance * 0.55f);
-        var frustum = Frustum.FromViewProjection(LightViewProjection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(fbo);
-        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.Viewport(0, 0, size * 2, size);
         Gl.ClearDepth();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         GlSpace.SetWorldWinding(false);
-        depth.Use();
         int casters = 0;
         long triangles = 0;
         int draws = 0;
-        groupedCount = 0;
-        var renderers = engine.Graphics.Renderers;
-        int mask = sun.CullingMask;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not MeshRenderer r || !r.DrawsShadow) continue;
-            if ((mask & (1 << r.Object.Layer)) == 0) continue;
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.VertexCount == 0) continue;
-            if (!frustum.Intersects(r.Bounds)) continue;
-            var gpu = resources.Mesh(mesh);
-            if (gpu.IndexCount == 0) continue;
-            casters++;
-            var model = r.Transform.LocalToWorldMatrix;
-            if (Instancing && instancedDepth != null && AllOpaque(r, gpu.SubMeshCount))
-            {
-                if (groupedCount == grouped.Length) Array.Resize(ref grouped, groupedCount * 2);
-                grouped[groupedCount++] = new Caster { Gpu = gpu, Key = RuntimeHelpers.GetHashCode(gpu), Model = model };
-                continue;
-            }
-            DrawOne(gpu, model, r, ref triangles, ref draws);
-        }
-        DrawGrouped(ref triangles, ref draws);
+        var farFrustum = Frustum.FromViewProjection(LightViewProjection);
+        Rlgl.Viewport(0, 0, size, size);
+        DrawCasters(engine, resources, NearViewProjection, farFrustum, ref casters, ref triangles, ref draws);
+        Rlgl.Viewport(size, 0, size, size);
+        DrawCasters(engine, resources, LightViewProjection, null, ref casters, ref triangles, ref draws);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Gl.Flush();
@@ -157,10 +137,66 @@ internal sealed class ShadowPass : IDisposable
         Active = true;
     }
 
+    /// <summary>How far behind a cascade's centre, toward the sun, its depth range begins: casters up there still shadow the box.</summary>
+    private const float BackDistance = 120f;
+
+    /// <summary>An orthographic light view of a box <paramref name="radius"/> round <paramref name="centre"/>, the centre snapped to whole texels in light space.</summary>
+    private Matrix4x4 Cascade(Vector3 centre, float radius, Vector3 dir, float depthRange)
+    {
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = Rotations.LookRotation(dir, up);
+        var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
+        float texel = radius * 2f / size;
+        var lc = Vector3.Transform(centre, toLight);
+        lc.X = MathF.Floor(lc.X / texel) * texel;
+        lc.Y = MathF.Floor(lc.Y / texel) * texel;
+        Matrix4x4.Invert(toLight, out var fromLight);
+        centre = Vector3.Transform(lc, fromLight);
+        var eye = centre - dir * BackDistance;
+        var view = Matrix4x4.CreateTranslation(-eye) * toLight;
+        var proj = CameraMath.OrthographicOffCenter(-radius, radius, -radius, radius, 0.5f, depthRange);
+        return view * proj;
+    }
+
+    /// <summary>
+    /// The casters inside one cascade's box, into the viewport set; a caster that the other cascade
+    /// (<paramref name="countedBy"/>) also holds is counted there, so each counts once.
+    /// </summary>
+    private void DrawCasters(Engine engine, GpuResources resources, in Matrix4x4 viewProjection, Frustum? countedBy, ref int casters, ref long triangles, ref int draws)
+    {
+        drawing = viewProjection;
+        var frustum = Frustum.FromViewProjection(viewProjection);
+        var sun = engine.Graphics.Sun!;
+        depth.Use();
+        groupedCount = 0;
+        var renderers = engine.Graphics.Renderers;
+        int mask = sun.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || !r.DrawsShadow) continue;
+            if ((mask & (1 << r.Object.Layer)) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            if (!frustum.Intersects(r.Bounds)) continue;
+            var gpu = resources.Mesh(mesh);
+            if (gpu.IndexCount == 0) continue;
+            if (countedBy is not { } other || !other.Intersects(r.Bounds)) casters++;
+            var model = r.Transform.LocalToWorldMatrix;
+            if (Instancing && instancedDepth != null && AllOpaque(r, gpu.SubMeshCount))
+            {
+                if (groupedCount == grouped.Length) Array.Resize(ref grouped, groupedCount * 2);
+                grouped[groupedCount++] = new Caster { Gpu = gpu, Key = RuntimeHelpers.GetHashCode(gpu), Model = model };
+                continue;
+            }
+            DrawOne(gpu, model, r, ref triangles, ref draws);
+        }
+        DrawGrouped(ref triangles, ref draws);
+    }
+
     /// <summary>One copy with the plain depth program; the sub-meshes <paramref name="r"/> draws blended are left out.</summary>
     private void DrawOne(GpuMesh gpu, in Matrix4x4 model, MeshRenderer? r, ref long triangles, ref int draws)
     {
-        depth.Set(mvpLoc, model * LightViewProjection);
+        depth.Set(mvpLoc, model * drawing);
         gpu.Bind();
         for (int s = 0; s < gpu.SubMeshCount; s++)
         {
@@ -203,7 +239,7 @@ internal sealed class ShadowPass : IDisposable
                 if (!instancedOn)
                 {
                     instancedDepth!.Use();
-                    instancedDepth.Set(viewProjLoc, LightViewProjection);
+                    instancedDepth.Set(viewProjLoc, drawing);
                     instancedOn = true;
                 }
                 DrawInstances(gpu, i, n, ref triangles, ref draws);
@@ -239,7 +275,7 @@ internal sealed class ShadowPass : IDisposable
         fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return;
         Rlgl.EnableFramebuffer(fbo);
-        depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        depthTexture = Rlgl.LoadTextureDepth(size * 2, size, false);
         Gl.MakeShadowComparison(depthTexture);
         Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();

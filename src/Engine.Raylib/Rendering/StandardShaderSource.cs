@@ -149,7 +149,8 @@ internal static class StandardShaderSource
         uniform vec2 screenSize;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform mat4 lightVP;
+        uniform mat4 lightVP;      // the far shadow cascade (right half of the map)
+        uniform mat4 lightVPNear;  // the near one (left half)
         uniform vec4 shadowParams; // enabled, strength, texel size, bias
         uniform vec4 shadowFade;   // centre xyz, fade radius
         uniform vec3 ambientBase;  // ambient light = ambientBase + ambientSlope * normal.y
@@ -173,20 +174,27 @@ internal static class StandardShaderSource
             if (shadowParams.x < 0.5 || flags.x < 0.5) return 1.0;
             // The sun's projection is orthographic: no divide, and no per-vertex value to interpolate
             // (llvmpipe sets up every interpolated value of every triangle on the drawing thread).
-            vec3 p = (lightVP * vec4(fragPos, 1.0)).xyz * 0.5 + 0.5;
-            float fade = smoothstep(shadowFade.w * 0.8, shadowFade.w, length(fragPos - shadowFade.xyz));
+            vec3 far = (lightVP * vec4(fragPos, 1.0)).xyz * 0.5 + 0.5;
+            vec3 near = (lightVPNear * vec4(fragPos, 1.0)).xyz * 0.5 + 0.5;
+            // The near cascade where the point lies inside it (with room for the filter), the far one elsewhere.
+            vec2 fromMiddle = abs(near.xy - 0.5);
+            float inNear = step(max(fromMiddle.x, fromMiddle.y), 0.47);
+            vec3 p = mix(far, near, inNear);
+            float fade = smoothstep(shadowFade.w * 0.8, shadowFade.w, length(fragPos - shadowFade.xyz)) * (1.0 - inNear);
             if (fade >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - shadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
-            float t = shadowParams.z;
+            // The two cascades sit side by side: half a map's width each.
+            vec2 uv = vec2(clamp(p.x, 0.002, 0.998) * 0.5 + 0.5 * (1.0 - inNear), p.y);
+            vec2 t = vec2(0.5, 1.0) * shadowParams.z;
             // Each look-up compares four texels and blends them: edges without texel steps.
         #if SOFT_SHADOWS
-            float lit = texture(shadowMap, vec3(p.xy + vec2(-1.5, -0.5) * t, z));
-            lit += texture(shadowMap, vec3(p.xy + vec2(0.5, -1.5) * t, z));
-            lit += texture(shadowMap, vec3(p.xy + vec2(1.5, 0.5) * t, z));
-            lit += texture(shadowMap, vec3(p.xy + vec2(-0.5, 1.5) * t, z));
+            float lit = texture(shadowMap, vec3(uv + vec2(-1.5, -0.5) * t, z));
+            lit += texture(shadowMap, vec3(uv + vec2(0.5, -1.5) * t, z));
+            lit += texture(shadowMap, vec3(uv + vec2(1.5, 0.5) * t, z));
+            lit += texture(shadowMap, vec3(uv + vec2(-0.5, 1.5) * t, z));
             lit *= 0.25;
         #else
-            float lit = texture(shadowMap, vec3(p.xy, z));
+            float lit = texture(shadowMap, vec3(uv, z));
         #endif
             return mix(mix(1.0 - shadowParams.y, 1.0, lit), 1.0, fade);
         }

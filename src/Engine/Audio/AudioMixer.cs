@@ -16,7 +16,7 @@ namespace Drovik.Platform;
 public sealed class AudioMixer
 {
     /// <summary>Sounds that can play at once; a new one-shot beyond that replaces the oldest one-shot.</summary>
-    public const int MaxVoices = 128;
+    public const int MaxVoices = 256;
 
     private readonly Engine engine;
     private readonly AudioVoice[] voices = new AudioVoice[MaxVoices];
@@ -40,6 +40,7 @@ public sealed class AudioMixer
     private readonly bool[] ended = new bool[MaxVoices];
     private long frameVersion;
     private float duckReported = 1f, ducking = 1f;
+    private AudioBus? publishedSolo;
     // The renderer's own.
     private readonly VoiceFrame[] renderFrame = new VoiceFrame[MaxVoices];
     private readonly VoiceRender[] renderState = new VoiceRender[MaxVoices];
@@ -48,6 +49,7 @@ public sealed class AudioMixer
     private readonly float[] musicBlock = new float[BlockFrames * 2];
     private readonly Ducker duck = new();
     private float lastDuckGain = 1f;
+    private AudioBus? renderSolo;
     private bool reportedListeners;
 
     internal AudioMixer(Engine engine, int sampleRate = 48000)
@@ -70,6 +72,12 @@ public sealed class AudioMixer
 
     /// <summary>While music plays, loud effects are pulled down under it (see <see cref="Ducker"/>); on by default.</summary>
     public volatile bool DuckingEnabled = true;
+
+    /// <summary>
+    /// Only this bus is heard (null: all), while the ducking still follows both: for measuring one
+    /// part of the mix as it sounds in the whole.
+    /// </summary>
+    public AudioBus? Solo { get; set; }
 
     /// <summary>The gain the ducking put on the effects in the last rendered block (1 = none), as last read back.</summary>
     public float DuckingGain => ducking;
@@ -182,6 +190,7 @@ public sealed class AudioMixer
                 f.SeekTo = v.Position;
             }
             frameVersion++;
+            publishedSolo = Solo;
         }
     }
 
@@ -202,6 +211,7 @@ public sealed class AudioMixer
                 frame.AsSpan().CopyTo(renderFrame);
                 renderedVersion = frameVersion;
             }
+            renderSolo = publishedSolo;
         }
         for (int done = 0; done < frames;)
         {
@@ -284,11 +294,12 @@ public sealed class AudioMixer
         }
         float ducked = duck.Process(fx, tune, frames, SampleRate, DuckingEnabled);
         float g0 = lastDuckGain, dg = (ducked - g0) / frames;
+        float fxOn = renderSolo is null or AudioBus.Effects ? 1f : 0f, tuneOn = renderSolo is null or AudioBus.Music ? 1f : 0f;
         for (int i = 0; i < frames; i++)
         {
-            float g = g0 + dg * (i + 1);
-            float l = fx[2 * i] * g + tune[2 * i];
-            float rr = fx[2 * i + 1] * g + tune[2 * i + 1];
+            float g = (g0 + dg * (i + 1)) * fxOn;
+            float l = fx[2 * i] * g + tune[2 * i] * tuneOn;
+            float rr = fx[2 * i + 1] * g + tune[2 * i + 1] * tuneOn;
             output[2 * i] = l > 1f ? 1f : l < -1f ? -1f : l;
             output[2 * i + 1] = rr > 1f ? 1f : rr < -1f ? -1f : rr;
         }

@@ -36,7 +36,32 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
             int ib = b.owner?.id ?? 0;
             if (IgnoredBodies.ContainsKey(PhysicsWorld.PairKey(ia, ib))) return false;
         }
+        if ((a.IsTrigger || b.IsTrigger) && proxyA is RigidBodyShape shapeA && proxyB is RigidBodyShape shapeB
+            && !shapeA.RigidBody.EnableCcd && !shapeB.RigidBody.EnableCcd)
+        {
+            TriggerOverlap(shapeA, shapeB);
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>
+    /// A trigger pair decided here instead of in Jitter2's contact generation, which would go on from
+    /// the portal test to the penetration search (a car deep inside a long boost zone took it dozens
+    /// of iterations per hull each step) only to drop the contact. The portal test alone answers
+    /// whether they overlap, with the same order of shapes, the same poses and the same sign rule for
+    /// the depth as that path, so the overlaps recorded are the same.
+    /// </summary>
+    private void TriggerOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    {
+        if (shapeB.ShapeId < shapeA.ShapeId) (shapeA, shapeB) = (shapeB, shapeA);
+        ref var b1 = ref shapeA.RigidBody.Data;
+        ref var b2 = ref shapeB.RigidBody.Data;
+        if (!b1.IsActive && !b2.IsActive) return;
+        if (b1.MotionType != Jitter2.Dynamics.MotionType.Dynamic && b2.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return;
+        bool hit = NarrowPhase.MprEpa(shapeA, shapeB, b1.Orientation, b2.Orientation, b1.Position, b2.Position,
+            out _, out _, out _, out float penetration, epaThreshold: float.PositiveInfinity);
+        if (hit && penetration >= 0f) physics.RecordTriggerOverlap(((IColliderShape)shapeA).Collider, ((IColliderShape)shapeB).Collider);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)

@@ -292,9 +292,11 @@ internal sealed class ContactReporter
 
         var comps = receiver.components;
         int count = comps.Count;
+        var profile = physics.Engine.Profile;
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.Receives(HookSet.Collision)) continue;
+            if (profile.Enabled) profile.Enter(profile.SectionOf(b.GetType(), ProfileSection.Events));
             try
             {
                 switch (kind)
@@ -308,6 +310,7 @@ internal sealed class ContactReporter
             {
                 physics.Engine.ReportHookException(b, kind == Kind.Enter ? "OnCollisionEnter" : kind == Kind.Stay ? "OnCollisionStay" : "OnCollisionExit", e);
             }
+            if (profile.Enabled) profile.Leave();
         }
     }
 

@@ -37,6 +37,16 @@ internal static class JitterCapacity
     /// <summary>Awake bodies (and islands) the deterministic solver looks up without growing.</summary>
     public const int WorldActiveBodies = 256;
 
+    /// <summary>
+    /// Slots of the broad phase's table of potential pairs (a power of two; it holds half as many
+    /// pairs before it grows). Jitter2 starts it at 16,384 and walks every slot each step to find the
+    /// pairs to test: 128 KB read per step for the dozen pairs a race has (a fifth of the contact
+    /// work of 20 cars on "Circuit"). A table that fills up still grows to Jitter2's own size; which
+    /// slot a pair sits in changes only the order pairs are tested in, and the deterministic solver
+    /// and the contact and trigger reports sort what they get, so the simulation stays the same.
+    /// </summary>
+    public const int PairSlots = 2048;
+
     private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
     private static readonly FieldInfo? bodyContacts = typeof(JBody).GetField("InternalContacts", Fields);
     private static readonly FieldInfo? bodyConnections = typeof(JBody).GetField("InternalConnections", Fields);
@@ -49,13 +59,17 @@ internal static class JitterCapacity
     private static readonly FieldInfo? worldRetiredArbiters = typeof(JWorld).GetField("retiredArbiters", Fields);
     private static readonly FieldInfo? worldIslandPool = typeof(JWorld).GetField("islandPool", Fields);
     private static readonly FieldInfo? islandBodies = typeof(Island).GetField("InternalBodies", Fields);
+    private static readonly FieldInfo? treePairs = typeof(DynamicTree).GetField("potentialPairs", Fields);
+    private static readonly FieldInfo? pairSlots = treePairs?.FieldType.GetField("Slots", Fields);
+    private static readonly FieldInfo? pairCount = treePairs?.FieldType.GetField("count", Fields);
 
     /// <summary>Whether this Jitter2 has every private field sized here (a new version may rename them: then they grow as before).</summary>
     internal static bool FindsEveryField =>
         bodyContacts != null && bodyConnections != null && worldArbiters != null && worldSortedContacts != null
         && worldHandleToIsland != null && worldIslandRanges != null && worldArbiterPool != null && worldDispatchArbiters != null
         && worldRetiredArbiters != null && worldIslandPool != null && islandBodies != null
-        && worldArbiters.FieldType.GetField("dictionaries", Fields) != null;
+        && worldArbiters.FieldType.GetField("dictionaries", Fields) != null
+        && pairSlots != null && pairSlots.FieldType.IsArray && pairCount?.FieldType == typeof(int);
 
     public static void Prepare(JBody body)
     {
@@ -93,9 +107,18 @@ internal static class JitterCapacity
                 islands.Push(island);
             }
         }
+        ShrinkPairTable(world.DynamicTree);
         // Lists of Jitter2's private entry structs: their capacity is set through the list's own property.
         SetListCapacity(worldSortedContacts?.GetValue(world), WorldArbiters);
         SetListCapacity(worldIslandRanges?.GetValue(world), WorldActiveBodies);
+    }
+
+    /// <summary>Gives an empty table of potential pairs <see cref="PairSlots"/> slots (see there).</summary>
+    internal static void ShrinkPairTable(DynamicTree tree)
+    {
+        if (treePairs?.GetValue(tree) is not { } table || pairSlots?.GetValue(table) is not Array slots || pairCount?.GetValue(table) is not int count) return;
+        if (count != 0 || slots.Length <= PairSlots) return;
+        pairSlots.SetValue(table, Array.CreateInstance(slots.GetType().GetElementType()!, PairSlots));
     }
 
     private static void SetListCapacity(object? list, int capacity)

@@ -28,36 +28,64 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (world == null && dirtyBodies.Count == 0 && dirtyColliders.Count == 0 && dirtyWheels.Count == 0) return;
-        Sync();
-        if (world == null) return;
-        FollowTransforms();
-        PrepareBodies(dt);
-        ProbeWheels();
+        var profile = engine.Profile;
+        profile.Enter(ProfileSection.BodySync);
+        try
+        {
+            Sync();
+            if (world == null) return;
+            FollowTransforms();
+            PrepareBodies(dt);
+            profile.Enter(ProfileSection.WheelProbes);
+            ProbeWheels();
+            profile.Leave();
+            StepWorld(dt, profile);
+            FinishBodies();
+            FinishWheels(dt);
+            CheckJointBreaks();
+
+            callbackDepth++;
+            profile.Enter(ProfileSection.Events);
+            try
+            {
+                contacts.Dispatch();
+                triggers.Dispatch();
+                DispatchJointBreaks();
+            }
+            finally
+            {
+                profile.Leave();
+                callbackDepth--;
+            }
+        }
+        finally
+        {
+            profile.Leave();
+        }
+    }
+
+    /// <summary>Jitter2's step; with the profile on, its own stage timings split the time between contacts, solver and the rest.</summary>
+    private void StepWorld(float dt, StepProfile profile)
+    {
         stepping = true;
         substepIndex = 0;
+        long wheels0 = profile.Enabled ? profile.Ticks(ProfileSection.WheelSubsteps) : 0;
+        profile.Enter(ProfileSection.PhysicsOther);
         try
         {
-            world.Step(dt, UseThreads());
+            world!.Step(dt, UseThreads());
         }
         finally
         {
+            profile.Leave();
             stepping = false;
         }
-        FinishBodies();
-        FinishWheels(dt);
-        CheckJointBreaks();
-
-        callbackDepth++;
-        try
-        {
-            contacts.Dispatch();
-            triggers.Dispatch();
-            DispatchJointBreaks();
-        }
-        finally
-        {
-            callbackDepth--;
-        }
+        if (!profile.Enabled) return;
+        var t = world.DebugTimings;
+        double contactsMs = t[(int)JWorld.Timings.NarrowPhase] + t[(int)JWorld.Timings.AddArbiter] + t[(int)JWorld.Timings.BroadPhase];
+        double wheels = (double)(profile.Ticks(ProfileSection.WheelSubsteps) - wheels0) / System.Diagnostics.Stopwatch.Frequency;
+        profile.Move(ProfileSection.PhysicsOther, ProfileSection.ContactGeneration, contactsMs / 1000.0);
+        profile.Move(ProfileSection.PhysicsOther, ProfileSection.Solver, t[(int)JWorld.Timings.Solve] / 1000.0 - wheels);
     }
 
     /// <summary>
@@ -209,7 +237,9 @@ public sealed partial class PhysicsWorld
             d.Velocity += (JVector)(linear / rb.Mass);
             d.AngularVelocity += JitterMath.Mul(d.InverseInertiaWorld, angular);
         }
+        engine.Profile.Enter(ProfileSection.WheelSubsteps);
         PreSubStepWheels(h, substepIndex, ts.SubstepCount);
+        engine.Profile.Leave();
         PreSubStepJoints(h);
         substepIndex++;
     }

@@ -39,6 +39,15 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
     /// <summary>Radius in metres of the emission disc or sphere.</summary>
     public float ShapeRadius;
 
+    /// <summary>
+    /// Half extents (local x, y, z) of a box particles are born anywhere in (rain over an area); zero:
+    /// the cone's disc or sphere of <see cref="ShapeRadius"/>.
+    /// </summary>
+    public Vector3 ShapeBox;
+
+    /// <summary>Each particle turned at random about the view axis (puffs); off, every picture stays upright (streaks).</summary>
+    public bool RandomRotation = true;
+
     /// <summary>Random spread of start size and lifetime, as a fraction (0.2 = ±20 %).</summary>
     public float Randomness = 0.2f;
 
@@ -113,7 +122,7 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
         p.StartSize = size;
         p.Lifetime = lifetime;
         p.Age = 0f;
-        p.Rotation = NextFloat() * 360f;
+        p.Rotation = RandomRotation ? NextFloat() * 360f : 0f;
         p.StartColor = color;
     }
 
@@ -198,7 +207,10 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
         float sz = MathF.Sqrt(MathF.Max(0f, 1f - cz * cz));
         float phi = NextFloat() * MathF.Tau;
         var dir = Vector3.Transform(new Vector3(MathF.Cos(phi) * sz, MathF.Sin(phi) * sz, cz), rot);
-        position = origin + (ShapeRadius > 0f ? dir * (ShapeRadius * NextFloat()) : Vector3.Zero);
+        if (ShapeBox != Vector3.Zero)
+            position = origin + Vector3.Transform(new Vector3((NextFloat() * 2f - 1f) * ShapeBox.X, (NextFloat() * 2f - 1f) * ShapeBox.Y, (NextFloat() * 2f - 1f) * ShapeBox.Z), rot);
+        else
+            position = origin + (ShapeRadius > 0f ? dir * (ShapeRadius * NextFloat()) : Vector3.Zero);
         velocity = dir * StartSpeed;
         size = StartSize * (1f + Randomness * (NextFloat() * 2f - 1f));
         life = StartLifetime * (1f + Randomness * (NextFloat() * 2f - 1f));

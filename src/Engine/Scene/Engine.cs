@@ -51,6 +51,9 @@ public sealed partial class Engine : IDisposable
 
     public Time Time { get; } = new();
 
+    /// <summary>Where the time of the physics steps and frames goes (off unless a bench or tool turns it on).</summary>
+    public StepProfile Profile { get; } = new();
+
     /// <summary>This engine's random source (<see cref="RandomSource.Shared"/> while it is current).</summary>
     public RandomSource Random { get; } = new(System.Random.Shared.Next());
 
@@ -104,23 +107,31 @@ public sealed partial class Engine : IDisposable
         time.FrameDeltaTime = dt;
         time.Elapsed += dt;
         time.FrameCount++;
+        var profile = Profile;
+        profile.CountFrame();
+        profile.Enter(ProfileSection.FrameOther);
 
         ReadingDevices?.Invoke(this);
 
         RunPhysicsSteps(dt);
 
+        profile.Enter(ProfileSection.FrameHooks);
         Lifecycle.FlushStarts();
         RunHook(Lifecycle.Updates, HookSet.Update);
         Tasks.Run(WaitKind.Frame);
         RunHook(Lifecycle.LateUpdates, HookSet.LateUpdate);
+        profile.Leave();
 
+        profile.Enter(ProfileSection.Rendering);
         Rendering?.Invoke(this);
+        profile.Leave();
         Scenes.AfterRender();
 
         Tasks.Run(WaitKind.EndOfFrame);
         Scenes.RunPendingLoad();
         ProcessDestruction();
         Storage.RetryPendingWrites();
+        profile.Leave();
         inFrame = false;
     }
 
@@ -141,9 +152,15 @@ public sealed partial class Engine : IDisposable
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             time.InPhysicsStep = true;
+            var profile = Profile;
+            profile.CountStep();
+            profile.Enter(ProfileSection.StepHooks);
             RunHook(Lifecycle.FixedUpdates, HookSet.FixedUpdate);
+            profile.Enter(ProfileSection.StepTasks);
             Tasks.Run(WaitKind.PhysicsStep);
+            profile.Leave();
             StepPhysicsWorld(step);
+            profile.Leave();
             time.InPhysicsStep = false;
             time.PhysicsStepRealSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
             time.PhysicsStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -159,6 +176,8 @@ public sealed partial class Engine : IDisposable
 
     private void RunHook(HookList list, HookSet hook)
     {
+        var profile = Profile;
+        bool profiled = hook == HookSet.FixedUpdate && profile.Enabled;
         list.BeginIteration();
         try
         {
@@ -166,6 +185,7 @@ public sealed partial class Engine : IDisposable
             {
                 var b = list[i];
                 if (b == null || !b.started || b.destroyPending || b.Object.destroyPending) continue;
+                if (profiled) profile.Enter(profile.SectionOf(b.GetType(), ProfileSection.StepHooks));
                 try
                 {
                     switch (hook)
@@ -179,6 +199,7 @@ public sealed partial class Engine : IDisposable
                 {
                     ReportHookException(b, hook.ToString(), e);
                 }
+                if (profiled) profile.Leave();
             }
         }
         finally

@@ -27,6 +27,9 @@ public sealed class ResourceRegistry
         factories[name] = factory;
     }
 
+    /// <summary>The assets built so far (registered as built, or made by their factory).</summary>
+    public IEnumerable<object> BuiltAssets => assets.Values;
+
     public bool Contains(string name) => assets.ContainsKey(name) || factories.ContainsKey(name);
 
     public void Unregister(string name)

@@ -43,6 +43,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<SceneInfo>? Loaded;
 
+    /// <summary>Raised after the first frame of a newly built scene was drawn, with the real seconds since its load was asked for.</summary>
+    public event Action<SceneInfo, double>? FirstFrameDrawn;
+
     public SceneInfo Register(string name, Action<Engine> build)
     {
         var existing = Find(name);
@@ -137,6 +140,7 @@ public sealed class SceneManager
         engine.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "[Scene] '{0}': first frame {1:0.00} s after the load was asked for{2}; peak memory so far {3} MB",
             Active?.Name, elapsed, since, process.PeakWorkingSet64 / (1024 * 1024)));
+        if (Active != null) FirstFrameDrawn?.Invoke(Active, elapsed);
     }
 
     private void Build(SceneInfo info)

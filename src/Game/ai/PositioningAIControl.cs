@@ -16,6 +16,9 @@ public class PositioningAIControl : BaseAIControl, IAutopilot
     /// <summary>The driver's skill: scales the path's speed limits and quickens (above 1) or slows its look-outs; 1 drives as tuned.</summary>
     public float SkillFactor = 1f;
 
+    /// <summary>Share of the speed limits the road allows today (below 1 on a wet road; the weather sets it).</summary>
+    public float SurfaceFactor = 1f;
+
     /// <summary>The skill level set by <see cref="SetSkill"/> (the top level until then).</summary>
     public int Skill { get; private set; } = AISkill.Max;
 
@@ -121,7 +124,7 @@ public class PositioningAIControl : BaseAIControl, IAutopilot
             ProgressPoint = path.GetRoutePoint(ProgressDistance);
             delta = ProgressPoint.Position - Transform.Position;
         }
-        SpeedLimit = ProgressPoint.SpeedLimit * SkillFactor;
+        SpeedLimit = ProgressPoint.SpeedLimit * SkillFactor * SurfaceFactor;
     }
 
     /// <summary>The two look-ahead points: the steering target and the turn-prediction point.</summary>

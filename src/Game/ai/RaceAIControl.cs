@@ -103,9 +103,12 @@ public class RaceAIControl : PositioningAIControl
             return;
         }
         ForwardStep();
+        var profile = Engine!.Profile;
+        profile.Enter(ProfileSection.DriverRays);
         CastPathRays();
         CastFrontRays();
         CastRearRays();
+        profile.Leave();
     }
 
     private void ForwardStep()

@@ -1,9 +1,12 @@
 namespace Drovik;
 
 /// <summary>
-/// A car's own sounds on top of <see cref="VehicleSFX"/>: the engine note (its pitch follows the
-/// revs), an optional off-load layer cross-faded with the on-load one by how hard the engine works,
-/// the turbo whistle and blow-off, the boost loop and backfire bangs.
+/// A car's own sounds on top of <see cref="VehicleSFX"/>: the engine note, the turbo whistle and
+/// blow-off, the boost loop and backfire bangs. The note is either one loop whose pitch follows the
+/// revs (<see cref="EngineSource"/>, with an optional off-load loop cross-faded by how hard the
+/// engine works), or <see cref="EngineLayers"/>: loops recorded at several revs, the two around the
+/// revs now cross-faded and each pitched by revs ÷ its own, so no loop is pitched far from where it
+/// was recorded, and the note grows louder towards the top of the range.
 /// </summary>
 public class CarSFX : VehicleSFX
 {
@@ -15,6 +18,12 @@ public class CarSFX : VehicleSFX
     /// <see cref="EngineVolume"/> by the engine's load; when not, the engine source's volume is left alone.
     /// </summary>
     public AudioSource? EngineOffLoadSource;
+
+    /// <summary>Layers by ascending revs; when there are any they make the note and the single loop is not used.</summary>
+    public List<EngineLayer> EngineLayers = new();
+
+    /// <summary>Loudness of the layered note at idle, as a share of its loudness at the top of the range.</summary>
+    public float IdleLoudness = 0.55f;
 
     public float MinEnginePitch = 0.5f;
     public float MaxEnginePitch = 1.5f;
@@ -105,19 +114,35 @@ public class CarSFX : VehicleSFX
     private void UpdateEngine(float dt)
     {
         var car = Car!;
+        if (EngineLayers.Count > 0)
+        {
+            UpdateLoadMix(car, dt);
+            float revs = car.MaxRPM > car.MinRPM ? MathExtentions.Clamp((car.EngineRPM - car.MinRPM) / (car.MaxRPM - car.MinRPM)) : 0f;
+            float loudness = EngineVolume * (car.InCutOff ? CutOffVolume : 1f) * MathUtil.Lerp(IdleLoudness, 1f, MathF.Sqrt(revs));
+            SetLayers(car.EngineRPM, loudness, LoadMix);
+            return;
+        }
         float pitch = EnginePitch;
         if (EngineSource != null) EngineSource.Pitch = pitch;
         if (EngineOffLoadSource == null) return;
 
         EngineOffLoadSource.Pitch = pitch;
-        // A pressed throttle already sounds on load; the engine's load adds the strain of revving up.
-        float target = MathExtentions.Clamp(MathF.Max(car.EngineLoad, 0.7f * car.CurrentAcceleration));
-        LoadMix = MathUtil.MoveTowards(LoadMix, target, dt * EngineLoadMixSpeed);
+        UpdateLoadMix(car, dt);
         float volume = EngineVolume * (car.InCutOff ? CutOffVolume : 1f);
         // Equal-power cross-fade: the sum stays as loud through the change.
         if (EngineSource != null) EngineSource.Volume = volume * MathF.Sqrt(LoadMix);
         EngineOffLoadSource.Volume = volume * MathF.Sqrt(1f - LoadMix);
     }
+
+    private void UpdateLoadMix(CarController car, float dt)
+    {
+        // A pressed throttle already sounds on load; the engine's load adds the strain of revving up.
+        float target = MathExtentions.Clamp(MathF.Max(car.EngineLoad, 0.7f * car.CurrentAcceleration));
+        LoadMix = MathUtil.MoveTowards(LoadMix, target, dt * EngineLoadMixSpeed);
+    }
+
+    /// <summary>Sets the layers for <paramref name="rpm"/> (see <see cref="EngineLayer.Mix"/>).</summary>
+    internal void SetLayers(float rpm, float loudness, float loadMix) => EngineLayer.Mix(EngineLayers, rpm, loudness, loadMix);
 
     private void UpdateTurbo()
     {

@@ -180,6 +180,12 @@ public static class SaveKeys
     /// <summary>Scene name of the track last started from the garage; absent: none yet.</summary>
     public const string TrackScene = "TrackScene";
 
+    /// <summary>Time of day of the next drive, as a choice of <c>EnvironmentChoice.TimeNames</c> (0: the track's own); absent: the track's.</summary>
+    public const string TimeOfDay = "TimeOfDay";
+
+    /// <summary>Weather of the next drive, as a choice of <c>EnvironmentChoice.WeatherNames</c> (0: the track's own); absent: the track's.</summary>
+    public const string Weather = "Weather";
+
     /// <summary>Mode of the next drive: 0 free roam, 1 race, 2 drift, 3 pursuit; absent: free roam.</summary>
     public const string PlayMode = "PlayMode";
 

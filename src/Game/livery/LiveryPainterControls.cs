@@ -10,6 +10,9 @@ public class LiveryPainterControls : Behaviour
 {
     public TexturePainter? Painter;
 
+    /// <summary>The screen's panels; its pointer marks the finger over the car in the advanced input mode.</summary>
+    public TexturePainterUI? PanelSwitch;
+
     /// <summary>Each car's renderers that may carry the body material, by car index (the display models').</summary>
     public MeshRenderer?[][] Renderers = Array.Empty<MeshRenderer?[]>();
 
@@ -37,13 +40,29 @@ public class LiveryPainterControls : Behaviour
         if (input.GetMouseButtonDown(MouseButton.Left)) { pressed = !overUi; pressedAt = mouse; }
         bool click = pressed && input.GetMouseButtonUp(MouseButton.Left) && Vector2.Distance(mouse, pressedAt) <= ClickSlop;
         if (input.GetMouseButtonUp(MouseButton.Left)) pressed = false;
-        if (overUi) return;
+        if (overUi)
+        {
+            ShowPointer(false, mouse);
+            return;
+        }
         bool moved = mouse != lastMouse;
         if (!moved && !click) return;
         lastMouse = mouse;
         var uv = Hit(p, mouse);
+        ShowPointer(uv != null && p._InputMode == InputMode.Advanced && input.GetMouseButton(MouseButton.Left), mouse);
         if (click) p.TapAt(uv);
         else if (uv != null) p.PointAt(uv);
+    }
+
+    private bool pointerShown;
+
+    private void ShowPointer(bool shown, Vector2 mouse)
+    {
+        if (PanelSwitch == null) return;
+        if (shown) PanelSwitch.MovePointer(mouse);
+        if (shown == pointerShown) return;
+        pointerShown = shown;
+        PanelSwitch.EnableDisablePointer(shown);
     }
 
     /// <summary>The body picture's point under a screen point on the car being painted, or null.</summary>

@@ -519,6 +519,19 @@ public class TexturePainter : Behaviour
         Say("SAVED!", 2f);
     }
 
+    /// <summary>The toggles that open the save-slot and load-slot lists (the two lists exclude each other).</summary>
+    public Toggle? SaveSlotUItoggle, LoadSlotUItoggle;
+
+    public void OpenSaveSlots(bool enabled)
+    {
+        if (enabled && LoadSlotUItoggle != null) LoadSlotUItoggle.IsOn = false;
+    }
+
+    public void OpenLoadSlots(bool enabled)
+    {
+        if (enabled && SaveSlotUItoggle != null) SaveSlotUItoggle.IsOn = false;
+    }
+
     /// <summary>Loads a slot's livery onto the car and into the painter (its layers when it has them). A missing or refused file changes nothing.</summary>
     public void LoadLivery(int slot) => Reopen(slot, quiet: false);
 

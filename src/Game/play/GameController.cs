@@ -299,6 +299,9 @@ public class GameController : Singleton<GameController>
     private VehicleController FindTemplate(VehicleController vehicle)
     {
         var available = B.GameSettings.AvailableVehicles;
+        // Templates are registered under their vehicle's name: look there first, so no other car is built.
+        if (available.Named(vehicle.VehicleName)?.GetComponent<VehicleController>() is { } named
+            && string.Equals(named.VehicleName, vehicle.VehicleName, StringComparison.Ordinal)) return named;
         for (int i = 0; i < available.Count; i++)
         {
             var template = available[i]?.GetComponent<VehicleController>();

@@ -52,6 +52,32 @@ public class CircuitRecordingTests : ContentEngineTest
     }
 
     [Fact]
+    public void OnTheGrid_TheIdlingCarsSpeakAbove80Hz()
+    {
+        Assert.True(engine.Scenes.Load(Drovik.Content.Tracks.Circuit.SceneName));
+        Run.Frames(engine, 1, Frame);
+        var mixer = engine.Audio;
+        mixer.MusicVolume = 0f;
+        mixer.AttachOutput();
+        int perTick = (int)(mixer.SampleRate * Frame);
+        var stereo = new float[(int)(3f / Frame) * perTick * 2];
+        for (int t = 0; t < stereo.Length / (perTick * 2); t++)
+        {
+            Run.Frames(engine, 1, Frame);
+            mixer.Mix(stereo.AsSpan(t * perTick * 2, perTick * 2), perTick);
+        }
+        var car = GameController.Instance!.PlayerCar1!;
+        var mono = new float[65536];
+        int from = stereo.Length / 2 - mono.Length;
+        for (int i = 0; i < mono.Length; i++) mono[i] = 0.5f * (stereo[2 * (from + i)] + stereo[2 * (from + i) + 1]);
+        var spectrum = new FrequencyContent(mono, mixer.SampleRate);
+        double below = spectrum.Energy(1f, 80f), above = spectrum.Energy(80f, 20000f);
+        output.WriteLine($"idle at {car.EngineRPM:F0} rpm: above 80 Hz {above / below:F1}× the energy below");
+        Assert.True(car.EngineRPM < car.MinRPM * 1.3f, $"the car should idle ({car.EngineRPM:F0} rpm)");
+        Assert.True(above >= 4 * below, $"above 80 Hz only {above / below:F2}× the energy below");
+    }
+
+    [Fact]
     public void EngineNote_FollowsTheRevs_AndAHandBrakeSlideSqueals()
     {
         string dir = Path.Combine(Path.GetTempPath(), "drovik-audio-tests");

@@ -41,8 +41,9 @@ public class CarLodTests
         Assert.True(levels[^1].MaxDistance * new QualitySettings { Level = 0 }.LodBias >= 400f);
 
         // A renderer outside the levels draws at every distance: only the lamps may (their lit look is
-        // what a distant car shows at night, and they cast no shadow), and the body's coarse shadow
-        // stand-in, which only the shadow map draws.
+        // what a distant car shows at night, and they cast no shadow), the blob shadow (two triangles,
+        // drawn only where there is no shadow map), and the body's coarse shadow stand-in, which only
+        // the shadow map draws.
         var listed = levels.SelectMany(l => l.Renderers).ToList();
         Assert.Equal(listed.Count, listed.Distinct().Count());
         var unlisted = template.GetComponentsInChildren<Renderer>(includeInactive: true).Except(listed).ToList();
@@ -53,7 +54,9 @@ public class CarLodTests
             .Sum(r => MeshOf(r).TriangleCount);
         Assert.True(stand.DrawsShadow && MeshOf(stand).TriangleCount <= farShell,
             $"the shadow stand-in has {MeshOf(stand).TriangleCount} triangles, the far shell {farShell}");
-        Assert.All(unlisted.Where(r => r != stand), r => Assert.True(r.Object.GetComponent<LightObject>() != null && !r.CastShadows, $"{r.Object.Name} is outside the levels"));
+        Assert.All(unlisted.Where(r => r != stand), r => Assert.True((r.Object.GetComponent<LightObject>() != null || r.Object.GetComponent<BlobShadow>() != null) && !r.CastShadows,
+            $"{r.Object.Name} is outside the levels"));
+        Assert.Single(unlisted, r => r.Object.GetComponent<BlobShadow>() != null && MeshOf(r).TriangleCount == 2);
         // Besides the stand-in, only the last level's wheels cast the car's shadow (only the last level casts).
         var wheelViews = template.Transform.Find("Wheel Views")!;
         Assert.All(levels[^1].Renderers.Where(r => r.CastShadows), r => Assert.True(IsUnder(r.Transform, wheelViews), $"{r.Object.Name} casts a shadow of its own"));

@@ -20,11 +20,12 @@ public class CarTemplateTests : IDisposable
     }
 
     [Fact]
-    public void AvailableVehicles_ListTheCars_DefaultFirst()
+    public void AvailableVehicles_ListEveryCar_InGarageOrder_DefaultFirst()
     {
-        var names = B.GameSettings.AvailableVehicles.Select(v => v.GetComponent<VehicleController>()!.VehicleName).ToArray();
-        Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name, TowTruckCar.Name, MotorbikeCar.Name }, names);
-        Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v.Name)));
+        var names = B.GameSettings.AvailableVehicles.Select(v => v!.GetComponent<VehicleController>()!.VehicleName).ToArray();
+        Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name, TowTruckCar.Name, PicoCar.Name, KoroCar.Name, RavagerCar.Name, KestrelCar.Name, AurexCar.Name,
+            BaronCar.Name, MotorbikeCar.Name }, names);
+        Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v!.Name)));
     }
 
     /// <summary>Each car's drive layout: which wheels the engine drives.</summary>
@@ -34,6 +35,12 @@ public class CarTemplateTests : IDisposable
         { CorvaCar.Name, DriveType.FWD },
         { VexarCar.Name, DriveType.AWD },
         { TowTruckCar.Name, DriveType.RWD },
+        { PicoCar.Name, DriveType.FWD },
+        { KoroCar.Name, DriveType.RWD },
+        { RavagerCar.Name, DriveType.RWD },
+        { KestrelCar.Name, DriveType.AWD },
+        { AurexCar.Name, DriveType.AWD },
+        { BaronCar.Name, DriveType.RWD },
     };
 
     [Fact]

@@ -50,6 +50,16 @@ public class S14BenchTests : IClassFixture<S14BenchFixture>
     }
 
     [Fact]
+    public void OnWetAsphalt_TheStopTakesAboutTheInverseOfTheWetGrip()
+    {
+        var wet = report.WetBraking!;
+        Assert.InRange(wet.FromKmh, 99f, 102f);
+        // 70 % of the dry grip: ideally 1 / 0.7 = 1.43 times the dry distance; the anti-lock's margin adds a little.
+        Assert.InRange(report.WetToDryRatio, 1.3f, 1.65f);
+        Assert.True(wet.StoppingDistance > report.AsphaltBraking.StoppingDistance + 10f);
+    }
+
+    [Fact]
     public void Circle40m_HoldsBetween08And11g()
     {
         Assert.InRange(report.Circle.MaxLateralG, 0.8f, 1.1f);

@@ -9,7 +9,7 @@ namespace Drovik.Tests.Livery;
 /// </summary>
 public sealed class BodyLayoutTests : ContentEngineTest
 {
-    public static TheoryData<string> Cars() => new() { "S14", "Corva", "Vexar" };
+    public static TheoryData<string> Cars() => ContentLists.CarNames;
 
     private (MeshRenderer[] Renderers, Material Body) Painted(string name)
     {

@@ -1,3 +1,4 @@
+using Drovik.Content.Cars;
 using Drovik.Content.Tracks;
 using Drovik.GameBalance;
 
@@ -75,7 +76,9 @@ public class DriverTuningTests : ContentEngineTest
     {
         var tuning = DriverTuning.Parse(Shipped, Waypoints, out string error);
         Assert.True(tuning != null, error);
-        foreach (var template in TrackOpponents.CarTemplates())
+        // The grid takes the cars the tuning knows; the first cars of the garage are always among them.
+        Assert.Subset(tuning!.Cars.Select(c => c.Car).ToHashSet(), new HashSet<string> { S14Car.Name, CorvaCar.Name, VexarCar.Name });
+        foreach (var template in TrackOpponents.CarTemplates().Where(t => tuning.For(t.GetComponent<VehicleController>()!.VehicleName) != null))
         {
             var car = tuning!.For(template.GetComponent<VehicleController>()!.VehicleName);
             Assert.NotNull(car);

@@ -54,6 +54,7 @@ public class DrivingRulesTests : ContentEngineTest
         engine.Storage.SetString(SaveKeys.CarResourceName, SaveKeys.DefaultCar);
         var gc = Load(Drovik.Content.SceneNames.Circuit);
         Assert.False(gc.FreeChoice);
+        Assert.False(engine.FindObjectOfType<HintLine>()!.Always, "in a race the keys hint shows for the first seconds only");
         var own = gc.PlayerCar1!;
         foreach (var key in new[] { Key.N, Key.KeypadPlus, Key.KeypadMinus })
         {
@@ -78,6 +79,7 @@ public class DrivingRulesTests : ContentEngineTest
     {
         var gc = Load(Drovik.Content.SceneNames.Circuit);
         Assert.True(gc.FreeChoice);
+        Assert.True(engine.FindObjectOfType<HintLine>()!.Always, "in free roam the keys hint stays");
         var own = gc.PlayerCar1;
         device.Press(Key.N);
         Run.Frames(engine, 1);

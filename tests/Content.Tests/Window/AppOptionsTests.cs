@@ -7,7 +7,7 @@ public class AppOptionsTests
     [Fact]
     public void AllOptions_AreRead()
     {
-        var o = AppOptions.Parse(new[] { "--scene", "Showcase", "--frames", "30", "--screenshot", "a.png", "--data-dir", "d", "--mobile", "--frame-time", "0.05" }, out var error)!;
+        var o = AppOptions.Parse(new[] { "--scene", "Showcase", "--frames", "30", "--screenshot", "a.png", "--data-dir", "d", "--mobile", "--frame-time", "0.05", "--autopilot", "--memory-report" }, out var error)!;
         Assert.Null(error);
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal(30, o.Frames);
@@ -15,6 +15,8 @@ public class AppOptionsTests
         Assert.Equal("a.png", o.Screenshot);
         Assert.Equal("d", o.DataDir);
         Assert.True(o.Mobile);
+        Assert.True(o.Autopilot);
+        Assert.True(o.MemoryReport);
         Assert.False(o.Help);
     }
 
@@ -30,6 +32,8 @@ public class AppOptionsTests
     [InlineData("--frame-time NaN", "above 0 and at most 0.1")]
     [InlineData("--frame-time fast", "above 0 and at most 0.1")]
     [InlineData("--frame-time", "--frame-time needs a value")]
+    [InlineData("--autopilot on", "--autopilot takes no value, not 'on'")]
+    [InlineData("--memory-report out.txt", "--memory-report takes no value, not 'out.txt'")]
     public void Mistakes_GiveAClearMessage(string line, string expected)
     {
         Assert.Null(AppOptions.Parse(line.Split(' '), out var error));

@@ -5,8 +5,8 @@ using Xunit.Abstractions;
 namespace Drovik.Tests.Window;
 
 /// <summary>
-/// The sun's shadow map draws copies of one mesh in one instanced call: the same shadows as one call
-/// per copy, in fewer calls.
+/// The sun's shadow map draws copies of one mesh in one instanced call (per cascade): the same
+/// shadows as one call per copy, in fewer calls.
 /// </summary>
 [Collection(OneWindow.Name)]
 public class InstancedShadowTests
@@ -56,9 +56,10 @@ public class InstancedShadowTests
         int instancedDraws = renderer.Stats.ShadowDraws;
         output.WriteLine($"{single.Path}: {singleDraws} shadow calls; {instanced.Path}: {instancedDraws}");
 
+        // Every post stands in both cascades of the map: one call per copy in each, or one call per mesh in each.
         Assert.Equal(7, renderer.Stats.ShadowCasters);
-        Assert.Equal(7, singleDraws);
-        Assert.Equal(2, instancedDraws);
+        Assert.Equal(14, singleDraws);
+        Assert.Equal(4, instancedDraws);
         // The shadows are there (a good share of the floor is darkened) and the same either way.
         int Shaded(Screenshot s) => s.Count(0f, 0f, 1f, 1f, c => c.R < 90 && c.G < 90 && c.B < 90);
         Assert.True(Shaded(single) > 2000, $"only {Shaded(single)} shaded pixels");

@@ -23,12 +23,8 @@ public class LiveryWindowTests
         2.5 click Livery Painter
         3.0 click Next Colour
         3.1 click Next Colour
-        3.2 click Next Sticker
-        3.3 click Next Sticker
-        3.4 click Next Sticker
-        3.5 click Next Sticker
-        3.6 click Next Sticker
-        3.7 click Next Sticker
+        3.2 click Sticker 7
+        3.7 click Sticker 7
         3.8 click Next Mirror
         3.9 click Side Left
         4.0 tap X
@@ -79,7 +75,8 @@ public class LiveryWindowTests
         7.4 tap X
         7.5 tap X
         7.6 tap P
-        7.9 click Save Livery
+        7.8 click Save Livery
+        7.9 click Save Slot 1
         8.6 shot {dir}/painter.png
         8.8 click Livery Back
         9.6 shot {dir}/garage.png

@@ -102,7 +102,7 @@ public class TuningWindowTests
     public static TheoryData<int, string> EveryCar => new()
     {
         // The other kit on the second car: every part of every car is seen on one of them.
-        { 0, "S14" }, { 1, "Corva" }, { 2, "Vexar" },
+        { 0, "S14" }, { 1, "Corva" }, { 2, "Vexar" }, { 4, "Pico" }, { 5, "Koro" }, { 6, "Ravager" }, { 7, "Kestrel" }, { 8, "Aurex" }, { 9, "Baron" },
     };
 
     [SkippableTheory]

@@ -92,8 +92,8 @@ public class MixBusTests
     [Theory]
     // effects RMS (dBFS), music playing, ducking on → expected gain range
     [InlineData(-40f, true, true, 1f, 1f)]      // quiet effects pass
-    [InlineData(-10f, true, true, 0.35f, 0.36f)] // 16 dB over: 9 dB cap (ratio 3 would give 10.7)
-    [InlineData(-20f, true, true, 0.62f, 0.64f)] // 6 dB over at 3:1: 4 dB down
+    [InlineData(-10f, true, true, 0.39f, 0.40f)] // 18 dB over the threshold: the 8 dB cap (2.5:1 would give 10.8)
+    [InlineData(-20f, true, true, 0.57f, 0.58f)] // 8 dB over at 2.5:1: 4.8 dB down
     [InlineData(-10f, false, true, 1f, 1f)]     // no music: nothing to keep audible
     [InlineData(-10f, true, false, 1f, 1f)]     // switched off
     public void Ducking_PullsLoudEffectsUnderPlayingMusic(float effectsDb, bool music, bool enabled, float low, float high)
@@ -123,6 +123,22 @@ public class MixBusTests
         loud.Stop();
         for (int i = 0; i < 800; i++) MixBlock(f);
         Assert.True(f.Mixer.DuckingGain > 0.99f);
+    }
+
+    [Fact]
+    public void ASoloBus_IsHeardAlone_WhileTheDuckingStillHearsBoth()
+    {
+        var f = new AudioFixture();
+        f.Source(AudioFixture.Level(1f, 0.3f), loop: true);
+        var music = f.Source(AudioFixture.Level(1f, 0.1f), loop: true);
+        music.Bus = AudioBus.Music;
+        f.Mixer.Solo = AudioBus.Music;
+        for (int i = 0; i < 100; i++) Assert.Equal(0.1f, MixBlock(f)[^1], 4);
+        Assert.True(f.Mixer.DuckingGain < 0.9f);
+        f.Mixer.Solo = AudioBus.Effects;
+        Assert.Equal(0.3f * f.Mixer.DuckingGain, MixBlock(f)[^1], 2);
+        f.Mixer.Solo = null;
+        Assert.Equal(0.3f * f.Mixer.DuckingGain + 0.1f, MixBlock(f)[^1], 2);
     }
 
     [Fact]

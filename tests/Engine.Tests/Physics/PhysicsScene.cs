@@ -19,6 +19,16 @@ internal static class PhysicsScene
         return mesh;
     }
 
+    /// <summary>The eight corners of a unit cube about the origin, as a point cloud for a convex mesh collider.</summary>
+    public static Mesh UnitCubeHull()
+    {
+        var points = new Vector3[8];
+        for (int i = 0; i < 8; i++) points[i] = new Vector3((i & 1) != 0 ? 0.5f : -0.5f, (i & 2) != 0 ? 0.5f : -0.5f, (i & 4) != 0 ? 0.5f : -0.5f);
+        var mesh = new Mesh("Cube Hull") { Vertices = points };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>A grid of cells×cells squares (two triangles each) of <paramref name="size"/> metres, facing up.</summary>
     public static Mesh Grid(float size, int cells, Func<float, float, float>? height = null)
     {

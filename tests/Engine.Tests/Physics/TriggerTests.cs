@@ -43,4 +43,47 @@ public class TriggerTests
         Run.Frames(engine, 2);
         Assert.Equal(new[] { "tenter:Box", "texit:Box" }, inZone.Events);
     }
+
+    private sealed class StepRecorder : Behaviour
+    {
+        public readonly List<(string Event, long Step)> Events = new();
+
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add(("enter", Engine!.Time.PhysicsStepCount));
+
+        protected internal override void OnTriggerExit(Collider other) => Events.Add(("exit", Engine!.Time.PhysicsStepCount));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BodyCrossingALongTrigger_EntersWhenItsEdgeReachesIt_AndExitsOnceWhenItLeaves(bool hull)
+    {
+        var engine = new Engine();
+        engine.Physics.Gravity = Vector3.Zero;
+        // From x = −2 to x = 18: a unit body at 10 m/s, starting with its centre at x = −5, sits deep inside
+        // for more than a second.
+        var zone = Zone(engine, new Vector3(8f, 0f, 0f), new Vector3(20f, 4f, 4f));
+        var inZone = zone.Object.AddComponent<StepRecorder>();
+        RigidBody body;
+        if (hull)
+        {
+            var o = engine.CreateObject("Hull");
+            o.Transform.Position = new Vector3(-5f, 0f, 0f);
+            body = o.AddComponent<RigidBody>();
+            var collider = o.AddComponent<MeshCollider>();
+            collider.Convex = true;
+            var mesh = PhysicsScene.UnitCubeHull();
+            collider.SharedMesh = mesh;
+        }
+        else body = PhysicsScene.Box(engine, new Vector3(-5f, 0f, 0f));
+        body.Drag = 0f;
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        Run.Seconds(engine, 3f);
+
+        // Each step tests the poses the last one left (and reports while the step count still holds the
+        // steps before it): the leading face crosses x = −2 after 12.5 steps, so the 13th step ends
+        // 0.1 m in and the 14th reports; the trailing face leaves x = 18 after 117.5.
+        Assert.Equal(new[] { ("enter", 13L), ("exit", 118L) }, inZone.Events);
+    }
 }
+

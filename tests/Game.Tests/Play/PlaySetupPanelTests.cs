@@ -24,6 +24,32 @@ public class PlaySetupPanelTests
     }
 }
 
+public class PlaySetupPanelEnvironmentTests
+{
+    [Fact]
+    public void TheTimeAndWeather_StartAsTheTracksOwn_WrapBothWays_AndAreStoredAtOnce()
+    {
+        using var engine = new Engine();
+        var panel = engine.CreateObject("Setup").AddComponent<PlaySetupPanel>();
+        var time = panel.TimeText = engine.CreateObject("Time").AddComponent<Text>();
+        var weather = panel.WeatherText = engine.CreateObject("Weather").AddComponent<Text>();
+        Run.Frames(engine, 1);
+        Assert.Equal("Track's own", time.Value);
+        Assert.Equal("Track's own", weather.Value);
+
+        panel.PreviousTime();
+        Assert.Equal("Night", time.Value);
+        Assert.Equal(4, engine.Storage.GetInt(SaveKeys.TimeOfDay));
+        panel.NextTime();
+        Assert.Equal("Track's own", time.Value);
+        for (int i = 0; i < 3; i++) panel.NextWeather();
+        Assert.Equal("Rain", weather.Value);
+        panel.NextWeather();
+        Assert.Equal("Track's own", weather.Value);
+        Assert.Equal(0, engine.Storage.GetInt(SaveKeys.Weather, -1));
+    }
+}
+
 public class PlaySetupPanelOfferTests
 {
     [Fact]

@@ -6,8 +6,9 @@ public sealed class GameSettings : SettingsAsset
     public MeasurementSystem EnumMeasurementSystem = MeasurementSystem.KM;
 
     /// <summary>
-    /// Vehicle templates (prototype objects carrying a vehicle controller). The game controller spawns
-    /// the first car among them when a driving scene has none, and matches scene vehicles to them by name.
+    /// Vehicle templates (prototype objects carrying a vehicle controller), each built on first use.
+    /// The game controller spawns the first car among them when a driving scene has none, and matches
+    /// scene vehicles to them by name.
     /// </summary>
-    public List<SceneObject> AvailableVehicles = new();
+    public VehicleTemplates AvailableVehicles = new();
 }

@@ -151,19 +151,21 @@ public abstract class LappedSession : Behaviour
         if (PlayerCar != null && PlayerCar.IsLive) GiveToAutopilot(PlayerCar.Car);
     }
 
-    // The player's car gets a driver like the first opponent's: same kind, path and tuning.
+    // The player's car gets a driver like the first opponent's (same kind, path and tuning); with no
+    // computer car on the track (a time trial builds none), a race driver on the track's path.
     private void GiveToAutopilot(CarController player)
     {
         if (player.GetComponent<PositioningAIControl>() != null) return;
         PositioningAIControl? like = null;
         for (int i = 1; i < cars.Count && like == null; i++) like = cars[i].Car.GetComponent<PositioningAIControl>();
         like ??= Engine!.FindObjectOfType<PositioningAIControl>();
-        if (like == null)
+        var driver = like != null ? like.CopyTo(player.Object) : PlayerAutopilot.RaceDriverOnFirstPath(Engine!, player);
+        if (driver == null)
         {
-            Log.Error($"[{GetType().Name}] No computer driver to copy for the autopilot");
+            Log.Error($"[{GetType().Name}] No computer driver to copy and no path to drive for the autopilot");
             return;
         }
-        player.CarControl = like.CopyTo(player.Object);
+        player.CarControl = driver;
     }
 
     protected virtual void OnBegin() { }

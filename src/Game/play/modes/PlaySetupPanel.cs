@@ -26,6 +26,9 @@ public class PlaySetupPanel : Behaviour
     public Text? OpponentsText;
     public Text? SkillText;
 
+    /// <summary>The time of day and the weather of the drive (the track's own unless chosen here).</summary>
+    public Text? TimeText, WeatherText;
+
     /// <summary>The rows of the laps, the opponents and their skill, shown only when the mode uses them.</summary>
     public SceneObject? LapsRow, OpponentsRow, SkillRow;
 
@@ -87,6 +90,20 @@ public class PlaySetupPanel : Behaviour
 
     public void LessSkill() => Change(setup with { Skill = Math.Max(PlaySetup.MinSkill, setup.Skill - 1) });
 
+    public void NextTime() => StepChoice(SaveKeys.TimeOfDay, EnvironmentChoice.StoredTime(Engine!), EnvironmentChoice.TimeNames.Length, 1);
+
+    public void PreviousTime() => StepChoice(SaveKeys.TimeOfDay, EnvironmentChoice.StoredTime(Engine!), EnvironmentChoice.TimeNames.Length, -1);
+
+    public void NextWeather() => StepChoice(SaveKeys.Weather, EnvironmentChoice.StoredWeather(Engine!), EnvironmentChoice.WeatherNames.Length, 1);
+
+    public void PreviousWeather() => StepChoice(SaveKeys.Weather, EnvironmentChoice.StoredWeather(Engine!), EnvironmentChoice.WeatherNames.Length, -1);
+
+    private void StepChoice(string key, int current, int count, int step)
+    {
+        Engine!.Storage.SetInt(key, ((current + step) % count + count) % count);
+        Show();
+    }
+
     private void ChangeMode(int step)
     {
         int count = offered.Length;
@@ -109,6 +126,8 @@ public class PlaySetupPanel : Behaviour
         if (LapsText != null) LapsText.Value = setup.Laps.ToString(c);
         if (OpponentsText != null) OpponentsText.Value = setup.Opponents.ToString(c);
         if (SkillText != null) SkillText.Value = setup.Skill.ToString(c) + " / " + PlaySetup.MaxSkill.ToString(c);
+        if (TimeText != null) TimeText.Value = EnvironmentChoice.TimeNames[EnvironmentChoice.StoredTime(Engine!)];
+        if (WeatherText != null) WeatherText.Value = EnvironmentChoice.WeatherNames[EnvironmentChoice.StoredWeather(Engine!)];
         bool lapped = setup.Mode is PlayMode.Race or PlayMode.Drift;
         LapsRow?.SetActive(lapped);
         OpponentsRow?.SetActive(lapped && maxOpponents > 0);
