@@ -48,20 +48,20 @@ public static class MotorbikeTemplateBuilder
         riderCollider.Height = 0.6f;
         riderCollider.Direction = 1;
 
-        var com = Child(root, "COM", bike.CentreOfMass);
-        var frontCom = Child(root, "COM Front", bike.CentreOfMass + new Vector3(0f, 0f, 0.3f));
-        var rearCom = Child(root, "COM Rear", bike.CentreOfMass + new Vector3(0f, 0f, -0.3f));
+        var com = CarTemplateBuilder.Child(root, "COM", bike.CentreOfMass);
+        var frontCom = CarTemplateBuilder.Child(root, "COM Front", bike.CentreOfMass + new Vector3(0f, 0f, 0.3f));
+        var rearCom = CarTemplateBuilder.Child(root, "COM Rear", bike.CentreOfMass + new Vector3(0f, 0f, -0.3f));
 
-        var looks = Child(root, "Body");
-        Box(looks, "Engine Block", new Vector3(0f, 0.5f, 0.08f), new Vector3(0.3f, 0.3f, 0.46f), frame);
-        var tank = Box(looks, "Tank", new Vector3(0f, 0.9f, 0.22f), new Vector3(0.32f, 0.22f, 0.5f), paint.Body);
-        Box(looks, "Seat", new Vector3(0f, 0.9f, -0.3f), new Vector3(0.27f, 0.09f, 0.56f), paint.Seats);
-        Box(looks, "Tail", new Vector3(0f, 0.9f, -0.66f), new Vector3(0.2f, 0.12f, 0.3f), paint.Body);
-        Box(looks, "Fairing", new Vector3(0f, 0.86f, 0.5f), new Vector3(0.34f, 0.3f, 0.18f), paint.Body);
+        var looks = CarTemplateBuilder.Child(root, "Body");
+        CarTemplateBuilder.Box(looks, "Engine Block", new Vector3(0f, 0.5f, 0.08f), new Vector3(0.3f, 0.3f, 0.46f), frame);
+        var tank = CarTemplateBuilder.Box(looks, "Tank", new Vector3(0f, 0.9f, 0.22f), new Vector3(0.32f, 0.22f, 0.5f), paint.Body);
+        CarTemplateBuilder.Box(looks, "Seat", new Vector3(0f, 0.9f, -0.3f), new Vector3(0.27f, 0.09f, 0.56f), paint.Seats);
+        CarTemplateBuilder.Box(looks, "Tail", new Vector3(0f, 0.9f, -0.66f), new Vector3(0.2f, 0.12f, 0.3f), paint.Body);
+        CarTemplateBuilder.Box(looks, "Fairing", new Vector3(0f, 0.86f, 0.5f), new Vector3(0.34f, 0.3f, 0.18f), paint.Body);
         Beam(looks, "Frame Rail", SteeringHead + new Vector3(0f, -0.08f, 0f), SwingArmPivot + new Vector3(0f, 0.08f, 0f), 0.06f, frame);
         Beam(looks, "Exhaust", new Vector3(0.16f, 0.36f, 0.2f), new Vector3(0.18f, 0.55f, -0.72f), 0.07f, chrome);
 
-        var engine = Child(root, "Engine", bike.EnginePosition);
+        var engine = CarTemplateBuilder.Child(root, "Engine", bike.EnginePosition);
         var enginePart = engine.AddComponent<DamageableObject>();
         enginePart.Health = bike.EngineHealth;
 
@@ -70,27 +70,27 @@ public static class MotorbikeTemplateBuilder
         var rim = WheelMeshBuilder.BuildRim(shape, bike.Name + " Rim");
         var disc = WheelMeshBuilder.BuildBrakeDisc(shape, bike.Name + " Disc");
         float nodeHeight = bike.WheelNodeHeight(shape);
-        var wheelNodes = Child(root, "Wheels");
-        var frontNode = Child(wheelNodes, "Front", new Vector3(0f, nodeHeight, MotorbikeCar.WheelBase * 0.5f));
-        var rearNode = Child(wheelNodes, "Rear", new Vector3(0f, nodeHeight, -MotorbikeCar.WheelBase * 0.5f));
+        var wheelNodes = CarTemplateBuilder.Child(root, "Wheels");
+        var frontNode = CarTemplateBuilder.Child(wheelNodes, "Front", new Vector3(0f, nodeHeight, MotorbikeCar.WheelBase * 0.5f));
+        var rearNode = CarTemplateBuilder.Child(wheelNodes, "Rear", new Vector3(0f, nodeHeight, -MotorbikeCar.WheelBase * 0.5f));
 
         // Handlebar and fork: the fork's hub stands at the front wheel node (the top of its travel) and
         // moves down by the wheel's extension every frame.
-        var handlebar = Child(root, "Handlebar", SteeringHead);
-        Box(handlebar, "Bars", new Vector3(0f, 0.12f, -0.08f), new Vector3(0.72f, 0.035f, 0.035f), chrome);
-        Box(handlebar, "Grip L", new Vector3(-0.33f, 0.12f, -0.08f), new Vector3(0.09f, 0.045f, 0.045f), paint.Tyre);
-        Box(handlebar, "Grip R", new Vector3(0.33f, 0.12f, -0.08f), new Vector3(0.09f, 0.045f, 0.045f), paint.Tyre);
-        var fork = Child(handlebar, "Front Fork", frontNode.Transform.LocalPosition - SteeringHead);
+        var handlebar = CarTemplateBuilder.Child(root, "Handlebar", SteeringHead);
+        CarTemplateBuilder.Box(handlebar, "Bars", new Vector3(0f, 0.12f, -0.08f), new Vector3(0.72f, 0.035f, 0.035f), chrome);
+        CarTemplateBuilder.Box(handlebar, "Grip L", new Vector3(-0.33f, 0.12f, -0.08f), new Vector3(0.09f, 0.045f, 0.045f), paint.Tyre);
+        CarTemplateBuilder.Box(handlebar, "Grip R", new Vector3(0.33f, 0.12f, -0.08f), new Vector3(0.09f, 0.045f, 0.045f), paint.Tyre);
+        var fork = CarTemplateBuilder.Child(handlebar, "Front Fork", frontNode.Transform.LocalPosition - SteeringHead);
         float forkLength = SteeringHead.Y - nodeHeight + 0.06f;
         foreach (float side in new[] { -1f, 1f })
-            Box(fork, side < 0f ? "Leg L" : "Leg R", new Vector3(side * 0.1f, forkLength * 0.5f, 0f), new Vector3(0.045f, forkLength, 0.045f), chrome);
-        Box(fork, "Mudguard", new Vector3(0f, MotorbikeCar.WheelRadius + 0.04f, 0.02f), new Vector3(0.16f, 0.03f, 0.5f), paint.Body);
+            CarTemplateBuilder.Box(fork, side < 0f ? "Leg L" : "Leg R", new Vector3(side * 0.1f, forkLength * 0.5f, 0f), new Vector3(0.045f, forkLength, 0.045f), chrome);
+        CarTemplateBuilder.Box(fork, "Mudguard", new Vector3(0f, MotorbikeCar.WheelRadius + 0.04f, 0.02f), new Vector3(0.16f, 0.03f, 0.5f), paint.Body);
         var frontView = WheelView(fork, "Front Wheel View", Vector3.Zero, tyre, rim, disc, paint);
         AddLamp(handlebar, "Head Lamp", new Vector3(0f, -0.06f, 0.2f), Quaternion.Identity, new Vector2(0.16f, 0.11f), paint.HeadLamp, paint.HeadLampOn,
             CarLightType.Main, soft: true, beam: true);
 
         // Swing arm from its pivot to the rear wheel node; the rear wheel rides on its end.
-        var arm = Child(root, "Swing Arm", SwingArmPivot);
+        var arm = CarTemplateBuilder.Child(root, "Swing Arm", SwingArmPivot);
         var hub = rearNode.Transform.LocalPosition - SwingArmPivot;
         Beam(arm, "Arm", Vector3.Zero, hub, 0.07f, frame);
         var rearView = WheelView(arm, "Rear Wheel View", hub, tyre, rim, disc, paint);
@@ -168,10 +168,10 @@ public static class MotorbikeTemplateBuilder
     /// <summary>A visible wheel: a hub node (spun by its wheel) holding the tyre, rim and disc, built facing +x.</summary>
     private static SceneObject WheelView(SceneObject parent, string name, Vector3 at, Mesh tyre, Mesh rim, Mesh disc, CarPaint paint)
     {
-        var view = Child(parent, name, at);
-        Draw(Child(view, "Tyre"), tyre, paint.Tyre);
-        Draw(Child(view, "Rim"), rim, paint.Rim, shadows: false);
-        Draw(Child(view, "Disc"), disc, paint.BrakeDisc, shadows: false);
+        var view = CarTemplateBuilder.Child(parent, name, at);
+        CarTemplateBuilder.Draw(CarTemplateBuilder.Child(view, "Tyre"), tyre, paint.Tyre);
+        CarTemplateBuilder.Draw(CarTemplateBuilder.Child(view, "Rim"), rim, paint.Rim, shadows: false);
+        CarTemplateBuilder.Draw(CarTemplateBuilder.Child(view, "Disc"), disc, paint.BrakeDisc, shadows: false);
         return view;
     }
 
@@ -182,11 +182,11 @@ public static class MotorbikeTemplateBuilder
     private static SceneObject BuildRider(SceneObject root, Material suit, Material helmet, out SceneObject torso, out SceneObject leftLeg,
         out Quaternion footDown)
     {
-        var rider = Child(root, "Rider", Hips);
-        torso = Child(rider, "Upper Body");
+        var rider = CarTemplateBuilder.Child(root, "Rider", Hips);
+        torso = CarTemplateBuilder.Child(rider, "Upper Body");
         torso.Transform.LocalRotation = Rotations.Euler(35f, 0f, 0f);
-        Box(torso, "Chest", new Vector3(0f, 0.28f, 0f), new Vector3(0.38f, 0.56f, 0.24f), suit);
-        Draw(Child(torso, "Helmet", new Vector3(0f, 0.68f, 0.02f)), MeshFactory.Sphere(0.14f, 16, 10, "Helmet"), helmet);
+        CarTemplateBuilder.Box(torso, "Chest", new Vector3(0f, 0.28f, 0f), new Vector3(0.38f, 0.56f, 0.24f), suit);
+        CarTemplateBuilder.Draw(CarTemplateBuilder.Child(torso, "Helmet", new Vector3(0f, 0.68f, 0.02f)), MeshFactory.Sphere(0.14f, 16, 10, "Helmet"), helmet);
         foreach (float side in new[] { -1f, 1f })
         {
             // Shoulder to grip, in the upper body's axes.
@@ -203,64 +203,35 @@ public static class MotorbikeTemplateBuilder
     /// <summary>A straight leg from the hip, turned forward and down so its foot rests on the peg.</summary>
     private static SceneObject Leg(SceneObject rider, string name, float x, Material suit)
     {
-        var leg = Child(rider, name, new Vector3(x, 0f, 0f));
+        var leg = CarTemplateBuilder.Child(rider, name, new Vector3(x, 0f, 0f));
         leg.Transform.LocalRotation = Rotations.Euler(-46f, 0f, 0f);
-        Box(leg, "Limb", new Vector3(0f, -LegLength * 0.5f, 0f), new Vector3(0.13f, LegLength, 0.14f), suit);
+        CarTemplateBuilder.Box(leg, "Limb", new Vector3(0f, -LegLength * 0.5f, 0f), new Vector3(0.13f, LegLength, 0.14f), suit);
         return leg;
     }
 
     private static void AddLamp(SceneObject parent, string name, Vector3 at, Quaternion rotation, Vector2 size, Material off, Material on, CarLightType type,
         bool soft, bool beam)
     {
-        var o = Child(parent, name, at);
+        var o = CarTemplateBuilder.Child(parent, name, at);
         o.Transform.LocalRotation = rotation;
-        Draw(o, CarLampMeshBuilder.Build(size.X, size.Y, 0.02f, name, 2, false), off, shadows: false).CullDistance = CarTemplateBuilder.LampCullDistance;
+        CarTemplateBuilder.Draw(o, CarLampMeshBuilder.Build(size.X, size.Y, 0.02f, name, 2, false), off, shadows: false).CullDistance = CarTemplateBuilder.LampCullDistance;
         var lamp = o.AddComponent<LightObject>();
         lamp.CarLightType = type;
         lamp.OnLightMaterial = on;
         lamp.IsSoftSwitch = soft;
         lamp.ShardsCount = 0;
         lamp.Health = CarTemplateBuilder.LampHealth;
-        if (!beam) return;
-        var light = Child(o, "Beam", new Vector3(0f, 0f, 0.05f)).AddComponent<Light>();
-        light.Object.Transform.LocalRotation = Rotations.Euler(3f, 0f, 0f);
-        light.Type = LightType.Spot;
-        light.Color = new Color(1f, 0.95f, 0.85f);
-        light.Intensity = 6f;
-        light.Range = 40f;
-        light.SpotAngle = 50f;
-        light.Shadows = false;
-        light.Enabled = false;
-        lamp.LightGO = light;
+        if (beam) lamp.LightGO = CarTemplateBuilder.AddBeam(o);
     }
-
-    private static MeshRenderer Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material) =>
-        Draw(Child(parent, name, centre), MeshFactory.Box(size, name), material);
 
     /// <summary>A square bar of <paramref name="thickness"/> from <paramref name="a"/> to <paramref name="b"/> (parent's space).</summary>
     private static void Beam(SceneObject parent, string name, Vector3 a, Vector3 b, float thickness, Material material)
     {
         var along = b - a;
         float length = along.Length();
-        var o = Child(parent, name, (a + b) * 0.5f);
+        var o = CarTemplateBuilder.Child(parent, name, (a + b) * 0.5f);
         o.Transform.LocalRotation = Rotations.LookRotation(along / length, MathF.Abs(along.Y) > 0.99f * length ? Vector3.UnitZ : Vector3.UnitY);
-        Draw(o, MeshFactory.Box(new Vector3(thickness, thickness, length), name), material);
+        CarTemplateBuilder.Draw(o, MeshFactory.Box(new Vector3(thickness, thickness, length), name), material);
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition = default)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        o.Transform.LocalPosition = localPosition;
-        return o;
-    }
-
-    private static MeshRenderer Draw(SceneObject o, Mesh mesh, Material material, bool shadows = true)
-    {
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = material;
-        r.CastShadows = shadows;
-        return r;
-    }
 }

@@ -9,23 +9,12 @@ public class BikeWindowTests
 
     public BikeWindowTests(ITestOutputHelper output) => this.output = output;
 
-    public static void SeedBike(string dir)
-    {
-        using var store = new SqliteKeyValueStore(Path.Combine(dir, "drovik.db"), new EngineLog());
-        using var change = store.BeginTransaction();
-        int index = ContentLists.Vehicles.Select(c => c.Name).ToList().IndexOf(Drovik.Content.Cars.MotorbikeCar.Name);
-        store.SetInt(SaveKeys.CarUnlocked(index), 1);
-        store.SetInt(SaveKeys.CarSelected, index);
-        store.SetString(SaveKeys.CarResourceName, Drovik.Content.Cars.MotorbikeCar.Name);
-        change.Commit();
-    }
-
     [SkippableFact]
     public void Bike_StandsOnTheRidersFoot_ThenLeansIntoATurn()
     {
         AppProcess.RequireDisplay();
         string dir = AppProcess.FreshFolder();
-        SeedBike(dir);
+        ChosenVehicleSave.Seed(dir, Drovik.Content.Cars.MotorbikeCar.Name);
         string standing = Path.Combine(dir, "standing.png"), leaning = Path.Combine(dir, "leaning.png"), script = Path.Combine(dir, "bike.txt");
         File.WriteAllText(script, $"""
             1.0 shot {standing}
