@@ -1,7 +1,7 @@
 namespace Drovik.Content.Cars;
 
 /// <summary>
-/// "Motorbike": a 250 kg road bike with its rider, a 70 N·m twin and six gears; it leans into turns
+/// "Motorbike": a 250 kg road bike with its rider, a 70 N·m four and six gears; it leans into turns
 /// by itself, so the steering it takes at a speed sets the lean that balances the turn.
 /// </summary>
 public static class MotorbikeCar
@@ -45,13 +45,13 @@ public static class MotorbikeCar
         Drive = DriveType.RWD,
         AirDragArea = 0.5f,
         EnginePosition = new Vector3(0f, 0.5f, 0.05f),
-        Voice = new EngineVoice(Cylinders: 2, Rasp: 0.7f, ExhaustHz: 520f, Rumble: 0.6f, Seed: 11),
+        Voice = new EngineVoice(Cylinders: 4, Rasp: 0.6f, ExhaustHz: 600f, Rumble: 0.4f, Seed: 11),
         Engine = new EngineConfig
         {
             MaxMotorTorque = 70f,
             MotorTorqueFromRpmCurve = Curve.FromPoints((0f, 0.45f), (2f, 0.65f), (4f, 0.85f), (6f, 0.98f), (8f, 1f), (10f, 0.85f), (12f, 0.6f)),
             MaxRPM = 11000f,
-            MinRPM = 1200f,
+            MinRPM = 1000f,
             CutOffRPM = 10800f,
             TargetCutOffRPM = 10200f,
             RPMToNextGear = 10000f,
