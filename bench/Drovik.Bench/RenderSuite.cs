@@ -9,7 +9,7 @@ namespace Drovik.Bench;
 /// Frame rate and per-frame allocation of the GPU renderer at 1280×720: 200 cubes (draw-call cost),
 /// the Showcase scene, ten car-sized meshes of 20,000 triangles each under a shadow-casting sun
 /// (without and with levels of detail), and "Circuit" from the grid (see <see cref="CircuitViews"/>)
-/// at every quality level, with a per-frame breakdown: main-thread CPU, the wall time of game,
+/// at every quality level (and at the default level in the rain and at night), with a per-frame breakdown: main-thread CPU, the wall time of game,
 /// draw submission, shadow pass and swap, draw calls, triangles and shader variants. Needs a display (run it under xvfb-run for the
 /// software-rendering figures).
 /// </summary>
@@ -61,7 +61,27 @@ public sealed class RenderSuite : IQuickSuite
             Measure(output, host, CircuitViews.EightCarsScene, "circuit_8cars_" + engine.Quality.LevelName.ToLowerInvariant());
         }
         engine.Quality.Level = QualitySettings.DefaultLevel;
+        // The same view at the default level in the rain and at night, as the garage's Mode panel picks them.
+        MeasureWith(output, host, SaveKeys.Weather, 3, "circuit_8cars_rain");
+        MeasureWith(output, host, SaveKeys.TimeOfDay, 4, "circuit_8cars_night");
         MeasurePaired(output, host, CircuitViews.EightCarsScene, "circuit_8cars_paired");
+        MeasureEnvironmentCost(output, host, SaveKeys.Weather, 3, "circuit_8cars_rain_paired", rain: true);
+        MeasureEnvironmentCost(output, host, SaveKeys.TimeOfDay, 4, "circuit_8cars_night_paired", rain: false);
+    }
+
+    /// <summary>The eight-car view with one environment choice stored for the drive, then the choice cleared.</summary>
+    private static void MeasureWith(FigureWriter output, RaylibHost host, string key, int choice, string label)
+    {
+        var storage = host.Engine.Storage;
+        storage.SetInt(key, choice);
+        try
+        {
+            Measure(output, host, CircuitViews.EightCarsScene, label);
+        }
+        finally
+        {
+            storage.DeleteKey(key);
+        }
     }
 
     private const int PairedBlocks = 12;
@@ -76,41 +96,94 @@ public sealed class RenderSuite : IQuickSuite
     /// </summary>
     private static void MeasurePaired(FigureWriter output, RaylibHost host, string scene, string label)
     {
+        var engine = host.Engine;
+        int[] levels = { QualitySettings.DefaultLevel, 0 };
+        MeasureAlternating(output, host, scene, label, new[] { "good", "fastest" }, i => engine.Quality.Level = levels[i]);
+        engine.Quality.Level = QualitySettings.DefaultLevel;
+    }
+
+    /// <summary>
+    /// Two conditions of one loaded scene (<paramref name="set"/> 0 and 1) in alternating blocks of
+    /// frames, as <see cref="MeasurePaired"/> does for two quality levels: the frame rate of each, how
+    /// much faster the second runs, by wall time and by the process's CPU time (steadier on a busy
+    /// machine), and the spread of the blocks' wall-time ratios.
+    /// </summary>
+    private static void MeasureAlternating(FigureWriter output, RaylibHost host, string scene, string label, string[] names, Action<int> set)
+    {
         if (!Chosen(label)) return;
         var engine = host.Engine;
         engine.Scenes.Load(scene);
-        int[] levels = { QualitySettings.DefaultLevel, 0 };
         double loaded = engine.Time.UnscaledElapsed;
         for (int i = 0; i < WarmUpFrames || engine.Time.UnscaledElapsed - loaded < WarmUpSeconds; i++)
         {
-            engine.Quality.Level = levels[(i / PairedSettleFrames) % 2];
+            if (i % PairedSettleFrames == 0) set((i / PairedSettleFrames) % 2);
             host.Step();
         }
         JitQuiet.StepUntilQuiet(host.Step);
+        var process = Process.GetCurrentProcess();
         var seconds = new double[2];
+        var cpu = new double[2];
         var ratios = new double[PairedBlocks];
         for (int b = 0; b < PairedBlocks; b++)
         {
             var block = new double[2];
             for (int l = 0; l < 2; l++)
             {
-                engine.Quality.Level = levels[l];
+                set(l);
                 for (int i = 0; i < PairedSettleFrames; i++) host.Step();
+                process.Refresh();
+                var cpuBefore = process.TotalProcessorTime;
                 long start = Stopwatch.GetTimestamp();
                 for (int i = 0; i < PairedBlockFrames; i++) host.Step();
                 block[l] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                process.Refresh();
+                cpu[l] += (process.TotalProcessorTime - cpuBefore).TotalSeconds;
                 seconds[l] += block[l];
             }
             ratios[b] = block[0] / block[1];
         }
-        engine.Quality.Level = QualitySettings.DefaultLevel;
         Array.Sort(ratios);
         int frames = PairedBlocks * PairedBlockFrames;
-        output.Figure(label + "_good_fps", frames / seconds[0], "fps");
-        output.Figure(label + "_fastest_fps", frames / seconds[1], "fps");
-        output.Figure(label + "_fastest_over_good", seconds[0] / seconds[1], "x");
+        output.Figure($"{label}_{names[0]}_fps", frames / seconds[0], "fps");
+        output.Figure($"{label}_{names[1]}_fps", frames / seconds[1], "fps");
+        output.Figure($"{label}_{names[1]}_over_{names[0]}", seconds[0] / seconds[1], "x");
+        output.Figure($"{label}_{names[1]}_over_{names[0]}_cpu", cpu[0] / cpu[1], "x");
         output.Figure(label + "_block_ratio_median", (ratios[PairedBlocks / 2 - 1] + ratios[PairedBlocks / 2]) / 2, "x");
         output.Figure(label + "_block_ratio_range", ratios[0], "to " + ratios[^1].ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// The eight-car view in the rain (or at night) against the same view, same scene, in clear noon
+    /// light, in alternating blocks: the cycle's sky, the sun's shadows, the rain and the cars' lamps
+    /// switched with each block. "_dry_over_rain" (or "_day_over_night") is what the weather costs.
+    /// </summary>
+    private static void MeasureEnvironmentCost(FigureWriter output, RaylibHost host, string key, int choice, string label, bool rain)
+    {
+        if (!Chosen(label)) return;
+        var engine = host.Engine;
+        engine.Storage.SetInt(key, choice);
+        var lamps = new List<CarLighting>();
+        try
+        {
+            MeasureAlternating(output, host, CircuitViews.EightCarsScene, label, rain ? new[] { "rain", "dry" } : new[] { "night", "day" }, i =>
+            {
+                var cycle = engine.FindObjectOfType<DayNightCycle>();
+                if (cycle == null) return;
+                bool changed = i == 0;
+                cycle.Hour = changed && !rain ? 23f : 13f;
+                cycle.Weather = changed && rain ? WeatherKind.Rain : WeatherKind.Clear;
+                cycle.Refresh();
+                if (engine.FindObjectOfType<Weather>() is { } weather) weather.SetRain(changed, (Weather.MinRate + Weather.MaxRate) / 2);
+                engine.FindObjectsOfType(lamps);
+                foreach (var l in lamps)
+                    if (l.MainLights.Count > 0 && l.MainLightsIsOn != (changed && !rain)) l.SwitchMainLights();
+                lamps.Clear();
+            });
+        }
+        finally
+        {
+            engine.Storage.DeleteKey(key);
+        }
     }
 
     private const string CubesScene = "BenchCubes";

@@ -17,4 +17,5 @@ public static class SceneNames
     public const string CircuitNight = "CircuitNight";
     public const string DriftPark = "DriftPark";
     public const string Industrial = "Industrial";
+    public const string MountainPass = "MountainPass";
 }

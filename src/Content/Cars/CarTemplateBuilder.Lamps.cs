@@ -77,8 +77,11 @@ public static partial class CarTemplateBuilder
         }
     }
 
+    /// <summary>Metres from the camera within which a head lamp's beam is lit per pixel.</summary>
+    public const float BeamPixelDistance = 12f;
+
     /// <summary>A head lamp's spot light, aimed a little down the road; off until the lamp is switched on.</summary>
-    private static Light AddBeam(SceneObject lamp)
+    internal static Light AddBeam(SceneObject lamp)
     {
         var o = Child(lamp, "Beam");
         o.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
@@ -92,6 +95,11 @@ public static partial class CarTemplateBuilder
         light.SpotAngle = 58f;
         light.Shadows = false;
         light.Enabled = false;
+        // Per pixel only near the camera (the player's own beams); other cars' beams light per vertex.
+        var lod = o.AddComponent<QVR_LightOptimization>();
+        lod.lightComponent = light;
+        lod.LodDistance = BeamPixelDistance;
+        lod.SwitchesLight = false;
         return light;
     }
 }

@@ -6,7 +6,8 @@ namespace Drovik.Content.Tracks;
 /// Generates a track's <see cref="AIPath"/> from its definition: waypoints on a racing line (the
 /// centre line pulled tight within the road's width), overtaking room from the road's width either
 /// side of that line, and speed limits from the line's curvature with the grip the definition
-/// assumes, lowered ahead of corners so a car can brake in time.
+/// assumes, lowered over crests (the car goes light) and ahead of corners so a car can brake in time
+/// (less far downhill, where the slope pulls against the brakes).
 /// </summary>
 public static class TrackAIPath
 {
@@ -16,6 +17,9 @@ public static class TrackAIPath
     public const float CarHalfWidth = 1.2f;
 
     private const float Gravity = 9.81f;
+
+    /// <summary>Share of the lift-off speed's square over a crest the path allows (at 1 the car is weightless).</summary>
+    public const float CrestLoadShare = 0.7f;
 
     /// <summary>Lateral offsets (metres right of the centre) of the racing line at every centre-line sample.</summary>
     public static float[] RacingLine(TrackLayout layout)
@@ -55,6 +59,16 @@ public static class TrackAIPath
             var c = line.Offset(i + reach, lateral[line.Wrap(i + reach)]);
             float radius = Circumradius(a, b, c);
             limits[i] = MathF.Min(d.AIMaxSpeed, MathF.Sqrt(d.AIGrip * Gravity * radius));
+            // A crest lightens the car: over a road bending down by c (1/m) the tyres carry only g − v²c of
+            // the weight, so the corner's grip gives v² = μgR / (1 + μRc), and a car flying over it leaves
+            // the road at v² = g / c; the path keeps below 70 % of that.
+            float crest = -(a.Y - 2f * b.Y + c.Y) / (reach * line.Spacing * reach * line.Spacing);
+            if (crest > 1e-5f)
+            {
+                float grip = MathF.Sqrt(d.AIGrip * Gravity * radius / (1f + d.AIGrip * radius * crest));
+                float flight = MathF.Sqrt(CrestLoadShare * Gravity / crest);
+                limits[i] = MathF.Min(limits[i], MathF.Min(grip, flight));
+            }
         }
         foreach (var stretch in d.AISpeedLimits)
             for (float s = stretch.From; s <= stretch.To; s += line.Spacing)
@@ -67,7 +81,10 @@ public static class TrackAIPath
         for (int k = 2 * n - 1; k >= 0; k--)
         {
             int i = k % n, next = (i + 1) % n;
-            float reachable = MathF.Sqrt(limits[next] * limits[next] + 2f * d.AIBraking * line.Spacing);
+            // Downhill the slope pulls against the brakes, uphill it helps them.
+            float slope = (line.Positions[next].Y - line.Positions[i].Y) / line.Spacing;
+            float braking = MathF.Max(0.5f * d.AIBraking, d.AIBraking + Gravity * slope);
+            float reachable = MathF.Sqrt(limits[next] * limits[next] + 2f * braking * line.Spacing);
             limits[i] = MathF.Min(limits[i], reachable);
         }
         return limits;

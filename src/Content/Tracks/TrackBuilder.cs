@@ -48,8 +48,10 @@ public static class TrackBuilder
         var still = new List<SceneObject> { AddSurfaces(engine, root, layout, surfaces, wet: weather == WeatherKind.Rain) };
         if (track.Barriers) still.Add(AddBarriers(engine, root, layout));
         still.Add(AddField(engine, root, track, surfaces));
+        var land = track.Terrain is { } terrain ? new TrackTerrainHeight(layout, terrain) : null;
+        if (land != null) still.Add(TrackTerrainBuilder.Build(engine, root, layout, land, surfaces.Grass));
         still.Add(AddStartArea(engine, root, layout, surfaces));
-        still.Add(AddScenery(engine, root, layout));
+        still.Add(AddScenery(engine, root, layout, land));
         extras?.Invoke(engine, layout, root);
         var (pole, poleRotation) = layout.GridSlot(0);
         DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);
@@ -134,8 +136,7 @@ public static class TrackBuilder
         var line = layout.Centreline;
         var d = layout.Definition;
         var parent = engine.CreateObject("Barriers", root.Transform);
-        var barrierMaterial = new Material(Shaders.Standard, "Barrier") { MainTexture = CircuitTextures.Barrier() };
-        barrierMaterial.SetFloat(ShaderProperty.Glossiness, 0.1f);
+        var barrierMaterial = BarrierMaterial(d.BarrierLook);
         for (int side = -1; side <= 1; side += 2)
         {
             int sd = side;
@@ -153,6 +154,22 @@ public static class TrackBuilder
             }
         }
         return parent;
+    }
+
+    /// <summary>The barriers' look: the circuit's painted concrete, galvanised steel rails, or a street's plain pale walls.</summary>
+    private static Material BarrierMaterial(BarrierStyle style)
+    {
+        switch (style)
+        {
+            case BarrierStyle.GuardRail:
+                return SceneBuilder.Lit("Guard Rail", new Color(0.7f, 0.72f, 0.74f), 0.55f, 0.7f);
+            case BarrierStyle.StreetWall:
+                return SceneBuilder.Lit("Street Wall", new Color(0.78f, 0.76f, 0.72f), 0.08f);
+            default:
+                var concrete = new Material(Shaders.Standard, "Barrier") { MainTexture = CircuitTextures.Barrier() };
+                concrete.SetFloat(ShaderProperty.Glossiness, 0.1f);
+                return concrete;
+        }
     }
 
     /// <summary>A surface piece: its mesh drawn, the same mesh as its collider, and its ground type.</summary>
@@ -265,7 +282,7 @@ public static class TrackBuilder
         return start;
     }
 
-    private static SceneObject AddScenery(Engine engine, SceneObject root, TrackLayout layout)
+    private static SceneObject AddScenery(Engine engine, SceneObject root, TrackLayout layout, TrackTerrainHeight? land)
     {
         var line = layout.Centreline;
         var track = layout.Definition;
@@ -288,7 +305,7 @@ public static class TrackBuilder
         }
 
         var ground = ScenerySets.Place(engine, layout, scenery);
-        if (track.Scenery.Trees > 0) AddTrees(engine, scenery, layout, ground);
+        if (track.Scenery.Trees > 0) AddTrees(engine, scenery, layout, ground, land);
         return scenery;
     }
 
@@ -304,7 +321,7 @@ public static class TrackBuilder
     /// <summary>Trees further than this (times the quality's LOD bias) are a pixel or two: not drawn.</summary>
     public const float TreeCullDistance = 1000f;
 
-    private static void AddTrees(Engine engine, SceneObject parent, TrackLayout layout, SceneryGround ground)
+    private static void AddTrees(Engine engine, SceneObject parent, TrackLayout layout, SceneryGround ground, TrackTerrainHeight? land)
     {
         var line = layout.Centreline;
         var track = layout.Definition;
@@ -326,8 +343,15 @@ public static class TrackBuilder
             int column = Math.Min(columns - 1, (int)((p.X - min.X) / TreePatchSize));
             int row = Math.Min(rows - 1, (int)((p.Z - min.Y) / TreePatchSize));
             int g = column + row * columns;
-            // Sunk a little into the ground, so a tree on a slope has no gap under its downhill side.
-            p.Y = ground.HeightAt(p.X, p.Z, distance) - 0.3f;
+            // Sunk a little into the ground, so a tree on a slope has no gap under its downhill side; none on bare rock.
+            if (land != null)
+            {
+                float h = land.At(p.X, p.Z);
+                float fall = MathF.Max(MathF.Abs(land.At(p.X + 3f, p.Z) - h), MathF.Abs(land.At(p.X, p.Z + 3f) - h)) / 3f;
+                if (fall > land.Terrain.RockSlope * 0.6f) continue;
+                p.Y = MathF.Max(0f, h) - 0.3f;
+            }
+            else p.Y = ground.HeightAt(p.X, p.Z, distance) - 0.3f;
             float pick = rng.Value;
             var kind = pick < 0.4f ? CircuitSceneryBuilder.TreeKind.Broadleaf : pick < 0.65f ? CircuitSceneryBuilder.TreeKind.Conifer
                 : pick < 0.8f ? CircuitSceneryBuilder.TreeKind.Birch : CircuitSceneryBuilder.TreeKind.Bush;

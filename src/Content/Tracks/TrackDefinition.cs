@@ -8,6 +8,14 @@ public enum RunoffKind
     Asphalt,
 }
 
+/// <summary>How the barriers look: concrete walls, steel guard rails, or the tall plain walls of a street circuit.</summary>
+public enum BarrierStyle
+{
+    Concrete,
+    GuardRail,
+    StreetWall,
+}
+
 /// <summary>A stretch of one side's run-off, by distance along the centre line, that overrides the corner rules.</summary>
 public sealed record RunoffStretch(float From, float To, int Side, RunoffKind Kind);
 
@@ -91,6 +99,20 @@ public sealed record TrackDefinition
     public float BarrierHeight { get; init; } = 1.05f;
 
     public float BarrierThickness { get; init; } = 0.6f;
+
+    public BarrierStyle BarrierLook { get; init; } = BarrierStyle.Concrete;
+
+    /// <summary>Land that follows the road's elevation (hillsides, rock faces and drops); none: the flat field alone.</summary>
+    public TrackTerrain? Terrain { get; init; }
+
+    /// <summary>The steepest grade (rise over run, over <see cref="GradeWindow"/>) a definition may have: every car climbs it from a standstill.</summary>
+    public const float MaxGrade = 0.3f;
+
+    /// <summary>The length a grade is measured over, metres.</summary>
+    public const float GradeWindow = 20f;
+
+    /// <summary>The steepest bank a definition may have, degrees: beyond it the road tips a slow car off (the steepest speed bowls are banked some 33°).</summary>
+    public const float MaxBankDegrees = 35f;
 
     /// <summary>Distance of the start line from the centre line's first sample.</summary>
     public float StartLineDistance { get; init; } = 210f;

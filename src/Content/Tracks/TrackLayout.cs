@@ -17,7 +17,8 @@ public sealed class TrackLayout
 
     /// <summary>
     /// The layout of <paramref name="definition"/>, or null with the reason in <paramref name="error"/>
-    /// when it has fewer than three control points or its centre line crosses itself.
+    /// when it has fewer than three control points, its centre line crosses itself, or a stretch is
+    /// steeper or more steeply banked than a car can drive (<see cref="TrackProfileCheck"/>).
     /// </summary>
     public static TrackLayout? TryCreate(TrackDefinition definition, out string error)
     {
@@ -27,11 +28,21 @@ public sealed class TrackLayout
             error = $"[Track] \"{definition.Name}\" has {definition.ControlPoints?.Count ?? 0} control points (at least three needed); the track is not built";
             return null;
         }
+        if (TrackProfileCheck.NotANumber(definition) is { } broken)
+        {
+            error = $"[Track] \"{definition.Name}\": {broken}; the track is not built";
+            return null;
+        }
         var line = new TrackCentreline(definition.ControlPoints, definition.SampleSpacing, definition.Banking,
             definition.HalfWidths, definition.RoadHalfWidth);
         if (line.CrossesItself())
         {
             error = $"[Track] \"{definition.Name}\" has a centre line that crosses itself; the track is not built";
+            return null;
+        }
+        if (TrackProfileCheck.Problem(line) is { } problem)
+        {
+            error = $"[Track] \"{definition.Name}\": {problem}; the track is not built";
             return null;
         }
         return new TrackLayout(definition, line);

@@ -84,7 +84,7 @@ public static class DaySky
         }
         top.A = horizon.A = ground.A = ambient.A = sun.A = 1f;
         return new SkyLook(pitch, yaw, sun, intensity, top, horizon, ground, ambient, fogStart, fogEnd, cover, shadows,
-            LampsOn: elevation < LampsElevation || weather == WeatherKind.Rain, Wetness: wet);
+            LampsOn: elevation < LampsElevation, Wetness: wet);
     }
 
     /// <summary>Puts <paramref name="look"/> into the scene's sky and onto its sun (when given).</summary>

@@ -9,6 +9,12 @@ public class QVR_LightOptimization : Behaviour
     public Light? lightComponent;
     public float LodDistance = 40f;
 
+    /// <summary>
+    /// Whether the far band switches the light off; off for a light something else switches (a car's
+    /// head lamp), which then stays per vertex far away and is left on or off as it is.
+    /// </summary>
+    public bool SwitchesLight = true;
+
     /// <summary>The distance measured last, metres.</summary>
     public float Distance;
 
@@ -18,26 +24,14 @@ public class QVR_LightOptimization : Behaviour
     {
         if (lightComponent == null || Engine!.Graphics.MainCamera is not { } camera) return;
         Distance = Vector3.Distance(lightComponent.Transform.Position, camera.Transform.Position);
-        Apply(lightComponent, Distance, LodDistance);
+        Apply(lightComponent, Distance, LodDistance, SwitchesLight);
     }
 
     /// <summary>Sets <paramref name="light"/>'s band for <paramref name="distance"/>: the band edges belong to the nearer band.</summary>
-    public static void Apply(Light light, float distance, float lodDistance)
+    public static void Apply(Light light, float distance, float lodDistance, bool switchesLight = true)
     {
-        if (distance <= lodDistance)
-        {
-            light.Enabled = true;
-            light.RenderMode = LightRenderMode.ForcePixel;
-        }
-        else if (distance <= 2f * lodDistance)
-        {
-            light.Enabled = true;
-            light.RenderMode = LightRenderMode.ForceVertex;
-        }
-        else
-        {
-            light.RenderMode = LightRenderMode.ForceVertex;
-            light.Enabled = false;
-        }
+        bool near = distance <= lodDistance;
+        light.RenderMode = near ? LightRenderMode.ForcePixel : LightRenderMode.ForceVertex;
+        if (switchesLight) light.Enabled = distance <= 2f * lodDistance;
     }
 }

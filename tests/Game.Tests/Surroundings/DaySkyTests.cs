@@ -50,7 +50,7 @@ public class DaySkyTests
         Assert.Equal(0f, overcast.Wetness);
         Assert.Equal(1f, rain.Wetness);
         Assert.True(overcast.CloudCover > clear.CloudCover);
-        Assert.True(rain.LampsOn);
+        Assert.False(rain.LampsOn);
         Assert.False(overcast.SunShadows);
     }
 

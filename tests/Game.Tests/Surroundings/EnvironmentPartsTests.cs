@@ -19,6 +19,20 @@ public class EnvironmentPartsTests
         Assert.Equal(perPixel ? LightRenderMode.ForcePixel : LightRenderMode.ForceVertex, light.RenderMode);
     }
 
+    [Theory]
+    [InlineData(false, 500f)]
+    [InlineData(true, 500f)]
+    [InlineData(false, 5f)]
+    public void ALightSomethingElseSwitches_KeepsItsSwitch_InEveryBand(bool on, float distance)
+    {
+        using var engine = new Engine();
+        var light = engine.CreateObject("Beam").AddComponent<Light>();
+        light.Enabled = on;
+        QVR_LightOptimization.Apply(light, distance, 12f, switchesLight: false);
+        Assert.Equal(on, light.Enabled);
+        Assert.Equal(distance <= 12f ? LightRenderMode.ForcePixel : LightRenderMode.ForceVertex, light.RenderMode);
+    }
+
     [Fact]
     public void ALightFarAwayGoesOff_AndComesBackWhenTheCameraNears()
     {
