@@ -136,7 +136,8 @@ internal sealed unsafe class MeshPass : IDisposable
             p.Set(v.ShadowParams, new Vector4(1f, s.ShadowStrength, 1f / shadow.Size, 0.0008f));
             p.Set(v.ShadowFade, shadow.FadeSphere);
             p.Set(v.LightVP, shadow.LightViewProjection);
-            p.Set(v.LightVPNear, shadow.NearViewProjection);
+            p.Set(v.ShadowNearScale, shadow.NearScale);
+            p.Set(v.ShadowNearOffset, shadow.NearOffset);
         }
         else
         {
