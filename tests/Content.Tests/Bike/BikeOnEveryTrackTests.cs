@@ -12,10 +12,7 @@ public class BikeOnEveryTrackTests : ContentEngineTest
     public void Bike_RidesOffTheStart_OnEveryTrack(string track)
     {
         using var log = engine.Log.Capture();
-        int index = ContentLists.Vehicles.Select(v => v.Name).ToList().IndexOf(MotorbikeCar.Name);
-        engine.Storage.SetInt(SaveKeys.CarUnlocked(index), 1);
-        engine.Storage.SetInt(SaveKeys.CarSelected, index);
-        engine.Storage.SetString(SaveKeys.CarResourceName, MotorbikeCar.Name);
+        Window.ChosenVehicleSave.Choose(engine.Storage, MotorbikeCar.Name);
         Assert.True(engine.Scenes.Load(track));
         Run.Seconds(engine, 1f);
         var bike = Assert.IsType<BikeController>(engine.FindObjectOfType<GameController>()!.PlayerCar1);

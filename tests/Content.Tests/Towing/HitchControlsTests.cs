@@ -13,10 +13,7 @@ public class HitchControlsTests : ContentEngineTest
         using var log = engine.Log.Capture();
         // The touch panel comes with the phone's player rig.
         engine.Input.MobileMode = button;
-        int index = ContentLists.Vehicles.Select(v => v.Name).ToList().IndexOf(TowTruckCar.Name);
-        engine.Storage.SetInt(SaveKeys.CarUnlocked(index), 1);
-        engine.Storage.SetInt(SaveKeys.CarSelected, index);
-        engine.Storage.SetString(SaveKeys.CarResourceName, TowTruckCar.Name);
+        Window.ChosenVehicleSave.Choose(engine.Storage, TowTruckCar.Name);
         Assert.True(engine.Scenes.Load(Drovik.Content.SceneNames.Industrial));
         Run.Seconds(engine, 1f);
         var truck = engine.FindObjectOfType<GameController>()!.PlayerCar1!;
