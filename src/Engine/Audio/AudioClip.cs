@@ -1,8 +1,9 @@
 namespace Drovik.Platform;
 
 /// <summary>
-/// A sound kept in memory: interleaved PCM float samples (−1..1), one or two channels, at its own
-/// sample rate. The samples may be changed in place; the mixer reads them as it plays.
+/// A sound: interleaved PCM float samples (−1..1) kept in memory, one or two channels, at its own
+/// sample rate, or a mono <see cref="AudioStream"/> made a few seconds ahead as it plays (then
+/// <see cref="Samples"/> is empty). Samples in memory may be changed in place; the mixer reads them as it plays.
 /// </summary>
 public sealed class AudioClip : EngineObject
 {
@@ -18,8 +19,22 @@ public sealed class AudioClip : EngineObject
         SampleRate = sampleRate;
     }
 
-    /// <summary>Interleaved samples: frame i of channel c is at i × <see cref="Channels"/> + c.</summary>
+    /// <summary>A mono clip made as it plays.</summary>
+    public AudioClip(AudioStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        Name = stream.Name;
+        Samples = Array.Empty<float>();
+        Channels = 1;
+        SampleRate = stream.SampleRate;
+        Stream = stream;
+    }
+
+    /// <summary>Interleaved samples: frame i of channel c is at i × <see cref="Channels"/> + c (empty for a stream).</summary>
     public float[] Samples { get; }
+
+    /// <summary>The stream the samples come from, or null for a clip held in memory.</summary>
+    public AudioStream? Stream { get; }
 
     public int Channels { get; }
 
@@ -27,7 +42,7 @@ public sealed class AudioClip : EngineObject
     public int SampleRate { get; }
 
     /// <summary>Number of sample frames (samples per channel).</summary>
-    public int Frames => Samples.Length / Channels;
+    public int Frames => Stream?.Frames ?? Samples.Length / Channels;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)Frames / SampleRate;

@@ -184,7 +184,7 @@ public sealed class AudioMixer
                     f.Right = gain * RightPanGain(pan);
                 }
                 f.Step = s.Pitch * (double)v.Clip!.SampleRate / SampleRate;
-                f.Loop = !v.OneShot && s.Loop;
+                f.Loop = !v.OneShot && s.Loop && v.Clip.Stream == null;   // a stream plays once
                 f.Bus = s.Bus;
                 f.SeekSerial = v.SeekSerial;
                 f.SeekTo = v.Position;
@@ -269,7 +269,7 @@ public sealed class AudioMixer
                 continue;
             }
             if (r.Serial != f.Serial)
-                r = new VoiceRender { Serial = f.Serial, SeekSerial = f.SeekSerial, Position = f.SeekTo };
+                r = new VoiceRender { Serial = f.Serial, SeekSerial = f.SeekSerial, Position = f.SeekTo, StreamGeneration = f.Clip.Stream?.Generation ?? 0 };
             else if (r.SeekSerial != f.SeekSerial)
             {
                 r.SeekSerial = f.SeekSerial;
@@ -348,6 +348,7 @@ public sealed class AudioMixer
 
     internal void PlayMain(AudioSource s, AudioClip clip)
     {
+        clip.Stream?.Prime();
         if (s.mainVoice >= 0)
         {
             ref var v = ref voices[s.mainVoice];
@@ -364,6 +365,7 @@ public sealed class AudioMixer
 
     internal void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale)
     {
+        clip.Stream?.Prime();
         int idx = Allocate();
         if (idx < 0) return;
         voices[idx] = new AudioVoice { Source = s, Clip = clip, VolumeScale = volumeScale, OneShot = true, Serial = ++nextSerial };
@@ -465,9 +467,10 @@ public sealed class AudioMixer
     {
         int n = f.Clip!.Frames;
         double pos = r.Position + f.Step * frames;
+        if (f.Clip.Stream is { } stream && stream.Generation == r.StreamGeneration) stream.ReadTo((long)Math.Min(pos, n));
         if (pos >= n)
         {
-            if (f.Loop && n > 0) pos %= n;
+            if (f.Loop && n > 0 && f.Clip.Stream == null) pos %= n;
             else r.Ended = true;
         }
         r.Position = pos;
@@ -498,6 +501,11 @@ public sealed class AudioMixer
         if (pos >= n)
         {
             r.Ended = true;
+            return;
+        }
+        if (clip.Stream is { } stream)
+        {
+            RenderStream(stream, ref f, ref r, output, frames, gl, gr, dl, dr, pos, n);
             return;
         }
         bool stereo = clip.Channels == 2;
@@ -540,6 +548,42 @@ public sealed class AudioMixer
             }
         }
         r.Position = pos;
+    }
+
+    /// <summary>A mono stream: as <see cref="RenderVoice"/>, the frames asked of the stream (made now if the worker has not).</summary>
+    private static void RenderStream(AudioStream stream, ref VoiceFrame f, ref VoiceRender r, Span<float> output, int frames,
+        float gl, float gr, float dl, float dr, double pos, int n)
+    {
+        bool current = stream.Generation == r.StreamGeneration;
+        double step = f.Step;
+        if (current)
+        {
+            // Everything before the read position is done with (a voice that ran silent or unheard skips ahead).
+            stream.ReadTo((long)pos);
+            stream.Need((long)(pos + step * frames) + 1);
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            long i0 = (long)pos;
+            float frac = (float)(pos - i0);
+            float s0 = current ? stream.Sample(i0) : 0f;
+            float s1 = current && i0 + 1 < n ? stream.Sample(i0 + 1) : 0f;
+            float x = s0 + (s1 - s0) * frac;
+            gl += dl;
+            gr += dr;
+            output[2 * i] += x * gl;
+            output[2 * i + 1] += x * gr;
+            pos += step;
+            if (pos >= n)
+            {
+                r.Position = pos;
+                r.Ended = true;
+                if (current) stream.ReadTo(n);
+                return;
+            }
+        }
+        r.Position = pos;
+        if (current) stream.ReadTo((long)pos);
     }
 
     private int Allocate()

@@ -28,7 +28,13 @@ public class SynthesizedSoundsTests
             var clip = engine.Resources.Load<AudioClip>("Sounds/" + name);
             Assert.NotNull(clip);
             Assert.True(clip.Length > 0.03f, name);
-            Assert.InRange(clip.Samples.Max(MathF.Abs), 0.3f, 1f);
+            var samples = clip.Samples;
+            if (clip.Stream is { } stream)
+            {
+                samples = new float[clip.Frames];
+                stream.ReadAll(samples);
+            }
+            Assert.InRange(samples.Max(MathF.Abs), 0.3f, 1f);
         }
     }
 
