@@ -176,6 +176,7 @@ public sealed class AudioMixer
                 ref var f = ref frame[idx];
                 f.Clip = v.Clip;
                 f.Serial = v.Serial;
+                if (v.Clip!.Stream is { Failure: not null, FailureReported: false } broken) ReportFailure(broken);
                 f.Held = IsHeld(s);
                 if (!f.Held)
                 {
@@ -584,6 +585,12 @@ public sealed class AudioMixer
         }
         r.Position = pos;
         if (current) stream.ReadTo((long)pos);
+    }
+
+    private void ReportFailure(AudioStream stream)
+    {
+        stream.FailureReported = true;
+        engine.Log.Error($"[Audio] The sound '{stream.Name}' could not be made as it played ({stream.Failure}): it plays silence from there");
     }
 
     private int Allocate()

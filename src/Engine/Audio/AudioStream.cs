@@ -51,6 +51,14 @@ public abstract class AudioStream
     /// <summary>Times the mixer had to make frames itself because the worker had not (each a late stretch made in time).</summary>
     public long MadeByMixer { get; private set; }
 
+    /// <summary>
+    /// Why the stream stopped making sound (its producer threw), or null. From then on it plays
+    /// silence; the mixer reports it once, naming the stream.
+    /// </summary>
+    public string? Failure { get; private set; }
+
+    internal bool FailureReported;
+
     /// <summary>The longest stretch <see cref="ProduceNext"/> pushes at once, frames.</summary>
     protected abstract int LongestPush { get; }
 
@@ -66,12 +74,14 @@ public abstract class AudioStream
         lock (gate)
         {
             ring ??= new float[CapacityFrames];
+            Failure = null;
+            FailureReported = false;
             Volatile.Write(ref generation, generation + 1);
             Volatile.Write(ref readPosition, 0);
             Volatile.Write(ref written, 0);
             Reset();
             long want = Math.Min(Frames, (long)(seconds * SampleRate));
-            while (written < want && ProduceNext()) { }
+            while (written < want && Produce()) { }
         }
         AudioStreamWorker.Watch(this);
     }
@@ -93,7 +103,7 @@ public abstract class AudioStream
             int want = Math.Min(destination.Length, Frames);
             while (copied < want)
             {
-                while (written < want && HasRoom() && ProduceNext()) { }
+                while (written < want && HasRoom() && Produce()) { }
                 int n = (int)Math.Min(written - copied, want - copied);
                 if (n <= 0) break;
                 for (int i = 0; i < n; i++) destination[copied + i] = ring[(copied + i) % CapacityFrames];
@@ -111,7 +121,7 @@ public abstract class AudioStream
         lock (gate)
         {
             long ahead = (long)(AheadSeconds * SampleRate);
-            while (written < Frames && written - Volatile.Read(ref readPosition) < ahead && HasRoom()) ProduceNext();
+            while (written < Frames && written - Volatile.Read(ref readPosition) < ahead && HasRoom() && Produce()) { }
         }
     }
 
@@ -124,7 +134,7 @@ public abstract class AudioStream
         {
             if (ring == null) return;
             if (written <= last) MadeByMixer++;
-            while (written <= last && HasRoom() && ProduceNext()) { }
+            while (written <= last && HasRoom() && Produce()) { }
         }
     }
 
@@ -138,6 +148,21 @@ public abstract class AudioStream
 
     /// <summary>The mixer: it has read up to frame <paramref name="position"/>.</summary>
     internal void ReadTo(long position) => Volatile.Write(ref readPosition, position);
+
+    /// <summary>One stretch, unless the producer failed before or fails now (the caller holds the lock).</summary>
+    private bool Produce()
+    {
+        if (Failure != null) return false;
+        try
+        {
+            return ProduceNext();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Failure = $"{e.GetType().Name}: {e.Message}";
+            return false;
+        }
+    }
 
     private bool HasRoom() => written + LongestPush - Volatile.Read(ref readPosition) <= CapacityFrames;
 

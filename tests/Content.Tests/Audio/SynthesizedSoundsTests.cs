@@ -38,6 +38,20 @@ public class SynthesizedSoundsTests
         }
     }
 
+    [Fact]
+    public void ASoundThatFailsToBuild_IsOneLineNamingIt_AndSilenceInItsPlace()
+    {
+        using var engine = new Engine();
+        using var log = engine.Log.Capture();
+        var clip = SoundCache.Get("Broken" + Guid.NewGuid().ToString("N"), () => throw new InvalidOperationException("no samples"));
+        Assert.True(clip.Frames > 0);
+        Assert.All(clip.Samples, x => Assert.Equal(0f, x));
+        Assert.Single(log.Errors, e => e.Contains(clip.Name) && e.Contains("no samples"));
+        // Asked again, the same silence, no second line.
+        Assert.Same(clip, SoundCache.Get(clip.Name, () => throw new InvalidOperationException("no samples")));
+        Assert.Single(log.Errors);
+    }
+
     private static AudioClip Load(string name)
     {
         var engine = new Engine();
