@@ -511,6 +511,7 @@ public sealed class AudioMixer
         }
         bool stereo = clip.Channels == 2;
         var data = clip.Samples;
+        var pcm = clip.Pcm16;
 
         for (int i = 0; i < frames; i++)
         {
@@ -521,14 +522,14 @@ public sealed class AudioMixer
             float left, right;
             if (stereo)
             {
-                float l0 = data[2 * i0], r0 = data[2 * i0 + 1];
-                float l1 = i1 >= 0 ? data[2 * i1] : 0f, r1 = i1 >= 0 ? data[2 * i1 + 1] : 0f;
+                float l0 = At(data, pcm, 2 * i0), r0 = At(data, pcm, 2 * i0 + 1);
+                float l1 = i1 >= 0 ? At(data, pcm, 2 * i1) : 0f, r1 = i1 >= 0 ? At(data, pcm, 2 * i1 + 1) : 0f;
                 left = l0 + (l1 - l0) * frac;
                 right = r0 + (r1 - r0) * frac;
             }
             else
             {
-                float s0 = data[i0], s1 = i1 >= 0 ? data[i1] : 0f;
+                float s0 = At(data, pcm, i0), s1 = i1 >= 0 ? At(data, pcm, i1) : 0f;
                 left = right = s0 + (s1 - s0) * frac;
             }
             gl += dl;
@@ -550,6 +551,10 @@ public sealed class AudioMixer
         }
         r.Position = pos;
     }
+
+    /// <summary>Sample i of a clip in memory, float or compact.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static float At(float[] data, short[]? pcm, int i) => pcm != null ? pcm[i] * (1f / 32767f) : data[i];
 
     /// <summary>A mono stream: as <see cref="RenderVoice"/>, the frames asked of the stream (made now if the worker has not).</summary>
     private static void RenderStream(AudioStream stream, ref VoiceFrame f, ref VoiceRender r, Span<float> output, int frames,

@@ -45,6 +45,9 @@ public abstract class AudioStream
     /// <summary>Frames made ahead of the mixer now.</summary>
     public long Ahead => Volatile.Read(ref written) - Volatile.Read(ref readPosition);
 
+    /// <summary>Bytes of its ring once made (the producer's own buffers are its own to count).</summary>
+    public long SizeInBytes => ring == null ? 0 : (long)CapacityFrames * sizeof(float);
+
     /// <summary>Bumped by every <see cref="Prime"/>.</summary>
     public int Generation => Volatile.Read(ref generation);
 

@@ -11,7 +11,7 @@ public class SynthesizedSoundsTests
     public void Loops_WrapWithoutAClick(string name)
     {
         var clip = Load(name);
-        var s = clip.Samples;
+        var s = clip.ReadSamples();
         // The step across the seam is no larger than the steps the sound takes anyway.
         float largestStep = 0f;
         for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
@@ -28,13 +28,10 @@ public class SynthesizedSoundsTests
             var clip = engine.Resources.Load<AudioClip>("Sounds/" + name);
             Assert.NotNull(clip);
             Assert.True(clip.Length > 0.03f, name);
-            var samples = clip.Samples;
-            if (clip.Stream is { } stream)
-            {
-                samples = new float[clip.Frames];
-                stream.ReadAll(samples);
-            }
-            Assert.InRange(samples.Max(MathF.Abs), 0.3f, 1f);
+            Assert.InRange(clip.ReadSamples().Max(MathF.Abs), 0.3f, 1f);
+            // Kept in the smallest form the mixer plays: 16-bit, or made as it plays.
+            Assert.True(clip.Pcm16 != null || clip.Stream != null, $"{name} is kept as floats");
+            Assert.True(clip.SizeInBytes <= clip.Frames * 2L, name);
         }
     }
 
