@@ -139,9 +139,16 @@ public sealed class AiSuite : IQuickSuite
         var profile = engine.Profile;
         StepBreakdown.Prepare(profile);
         profile.Enabled = true;
+        double cpu0 = ThreadClock.Milliseconds();
         for (int i = 0; i < Measured; i++) engine.Tick(RaceRunner.StepSeconds);
+        double cpuMs = ThreadClock.Milliseconds() - cpu0;
         profile.Enabled = false;
         StepBreakdown.Print(output, profile, $"circuit_ai{count}");
+        // On a busy machine the clock runs on while the thread waits for a core: the thread's own CPU
+        // time, split between step and frame as the profile found them, is the steadier figure.
+        double frameUs = cpuMs * 1000.0 / Measured;
+        output.Figure($"circuit_ai{count}_cpu_us_per_frame", frameUs, "us");
+        output.Figure($"circuit_ai{count}_cpu_us_per_step", frameUs * StepBreakdown.StepShare(profile), "us");
     }
 
     /// <summary>"Circuit" with its opponents and the player's car on autopilot, filled up to <paramref name="count"/> race drivers.</summary>

@@ -49,6 +49,16 @@ public static class StepBreakdown
             output.Figure($"{prefix}_{Name(s)}_us_per_frame", profile.Seconds(s) * 1e6 / frames, "us");
     }
 
+    /// <summary>The physics steps' share of all the time the profile counted (steps and frames).</summary>
+    public static double StepShare(StepProfile profile)
+    {
+        double step = 0, all = 0;
+        foreach (var s in stepSections) step += profile.Seconds(s);
+        all = step;
+        foreach (var s in frameSections) all += profile.Seconds(s);
+        return all > 0 ? step / all : 0;
+    }
+
     /// <summary>"WheelProbes" as "wheel_probes".</summary>
     private static string Name(ProfileSection s)
     {

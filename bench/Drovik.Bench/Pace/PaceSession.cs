@@ -8,7 +8,19 @@ namespace Drovik.Bench.Pace;
 /// <summary>What one lap of a <see cref="PaceSession"/> showed.</summary>
 public sealed class LapTrace
 {
-    public LapTrace(int waypoints) => Trouble = new bool[waypoints];
+    public LapTrace(int waypoints)
+    {
+        Trouble = new bool[waypoints];
+        Lateral = new float[waypoints];
+        Array.Fill(Lateral, float.NaN);
+        Speed = new float[waypoints];
+    }
+
+    /// <summary>Per waypoint of the track's own path: how far right of it the car passed, metres (NaN: not passed this lap).</summary>
+    public readonly float[] Lateral;
+
+    /// <summary>Per waypoint: the car's speed as it passed, m/s.</summary>
+    public readonly float[] Speed;
 
     public float Time;
 
@@ -53,7 +65,7 @@ public sealed class PaceSession : IDisposable
     private float lapStartProgress;
     private float[] cumulative = Array.Empty<float>();
 
-    public int TraceFrom = -1, TraceTo = -1, Laps;
+    public int TraceFrom = -1, TraceTo = -1, Laps, TraceLap = 10;
 
     /// <summary>Speed bins of the driving figures measured so far, m/s wide.</summary>
     public const float Bin = 2f;
@@ -79,6 +91,49 @@ public sealed class PaceSession : IDisposable
             foreach (var w in Driver.Car!.Wheels) half = MathF.Max(half, MathF.Abs(w.LocalPositionOnAwake.X));
             return half;
         }
+    }
+
+    /// <summary>The track's own path's waypoints and their sideways directions (what a line's shifts move along).</summary>
+    public Vector3[] BasePoints { get; private set; } = Array.Empty<Vector3>();
+
+    public Vector3[] BaseNormals { get; private set; } = Array.Empty<Vector3>();
+
+    private Vector3[] baseAlong = Array.Empty<Vector3>();
+    private Transform[] nodes = Array.Empty<Transform>();
+
+    /// <summary>
+    /// Moves the line the car drives to <paramref name="line"/> between laps, without a restart (the
+    /// session must already drive a line of its own): the car's progress keeps its share of the lap.
+    /// </summary>
+    public void MoveLine(float[] line)
+    {
+        if (nodes.Length == 0) throw new InvalidOperationException("MoveLine needs a line set by UseLine first");
+        Line = line;
+        float oldLength = Length;
+        var old = cumulative;
+        for (int i = 0; i < nodes.Length; i++) nodes[i].Position = BasePoints[i] + BaseNormals[i] * line[i];
+        Path.RefreshWaypoints();
+        Cumulate();
+        // The same place on the moved line: the same share of the same segment.
+        float Remap(float progress)
+        {
+            float laps = MathF.Floor(progress / oldLength);
+            float d = progress - laps * oldLength;
+            int k = Array.BinarySearch(old, d);
+            if (k < 0) k = ~k - 1;
+            k = Math.Clamp(k, 0, Waypoints - 1);
+            float share = (d - old[k]) / MathF.Max(1e-6f, old[k + 1] - old[k]);
+            return laps * Length + cumulative[k] + share * (cumulative[k + 1] - cumulative[k]);
+        }
+        lapStartProgress = Remap(lapStartProgress);
+        Driver.ProgressDistance = Remap(Driver.ProgressDistance);
+    }
+
+    private void Cumulate()
+    {
+        cumulative = new float[Waypoints + 1];
+        for (int i = 1; i <= Waypoints; i++)
+            cumulative[i] = cumulative[i - 1] + Vector3.Distance(Path.Waypoints[i - 1].position, Path.Waypoints[i % Waypoints].position);
     }
 
     /// <summary>Drives the line <paramref name="line"/> from a fresh start.</summary>
@@ -111,24 +166,58 @@ public sealed class PaceSession : IDisposable
         RandomSource.Shared.Reseed(RaceRunner.DefaultSeed);
         if (!engine.Scenes.Load(scene)) throw new InvalidOperationException($"no scene {scene}");
         engine.Tick(Step);
-        PositioningAIControl? keep = null;
+        PositioningAIControl? keep = null, first = null;
         foreach (var driver in engine.FindObjectsOfType<PositioningAIControl>())
         {
+            first ??= driver;
             if (keep == null && driver.Car?.VehicleName == carName) keep = driver;
-            else engine.Destroy(driver.Object);
         }
+        if (first == null) throw new InvalidOperationException($"no computer driver on {scene}");
+        AIPath path;
+        SceneObject car;
+        if (keep != null)
+        {
+            path = keep.AIPath!;
+            car = keep.Object;
+        }
+        else
+        {
+            // A car the grid does not field: it takes the first computer car's slot, on the track's own path.
+            var template = B.GameSettings.AvailableVehicles.FirstOrDefault(t => t != null && t.GetComponent<VehicleController>()?.VehicleName == carName)
+                ?? throw new InvalidOperationException($"no car {carName}");
+            path = AIPath.ForCar(first.AIPath!, carName);
+            car = engine.Instantiate(template, first.Transform.Position, first.Transform.Rotation);
+        }
+        foreach (var driver in engine.FindObjectsOfType<PositioningAIControl>())
+            if (driver.Object != car) engine.Destroy(driver.Object);
         var player = GameController.Instance?.PlayerCar1;
-        if (player.IsAlive() && player.Object != keep?.Object) engine.Destroy(player.Object);
-        if (keep == null) throw new InvalidOperationException($"no {carName} on {scene}");
-        var path = keep.AIPath!;
-        var car = keep.Object;
-        engine.DestroyImmediate(keep);
+        if (player.IsAlive() && player.Object != car) engine.Destroy(player.Object);
+        if (keep != null) engine.DestroyImmediate(keep);
+        // A line is laid on the track's own path (the one a car's learned path is made from).
+        var generated = new List<AIPath.WaypointData>((path.BasePath ?? path).Waypoints);
+        int count = generated.Count;
+        BasePoints = new Vector3[count];
+        BaseNormals = new Vector3[count];
+        baseAlong = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            BasePoints[i] = generated[i].position;
+            BaseNormals[i] = TrackDriverTuning.SideOf(generated, i);
+            baseAlong[i] = Vector3.Cross(BaseNormals[i], Vector3.UnitY);
+        }
+        nodes = Array.Empty<Transform>();
         if (Line != null)
         {
-            // The learned line: the path's waypoints moved sideways, the path's room measured from there.
-            var generated = new List<AIPath.WaypointData>(path.Waypoints);
-            for (int i = 0; i < generated.Count; i++)
-                path.Waypoints[i] = TrackDriverTuning.Shifted(engine, path.Transform, generated, i, Line[i], 0f, generated[i].SpeedLimit);
+            // The learned line: the path's waypoints moved sideways onto nodes of its own, the room measured from there.
+            nodes = new Transform[count];
+            for (int i = 0; i < count; i++)
+            {
+                var node = engine.CreateObject($"Waypoint {i}", path.Transform);
+                node.Transform.Position = BasePoints[i] + BaseNormals[i] * Line[i];
+                nodes[i] = node.Transform;
+                var w = generated[i];
+                path.Waypoints[i] = new AIPath.WaypointData(node.Transform, MathF.Max(0f, w.OvertakeZoneLeft + Line[i]), MathF.Max(0f, w.OvertakeZoneRight - Line[i]), w.SpeedLimit);
+            }
             path.RefreshWaypoints();
         }
         Driver = makeDriver(car, path);
@@ -138,9 +227,7 @@ public sealed class PaceSession : IDisposable
         surfaces = GroundSurfaces.Of(engine);
         engine.Tick(Step);
         engine.Tick(Step);
-        cumulative = new float[Waypoints + 1];
-        for (int i = 1; i <= Waypoints; i++)
-            cumulative[i] = cumulative[i - 1] + Vector3.Distance(Path.Waypoints[i - 1].position, Path.Waypoints[i % Waypoints].position);
+        Cumulate();
         lapStartProgress = Driver.ProgressDistance;
     }
 
@@ -171,6 +258,7 @@ public sealed class PaceSession : IDisposable
         float time = 0f, still = 0f, brakingSum = 0f, brakingTime = 0f, lastSpeed = car.CurrentSpeed;
         float smoothDrive = 0f, smoothLateral = 0f, fullThrottle = 0f;
         float target = lapStartProgress + Length;
+        int next = (WaypointAt(Driver.ProgressDistance) + 1) % Waypoints;
         while (Driver.ProgressDistance < target)
         {
             hit = false;
@@ -192,6 +280,13 @@ public sealed class PaceSession : IDisposable
                 trace.Trouble[at] = true;
                 if (trace.FirstTrouble < 0) trace.FirstTrouble = at;
             }
+            var position = car.Transform.Position;
+            for (int guard = 0; guard < 3 && Vector3.Dot(position - BasePoints[next], baseAlong[next]) >= 0f; guard++)
+            {
+                trace.Lateral[next] = Vector3.Dot(position - BasePoints[next], BaseNormals[next]);
+                trace.Speed[next] = speed;
+                next = (next + 1) % Waypoints;
+            }
             int bin = Math.Min(DriveByBin.Length - 1, (int)(speed / Bin));
             float yaw = car.RB.AngularVelocity.Y;
             // Smoothed over about a fifth of a second: the suspension's pitch and the gear changes stay out of it.
@@ -206,7 +301,7 @@ public sealed class PaceSession : IDisposable
                 brakingTime += Step;
             }
             lastSpeed = speed;
-            if (TraceFrom >= 0 && Laps >= 1)
+            if (TraceFrom >= 0 && Laps >= TraceLap)
             {
                 int wp = WaypointAt(Driver.ProgressDistance);
                 if (wp >= TraceFrom && wp <= TraceTo && ((int)(time / Step)) % 5 == 0)

@@ -27,6 +27,27 @@ public sealed class ProfileLearner
     /// <summary>Waypoints before (and after) a trouble spot whose corner speeds are lowered.</summary>
     public int LowerBefore = 7, LowerAfter = 1;
 
+    /// <summary>
+    /// The line the car should drive (shifts of the track's own waypoints); with one, every lap also
+    /// moves the line the driver aims along by the way the car strayed from it (learning the
+    /// steering's habits: a driver that cuts a bend is aimed wider there), up to <see cref="AimReach"/> from it.
+    /// </summary>
+    public float[]? Desired;
+
+    /// <summary>Share of the measured stray taken out each lap, and the furthest the aim goes from the wanted line, metres.</summary>
+    public float AimGain = 0.5f, AimReach = 4f;
+
+    /// <summary>A stray beyond this (metres) is a car out of control, not a habit: it does not move the aim.</summary>
+    public float MaxStray = 3f;
+
+    /// <summary>The aim line of the best lap (with <see cref="Desired"/>).</summary>
+    public float[]? BestLine { get; private set; }
+
+    /// <summary>The largest stray from the wanted line on the best lap, metres.</summary>
+    public float BestStray { get; private set; }
+
+    private float[]? aim;
+
     public float BestLap { get; private set; } = float.PositiveInfinity;
     public float[] BestLimits { get; private set; } = Array.Empty<float>();
     public float MeasuredBraking { get; private set; }
@@ -56,6 +77,12 @@ public sealed class ProfileLearner
     }
 
     private readonly float[] radii;
+
+    /// <summary>Starts the corner speeds from a speed profile of the line (a model's), at <paramref name="share"/> of it.</summary>
+    public void StartFrom(float[] speeds, float share)
+    {
+        for (int i = 0; i < caps.Length; i++) caps[i] = Math.Clamp(speeds[i] * share, MinSpeed, MaxSpeed);
+    }
 
     private void SetCapsFromGrip()
     {
@@ -97,6 +124,37 @@ public sealed class ProfileLearner
         return led;
     }
 
+    private float Stray(LapTrace trace)
+    {
+        float most = 0f;
+        for (int i = 0; i < trace.Lateral.Length; i++)
+            if (!float.IsNaN(trace.Lateral[i])) most = MathF.Max(most, MathF.Abs(trace.Lateral[i] - Desired![i]));
+        return most;
+    }
+
+    /// <summary>Moves the aim line against the stray of the lap just driven (smoothed over neighbouring waypoints).</summary>
+    private void Steer(LapTrace trace)
+    {
+        int n = Desired!.Length;
+        var error = new float[n];
+        // Only where the car was under control: a slide or a trip off says nothing of the steering's habit.
+        for (int i = 0; i < n; i++)
+        {
+            bool calm = !float.IsNaN(trace.Lateral[i]);
+            for (int d = -3; d <= 3 && calm; d++) calm = !trace.Trouble[(i + d + n) % n];
+            float e = calm ? trace.Lateral[i] - Desired[i] : 0f;
+            error[i] = MathF.Abs(e) < MaxStray ? e : 0f;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float e = 0.4f * error[i] + 0.2f * (error[(i + 1) % n] + error[(i - 1 + n) % n]) + 0.1f * (error[(i + 2) % n] + error[(i - 2 + n) % n]);
+            aim![i] = Math.Clamp(aim[i] - AimGain * e, Desired[i] - AimReach, Desired[i] + AimReach);
+        }
+        if (Environment.GetEnvironmentVariable("PACE_DEBUGAIM") != null)
+            Console.WriteLine("aim " + string.Join(' ', Enumerable.Range(0, n).Where(i => i % 4 == 0).Select(i => FormattableString.Invariant($"{i}:{trace.Lateral[i]:0.0}/{error[i]:0.0}/{aim![i]:0.0}"))));
+        session.MoveLine(aim!);
+    }
+
     /// <summary>Runs <paramref name="laps"/> laps of learning; <paramref name="log"/> hears one line a lap.</summary>
     public void Learn(int laps, Action<string>? log = null)
     {
@@ -107,6 +165,11 @@ public sealed class ProfileLearner
         float brakingSum = 0f;
         int brakingCount = 0;
         var lowered = new bool[caps.Length];
+        if (Desired != null)
+        {
+            aim = (float[])Desired.Clone();
+            session.UseLine(aim);
+        }
         for (int lap = 0; lap < laps + settle; lap++)
         {
             bool settling = lap >= laps;
@@ -128,8 +191,14 @@ public sealed class ProfileLearner
                 BestLap = trace.Time;
                 BestLimits = limits;
                 BestPeakSlip = trace.PeakSlip;
+                if (aim != null)
+                {
+                    BestLine = (float[])aim.Clone();
+                    BestStray = Stray(trace);
+                }
             }
-            log?.Invoke(FormattableString.Invariant($"lap {lap}: {trace.Time:0.00} s{(standing ? " (standing)" : "")}{(trace.Clean ? " clean" : trace.Lost ? $" lost at {trace.FirstTrouble}" : $" trouble from {trace.FirstTrouble}")} step {step:0.###} braking {Braking:0.0} slip {trace.PeakSlip:0.0} hits {trace.Hits} slides {trace.Slides} off {trace.OffRoads} line {trace.OffLines} vmax {trace.MaxSpeed:0.0}"));
+            if (Desired != null && !trace.Lost) Steer(trace);
+            log?.Invoke(FormattableString.Invariant($"lap {lap}: {trace.Time:0.00} s{(Desired != null ? $" stray {Stray(trace):0.00} m" : "")}{(standing ? " (standing)" : "")}{(trace.Clean ? " clean" : trace.Lost ? $" lost at {trace.FirstTrouble}" : $" trouble from {trace.FirstTrouble}")} step {step:0.###} braking {Braking:0.0} slip {trace.PeakSlip:0.0} hits {trace.Hits} slides {trace.Slides} off {trace.OffRoads} line {trace.OffLines} vmax {trace.MaxSpeed:0.0}"));
 
             Array.Clear(lowered);
             int n = caps.Length;

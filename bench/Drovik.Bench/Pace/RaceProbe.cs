@@ -41,10 +41,10 @@ public sealed class RaceProbe : IQuickSuite
             {
                 var who = runner.Cars.First(c => c.Name == traced);
                 var d = (RaceAIControl)who.Driver;
-                for (float t = 0f; t < Env("RP_TRACE_SECONDS", 120f); t += 0.5f)
+                for (float t = 0f; t < Env("RP_TRACE_SECONDS", 120f); t += Env("RP_TRACE_STEP", 0.5f))
                 {
                     runner.Run(laps, t);
-                    output.Note(FormattableString.Invariant($"{t:0.0} s: at {d.ProgressDistance % runner.Path!.Length:0} m, {who.Car.CurrentSpeed:0.0} m/s, limit {d.ProgressPoint.SpeedLimit:0.0}, offset {d.CurrentHorizontalOffset:0.0}, ahead {d.AheadRB?.Object.Name ?? "-"} {(d.AheadRB != null ? d.DistanceToAheadCollider : 0):0.0} m, path ahead {d.PathAheadRB?.Object.Name ?? "-"} {(d.PathAheadRB != null ? d.PathAheadDistance : 0):0.0} m, rays L{(d.MainHits[0].Hit ? 1 : 0)} R{(d.MainHits[1].Hit ? 1 : 0)} C{(d.MainHits[2].Hit ? 1 : 0)} rear L{(d.AdditionalHits[0].Hit ? 1 : 0)} R{(d.AdditionalHits[1].Hit ? 1 : 0)}"));
+                    output.Note(FormattableString.Invariant($"{t:0.0} s: at {d.ProgressDistance % runner.Path!.Length:0} m, {who.Car.CurrentSpeed:0.0} m/s, limit {d.ProgressPoint.SpeedLimit:0.0}, offset {d.CurrentHorizontalOffset:0.0}, ahead {d.AheadRB?.Object.Name ?? "-"} {(d.AheadRB != null ? d.DistanceToAheadCollider : 0):0.0} m, path ahead {d.PathAheadRB?.Object.Name ?? "-"} {(d.PathAheadRB != null ? d.PathAheadDistance : 0):0.0} m, rays L{(d.MainHits[0].Hit ? 1 : 0)} R{(d.MainHits[1].Hit ? 1 : 0)} C{(d.MainHits[2].Hit ? 1 : 0)} rear L{(d.AdditionalHits[0].Hit ? 1 : 0)} R{(d.AdditionalHits[1].Hit ? 1 : 0)}, steer {d.Horizontal:0.00} slip {who.Car.VelocityAngle:0.0} thr {d.Acceleration:0.00} brk {d.BrakeReverse:0.00} off-lane {Vector3.Dot(who.Car.Transform.Position - d.ProgressPoint.Position, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d.ProgressPoint.Direction))) - d.CurrentHorizontalOffset:0.0}"));
                 }
             }
             runner.Run(laps, 150f * laps + 60f);

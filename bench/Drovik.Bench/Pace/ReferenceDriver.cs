@@ -60,6 +60,12 @@ public sealed class ReferenceDriver : PositioningAIControl
             Acceleration = Math.Clamp(HoldThrottle + error * ThrottleGain, 0f, 1f) * Traction(car);
         }
 
+        if (Tracking)
+        {
+            Horizontal = TrackingSteer(car, speed);
+            HandBrake = false;
+            return;
+        }
         float ahead = LookAhead + LookAheadTime * speed;
         var aim = path.GetRoutePoint(ProgressDistance + ahead).Position;
         var local = Transform.InverseTransformPoint(aim);
@@ -69,6 +75,38 @@ public sealed class ReferenceDriver : PositioningAIControl
         float lockAngle = car.FullLockSteerAngle > 0.1f ? car.FullLockSteerAngle : car.Steer.MaxSteerAngle;
         Horizontal = Math.Clamp((steer - AssistShare * car.AssistSteerAngle) / lockAngle, -1f, 1f);
         HandBrake = false;
+    }
+
+    /// <summary>Steer by the line's curvature ahead and the car's yaw rate, not by pursuit of a point (it does not cut bends).</summary>
+    public bool Tracking;
+
+    /// <summary>Seconds ahead the curvature is read (the steering's lag); the lateral loop's frequency (rad/s) and damping; steer per yaw-rate error (s).</summary>
+    public float Preview = 0.25f, Frequency = 1.2f, Damping = 0.9f, YawGain = 0.25f;
+
+    public float LastLateralError { get; private set; }
+
+    private float TrackingSteer(CarController car, float speed)
+    {
+        var path = AIPath!;
+        float v = MathF.Max(3f, speed);
+        float at = ProgressDistance + Preview * v;
+        var a = path.GetRoutePoint(at - 5f).Position;
+        var b = path.GetRoutePoint(at).Position;
+        var c = path.GetRoutePoint(at + 5f).Position;
+        float kappa = LineOptimiser.SignedCurvature(a, b, c);
+        var here = ProgressPoint;
+        var right = Vector3.Cross(Vector3.UnitY, here.Direction);
+        if (right.LengthSquared() < 1e-6f) return 0f;
+        right = Vector3.Normalize(right);
+        float ey = Vector3.Dot(Transform.Position - here.Position, right);
+        float eyRate = Vector3.Dot(car.RB.Velocity, right);
+        LastLateralError = ey;
+        float kp = Frequency * Frequency, kd = 2f * Damping * Frequency;
+        float wanted = v * kappa - (kp * ey + kd * eyRate) / v;
+        float yaw = car.RB.AngularVelocity.Y;
+        float steer = MathF.Atan(wheelbase * wanted / v) + YawGain * (wanted - yaw);
+        float lockAngle = car.FullLockSteerAngle > 0.1f ? car.FullLockSteerAngle : car.Steer.MaxSteerAngle;
+        return Math.Clamp((steer * (180f / MathF.PI) - AssistShare * car.AssistSteerAngle) / lockAngle, -1f, 1f);
     }
 
     private float Traction(CarController car)

@@ -7,7 +7,12 @@ namespace Drovik.Content;
 /// </summary>
 public static class MusicContent
 {
-    public static SceneObject Template()
+    public static SceneObject Template() => Player(tunes: true);
+
+    /// <summary>The same player with empty playlists, for an engine nobody listens to (a headless race): no tune is synthesised.</summary>
+    public static SceneObject SilentTemplate() => Player(tunes: false);
+
+    private static SceneObject Player(bool tunes)
     {
         var o = new SceneObject("Music Player");
         var source = o.AddComponent<AudioSource>();
@@ -18,6 +23,7 @@ public static class MusicContent
         source.Bus = AudioBus.Music;
         var player = o.AddComponent<MusicPlayer>();
         player.Source = source;
+        if (!tunes) return o;
         var all = MusicLibrary.Garage.Concat(MusicLibrary.Race).ToArray();
         var clips = new AudioClip[all.Length];
         Parallel.For(0, all.Length, i => clips[i] = MusicLibrary.Track(all[i]));

@@ -33,12 +33,15 @@ internal static class MusicTrack
             bool isBreak = section == 3;
             Pad(mix, style, root, minor, bar, at, isBreak ? 1.4f : 1f);
             if (!isBreak || b % cycle >= cycle - 1) Bass(mix, style, root, bar, at);
-            if (section == 2 || (style.Energetic && section != 3)) Arpeggio(mix, style, root, minor, beat, at);
+            if (section == 2 || (style.Energetic && section != 3)) Arpeggio(mix, style, root, minor, beat, at, 1f);
+            else if (isBreak) Arpeggio(mix, style, root, minor, beat, at, 0.5f);   // the break thins out, but the melody's band stays alive
             drums.Bar(mix, style.Energetic, beat, at, isBreak);
+            // The driving tunes sing an octave higher: above the engines, where they are heard at speed.
+            int lift = style.Energetic ? 12 : 0;
             if (section == 1 || section == 2)
-                Lead(mix, style, phrases[section - 1][b % cycle], beat, at, 0);
+                Lead(mix, style, phrases[section - 1][b % cycle], beat, at, lift);
             else if (isBreak && b % 2 == 1)
-                Lead(mix, style, phrases[0][b % cycle], beat, at, 12);
+                Lead(mix, style, phrases[0][b % cycle], beat, at, 12 + lift);
         }
         // Peak below full scale, leaving room for the cars; the effects duck under it when loud.
         AudioSynth.Normalize(mix, 0.6f);
@@ -78,7 +81,7 @@ internal static class MusicTrack
         int third = minor ? 3 : 4;
         foreach (int interval in new[] { 0, third, 7 })
         {
-            var note = AudioSynth.Tone(Waveform.Triangle, Hz(style.RootHz * 2f, root + interval), bar, 0.1f * gain, Rate);
+            var note = AudioSynth.Tone(Waveform.Triangle, Hz(style.RootHz * 2f, root + interval), bar, 0.075f * gain, Rate);
             AudioSynth.ApplyEnvelope(note, new Envelope(0.25f, 0.4f, 0.7f, 0.35f), Rate);
             MixWrapped(mix, note, 1f, at);
         }
@@ -98,14 +101,14 @@ internal static class MusicTrack
         }
     }
 
-    private static void Arpeggio(float[] mix, MusicStyle style, int root, bool minor, float beat, int at)
+    private static void Arpeggio(float[] mix, MusicStyle style, int root, bool minor, float beat, int at, float gain)
     {
         int third = minor ? 3 : 4;
         int[] pattern = { 0, 7, third + 12, 7, 12, third, 7, third + 12 };
         for (int s = 0; s < 16; s++)
         {
             if (!style.Energetic && s % 2 == 1) continue;
-            var note = AudioSynth.Tone(Waveform.Square, Hz(style.RootHz, root + pattern[s % pattern.Length] + 12), beat / 4f * 0.8f, 0.04f, Rate);
+            var note = AudioSynth.Tone(Waveform.Square, Hz(style.RootHz, root + pattern[s % pattern.Length] + 12), beat / 4f * 0.8f, 0.055f * gain, Rate);
             AudioSynth.LowPass(note, 2200f, Rate);
             AudioSynth.ApplyEnvelope(note, Envelope.Percussive(beat / 4f * 0.7f), Rate);
             MixWrapped(mix, note, 1f, at + AudioSynth.FramesFor(s * beat / 4f, Rate));
@@ -122,7 +125,7 @@ internal static class MusicTrack
             {
                 float seconds = eighth * length * 0.92f;
                 float hz = Hz(style.RootHz * 2f, Scale[note] + octaveUp);
-                var tone = AudioSynth.Tone(style.Lead, hz, seconds, 0.16f, Rate);
+                var tone = AudioSynth.Tone(style.Lead, hz, seconds, 0.2f, Rate);
                 // A touch of vibrato-free detune makes the lead fuller.
                 AudioSynth.AddSweep(tone, style.Lead, hz * 1.006f, hz * 1.006f, 0.08f, Rate);
                 AudioSynth.LowPass(tone, 3200f, Rate);
@@ -176,8 +179,8 @@ internal static class MusicTrack
             for (int q = 0; q < 4; q++)
             {
                 int t = at + AudioSynth.FramesFor(q * beat, Rate);
-                if (!isBreak && (energetic || q % 2 == 0)) MixWrapped(mix, kick, 0.6f, t);
-                if (!isBreak && !energetic && q == 3) MixWrapped(mix, kick, 0.35f, t + AudioSynth.FramesFor(beat / 2f, Rate));
+                if (!isBreak && (energetic || q % 2 == 0)) MixWrapped(mix, kick, 0.45f, t);
+                if (!isBreak && !energetic && q == 3) MixWrapped(mix, kick, 0.26f, t + AudioSynth.FramesFor(beat / 2f, Rate));
                 if (q % 2 == 1) MixWrapped(mix, snares[next++ % snares.Length], isBreak ? 0.15f : 0.32f, t);
                 for (int e = 0; e < 2; e++)
                     MixWrapped(mix, hats[next++ % hats.Length], energetic ? 0.14f : 0.08f, t + AudioSynth.FramesFor(e * beat / 2f, Rate));

@@ -53,7 +53,10 @@ public static class CarEffectsBuilder
         vfx.EngineHealth75Particles = Smoke(effects, "Engine Smoke 75", bonnet, new Color(0.85f, 0.85f, 0.85f, 0.25f), 6f, 1.2f);
         vfx.EngineHealth50Particles = Smoke(effects, "Engine Smoke 50", bonnet, new Color(0.5f, 0.5f, 0.5f, 0.4f), 12f, 1.8f);
         vfx.EngineHealth25Particles = Smoke(effects, "Engine Smoke 25", bonnet, new Color(0.12f, 0.12f, 0.12f, 0.55f), 18f, 2.4f);
-        CarBlobShadow.Add(effects, car);
+        var blob = CarBlobShadow.Add(effects, car);
+        // A shadow on the ground does not dent with the body.
+        if (root.GetComponent<VehicleDamageController>() is { } damage && blob.Object.GetComponent<MeshFilter>() is { } shadow)
+            damage.IgnoreDeformMeshes.Add(shadow);
         return vfx;
     }
 

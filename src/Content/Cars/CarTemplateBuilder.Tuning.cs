@@ -152,7 +152,8 @@ public static partial class CarTemplateBuilder
         set.PlateTextFront = front;
         set.DecalSkin = decal;
         int painted = carNumber;
-        set.PaintedLivery = (slot, error) => LiveryStore.ForGame(Engine.Current)?.Load(painted, slot, error);
+        set.PaintedLivery = (slot, error) => LiveryStore.ForGame(Engine.Current)?.LoadWorn(painted, slot, TexturePainter.DefaultMaxEntities,
+            Livery.LiveryStickers.All(), Livery.LiveryFonts.All(), error) is { } worn ? (worn.Picture, worn.Layer) : null;
 
         var loader = root.AddComponent<TuningLoader>();
         loader.CarNumber = carNumber;

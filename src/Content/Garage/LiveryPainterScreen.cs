@@ -232,7 +232,7 @@ public static class LiveryPainterScreen
         var stickers = UIFactory.Rect(bottom, "Sticker Pages", top, new Vector2(0f, -118f), new Vector2(590f, 150f)).Object;
         int pages = (painter.decals.Length + StickersPerPage - 1) / StickersPerPage;
         ui.StickerPanels = new SceneObject?[pages];
-        var pageText = UIFactory.Label(stickers.Transform, "Sticker Page", "", 15f, top, new Vector2(205f, 74f), new Vector2(140f, 30f), TextAnchor.MiddleCenter, MenuStyle.Dim);
+        var pageText = UIFactory.Label(stickers.Transform, "Sticker Page", "", 15f, top, new Vector2(205f, 21f), new Vector2(140f, 30f), TextAnchor.MiddleCenter, MenuStyle.Dim);
         void ShowPage() => CarSelector.SetText(pageText, $"Page {ui.StickerPanel + 1} / {pages}");
         for (int p = 0; p < pages; p++)
         {

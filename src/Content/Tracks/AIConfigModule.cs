@@ -20,13 +20,15 @@ public sealed class AIConfigModule : IContentModule
     /// <summary>
     /// Race opponents look twice as far ahead for cars as the defaults and move over twice as quickly to
     /// pass on a straight, give way more readily, never close on a car ahead faster than firm braking
-    /// could undo, hold their lane in a bend, and off their line or behind a car keep a few per cent in
-    /// hand of the limits learned for a clear track.
+    /// could undo, hold their lane in a bend (unless the road narrows it away within 2 s), and off their
+    /// line or behind a car keep a few per cent in hand of the limits learned for a clear track; they
+    /// ease the brake near full lock, slow down to come back when 4 m beside their lane, and count as
+    /// stuck when pressing on without gaining ground for 4 s.
     /// </summary>
     public static RaceAIConfigAsset Race() => new()
     {
         Name = RaceAIConfigAsset.FileName,
-        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 30f, ChangeHorizontalOffsetSpeed = 6f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 4f, DriftAssistLevel = 0.5f, OffLineSlowdown = 0.02f, TrafficSlowdown = 0.02f, AdditionalHitDellayTime = 0.2f, OffsetForAdditionalHitPoints = 0.6f, CornerLaneHoldAngle = 5f },
+        RaceAIConfig = new RaceAIConfig { ObstacleHitDistance = 30f, ChangeHorizontalOffsetSpeed = 6f, Aggressiveness = 0.35f, MainHitDellayTime = 0.25f, FollowBraking = 5f, FollowGap = 4f, DriftAssistLevel = 0.5f, OffLineSlowdown = 0.02f, TrafficSlowdown = 0.02f, AdditionalHitDellayTime = 0.2f, OffsetForAdditionalHitPoints = 0.6f, CornerLaneHoldAngle = 5f, RoomLookAhead = 2f, BrakeEaseAtLock = 0.7f, RejoinDistance = 4f, NoProgressTime = 4f, WetCaution = 1f },
     };
 
     /// <summary>

@@ -53,6 +53,11 @@ public sealed class DriverTuning
         ["LookAngleSppedFactor"] = (5f, 400f),
         ["PedalGain"] = (0.5f, 40f),
         ["TractionSlip"] = (0f, 1f),
+        ["LineFrequency"] = (0f, 6f),
+        ["LineDamping"] = (0.1f, 3f),
+        ["LinePreview"] = (0f, 1f),
+        ["YawGain"] = (0f, 2f),
+        ["LimitLead"] = (0f, 2f),
     };
 
     public CarDriverTuning? For(string car)
@@ -100,8 +105,9 @@ public sealed class DriverTuning
                     }
                     driver[parts[1]] = value;
                     break;
-                case "car" when parts.Length == 2:
-                    car = parts[1];
+                case "car" when parts.Length >= 2:
+                    // A car's name may have spaces: the rest of the line.
+                    car = string.Join(' ', parts[1..]);
                     reference = tuned = 0f;
                     shifts = null;
                     break;

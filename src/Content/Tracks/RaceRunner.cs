@@ -92,11 +92,14 @@ public sealed class RaceRunner
     private float[] progressScratch = Array.Empty<float>();
     private int[] orderScratch = Array.Empty<int>();
 
-    /// <summary>Takes over <paramref name="engine"/> for headless races; its cameras stop being culled (see <see cref="Culling"/>).</summary>
+    /// <summary>Takes over <paramref name="engine"/> for headless races: its cameras stop being culled (see <see cref="Culling"/>) and its music player has no tunes.</summary>
     public RaceRunner(Engine engine)
     {
         this.engine = engine;
         Culling = false;
+        // Nobody listens: the music player comes without its tunes, which took a third of a race run's
+        // CPU to synthesise and most of its memory to hold.
+        engine.Resources.Register(MusicPlayer.TemplateName, MusicContent.SilentTemplate);
     }
 
     /// <summary>

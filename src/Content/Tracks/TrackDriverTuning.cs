@@ -111,6 +111,11 @@ public static class TrackDriverTuning
                 case "LookAngleSppedFactor": baseConfig.LookAngleSppedFactor = value; break;
                 case "PedalGain": raceConfig.PedalGain = value; break;
                 case "TractionSlip": raceConfig.TractionSlip = value; break;
+                case "LineFrequency": raceConfig.LineFrequency = value; break;
+                case "LineDamping": raceConfig.LineDamping = value; break;
+                case "LinePreview": raceConfig.LinePreview = value; break;
+                case "YawGain": raceConfig.YawGain = value; break;
+                case "LimitLead": raceConfig.LimitLead = value; break;
             }
         return new RaceAIConfigAsset { Name = $"{RaceAIConfigAsset.FileName} {tuning.Track} {car}", AIConfig = baseConfig, RaceAIConfig = raceConfig };
     }

@@ -25,7 +25,9 @@ public abstract class TrackScene(TrackDefinition track) : IContentModule
         var root = TrackBuilder.Build(engine, layout, (e, l, root) =>
         {
             path = TrackAIPath.Build(e, l, root, config);
-            if (Track.DriverTuning is { } tuning && Track.Drivers == TrackDrivers.Race)
+            // A track names its tuning, or has one under its own name (what the tuning pass writes for it).
+            string? tuning = Track.DriverTuning ?? (TrackDriverTuning.ShippedText(Track.Name) != null ? Track.Name : null);
+            if (tuning != null && Track.Drivers == TrackDrivers.Race)
                 tuned = TrackDriverTuning.BuildPaths(e, root, path, config as RaceAIConfigAsset, tuning, TrackDriverTuning.ShippedText(tuning));
             if (Track.BoostZones > 0) TrackBoostZones.Add(e, l, root, Track.BoostZones, Track.BoostChance);
             AddParts(e, l, root, config);

@@ -16,10 +16,10 @@ public sealed unsafe class RaylibAudioOutput : IBackendModule
 {
     private const int Rate = 48000;
     /// <summary>Seconds mixed ahead of the device at first.</summary>
-    public const float MinimumLead = 0.05f;
+    public const float MinimumLead = 0.1f;
     /// <summary>Most seconds mixed ahead, however often the device ran short.</summary>
-    public const float MaximumLead = 0.2f;
-    private const float LeadStep = 0.025f;
+    public const float MaximumLead = 0.3f;
+    private const float LeadStep = 0.05f;
     /// <summary>The mixing thread renders once this many frames are free (and sleeps 2 ms between looks).</summary>
     private const int SmallestBlock = 240;
 

@@ -9,9 +9,9 @@ namespace Drovik.Platform;
 /// </summary>
 internal sealed class Ducker
 {
-    public const float ThresholdDb = -28f;
+    public const float ThresholdDb = -30f;
     public const float Ratio = 2.5f;
-    public const float MaxReductionDb = 8f;
+    public const float MaxReductionDb = 9f;
     /// <summary>Music quieter than this (RMS) does not duck anything.</summary>
     public const float MusicPresent = 1e-3f;
     private const float LevelSeconds = 0.08f;

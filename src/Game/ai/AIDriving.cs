@@ -29,6 +29,38 @@ public static class AIDriving
         maxSteerAngle > 0f ? Math.Clamp(lookAngle / maxSteerAngle * gain, -1f, 1f) : 0f;
 
     /// <summary>
+    /// Steer angle (radians, positive right) that keeps a car on a line: the yaw rate the line's
+    /// curvature <paramref name="curvature"/> (1/m, positive turning right) asks for at
+    /// <paramref name="speed"/>, less what brings the car back from <paramref name="offLine"/> metres
+    /// right of it moving sideways at <paramref name="sidewaysSpeed"/> (a spring of
+    /// <paramref name="frequency"/> rad/s and <paramref name="damping"/>), turned into a steer angle for
+    /// <paramref name="wheelbase"/>, plus <paramref name="yawGain"/> times the yaw rate still missing
+    /// (<paramref name="yawRate"/> is the car's, positive turning right). Far off the line the car heads
+    /// back at a slope of at most <paramref name="approach"/> (sideways metres per metre), not straight at it.
+    /// </summary>
+    public static float LineSteer(float speed, float curvature, float offLine, float sidewaysSpeed, float yawRate,
+        float wheelbase, float frequency, float damping, float yawGain, float approach = 0.35f)
+    {
+        float v = MathF.Max(3f, speed);
+        // The spring ω²·e + 2ζω·ė, written as 2ζω·(ė − ė₀) with ė₀ = −ω·e / 2ζ the sideways speed it heads back at.
+        float back = Math.Clamp(-frequency / (2f * damping) * offLine, -approach * v, approach * v);
+        float wanted = v * curvature - 2f * damping * frequency * (sidewaysSpeed - back) / v;
+        return MathF.Atan(wheelbase * wanted / v) + yawGain * (wanted - yawRate);
+    }
+
+    /// <summary>
+    /// Signed curvature (1/m, positive turning right with y up, x right of z) of the circle through
+    /// three points seen from above; 0 for points in a line.
+    /// </summary>
+    public static float Curvature(Vector3 a, Vector3 b, Vector3 c)
+    {
+        float abx = b.X - a.X, abz = b.Z - a.Z, bcx = c.X - b.X, bcz = c.Z - b.Z, cax = a.X - c.X, caz = a.Z - c.Z;
+        float cross = abx * bcz - abz * bcx;
+        float denominator = MathF.Sqrt((abx * abx + abz * abz) * (bcx * bcx + bcz * bcz) * (cax * cax + caz * caz));
+        return denominator < 1e-9f ? 0f : -2f * cross / denominator;
+    }
+
+    /// <summary>
     /// The race driver's target behind a car moving at <paramref name="aheadSpeed"/>, hit
     /// <paramref name="distance"/> metres ahead: a blend of the other's speed and its own target within
     /// 2 m, its own target from 2 m + <paramref name="rayLength"/> on; never raised.

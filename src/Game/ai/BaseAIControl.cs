@@ -22,6 +22,9 @@ public class BaseAIControl : Behaviour, ICarControl
 
     // Stuck recovery.
     protected bool Reverse;
+
+    /// <summary>Set by a driver that knows itself stuck though its car moves (no progress): the next stuck check counts it.</summary>
+    protected bool ForceStuck;
     protected float ReverseTimer;
     protected float LastReverceTime;
 
@@ -164,7 +167,8 @@ public class BaseAIControl : Behaviour, ICarControl
     protected void StuckCheck(float reverseVertical)
     {
         float speed = Car!.CurrentSpeed;
-        bool stuck = Vertical > 0.1f && speed < 1f && speed < 10f;
+        bool stuck = Vertical > 0.1f && ((speed < 1f && speed < 10f) || ForceStuck);
+        ForceStuck = false;
         if (!stuck)
         {
             ReverseTimer = 0f;

@@ -127,6 +127,9 @@ public class PositioningAIControl : BaseAIControl, IAutopilot
         SpeedLimit = ProgressPoint.SpeedLimit * SkillFactor * SurfaceFactor;
     }
 
+    /// <summary>The speed limit the driver keeps at <paramref name="distance"/> along its path (the path's, for its skill and today's road).</summary>
+    protected float LimitAt(float distance) => AIPath!.GetRoutePoint(distance).SpeedLimit * SkillFactor * SurfaceFactor;
+
     /// <summary>The two look-ahead points: the steering target and the turn-prediction point.</summary>
     protected void LookAheadPoints(out AIPath.RoutePoint target, out AIPath.RoutePoint turnPrediction)
     {

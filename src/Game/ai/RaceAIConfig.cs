@@ -67,6 +67,54 @@ public sealed class RaceAIConfig
     /// <summary>Look angle to the turn-prediction point (degrees) beyond which the driver holds its lane: it passes on the straights and under braking, not in the bend (0: off).</summary>
     public float CornerLaneHoldAngle;
 
+    /// <summary>
+    /// Steering along the path's line instead of at a point ahead (0: at the point, as the look angle
+    /// says): the turn the line's curvature asks for a moment ahead (<see cref="LinePreview"/> seconds),
+    /// corrected for the car's distance off its lane and its sideways speed as a spring of this
+    /// frequency (rad/s) and <see cref="LineDamping"/>, and for the yaw rate it lacks
+    /// (<see cref="YawGain"/> radians of steer per rad/s). A point far ahead makes a car cut every bend
+    /// at racing speed; this keeps it on the line its limits were learned on.
+    /// </summary>
+    public float LineFrequency;
+
+    public float LineDamping = 0.9f, LinePreview = 0.25f, YawGain = 0.25f;
+
+    /// <summary>Seconds of travel ahead at which the speed limit is read as well as where the car is (0: where it is): the brake's build-up.</summary>
+    public float LimitLead;
+
+    /// <summary>
+    /// Seconds of travel ahead over which the overtaking room is judged as well as at the target point
+    /// (0: at the target point alone): a lane the road narrows to nothing further on is left in time,
+    /// at the full lane-change rate, rather than all at once where the room runs out.
+    /// </summary>
+    public float RoomLookAhead;
+
+    /// <summary>
+    /// Share of the brake given up as the steering nears full lock (0: none): tyres asked for the whole
+    /// turn have no grip left for braking, and a car braking hard at full lock runs straight on.
+    /// </summary>
+    public float BrakeEaseAtLock;
+
+    /// <summary>
+    /// A car this far (metres) beside its lane is off the road or near it: it slows to
+    /// <see cref="RejoinSpeed"/> until it is back (0: off).
+    /// </summary>
+    public float RejoinDistance;
+
+    public float RejoinSpeed = 12f;
+
+    /// <summary>
+    /// Seconds in which a driver pressing on must have gained a metre along its path, or it counts as
+    /// stuck as a standing car does (against a wall or in a gravel trap, its wheels still turning); 0: off.
+    /// </summary>
+    public float NoProgressTime;
+
+    /// <summary>
+    /// On a wet road (a surface share below 1) the limits are cut by that share to this power more than
+    /// the road asks (0: as it asks): a driver at the dry limit keeps nothing in hand for a wet one.
+    /// </summary>
+    public float WetCaution;
+
     /// <summary>Interval between casts of the front rays.</summary>
     public float MainHitDellayTime = 0.4f;
 

@@ -84,6 +84,14 @@ public class RaceAIControl : PositioningAIControl
         MainHitPoints[FrontCentre] = new Vector3(c.X, h, 1f + size.Z / 2f);
         AdditionalHitPoints[RearLeft] = new Vector3(-(size.X / 2f + OffsetForAdditionalHitPoints), h, -size.Z / 2f);
         AdditionalHitPoints[RearRight] = new Vector3(size.X / 2f + OffsetForAdditionalHitPoints, h, -size.Z / 2f);
+        float front = float.NegativeInfinity, rear = float.PositiveInfinity;
+        foreach (var w in Car.Wheels)
+        {
+            if (!w.IsAlive()) continue;
+            front = MathF.Max(front, w.LocalPositionOnAwake.Z);
+            rear = MathF.Min(rear, w.LocalPositionOnAwake.Z);
+        }
+        if (front > rear) wheelbase = front - rear;
         return true;
     }
 
@@ -117,7 +125,11 @@ public class RaceAIControl : PositioningAIControl
         TargetPoint = target;
         TurnPredictionPoint = turn;
         float turnAngle = LookAngle(turn.Position);
-        float v = CorneringSpeed(turnAngle, SpeedLimit);
+        float limit = SpeedLimit;
+        if (RaceAIConfig.LimitLead > 0f)
+            limit = MathF.Min(limit, LimitAt(ProgressDistance + RaceAIConfig.LimitLead * Car!.CurrentSpeed));
+        if (RaceAIConfig.WetCaution > 0f && SurfaceFactor < 1f) limit *= MathF.Pow(SurfaceFactor, RaceAIConfig.WetCaution);
+        float v = CorneringSpeed(turnAngle, limit);
         if (AheadRB.IsAlive())
         {
             v = AIDriving.RaceSpeedBehind(v, AheadRB.Velocity.Length(), DistanceToAheadCollider, Aggressiveness, ObstacleHitDistance);
@@ -133,7 +145,15 @@ public class RaceAIControl : PositioningAIControl
             v = MathF.Min(v, AIDriving.FollowSpeed(along, PathAheadDistance, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
         }
         float margin = 1f - RaceAIConfig.OffLineSlowdown * MathF.Abs(CurrentHorizontalOffset) - (AheadRB.IsAlive() ? RaceAIConfig.TrafficSlowdown : 0f);
-        Vertical = Math.Clamp(Pedal(MathF.Min(SpeedLimit, v) * MathF.Max(0.5f, margin)) * RaceAIConfig.PedalGain, -1f, 1f);
+        float wanted = MathF.Min(limit, v) * MathF.Max(0.5f, margin);
+        // Off the road or nearly: slow right down to come back on it.
+        if (RaceAIConfig.RejoinDistance > 0f && MathF.Abs(OffLane()) > RaceAIConfig.RejoinDistance) wanted = MathF.Min(wanted, RaceAIConfig.RejoinSpeed);
+        Vertical = Math.Clamp(Pedal(wanted) * RaceAIConfig.PedalGain, -1f, 1f);
+        if (RaceAIConfig.BrakeEaseAtLock > 0f)
+        {
+            float lockShare = Math.Clamp((MathF.Abs(Horizontal) - 0.5f) / 0.5f, 0f, 1f);
+            BrakeReverse *= 1f - RaceAIConfig.BrakeEaseAtLock * lockShare;
+        }
         Mistakes(turnAngle);
         if (Acceleration > 0f) Acceleration *= Traction();
 
@@ -148,6 +168,21 @@ public class RaceAIControl : PositioningAIControl
             || (m < CurrentHorizontalOffset && AdditionalHits[RearLeft].Hit && AdditionalHits[RearLeft].Body.IsAlive()))
             m = CurrentHorizontalOffset;
         float rate = AheadRB.IsAlive() ? 1f - DistanceToAheadCollider / ObstacleHitDistance : 0.2f;
+        if (RaceAIConfig.RoomLookAhead > 0f)
+        {
+            // The room the road leaves further on: a lane that runs out is left in time, and quickly.
+            float roomRight = right, roomLeft = left;
+            float reach = RaceAIConfig.RoomLookAhead * Car!.CurrentSpeed;
+            for (int k = 1; k <= 3; k++)
+            {
+                var ahead = AIPath!.GetRoutePoint(ProgressDistance + reach * k / 3f);
+                roomRight = MathF.Min(roomRight, ahead.OvertakeZoneRight);
+                roomLeft = MathF.Min(roomLeft, ahead.OvertakeZoneLeft);
+            }
+            float kept = Math.Clamp(m, -roomLeft, MathF.Max(-roomLeft, roomRight));
+            if (kept != m || CurrentHorizontalOffset > roomRight || CurrentHorizontalOffset < -roomLeft) rate = 1f;
+            m = kept;
+        }
         float step = rate * Time.FixedDeltaTime * ChangeHorizontalOffsetSpeed;
         CurrentHorizontalOffset = Math.Clamp(AIDriving.MoveTowards(CurrentHorizontalOffset, m, MathF.Abs(step)), -left, MathF.Max(-left, right));
 
@@ -155,8 +190,61 @@ public class RaceAIControl : PositioningAIControl
         HorizontalOffset = direction == Vector3.Zero
             ? Vector3.Zero
             : -CurrentHorizontalOffset * Vector3.Cross(Vector3.Normalize(direction), Vector3.UnitY);
-        Horizontal = Steering(LookAngle(SteerTarget));
+        Horizontal = RaceAIConfig.LineFrequency > 0f ? LineSteering() : Steering(LookAngle(SteerTarget));
+        NoProgressCheck();
         StuckCheck(-Vertical);
+    }
+
+    private float progressMark, progressMarkTime;
+
+    /// <summary>A driver pressing on that has not gained a metre along its path in a while is stuck, however its wheels turn.</summary>
+    private void NoProgressCheck()
+    {
+        float wait = RaceAIConfig.NoProgressTime;
+        if (wait <= 0f) return;
+        if (ProgressDistance > progressMark + 1f || Vertical <= 0.1f)
+        {
+            progressMark = ProgressDistance;
+            progressMarkTime = Now;
+            return;
+        }
+        if (Now - progressMarkTime < wait) return;
+        progressMark = ProgressDistance;
+        progressMarkTime = Now;
+        // As a standing car: the stuck check below sees it now (reverse out, or a reset when it was stuck again soon after).
+        ReverseTimer = ReverceWaitTime;
+        ForceStuck = true;
+    }
+
+    /// <summary>The car's distance beside the lane it drives (its line moved by its offset), metres, positive to the right.</summary>
+    private float OffLane()
+    {
+        var here = ProgressPoint;
+        var right = Vector3.Cross(Vector3.UnitY, here.Direction);
+        if (right.LengthSquared() < 1e-8f) return 0f;
+        return Vector3.Dot(Transform.Position - here.Position, Vector3.Normalize(right)) - CurrentHorizontalOffset;
+    }
+
+    private float wheelbase = 2.5f;
+
+    /// <summary>Steering along the lane the driver is in (the path's line moved by its offset), from the line's curvature ahead and the car's yaw.</summary>
+    private float LineSteering()
+    {
+        var car = Car!;
+        var path = AIPath!;
+        var here = ProgressPoint;
+        var right = Vector3.Cross(Vector3.UnitY, here.Direction);
+        if (right.LengthSquared() < 1e-8f) return Steering(LookAngle(SteerTarget));
+        right = Vector3.Normalize(right);
+        float speed = car.CurrentSpeed;
+        float at = ProgressDistance + RaceAIConfig.LinePreview * speed;
+        float curvature = AIDriving.Curvature(path.GetRoutePoint(at - 5f).Position, path.GetRoutePoint(at).Position, path.GetRoutePoint(at + 5f).Position);
+        float offLine = OffLane();
+        float sideways = Vector3.Dot(car.RB.Velocity, right);
+        float steer = AIDriving.LineSteer(speed, curvature, offLine, sideways, car.RB.AngularVelocity.Y, wheelbase,
+            RaceAIConfig.LineFrequency, RaceAIConfig.LineDamping, RaceAIConfig.YawGain);
+        float full = car.FullLockSteerAngle > 0.1f ? car.FullLockSteerAngle : car.Steer.MaxSteerAngle;
+        return full > 0f ? Math.Clamp(steer * (180f / MathF.PI) / full, -1f, 1f) : 0f;
     }
 
     private bool braking;

@@ -41,17 +41,28 @@ public class CarPaintSet : Behaviour
     public TextMesh? PlateText, PlateTextFront;
 
     /// <summary>
-    /// The picture of one of this car's painted slots (0..5), or null when it has none; a picture that
-    /// cannot be used is reported through the second argument. Set by the content that builds the car.
+    /// What the body wears for one of this car's painted slots (0..5): its picture and the layer of
+    /// stickers and texts over it (null for a flat picture), or null when the slot has none; a picture
+    /// that cannot be used is reported through the second argument. Set by the content that builds the car.
     /// </summary>
-    public Func<int, Action<string>, Texture?>? PaintedLivery;
+    public Func<int, Action<string>, (Texture Picture, Texture? Layer)?>? PaintedLivery;
+
+    /// <summary>
+    /// A body wears a painted livery as its base picture (tinted by the paint like any livery) with the
+    /// stickers and texts over it in their own colours; a flat picture has no layer over it.
+    /// </summary>
+    public static void Wear(Material body, Texture? picture, Texture? layer)
+    {
+        body.MainTexture = picture;
+        body.SetTexture(ShaderProperty.DecalsLayer, layer);
+    }
 
     /// <summary>A painted livery of the look on the body; a slot without a usable picture leaves the body as it is.</summary>
     public void ShowPainted(CarPaintValues v, Action<string> error)
     {
         int slot = v.Livery - SaveKeys.FirstPaintedLivery;
         if (Body == null || PaintedLivery == null || slot < 0 || slot >= SaveKeys.PaintedLiverySlots) return;
-        if (PaintedLivery(slot, error) is { } picture) Body.MainTexture = picture;
+        if (PaintedLivery(slot, error) is { } worn) Wear(Body, worn.Picture, worn.Layer);
     }
 
     /// <summary>Puts a whole look on the materials (the neon at full brightness).</summary>
@@ -63,7 +74,7 @@ public class CarPaintSet : Behaviour
             Body.SetFloat(ShaderProperty.Glossiness, v.Glossiness);
             Body.SetFloat(ShaderProperty.Metallic, v.Metallic);
             if (includeTextures && v.Livery < SaveKeys.FirstPaintedLivery && Liveries.Length > 0)
-                Body.MainTexture = Liveries[Math.Clamp(v.Livery, 0, Liveries.Length - 1)];
+                Wear(Body, Liveries[Math.Clamp(v.Livery, 0, Liveries.Length - 1)], null);
         }
         var glass = new Color(v.GlassR, v.GlassG, v.GlassB, v.GlassA);
         if (Glass != null) Glass.Color = glass;

@@ -82,7 +82,7 @@ public class RandomTuning : Behaviour
             var livery = set.Liveries[Math.Clamp(pick, 0, set.Liveries.Length - 1)];
             foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
                 foreach (var m in renderer.SharedMaterials)
-                    if (m != null && m != paint && m.Name.StartsWith(paint.Name, StringComparison.Ordinal)) m.MainTexture = livery;
+                    if (m != null && m != paint && m.Name.StartsWith(paint.Name, StringComparison.Ordinal)) CarPaintSet.Wear(m, livery, null);
         }
         if (GetComponent<CarPaintSet>() is { Wheel1: { } rims })
         {

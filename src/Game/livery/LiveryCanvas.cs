@@ -2,9 +2,11 @@ using Drovik.Platform;
 
 /// <summary>
 /// The painter's canvas: the base picture and, drawn over it, the placed stickers and texts, at one
-/// fixed size. <see cref="Present"/> puts the canvas with the cursors on the live texture the car
-/// wears while painting; <see cref="Compose"/> gives the picture a save writes (no cursors). The
-/// layers are drawn once per change and kept, so moving the cursor costs one copy and the cursor.
+/// fixed size. The car wears the base as its picture (<see cref="Under"/>, tinted by the body colour
+/// like any livery) and the stickers and texts over it in their own colours (<see cref="Live"/>,
+/// transparent between them); <see cref="Present"/> draws the layers with the cursors there.
+/// <see cref="Compose"/> gives the flat picture a save writes (no cursors). The layers are drawn once
+/// per change and kept, so moving the cursor costs one copy and the cursor.
 /// </summary>
 public sealed class LiveryCanvas
 {
@@ -21,6 +23,7 @@ public sealed class LiveryCanvas
         Base = new Color32[width * height];
         layered = new Color32[width * height];
         Live = new Texture2D(width, height, "Livery Canvas") { MipMaps = false, WrapMode = TextureWrapMode.Clamp };
+        Under = new Texture2D(width, height, "Livery Base") { WrapMode = TextureWrapMode.Clamp };
     }
 
     public int Width { get; }
@@ -29,8 +32,11 @@ public sealed class LiveryCanvas
     /// <summary>The picture under the layers, bottom row first.</summary>
     public Color32[] Base { get; }
 
-    /// <summary>What the car wears while the painter is open.</summary>
+    /// <summary>The stickers and texts with the cursors, over transparent: what the car wears over its paint while the painter is open.</summary>
     public Texture2D Live { get; }
+
+    /// <summary>The base as a picture: what the car wears under the layers while the painter is open.</summary>
+    public Texture2D Under { get; }
 
     /// <summary>The size of a canvas for a body picture: its own, or the default one for small built-in pictures.</summary>
     public static (int Width, int Height) SizeFor(Texture? body) =>
@@ -47,12 +53,19 @@ public sealed class LiveryCanvas
                     Base[y * Width + x] = s.GetPixelBilinear((x + 0.5f) / Width, (y + 0.5f) / Height);
         }
         else Array.Fill(Base, new Color32(255, 255, 255, 255));
-        dirty = true;
+        BaseChanged();
     }
 
     public void SetBase(Color32[] pixels)
     {
         pixels.AsSpan(0, Base.Length).CopyTo(Base);
+        BaseChanged();
+    }
+
+    private void BaseChanged()
+    {
+        Under.SetPixels32(Base);
+        Under.Apply();
         dirty = true;
     }
 
@@ -67,12 +80,20 @@ public sealed class LiveryCanvas
             if (list[i] is { } e) LiveryRaster.Draw(into, Width, Height, e, stickers, fonts);
     }
 
+    /// <summary>The first <paramref name="count"/> entities of <paramref name="list"/>, in order, over transparent, into <paramref name="into"/>.</summary>
+    public void ComposeLayers(Color32[] into, LiveryEntity?[] list, int count, Texture2D[] stickers, LiveryFont[] fonts)
+    {
+        Array.Clear(into);
+        for (int i = 0; i < count && i < list.Length; i++)
+            if (list[i] is { } e) LiveryRaster.Draw(into, Width, Height, e, stickers, fonts);
+    }
+
     /// <summary>The canvas with the cursors (each null when hidden) on <see cref="Live"/>.</summary>
     public void Present(LiveryEntity?[] list, int count, Texture2D[] stickers, LiveryFont[] fonts, LiveryEntity? cursor, LiveryEntity? mirror)
     {
         if (dirty)
         {
-            Compose(layered, list, count, stickers, fonts);
+            ComposeLayers(layered, list, count, stickers, fonts);
             dirty = false;
         }
         var pixels = Live.Pixels32;

@@ -144,6 +144,24 @@ public sealed class LiveryStore
     public Texture2D? Load(int car, int slot, Action<string> error) =>
         IsSlot(slot) ? LoadPicture(PicturePath(car, slot), error) : null;
 
+    /// <summary>
+    /// What a car wears for the slot: with a layer file, the picture under the layers and the stickers
+    /// and texts over transparent (so they keep their colours on any paint); without one, the flat
+    /// picture alone. Null when the slot has no usable picture (a bad one is one line through <paramref name="error"/>).
+    /// </summary>
+    public (Texture2D Picture, Texture2D? Layer)? LoadWorn(int car, int slot, int maxEntities, Texture2D[] stickers, LiveryFont[] fonts, Action<string> error)
+    {
+        var picture = Load(car, slot, error);
+        if (picture == null) return null;
+        if (LoadLayers(car, slot, maxEntities, error) is not { } l) return (picture, null);
+        var pixels = new Color32[l.Base.Width * l.Base.Height];
+        foreach (var e in l.Layers.Entities) LiveryRaster.Draw(pixels, l.Base.Width, l.Base.Height, e, stickers, fonts);
+        var layer = new Texture2D(l.Base.Width, l.Base.Height, FileName(car, slot)) { WrapMode = TextureWrapMode.Clamp };
+        layer.SetPixels32(pixels);
+        layer.Apply();
+        return (l.Base, layer);
+    }
+
     /// <summary>The slot's layers with the picture under them, or null (missing: nothing said; bad: one line, and the PNG still loads as a flat picture).</summary>
     public (LiveryLayers Layers, Texture2D Base)? LoadLayers(int car, int slot, int maxEntities, Action<string> error)
     {

@@ -12,8 +12,11 @@ using Drovik.Platform;
 /// </summary>
 public class TexturePainter : Behaviour
 {
+    /// <summary>The placed entities a canvas holds by default (and a worn livery's layers are read up to).</summary>
+    public const int DefaultMaxEntities = 1000;
+
     /// <summary>Placed entities the canvas holds before it folds them into its picture.</summary>
-    public int MAX_BRUSH_COUNT = 1000;
+    public int MAX_BRUSH_COUNT = DefaultMaxEntities;
 
     /// <summary>The sticker catalogue (entry 36 is the plain base picture) and the letterings.</summary>
     public Texture2D[] decals = Array.Empty<Texture2D>();
@@ -58,7 +61,7 @@ public class TexturePainter : Behaviour
 
     public LiveryCanvas? Canvas { get; private set; }
 
-    private Texture? restore;
+    private Texture? restore, restoreLayer;
     private TaskHandle? moveTask, messageTask;
     private readonly LiveryEntity preview = new(), mirrorPreview = new() { Mirrored = true };
     private bool presentNeeded = true;
@@ -97,6 +100,7 @@ public class TexturePainter : Behaviour
         CarIndex = LastCarIndex = car;
         var body = Body;
         restore = body?.MainTexture;
+        restoreLayer = body?.GetTexture(ShaderProperty.DecalsLayer);
         StartCanvas(restore is Texture2D t && t.Width >= LiveryCanvas.MinimumWidth ? t : null);
         IsOpen = true;
         DeleteAll();
@@ -119,7 +123,7 @@ public class TexturePainter : Behaviour
         IsOpen = false;
         DeleteAll();
         var body = Body;
-        if (body != null && body.MainTexture == Canvas?.Live) body.MainTexture = restore;
+        if (body != null && body.MainTexture == Canvas?.Under) CarPaintSet.Wear(body, restore, restoreLayer);
     }
 
     /// <summary>A canvas of the size the car's picture asks for, starting from it, or from the plain base sticker.</summary>
@@ -135,8 +139,20 @@ public class TexturePainter : Behaviour
     private void Swap()
     {
         var body = Body;
-        if (body != null && Canvas != null) body.MainTexture = Canvas.Live;
+        if (body != null && Canvas != null) CarPaintSet.Wear(body, Canvas.Under, Canvas.Live);
         presentNeeded = true;
+    }
+
+    /// <summary>The placed stickers and texts over transparent, as a picture of their own (no cursor).</summary>
+    private Texture2D LayerPicture(string name)
+    {
+        var canvas = Canvas!;
+        var pixels = new Color32[canvas.Base.Length];
+        canvas.ComposeLayers(pixels, DecalsList, brushCounter, decals, fonts);
+        var picture = new Texture2D(canvas.Width, canvas.Height, name) { WrapMode = TextureWrapMode.Clamp };
+        picture.SetPixels32(pixels);
+        picture.Apply();
+        return picture;
     }
 
     // ---- Brush settings ----
@@ -503,16 +519,21 @@ public class TexturePainter : Behaviour
             Say("NOT SAVED: " + result.Problem, 4f);
             yield break;
         }
-        var saved = new Texture2D(canvas.Width, canvas.Height, LiveryStore.FileName(car, slot)) { WrapMode = TextureWrapMode.Clamp };
-        saved.SetPixels32(picture);
-        saved.Apply();
+        var savedBase = new Texture2D(canvas.Width, canvas.Height, LiveryStore.BaseFileName(car, slot)) { WrapMode = TextureWrapMode.Clamp };
+        savedBase.SetPixels32(under);
+        savedBase.Apply();
+        var savedLayer = new Texture2D(canvas.Width, canvas.Height, LiveryStore.FileName(car, slot)) { WrapMode = TextureWrapMode.Clamp };
+        var layerPixels = new Color32[under.Length];
+        for (int i = 0; i < layers.Count; i++) LiveryRaster.Draw(layerPixels, canvas.Width, canvas.Height, layers[i], decals, fonts);
+        savedLayer.SetPixels32(layerPixels);
+        savedLayer.Apply();
         if (car == CarIndex)
         {
-            restore = saved;
-            // Closed while the save ran: the car takes the saved picture now.
-            if (!IsOpen && Body != null) Body.MainTexture = saved;
+            (restore, restoreLayer) = (savedBase, savedLayer);
+            // Closed while the save ran: the car takes the saved livery now.
+            if (!IsOpen && Body != null) CarPaintSet.Wear(Body, savedBase, savedLayer);
         }
-        else if (car >= 0 && car < CarMaterial.Length && CarMaterial[car] is { } other) other.MainTexture = saved;
+        else if (car >= 0 && car < CarMaterial.Length && CarMaterial[car] is { } other) CarPaintSet.Wear(other, savedBase, savedLayer);
         int value = slot + SaveKeys.FirstPaintedLivery;
         if (carColorManager != null && carColorManager.CarSelected == car) carColorManager.Values.Livery = value;
         Store.SetInt(SaveKeys.Livery(car), value);
@@ -549,8 +570,6 @@ public class TexturePainter : Behaviour
             return;
         }
         var layered = files.LoadLayers(CarIndex, slot, MAX_BRUSH_COUNT, line => Log.Error("[TexturePainter] " + line));
-        restore = picture;
-        if (Body != null) Body.MainTexture = picture;
         StoreSlot(slot);
         DeleteAll();
         if (layered is { } l)
@@ -562,8 +581,14 @@ public class TexturePainter : Behaviour
                 DecalsList[brushCounter++] = e;
             }
             Canvas!.Invalidate();
+            (restore, restoreLayer) = (l.Base, LayerPicture(LiveryStore.FileName(CarIndex, slot)));
         }
-        else StartCanvas(picture);
+        else
+        {
+            StartCanvas(picture);
+            (restore, restoreLayer) = (picture, null);
+        }
+        if (Body != null) CarPaintSet.Wear(Body, restore, restoreLayer);
         if (IsOpen) Swap();
         if (!quiet) Say("LOADED!", 1.5f);
     }

@@ -75,15 +75,40 @@ public sealed class LiveryFilesTests : IDisposable
         Assert.Equal(expected, loaded.Pixels32);
         Assert.True(File.Exists(Path.Combine(root, "Pictures", "Drovik_Livery", "Livery_42.png")));
         painter.Close();
-        Assert.Equal(expected, ((Texture2D)body.MainTexture!).Pixels32);
+        AssertWears(expected, body);
 
         // The paint screen and the driving car find it through the car's paint set.
-        body.MainTexture = original;
+        CarPaintSet.Wear(body, original, null);
         var set = engine.CreateObject("set").AddComponent<CarPaintSet>();
         set.Body = body;
-        set.PaintedLivery = (slot, error) => files.Load(4, slot, error);
+        set.PaintedLivery = (slot, error) => files.LoadWorn(4, slot, TexturePainter.DefaultMaxEntities, painter.decals, painter.fonts, error) is { } w ? (w.Picture, w.Layer) : null;
         set.ShowPainted(new CarPaintValues { Livery = 101 }, line => Assert.Fail(line));
-        Assert.Equal(expected, ((Texture2D)body.MainTexture!).Pixels32);
+        AssertWears(expected, body);
+        // A built-in livery takes the layer off again.
+        set.Liveries = new Texture[] { original };
+        set.Apply(new CarPaintValues { Livery = 0 });
+        Assert.Null(body.GetTexture(ShaderProperty.DecalsLayer));
+    }
+
+    /// <summary>
+    /// The body wears the saved picture as its base with the stickers and texts over it in a layer of
+    /// their own (so the paint tints only the base): the two together are the saved picture.
+    /// </summary>
+    private static void AssertWears(Color32[] expected, Material body)
+    {
+        var under = ((Texture2D)body.MainTexture!).Pixels32;
+        var layer = ((Texture2D)body.GetTexture(ShaderProperty.DecalsLayer)!).Pixels32;
+        Assert.Equal(expected.Length, under.Length);
+        int worst = 0, covered = 0;
+        for (int i = 0; i < expected.Length; i++)
+        {
+            var l = layer[i];
+            if (l.A > 0) covered++;
+            var c = LiveryRaster.Over(under[i], new Color(l.R / 255f, l.G / 255f, l.B / 255f, l.A / 255f));
+            worst = Math.Max(worst, Math.Max(Math.Abs(c.R - expected[i].R), Math.Max(Math.Abs(c.G - expected[i].G), Math.Abs(c.B - expected[i].B))));
+        }
+        Assert.True(worst <= 3, $"base and layer differ from the saved picture by up to {worst}");
+        Assert.InRange(covered, 1, expected.Length / 2);
     }
 
     [Fact]

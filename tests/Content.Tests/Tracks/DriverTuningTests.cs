@@ -51,7 +51,8 @@ public class DriverTuningTests : ContentEngineTest
         { "limit not a number", ReplaceFirstLimit("NaN") },
         { "one limit short", ReplaceFirstLimit("") },
         { "made for another path", Shipped.Replace($"waypoints {ExpectedWaypoints()}", "waypoints 40", StringComparison.Ordinal) },
-        { "driver number out of range", Shipped.Replace("driver PedalGain 8", "driver PedalGain 99", StringComparison.Ordinal) },
+        { "driver number out of range", System.Text.RegularExpressions.Regex.Replace(Shipped, @"driver PedalGain \S+", "driver PedalGain 99") },
+        { "line steering out of range", System.Text.RegularExpressions.Regex.Replace(Shipped, @"driver LineFrequency \S+", "driver LineFrequency 60") },
         { "unknown driver field", Shipped + "\ndriver Bravery 3\n" },
         { "stray line", Shipped + "\nfaster please\n" },
         { "racing line one value short", LineOf(ExpectedWaypoints() - 1) },
@@ -78,11 +79,9 @@ public class DriverTuningTests : ContentEngineTest
         Assert.True(tuning != null, error);
         // The grid takes the cars the tuning knows; the first cars of the garage are always among them.
         Assert.Subset(tuning!.Cars.Select(c => c.Car).ToHashSet(), new HashSet<string> { S14Car.Name, CorvaCar.Name, VexarCar.Name });
-        foreach (var template in TrackOpponents.CarTemplates().Where(t => tuning.For(t.GetComponent<VehicleController>()!.VehicleName) != null))
+        foreach (var car in tuning!.Cars)
         {
-            var car = tuning!.For(template.GetComponent<VehicleController>()!.VehicleName);
-            Assert.NotNull(car);
-            Assert.All(car!.Limits, v => Assert.InRange(v, DriverTuning.MinLimit, DriverTuning.MaxLimit));
+            Assert.All(car.Limits, v => Assert.InRange(v, DriverTuning.MinLimit, DriverTuning.MaxLimit));
             Assert.True(car.TunedLap >= car.ReferenceLap * 0.98f, $"{car.Car}: tuned {car.TunedLap} s, reference {car.ReferenceLap} s");
         }
         var again = DriverTuning.Parse(tuning!.Write(), Waypoints, out _)!;
@@ -105,6 +104,14 @@ public class DriverTuningTests : ContentEngineTest
         {
             string model = driver.Car!.VehicleName;
             var path = driver.AIPath!;
+            Assert.True(driver.IsDriving);
+            if (tuning.For(model) == null)
+            {
+                // A car without a tuning drives the generated path on the track's own numbers.
+                Assert.Equal("", path.CarModel);
+                Assert.Equal(0f, driver.Config.LineFrequency);
+                continue;
+            }
             Assert.Equal(model, path.CarModel);
             Assert.True(driver.IsDriving);
             Assert.Equal(tuning.Waypoints, path.Waypoints.Count);
@@ -115,6 +122,20 @@ public class DriverTuningTests : ContentEngineTest
             if (shift == 0f) Assert.Same(path.BasePath!.Waypoints[10].Point, path.Waypoints[10].Point);
             else Assert.Equal(MathF.Abs(shift), Vector3.Distance(path.BasePath!.Waypoints[10].position, path.Waypoints[10].position), 2);
         }
+    }
+
+    [Fact]
+    public void ACarNameWithSpaces_ReadsBackWhole()
+    {
+        var tuning = DriverTuning.Parse(Shipped, Waypoints, out _)!;
+        var renamed = new DriverTuning
+        {
+            Track = tuning.Track, Waypoints = tuning.Waypoints, Driver = tuning.Driver,
+            Cars = { new CarDriverTuning { Car = "Tow Truck", Limits = tuning.Cars[0].Limits, Line = tuning.Cars[0].Line } },
+        };
+        var again = DriverTuning.Parse(renamed.Write(), Waypoints, out string error);
+        Assert.True(again != null, error);
+        Assert.Equal("Tow Truck", Assert.Single(again!.Cars).Car);
     }
 
     [Fact]

@@ -96,12 +96,12 @@ public class LiveryWindowTests
         TuningWindowTests.SeedTunedCar(dir);
         using (var store = new SqliteKeyValueStore(Path.Combine(dir, "drovik.db"), new EngineLog()))
         {
-            // White paint, so the livery's own colours show as drawn; dark rims and a white plate, so
-            // the only yellow on the car is the painted text.
+            // Blue paint: the stickers and text keep their own colours over it (the paint tints only the
+            // livery's base); dark rims and a white plate, so the only yellow on the car is the painted text.
             using var change = store.BeginTransaction();
             new CarPaintValues
             {
-                R = 1f, G = 1f, B = 1f, Glossiness = 0.9f, Metallic = 0.2f, Livery = 0, GlassR = 0.1f, GlassG = 0.1f, GlassB = 0.1f, GlassA = 0.7f,
+                R = 0.1f, G = 0.2f, B = 0.8f, Glossiness = 0.9f, Metallic = 0.2f, Livery = 0, GlassR = 0.1f, GlassG = 0.1f, GlassB = 0.1f, GlassA = 0.7f,
                 Wheel1R = 0.15f, Wheel1G = 0.15f, Wheel1B = 0.15f, Wheel2R = 0.2f, Wheel2G = 0.2f, Wheel2B = 0.2f, Plate = 0, PlateText = "LIVERY",
             }.Write(store, 0);
             change.Commit();

@@ -10,26 +10,11 @@ public class SoundDeviceWindowTests
 
     public SoundDeviceWindowTests(ITestOutputHelper output) => this.output = output;
 
-    private static bool SoundServerRunning()
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("pactl", "info") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
-            if (p == null) return false;
-            p.StandardOutput.ReadToEnd();
-            return p.WaitForExit(5000) && p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
     [SkippableFact]
     public void Circuit_PlaysThroughTheSoundDevice()
     {
         AppProcess.RequireDisplay();
-        Skip.IfNot(SoundServerRunning(), "no sound server (pactl info failed)");
+        Skip.IfNot(SoundServer.Running(), "no sound server (pactl info failed)");
 
         string dir = Path.Combine(Path.GetTempPath(), "drovik-window-tests", "sound-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

@@ -92,8 +92,8 @@ public class MixBusTests
     [Theory]
     // effects RMS (dBFS), music playing, ducking on → expected gain range
     [InlineData(-40f, true, true, 1f, 1f)]      // quiet effects pass
-    [InlineData(-10f, true, true, 0.39f, 0.40f)] // 18 dB over the threshold: the 8 dB cap (2.5:1 would give 10.8)
-    [InlineData(-20f, true, true, 0.57f, 0.58f)] // 8 dB over at 2.5:1: 4.8 dB down
+    [InlineData(-10f, true, true, 0.35f, 0.36f)] // 20 dB over the threshold: the 9 dB cap (2.5:1 would give 12)
+    [InlineData(-20f, true, true, 0.50f, 0.51f)] // 10 dB over at 2.5:1: 6 dB down
     [InlineData(-10f, false, true, 1f, 1f)]     // no music: nothing to keep audible
     [InlineData(-10f, true, false, 1f, 1f)]     // switched off
     public void Ducking_PullsLoudEffectsUnderPlayingMusic(float effectsDb, bool music, bool enabled, float low, float high)

@@ -96,4 +96,39 @@ public class AIDrivingTests
         Assert.Equal(brake, MathF.Max(0f, -vertical), 3);
         Assert.Equal(handBrake, hand);
     }
+
+    public static TheoryData<string, Vector3, Vector3, Vector3, float> CurvatureCases => new()
+    {
+        // A circle of radius 50 about (50, 0, 0): heading +z from the origin it turns right (toward +x).
+        { "turning right", new(50f - 50f * MathF.Cos(0.2f), 0f, -50f * MathF.Sin(0.2f)), Vector3.Zero, new(50f - 50f * MathF.Cos(0.2f), 0f, 50f * MathF.Sin(0.2f)), 1f / 50f },
+        { "turning left", new(-50f + 50f * MathF.Cos(0.2f), 0f, -50f * MathF.Sin(0.2f)), Vector3.Zero, new(-50f + 50f * MathF.Cos(0.2f), 0f, 50f * MathF.Sin(0.2f)), -1f / 50f },
+        { "straight", new(0f, 0f, -5f), Vector3.Zero, new(0f, 0f, 5f), 0f },
+        { "height does not count", new(0f, -3f, -5f), new(0f, 1f, 0f), new(0f, 4f, 5f), 0f },
+        { "two points the same", Vector3.Zero, Vector3.Zero, new(0f, 0f, 5f), 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CurvatureCases))]
+    public void Curvature_IsSignedPositiveToTheRight(string because, Vector3 a, Vector3 b, Vector3 c, float expected) =>
+        Assert.True(MathF.Abs(expected - AIDriving.Curvature(a, b, c)) < 1e-4f, because);
+
+    public static TheoryData<string, float, float, float, float, float, float> LineSteerCases => new()
+    {
+        // speed, curvature, off the line (right), sideways speed (right), yaw rate (right); steer (radians, right)
+        { "on a straight line, on it: straight ahead", 30f, 0f, 0f, 0f, 0f, 0f },
+        { "a bend of 100 m at its yaw rate: the bicycle's angle", 30f, 0.01f, 0f, 0f, 0.3f, MathF.Atan(2.5f * 0.01f) },
+        { "a bend, the car not yet turning: more than that", 30f, 0.01f, 0f, 0f, 0f, MathF.Atan(2.5f * 0.01f) + 0.25f * 0.3f },
+        { "2 m right of a straight: back to the left", 20f, 0f, 2f, 0f, 0f, MathF.Atan(2.5f * (-4f * 2f / 20f) / 20f) + 0.25f * (-4f * 2f / 20f) },
+        { "drifting right on a straight: against it", 20f, 0f, 0f, 1f, 0f, MathF.Atan(2.5f * (-2f * 0.9f * 2f / 20f) / 20f) + 0.25f * (-2f * 0.9f * 2f / 20f) },
+        { "standing: as at 3 m/s, never a division by nothing", 0f, 0.02f, 0f, 0f, 0f, MathF.Atan(2.5f * 0.02f) + 0.25f * 0.06f },
+        // 20 m right at 10 m/s: heading back at 3.5 m/s sideways (a slope of 0.35), not at the spring's 22 m/s.
+        { "far off the line: back at a gentle slope", 10f, 0f, 20f, 0f, 0f, MathF.Atan(2.5f * (-2f * 0.9f * 2f * 3.5f / 10f) / 10f) + 0.25f * (-2f * 0.9f * 2f * 3.5f / 10f) },
+        { "far off and already heading back that fast: straight on", 10f, 0f, 20f, -3.5f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineSteerCases))]
+    public void LineSteer_TurnsWithTheLine_AndBackOntoIt(string because, float speed, float curvature, float offLine, float sideways, float yawRate, float expected) =>
+        Assert.True(MathF.Abs(expected - AIDriving.LineSteer(speed, curvature, offLine, sideways, yawRate, 2.5f, 2f, 0.9f, 0.25f)) < 1e-4f,
+            $"{because}: {AIDriving.LineSteer(speed, curvature, offLine, sideways, yawRate, 2.5f, 2f, 0.9f, 0.25f)}");
 }

@@ -44,11 +44,13 @@ public sealed class TexturePainterTests : IDisposable
     public void OpeningPutsTheCanvasOnTheCarAtThePicturesSizeAndClosingGivesThePictureBack()
     {
         var before = painter.Canvas!;
-        Assert.Same(before.Live, body.MainTexture);
+        Assert.Same(before.Under, body.MainTexture);
+        Assert.Same(before.Live, body.GetTexture(ShaderProperty.DecalsLayer));
         Assert.Equal((512, 256), (before.Width, before.Height));
         painter.Close();
         Assert.Equal(512, body.MainTexture!.Width);
-        Assert.NotSame(before.Live, body.MainTexture);
+        Assert.NotSame(before.Under, body.MainTexture);
+        Assert.Null(body.GetTexture(ShaderProperty.DecalsLayer));
     }
 
     [Theory]
@@ -213,8 +215,12 @@ public sealed class TexturePainterTests : IDisposable
         Assert.Equal(new Color32(255, 0, 0, 255), At(0.25f, 0.25f));
         Assert.Equal(new Color32(0, 0, 255, 255), At(0.75f, 0.75f));
         painter.Present();
+        // The car wears the layers over transparent, with the cursor; the base stays its own picture.
         var live = c.Live.Pixels32;
         Assert.Equal(new Color32(255, 0, 0, 255), live[(int)(0.75f * c.Height) * c.Width + (int)(0.75f * c.Width)]);
+        Assert.Equal(new Color32(255, 0, 0, 255), live[(int)(0.25f * c.Height) * c.Width + (int)(0.25f * c.Width)]);
+        Assert.Equal(0, live[(int)(0.5f * c.Height) * c.Width + (int)(0.1f * c.Width)].A);
+        Assert.Equal(new Color32(0, 0, 255, 255), c.Under.Pixels32[(int)(0.25f * c.Height) * c.Width + (int)(0.25f * c.Width)]);
     }
 
     [Fact]

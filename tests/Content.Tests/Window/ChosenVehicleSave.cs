@@ -1,0 +1,16 @@
+namespace Drovik.Tests.Window;
+
+/// <summary>A save in which the player owns and has chosen one vehicle of the garage list, for the window tests that drive it.</summary>
+public static class ChosenVehicleSave
+{
+    public static void Seed(string dir, string vehicle)
+    {
+        using var store = new SqliteKeyValueStore(Path.Combine(dir, "drovik.db"), new EngineLog());
+        using var change = store.BeginTransaction();
+        int index = ContentLists.Vehicles.Select(c => c.Name).ToList().IndexOf(vehicle);
+        store.SetInt(SaveKeys.CarUnlocked(index), 1);
+        store.SetInt(SaveKeys.CarSelected, index);
+        store.SetString(SaveKeys.CarResourceName, vehicle);
+        change.Commit();
+    }
+}
