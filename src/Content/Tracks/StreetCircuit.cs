@@ -106,7 +106,11 @@ public sealed class StreetCircuit() : TrackScene(Definition)
         AIMaxSpeed = 62f,
         AIEdgeMargin = 1.5f,
         // The corners at the ends of the long avenues come at full speed: the field takes them steadily.
-        AISpeedLimits = new[] { new SpeedLimitStretch(690f, 760f, 15.5f), new SpeedLimitStretch(1466f, 1540f, 16f), new SpeedLimitStretch(2676f, 2745f, 15.5f) },
+        AISpeedLimits = new[]
+        {
+            new SpeedLimitStretch(690f, 760f, 15.5f), new SpeedLimitStretch(1466f, 1540f, 16f), new SpeedLimitStretch(2360f, 2430f, 15f),
+            new SpeedLimitStretch(2676f, 2745f, 15.5f),
+        },
         Opponents = Opponents,
         BoostZones = 1,
         Modes = new[] { PlayMode.FreeRoam, PlayMode.Race, PlayMode.TimeTrial },
