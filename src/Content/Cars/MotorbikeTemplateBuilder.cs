@@ -6,7 +6,7 @@ namespace Drovik.Content.Cars;
 /// Builds the motorbike's template: the rigid body with frame and rider colliders, the two wheel
 /// colliders on one line, the handlebar with its fork and front wheel, the swing arm with the rear
 /// wheel, the centre-of-mass nodes for the rider's weight, the rider (upper body and the leg that
-/// comes down), a head lamp and a tail lamp, and the engine's sound.
+/// comes down), a head lamp and a tail lamp, the damage a crash does, and the engine's sound.
 /// </summary>
 public static class MotorbikeTemplateBuilder
 {
@@ -129,6 +129,11 @@ public static class MotorbikeTemplateBuilder
         riding.FootDownLeg = leftLeg.Transform;
         riding.FootDownRotation = footDown;
 
+        // Crashes dent the bike and hurt what is in reach of the blow: lamps, the engine, a wheel (which can come off).
+        var damage = root.AddComponent<VehicleDamageController>();
+        damage.DamageDistanceCurve = CarTemplateBuilder.DamageFalloff;
+        damage.IgnoreFindInChildsMeshesAndColliders.Add(frontView.Transform);
+        damage.IgnoreFindInChildsMeshesAndColliders.Add(rearView.Transform);
         root.AddComponent<CarLighting>();
         CarSoundsBuilder.Add(root, bike, bike.EnginePosition);
         OtherExtentions.SetLayerRecursively(root, GameLayers.Vehicles);

@@ -68,6 +68,10 @@ public class BikeRideTests
         Assert.Equal(0f, ride.Bike.CurrentAcceleration);
         Assert.Equal(0f, ride.Bike.CurrentSteerAngle, 2);
 
+        // The blow dents the bike and hurts the parts in its reach.
+        Assert.NotNull(ride.Bike.GetComponent<VehicleDamageController>());
+        Assert.Contains(ride.Bike.Object.GetComponentsInChildren<DamageableObject>(), part => part.Health < part.InitHealth);
+
         ride.Bike.ResetVehicle();
         Assert.False(ride.Bike.InCrash);
         ride.Steps(5);
