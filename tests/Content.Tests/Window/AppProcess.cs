@@ -21,6 +21,12 @@ internal static class AppProcess
 
     private const string FrameTime = "0.0333333";
 
+    /// <summary>
+    /// A run's time limit only catches a hang: the software rasteriser of a machine busy with other
+    /// builds can take several times a quiet run's time, so each limit is stretched this much.
+    /// </summary>
+    public const int HangGuardFactor = 4;
+
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
 
     /// <summary>
@@ -59,10 +65,11 @@ internal static class AppProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        var limit = timeout * HangGuardFactor;
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"drovik {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s");
+            Assert.Fail($"drovik {string.Join(' ', args)} did not finish in {limit.TotalSeconds} s");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
