@@ -74,6 +74,31 @@ internal static class AppProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>
+    /// Plays <paramref name="script"/> ("{dir}" stands for <paramref name="dir"/>) in the app with its
+    /// data in <paramref name="dir"/>: the run must end with exit code 0 and write no error line.
+    /// </summary>
+    public static string PlayScript(Xunit.Abstractions.ITestOutputHelper output, string dir, string script, params string[] args)
+    {
+        File.WriteAllText(Path.Combine(dir, "script.txt"), script.Replace("{dir}", dir));
+        var all = new List<string> { "--data-dir", dir, "--input-script", Path.Combine(dir, "script.txt") };
+        all.AddRange(args);
+        var (code, log) = Run(TimeSpan.FromSeconds(150), all.ToArray());
+        output.WriteLine(log);
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        Assert.DoesNotContain(log.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
+        return log;
+    }
+
+    /// <summary>The screenshot <paramref name="name"/>.png a script saved in <paramref name="dir"/>.</summary>
+    public static Screenshot Shot(Xunit.Abstractions.ITestOutputHelper output, string dir, string name)
+    {
+        string path = Path.Combine(dir, name + ".png");
+        Assert.True(File.Exists(path), "no screenshot " + name);
+        output.WriteLine(path);
+        return Screenshot.Load(path);
+    }
+
     /// <summary>A new empty folder under the temp folder.</summary>
     public static string FreshFolder()
     {
