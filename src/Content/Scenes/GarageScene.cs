@@ -34,6 +34,7 @@ public sealed class GarageScene : IContentModule
         orbit.sensitivity = 12f;
 
         var screens = engine.CreateObject("Garage Screens");
+        CursorPictures.Add(engine, screens.Transform);
         screens.AddComponent<AudioSource>();
         var loading = LoadingScreenUi.Add(engine, screens);
         var canvas = UIFactory.Canvas(engine, "Garage Canvas", sortOrder: 10);

@@ -52,6 +52,7 @@ public static class TrackBuilder
         if (land != null) still.Add(TrackTerrainBuilder.Build(engine, root, layout, land, surfaces.Grass));
         still.Add(AddStartArea(engine, root, layout, surfaces));
         still.Add(AddScenery(engine, root, layout, land));
+        if (track.Scenery.RaceDressing) TrackDressing.Add(engine, root, layout);
         extras?.Invoke(engine, layout, root);
         var (pole, poleRotation) = layout.GridSlot(0);
         DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);

@@ -52,6 +52,9 @@ public sealed record TrackScenery(bool Grandstand = true, bool StartGantry = tru
 {
     /// <summary>The scenery sets' names; a name no set answers to is reported once and left out.</summary>
     public IReadOnlyList<string> Sets { get; init; } = Array.Empty<string>();
+
+    /// <summary>Race-day dressing at the start (<see cref="TrackDressing"/>): a ticker on the gantry, flags and sponsor signs.</summary>
+    public bool RaceDressing { get; init; }
 }
 
 /// <summary>

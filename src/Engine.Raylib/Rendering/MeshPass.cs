@@ -230,6 +230,7 @@ internal sealed unsafe class MeshPass : IDisposable
         var color = MaterialValues.Color(m, block, ShaderProperty.Color, Color.White);
         p.Set(v.ColDiffuse, new Vector4(color.R, color.G, color.B, color.A));
         p.Set(v.Emission, MaterialValues.Color(m, block, ShaderProperty.EmissionColor, Color.Black));
+        p.Set(v.UvOffset, m.MainTextureOffset);
         var decal = MaterialValues.Texture(m, block, ShaderProperty.DecalsLayer);
         var reflection = MaterialValues.Texture(m, block, ShaderProperty.ReflectionTex);
         p.Set(v.Surface, new Vector4(

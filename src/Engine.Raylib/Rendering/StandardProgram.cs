@@ -6,6 +6,7 @@ internal sealed class StandardProgram : IDisposable
     public readonly StandardFeatures Features;
     public readonly ShaderProgram Program;
     public readonly int ViewProj;
+    public readonly int UvOffset;
     public readonly int Mvp, MatModel, MatNormal, LightVP, ShadowNearScale, ShadowNearOffset, ColDiffuse, Emission, Surface, Flags, ViewPos, ScreenSize;
     public readonly int SunDir, SunColor, ShadowParams, ShadowFade, AmbientBase, AmbientSlope, AmbientParams, FogParams, FogColor;
     public readonly int PLightCount, PLightPos, PLightColor, PLightSpot, VLightCount, VLightPos, VLightColor, VLightSpot;
@@ -30,7 +31,7 @@ internal sealed class StandardProgram : IDisposable
         ViewProj = p.Location("viewProj");
         Mvp = p.Location("mvp"); MatModel = p.Location("matModel"); MatNormal = p.Location("matNormal"); LightVP = p.Location("lightVP"); ShadowNearScale = p.Location("shadowNearScale"); ShadowNearOffset = p.Location("shadowNearOffset");
         ColDiffuse = p.Location("colDiffuse"); Emission = p.Location("emission"); Surface = p.Location("surface"); Flags = p.Location("flags");
-        ViewPos = p.Location("viewPos"); ScreenSize = p.Location("screenSize");
+        ViewPos = p.Location("viewPos"); ScreenSize = p.Location("screenSize"); UvOffset = p.Location("uvOffset");
         SunDir = p.Location("sunDir"); SunColor = p.Location("sunColor"); ShadowParams = p.Location("shadowParams"); ShadowFade = p.Location("shadowFade");
         AmbientBase = p.Location("ambientBase"); AmbientSlope = p.Location("ambientSlope"); AmbientParams = p.Location("ambientParams");
         FogParams = p.Location("fogParams"); FogColor = p.Location("fogColor");

@@ -57,6 +57,7 @@ internal static class StandardShaderSource
         uniform mat4 viewProj;
         uniform vec3 viewPos;
         uniform vec4 fogParams;    // mode, density, start, end
+        uniform vec2 uvOffset;     // the material's texture scroll
         #if INSTANCED
         layout(location = 10) in mat4 instanceTransform;
         #endif
@@ -91,7 +92,7 @@ internal static class StandardShaderSource
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
         #endif
             fragPos = world.xyz;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord + uvOffset;
         #if VERTEX_COLORS
             fragColor = vertexColor;
         #endif
