@@ -42,6 +42,7 @@ public static class GarageCatalogue
         new("Industrial", SceneNames.Industrial, 22000),
         new("Circuit at Night", SceneNames.CircuitNight, 18000),
         new("Mountain Pass", SceneNames.MountainPass, 26000),
+        new("Street Circuit", SceneNames.StreetCircuit, 30000),
     };
 
     /// <summary>

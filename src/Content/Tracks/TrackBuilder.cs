@@ -102,7 +102,7 @@ public static class TrackBuilder
             int sd = side;
             Func<int, float> edge = i => sd * half[i];
             Func<int, float> kerbEdge = i => sd * (half[i] + d.KerbWidth);
-            Func<int, float> barrier = i => sd * (half[i] + d.RunoffWidth);
+            Func<int, float> barrier = i => sd * layout.BarrierOffset(i, sd);
             string label = side < 0 ? "L" : "R";
             foreach (var (from, to, kind) in TrackBands.Runs(shoulder, ChunkSamples))
             {
@@ -146,7 +146,7 @@ public static class TrackBuilder
             {
                 var o = engine.CreateObject($"Barrier {label} {from}", parent.Transform);
                 o.Layer = GameLayers.Vehicles;
-                var mesh = TrackBands.Barrier(line, from, to, i => sd * layout.BarrierOffset(i), sd, d.BarrierHeight, d.BarrierThickness, 4f, o.Name);
+                var mesh = TrackBands.Barrier(line, from, to, i => sd * layout.BarrierOffset(i, sd), sd, d.BarrierHeight, d.BarrierThickness, 4f, o.Name);
                 o.AddComponent<MeshFilter>().SharedMesh = mesh;
                 var renderer = o.AddComponent<MeshRenderer>();
                 renderer.SharedMaterial = barrierMaterial;

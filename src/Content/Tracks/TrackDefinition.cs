@@ -17,7 +17,11 @@ public enum BarrierStyle
 }
 
 /// <summary>A stretch of one side's run-off, by distance along the centre line, that overrides the corner rules.</summary>
-public sealed record RunoffStretch(float From, float To, int Side, RunoffKind Kind);
+public sealed record RunoffStretch(float From, float To, int Side, RunoffKind Kind)
+{
+    /// <summary>The run-off's width on this stretch, kerb to barrier (a junction opening beside a street corner); 0: the track's own.</summary>
+    public float Width { get; init; }
+}
 
 /// <summary>A stretch whose AI speed limit is capped, by distance along the centre line (m/s).</summary>
 public sealed record SpeedLimitStretch(float From, float To, float SpeedLimit);
