@@ -55,6 +55,16 @@ public static class CarBenchCommand
                 if (entry.Level == LogLevel.Error) Console.Error.WriteLine("error: " + entry.Message);
             });
             Console.Write(report.Format());
+            var definition = CarTemplatesModule.Cars.Select(make => make()).First(c => c.Name == car);
+            void Log(LogEntry entry)
+            {
+                if (entry.Level == LogLevel.Error) Console.Error.WriteLine("error: " + entry.Message);
+            }
+            // A tow truck's figures with each trailer, a bike's own figures.
+            if (definition.TowHitch != null)
+                foreach (var trailer in Trailers.All)
+                    Console.Write(TowBench.Format(TowBench.Run(trailer().Name, Log)));
+            if (definition.IsBike) Console.Write(BikeBench.Format(BikeBench.Run(car, Log)));
             Console.WriteLine();
         }
         return true;

@@ -18,4 +18,5 @@ public static class SceneNames
     public const string DriftPark = "DriftPark";
     public const string Industrial = "Industrial";
     public const string MountainPass = "MountainPass";
+    public const string StreetCircuit = "StreetCircuit";
 }

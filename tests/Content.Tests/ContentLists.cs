@@ -10,10 +10,18 @@ namespace Drovik.Tests;
 /// </summary>
 public static class ContentLists
 {
-    /// <summary>Every car's definition, in the car-index order of the game's available vehicles.</summary>
-    public static IReadOnlyList<CarDefinition> Cars => CarTemplatesModule.Cars.Select(make => make()).ToList();
+    /// <summary>Every vehicle of the garage list (cars and bikes), in the car-index order of the game's available vehicles.</summary>
+    public static IReadOnlyList<CarDefinition> Vehicles => CarTemplatesModule.Cars.Select(make => make()).ToList();
+
+    /// <summary>Every four-wheeled car's definition (the car template builder's), in car-index order.</summary>
+    public static IReadOnlyList<CarDefinition> Cars => Vehicles.Where(v => !v.IsBike).ToList();
+
+    /// <summary>The two-wheelers of the garage list.</summary>
+    public static IReadOnlyList<CarDefinition> Bikes => Vehicles.Where(v => v.IsBike).ToList();
 
     public static TheoryData<string> CarNames => Data(Cars.Select(c => c.Name));
+
+    public static TheoryData<string> VehicleNames => Data(Vehicles.Select(c => c.Name));
 
     /// <summary>Every car but the default (first) one.</summary>
     public static TheoryData<string> OtherCarNames => Data(Cars.Skip(1).Select(c => c.Name));

@@ -32,6 +32,8 @@ public sealed class RaceProbe : IQuickSuite
             race.CornerLaneHoldAngle = Env("RP_HOLD", race.CornerLaneHoldAngle);
             race.ChangeHorizontalOffsetSpeed = Env("RP_CHANGE", race.ChangeHorizontalOffsetSpeed);
             race.ObstacleHitDistance = Env("RP_RAY", race.ObstacleHitDistance);
+            race.SqueezeSlowdown = Env("RP_SQUEEZE", race.SqueezeSlowdown);
+            race.RoomLookAhead = Env("RP_ROOM", race.RoomLookAhead);
             var runner = new RaceRunner(engine) { Seed = int.Parse(seedText, CultureInfo.InvariantCulture) };
             runner.Load(Circuit.SceneName, playerAutopilot: true);
             float skill = Env("RP_SKILL", 10);
@@ -56,7 +58,9 @@ public sealed class RaceProbe : IQuickSuite
             }
             changes += runner.PositionChanges;
             if (Environment.GetEnvironmentVariable("RP_VERBOSE") != null) foreach (var line in runner.Report()) output.Note(line);
-            output.Note($"seed {seedText}: changes {runner.PositionChanges}, hard {runner.Cars.Sum(c => c.HardContacts)}, off>1 {runner.Cars.Count(c => c.OffRoad > 1)}, best {runner.BestLap(true):0.00}");
+            var byModel = runner.Cars.Where(c => !c.IsPlayer).GroupBy(c => c.Car.VehicleName)
+                .Select(g => $"{g.Key} {g.Min(c => c.LapTimes.Skip(1).DefaultIfEmpty(float.PositiveInfinity).Min()):0.00}");
+            output.Note($"seed {seedText}: changes {runner.PositionChanges}, hard {runner.Cars.Sum(c => c.HardContacts)}, off>1 {runner.Cars.Count(c => c.OffRoad > 1)}, best {runner.BestLap(true):0.00}; {string.Join(", ", byModel)}");
         }
         output.Figure("hard", hard, "");
         output.Figure("off_cars", off, "");

@@ -27,7 +27,7 @@ public static class TunePass
         // Firm pedals at the limit: 2.5 % too fast is the full brake.
         ["PedalGain"] = 40f,
         ["TractionSlip"] = 0.45f,
-        // Steering along the line (S14 alone on its line: 77.4 s steering at a point 4 m + 0.6 s ahead
+        // Steering along the line (S14 alone on its line, grip 1.2: 77.4 s steering at a point 4 m + 0.6 s ahead
         // with these limits learned, 75.7 s on the line at 1.4 rad/s, 76.1 s at 1.8, 78.5 s at 2.5).
         ["LineFrequency"] = 1.4f,
         ["LineDamping"] = 0.9f,
@@ -42,8 +42,15 @@ public static class TunePass
     /// <summary>How far off its line a lap still counts as clean: the reference's, and the race driver's (metres).</summary>
     public const float ReferenceLineLimit = 6f, RaceLineLimit = 4f;
 
-    /// <summary>Room kept between the outermost wheel and the edge of the road or kerb on the line (metres), and the grip the line is laid out for (g).</summary>
-    public const float LineMargin = 0.7f, LineGrip = 1.2f;
+    /// <summary>Room kept between the outermost wheel and the edge of the road or kerb on the line (metres).</summary>
+    public const float LineMargin = 0.7f;
+
+    /// <summary>
+    /// The grips (g) a line is laid out for, one learning each: the car keeps the fastest. One: the
+    /// learning scatters by half a second a lap, and the fastest of two lines laid for 1.22 and 1.28 g
+    /// (S14 75.4 s, Vexar 73.2 s alone) was too near the edge in traffic (race bench S14 80.6 s, and trips).
+    /// </summary>
+    public static readonly float[] LineGrips = { 1.25f };
 
     /// <summary>Share of the model's speed profile the learning starts from.</summary>
     public const float StartShare = 0.9f;
@@ -65,7 +72,7 @@ public static class TunePass
 
     public static int Run(string[] args)
     {
-        int laps = 40;
+        int laps = 60;
         var tracks = new List<string> { Circuit.SceneName };
         List<string>? cars = null;
         for (int i = 0; i < args.Length; i++)
@@ -137,17 +144,25 @@ public static class TunePass
         var tuned = new List<CarDriverTuning>();
         foreach (string car in cars)
         {
-            using var session = new PaceSession(track, car, (o, path) =>
-                TrackOpponents.AddDriver<RaceAIControl>(o, path, TrackDriverTuning.Tuned(AIConfigModule.Race(), tuning, car)));
-            waypoints = session.Waypoints;
-            var study = CarLineStudy.Make(session, car, LineMargin, LineGrip, calibrationLaps: 8, iterations: 200, output.Note);
-
-            session.LineLimit = RaceLineLimit;
-            session.UseLine(study.Line);
-            var learner = new ProfileLearner(session) { LeadSeconds = LeadSeconds };
-            learner.StartFrom(study.Speeds, StartShare);
-            learner.Learn(laps);
-            if (learner.BestLimits.Length == 0)
+            ProfileLearner? learner = null;
+            CarLineStudy? study = null;
+            foreach (float grip in Environment.GetEnvironmentVariable("TUNE_GRIP") != null ? new[] { Knob("TUNE_GRIP", 1.25f) } : LineGrips)
+            {
+                using var session = new PaceSession(track, car, (o, path) =>
+                    TrackOpponents.AddDriver<RaceAIControl>(o, path, TrackDriverTuning.Tuned(AIConfigModule.Race(), tuning, car)));
+                waypoints = session.Waypoints;
+                var laid = CarLineStudy.Make(session, car, Knob("TUNE_MARGIN", LineMargin), grip, calibrationLaps: 8, iterations: 200, output.Note);
+                session.LineLimit = RaceLineLimit;
+                session.UseLine(laid.Line);
+                var tried = new ProfileLearner(session) { LeadSeconds = LeadSeconds };
+                tried.StartFrom(laid.Speeds, Knob("TUNE_START", StartShare));
+                tried.Learn(laps);
+                output.Note(FormattableString.Invariant($"{car}: line for {grip:0.00} g, learned lap {tried.BestLap:0.00} s"));
+                if (tried.BestLimits.Length == 0 || (learner != null && tried.BestLap >= learner.BestLap)) continue;
+                learner = tried;
+                study = laid;
+            }
+            if (learner == null || study == null)
             {
                 Console.Error.WriteLine($"{track} {car}: no clean lap in {laps} laps; try more laps");
                 return 1;
@@ -192,6 +207,10 @@ public static class TunePass
         learner.Learn(laps);
         return learner.BestLap;
     }
+
+    /// <summary>A number of the pass from the environment (to try another value without a build), else <paramref name="fallback"/>.</summary>
+    private static float Knob(string name, float fallback) =>
+        float.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : fallback;
 
     /// <summary>The cars a tuning file names (whatever else in it can be read), or null for none.</summary>
     private static List<string>? Known(string text)

@@ -99,6 +99,15 @@ public sealed class CarDefinition
     public float EngineHealth { get; init; } = 100f;
     public Vector3 EnginePosition { get; init; } = new(0f, 0.55f, 1.45f);
 
+    /// <summary>
+    /// Builds the template of a vehicle that is not a four-wheeled car (a bike), from this definition
+    /// and its car index; null for a car, which the car template builder makes.
+    /// </summary>
+    public Func<CarDefinition, int, SceneObject>? Template { get; init; }
+
+    /// <summary>A two-wheeler built by its own <see cref="Template"/>, not a four-wheeled car.</summary>
+    public bool IsBike => Template != null;
+
     /// <summary>A tow ball for trailers (its point in the car's axes), or none.</summary>
     public Vector3? TowHitch { get; init; }
 

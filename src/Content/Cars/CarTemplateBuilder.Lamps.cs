@@ -81,7 +81,7 @@ public static partial class CarTemplateBuilder
     public const float BeamPixelDistance = 12f;
 
     /// <summary>A head lamp's spot light, aimed a little down the road; off until the lamp is switched on.</summary>
-    private static Light AddBeam(SceneObject lamp)
+    internal static Light AddBeam(SceneObject lamp)
     {
         var o = Child(lamp, "Beam");
         o.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);

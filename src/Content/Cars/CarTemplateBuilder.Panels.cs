@@ -5,7 +5,7 @@ namespace Drovik.Content.Cars;
 public static partial class CarTemplateBuilder
 {
     /// <summary>Falloff of a dent and of a blow with squared distance ÷ squared radius: full at the contact, half at about 0.7 of the radius.</summary>
-    private static readonly Curve DamageFalloff = Curve.FromPoints((0f, 1f), (0.3f, 0.8f), (0.6f, 0.45f), (1f, 0f));
+    internal static readonly Curve DamageFalloff = Curve.FromPoints((0f, 1f), (0.3f, 0.8f), (0.6f, 0.45f), (1f, 0f));
 
     /// <summary>The panels that can come off, by name: one renderer each at every distance (not part of the levels of detail).</summary>
     private sealed record Panels(SceneObject Bonnet, SceneObject BootLid, SceneObject DoorLeft, SceneObject DoorRight,

@@ -173,14 +173,17 @@ public static partial class CarTemplateBuilder
         return node;
     }
 
-    private static SceneObject Child(SceneObject parent, string name)
+    /// <summary>A new child object of <paramref name="parent"/> at <paramref name="localPosition"/>.</summary>
+    internal static SceneObject Child(SceneObject parent, string name, Vector3 localPosition = default)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        o.Transform.LocalPosition = localPosition;
         return o;
     }
 
-    private static MeshRenderer Draw(SceneObject o, Mesh mesh, Material material, bool shadows = true)
+    /// <summary>Draws <paramref name="mesh"/> on <paramref name="o"/> in <paramref name="material"/>.</summary>
+    internal static MeshRenderer Draw(SceneObject o, Mesh mesh, Material material, bool shadows = true)
     {
         o.AddComponent<MeshFilter>().SharedMesh = mesh;
         var r = o.AddComponent<MeshRenderer>();
@@ -188,4 +191,8 @@ public static partial class CarTemplateBuilder
         r.CastShadows = shadows;
         return r;
     }
+
+    /// <summary>A box of <paramref name="size"/> centred at <paramref name="centre"/> on a child of its own.</summary>
+    internal static MeshRenderer Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material) =>
+        Draw(Child(parent, name, centre), MeshFactory.Box(size, name), material);
 }

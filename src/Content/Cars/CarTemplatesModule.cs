@@ -24,6 +24,7 @@ public sealed class CarTemplatesModule : IContentModule
         KestrelCar.Definition,
         AurexCar.Definition,
         BaronCar.Definition,
+        MotorbikeCar.Definition,
     };
 
     /// <summary>The cars that can be built (<see cref="CarDefinitionCheck"/>), in garage order; a refused one is left out.</summary>
@@ -54,7 +55,7 @@ public sealed class CarTemplatesModule : IContentModule
             tried = true;
             try
             {
-                template = CarTemplateBuilder.Build(car, index);
+                template = car.Template?.Invoke(car, index) ?? CarTemplateBuilder.Build(car, index);
                 if (Ground.GroundSurfaces.Of(engine) is { } surfaces) CarEffectsBuilder.KnowGrounds(template, surfaces.All);
             }
             catch (Exception e)

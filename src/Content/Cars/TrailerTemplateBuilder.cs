@@ -33,25 +33,25 @@ public static class TrailerTemplateBuilder
 
         float halfLength = t.DeckLength * 0.5f;
         var deckCentre = new Vector3(0f, t.DeckHeight - 0.06f, 0f);
-        var deck = Box(root, "Deck", deckCentre, new Vector3(t.DeckWidth, 0.12f, t.DeckLength), paint.Body);
+        var deck = CarTemplateBuilder.Box(root, "Deck", deckCentre, new Vector3(t.DeckWidth, 0.12f, t.DeckLength), paint.Body);
         Collide(root, deckCentre, new Vector3(t.DeckWidth, 0.12f, t.DeckLength));
 
         var hitchPoint = t.Hitch;
         float barLength = hitchPoint.Z - halfLength + 0.4f;
-        Box(root, "Drawbar", new Vector3(0f, hitchPoint.Y + 0.02f, hitchPoint.Z - barLength * 0.5f), new Vector3(0.12f, 0.1f, barLength), frame);
-        Box(root, "Drawbar Brace", new Vector3(0f, (hitchPoint.Y + t.DeckHeight) * 0.5f - 0.05f, halfLength - 0.15f), new Vector3(0.5f, 0.14f, 0.3f), frame);
-        Box(root, "Coupler", hitchPoint + new Vector3(0f, 0.05f, 0f), new Vector3(0.14f, 0.1f, 0.22f), frame);
-        var hitch = Child(root, "Trailer Hitch");
+        CarTemplateBuilder.Box(root, "Drawbar", new Vector3(0f, hitchPoint.Y + 0.02f, hitchPoint.Z - barLength * 0.5f), new Vector3(0.12f, 0.1f, barLength), frame);
+        CarTemplateBuilder.Box(root, "Drawbar Brace", new Vector3(0f, (hitchPoint.Y + t.DeckHeight) * 0.5f - 0.05f, halfLength - 0.15f), new Vector3(0.5f, 0.14f, 0.3f), frame);
+        CarTemplateBuilder.Box(root, "Coupler", hitchPoint + new Vector3(0f, 0.05f, 0f), new Vector3(0.14f, 0.1f, 0.22f), frame);
+        var hitch = CarTemplateBuilder.Child(root, "Trailer Hitch");
         hitch.Transform.LocalPosition = hitchPoint;
 
         float legZ = hitchPoint.Z - LegSetBack;
         var lowered = new Vector3(0f, hitchPoint.Y, legZ);
-        var leg = Child(root, "Support Leg");
+        var leg = CarTemplateBuilder.Child(root, "Support Leg");
         leg.Transform.LocalPosition = lowered;
         float legLength = hitchPoint.Y - FootRadius;
-        Draw(Child(leg, "Post", new Vector3(0f, -legLength * 0.5f, 0f)), MeshFactory.Cylinder(0.04f, legLength, 12, true, "Support Post"), frame);
-        Draw(Child(leg, "Foot", new Vector3(0f, -legLength, 0f)), MeshFactory.Cylinder(FootRadius, 0.06f, 14, true, "Support Foot"), frame);
-        var foot = Child(root, "Support Foot");
+        CarTemplateBuilder.Draw(CarTemplateBuilder.Child(leg, "Post", new Vector3(0f, -legLength * 0.5f, 0f)), MeshFactory.Cylinder(0.04f, legLength, 12, true, "Support Post"), frame);
+        CarTemplateBuilder.Draw(CarTemplateBuilder.Child(leg, "Foot", new Vector3(0f, -legLength, 0f)), MeshFactory.Cylinder(FootRadius, 0.06f, 14, true, "Support Foot"), frame);
+        var foot = CarTemplateBuilder.Child(root, "Support Foot");
         foot.Transform.LocalPosition = new Vector3(0f, FootRadius, legZ);
         var footCollider = foot.AddComponent<SphereCollider>();
         footCollider.Radius = FootRadius;
@@ -61,28 +61,28 @@ public static class TrailerTemplateBuilder
         {
             var boxCentre = new Vector3(0f, t.DeckHeight + t.BoxHeight * 0.5f, 0f);
             var size = new Vector3(t.DeckWidth, t.BoxHeight, t.DeckLength);
-            Box(root, "Box", boxCentre, size, paint.Body);
-            Box(root, "Box Roof", boxCentre + new Vector3(0f, t.BoxHeight * 0.5f + 0.02f, 0f), new Vector3(t.DeckWidth + 0.04f, 0.04f, t.DeckLength + 0.04f), frame);
+            CarTemplateBuilder.Box(root, "Box", boxCentre, size, paint.Body);
+            CarTemplateBuilder.Box(root, "Box Roof", boxCentre + new Vector3(0f, t.BoxHeight * 0.5f + 0.02f, 0f), new Vector3(t.DeckWidth + 0.04f, 0.04f, t.DeckLength + 0.04f), frame);
             Collide(root, boxCentre, size);
         }
         else
         {
             foreach (float side in new[] { -1f, 1f })
-                Box(root, side < 0f ? "Rail L" : "Rail R", new Vector3(side * (t.DeckWidth * 0.5f - 0.03f), t.DeckHeight + 0.12f, 0f),
+                CarTemplateBuilder.Box(root, side < 0f ? "Rail L" : "Rail R", new Vector3(side * (t.DeckWidth * 0.5f - 0.03f), t.DeckHeight + 0.12f, 0f),
                     new Vector3(0.06f, 0.24f, t.DeckLength), frame);
-            Box(root, "Headboard", new Vector3(0f, t.DeckHeight + 0.3f, halfLength - 0.03f), new Vector3(t.DeckWidth, 0.6f, 0.06f), frame);
+            CarTemplateBuilder.Box(root, "Headboard", new Vector3(0f, t.DeckHeight + 0.3f, halfLength - 0.03f), new Vector3(t.DeckWidth, 0.6f, 0.06f), frame);
             var crate = SceneBuilder.Lit(t.Name + " Load", t.LoadColour, 0.15f);
             for (int i = 0; i < t.Load.Count; i++)
             {
                 var l = t.Load[i];
                 var centre = new Vector3(l.X, t.DeckHeight + l.W * 0.5f, l.Y);
                 var size = new Vector3(l.Z, l.W, l.Z);
-                Box(root, $"Load {i}", centre, size, crate);
+                CarTemplateBuilder.Box(root, $"Load {i}", centre, size, crate);
                 Collide(root, centre, size);
             }
         }
 
-        var com = Child(root, "COM");
+        var com = CarTemplateBuilder.Child(root, "COM");
         com.Transform.LocalPosition = new Vector3(0f, t.DeckHeight + (t.BoxHeight > 0f ? t.BoxHeight * 0.3f : 0.15f), 0f);
 
         var wheels = BuildAxle(t, root, paint, frame);
@@ -114,14 +114,14 @@ public static class TrailerTemplateBuilder
         var shape = new WheelShape { TyreRadius = t.WheelRadius, TyreWidth = 0.185f, RimRadius = t.WheelRadius * 0.62f, Spokes = 5 };
         var tyre = WheelMeshBuilder.BuildTyre(shape, t.Name + " Tyre");
         var rim = WheelMeshBuilder.BuildRim(shape, t.Name + " Rim");
-        var nodes = Child(root, "Wheels");
-        var views = Child(root, "Wheel Views");
+        var nodes = CarTemplateBuilder.Child(root, "Wheels");
+        var views = CarTemplateBuilder.Child(root, "Wheel Views");
         var wheels = new Wheel[2];
         for (int i = 0; i < 2; i++)
         {
             bool left = i == 0;
             float x = left ? -t.TrackHalf : t.TrackHalf;
-            var node = Child(nodes, left ? "L" : "R");
+            var node = CarTemplateBuilder.Child(nodes, left ? "L" : "R");
             node.Transform.LocalPosition = new Vector3(x, t.WheelRadius + SuspensionTravel * 0.5f, t.AxleZ);
             var collider = node.AddComponent<WheelCollider>();
             collider.Radius = t.WheelRadius;
@@ -132,24 +132,24 @@ public static class TrailerTemplateBuilder
             collider.ForwardFriction = new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.75f, 1f);
             collider.SidewaysFriction = new WheelFrictionCurve(0.14f, 1.15f, 0.5f, 0.8f, 1f);
 
-            var view = Child(views, (left ? "L" : "R") + " View");
+            var view = CarTemplateBuilder.Child(views, (left ? "L" : "R") + " View");
             view.Transform.LocalPosition = new Vector3(x, t.WheelRadius, t.AxleZ);
             var outward = left ? Rotations.Euler(0f, 180f, 0f) : Quaternion.Identity;
-            var tyrePart = Child(view, "Tyre");
+            var tyrePart = CarTemplateBuilder.Child(view, "Tyre");
             tyrePart.Transform.LocalRotation = outward;
-            Draw(tyrePart, tyre, paint.Tyre);
-            var rimPart = Child(view, "Rim");
+            CarTemplateBuilder.Draw(tyrePart, tyre, paint.Tyre);
+            var rimPart = CarTemplateBuilder.Child(view, "Rim");
             rimPart.Transform.LocalRotation = outward;
-            Draw(rimPart, rim, paint.Rim, shadows: false);
+            CarTemplateBuilder.Draw(rimPart, rim, paint.Rim, shadows: false);
             // A mudguard over each wheel, fixed to the deck.
-            Box(root, (left ? "Fender L" : "Fender R"), new Vector3(x, t.DeckHeight + 0.02f, t.AxleZ), new Vector3(0.26f, 0.04f, t.WheelRadius * 2.6f), frame);
+            CarTemplateBuilder.Box(root, (left ? "Fender L" : "Fender R"), new Vector3(x, t.DeckHeight + 0.02f, t.AxleZ), new Vector3(0.26f, 0.04f, t.WheelRadius * 2.6f), frame);
 
             var wheel = node.AddComponent<Wheel>();
             wheel.MaxBrakeTorque = t.BrakeTorque;
             wheel.WheelView = view.Transform;
             wheels[i] = wheel;
         }
-        Box(root, "Axle", new Vector3(0f, t.WheelRadius, t.AxleZ), new Vector3(t.TrackHalf * 2f - 0.2f, 0.08f, 0.08f), frame);
+        CarTemplateBuilder.Box(root, "Axle", new Vector3(0f, t.WheelRadius, t.AxleZ), new Vector3(t.TrackHalf * 2f - 0.2f, 0.08f, 0.08f), frame);
         return wheels;
     }
 
@@ -172,10 +172,10 @@ public static class TrailerTemplateBuilder
             foreach (bool left in new[] { true, false })
             {
                 float lampX = x + dx;
-                var o = Child(root, name + (left ? " L" : " R"));
+                var o = CarTemplateBuilder.Child(root, name + (left ? " L" : " R"));
                 o.Transform.LocalPosition = new Vector3(left ? -lampX : lampX, y, z);
                 o.Transform.LocalRotation = back;
-                Draw(o, lens, off, shadows: false).CullDistance = CarTemplateBuilder.LampCullDistance;
+                CarTemplateBuilder.Draw(o, lens, off, shadows: false).CullDistance = CarTemplateBuilder.LampCullDistance;
                 var lamp = o.AddComponent<LightObject>();
                 lamp.CarLightType = type ?? (left ? CarLightType.TurnLeft : CarLightType.TurnRight);
                 lamp.OnLightMaterial = on;
@@ -186,9 +186,6 @@ public static class TrailerTemplateBuilder
         }
     }
 
-    private static MeshRenderer Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material) =>
-        Draw(Child(parent, name, centre), MeshFactory.Box(size, name), material);
-
     private static void Collide(SceneObject root, Vector3 centre, Vector3 size)
     {
         var c = root.AddComponent<BoxCollider>();
@@ -196,20 +193,4 @@ public static class TrailerTemplateBuilder
         c.Size = size;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition = default)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        o.Transform.LocalPosition = localPosition;
-        return o;
-    }
-
-    private static MeshRenderer Draw(SceneObject o, Mesh mesh, Material material, bool shadows = true)
-    {
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = material;
-        r.CastShadows = shadows;
-        return r;
-    }
 }

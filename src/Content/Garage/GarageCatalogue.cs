@@ -32,6 +32,7 @@ public static class GarageCatalogue
         [KestrelCar.Name] = ("Kestrel", new[] { 2400, 6000, 12000 }),
         [AurexCar.Name] = ("Aurex", new[] { 5000, 12000, 25000 }),
         [BaronCar.Name] = ("Baron", new[] { 2000, 5500, 11000 }),
+        [MotorbikeCar.Name] = ("Motorbike", new[] { 800, 2200, 5000 }),
     };
 
     public static readonly IReadOnlyList<TrackEntry> Tracks = new TrackEntry[]
@@ -41,6 +42,7 @@ public static class GarageCatalogue
         new("Industrial", SceneNames.Industrial, 22000),
         new("Circuit at Night", SceneNames.CircuitNight, 18000),
         new("Mountain Pass", SceneNames.MountainPass, 26000),
+        new("Street Circuit", SceneNames.StreetCircuit, 30000),
     };
 
     /// <summary>

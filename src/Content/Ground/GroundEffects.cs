@@ -39,7 +39,10 @@ public static class GroundEffects
         ground.SlipParticles = slip;
     }
 
-    /// <summary>A soft puff: drifts with the slip, rises (or falls) slowly, grows and fades out.</summary>
+    /// <summary>The breeze smoke and dust drift with, m/s.</summary>
+    public static readonly Vector3 Breeze = new(1.1f, 0f, 0.6f);
+
+    /// <summary>A soft puff: drifts with the slip and the breeze, rises (or falls) slowly, grows and fades out.</summary>
     internal static ParticleSystem Particles(string name, Color colour, float size, float life, float rise, float endSize)
     {
         var o = new SceneObject(name);
@@ -52,6 +55,8 @@ public static class GroundEffects
         p.Drag = 0.8f;
         p.EndSizeMultiplier = endSize;
         p.EndColor = new Color(1f, 1f, 1f, 0f);
+        // Smoke and dust hang in the air and drift off with a light breeze; chips and bits fall through it.
+        if (rise >= 0f) p.Wind = Breeze;
         p.PlayOnAwake = true;
         p.MaxParticles = 600;
         return p;

@@ -39,17 +39,16 @@ public static class CircuitSceneryBuilder
                     break;
                 case TreeKind.Birch:
                     PaintedShapes.Frustum(w, p, h * 0.7f, 0.14f, 0.08f, 5, new Color(0.82f, 0.8f, 0.74f));
-                    PaintedShapes.Blob(w, p + new Vector3(0f, h * 0.7f, 0f), new Vector3(h * 0.17f, h * 0.3f, h * 0.17f), 6, 4, Shade(leaves, 1.15f));
+                    PaintedShapes.Blob(w, p + new Vector3(0f, h * 0.7f, 0f), new Vector3(h * 0.17f, h * 0.3f, h * 0.17f), 5, 4, Shade(leaves, 1.15f));
                     break;
                 case TreeKind.Bush:
-                    PaintedShapes.Blob(w, p + new Vector3(0f, h * 0.3f, 0f), new Vector3(h * 0.55f, h * 0.45f, h * 0.5f), 6, 3, Shade(leaves, 0.9f));
+                    PaintedShapes.Blob(w, p + new Vector3(0f, h * 0.3f, 0f), new Vector3(h * 0.55f, h * 0.45f, h * 0.5f), 5, 3, Shade(leaves, 0.9f));
                     break;
                 default:
                     PaintedShapes.Frustum(w, p, h * 0.45f, 0.24f, 0.16f, 5, bark);
-                    PaintedShapes.Blob(w, p + new Vector3(0f, h * 0.6f, 0f), new Vector3(h * 0.3f, h * 0.36f, h * 0.28f), 7, 5, leaves);
-                    // A second, smaller lump breaks the crown's outline.
-                    var side = new Vector3(rng.Range(-1f, 1f), 0f, rng.Range(-1f, 1f)) * (h * 0.14f);
-                    PaintedShapes.Blob(w, p + side + new Vector3(0f, h * 0.78f, 0f), new Vector3(h * 0.2f, h * 0.2f, h * 0.2f), 5, 3, Shade(leaves, 1.1f));
+                    // A lopsided crown: its width differs across and along, its top leans a little.
+                    var crown = new Vector3(h * rng.Range(0.26f, 0.34f), h * 0.36f, h * rng.Range(0.24f, 0.32f));
+                    PaintedShapes.Blob(w, p + new Vector3(rng.Range(-0.3f, 0.3f), h * 0.62f, rng.Range(-0.3f, 0.3f)), crown, 6, 4, leaves);
                     break;
             }
         }

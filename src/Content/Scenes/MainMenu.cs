@@ -24,6 +24,7 @@ public sealed class MainMenu : IContentModule
         var root = engine.CreateObject("Main Menu");
         var menu = root.AddComponent<Menu>();
         var loading = LoadingScreenUi.Add(engine, root);
+        CursorPictures.Add(engine, root.Transform);
 
         var canvas = UIFactory.Canvas(engine, "Menu Canvas", sortOrder: 10);
         canvas.Transform.SetParent(root.Transform, keepWorldPose: false);

@@ -19,9 +19,10 @@ public sealed class AIConfigModule : IContentModule
 
     /// <summary>
     /// Race opponents look twice as far ahead for cars as the defaults and move over twice as quickly to
-    /// pass on a straight, give way more readily, never close on a car ahead faster than firm braking
-    /// could undo, hold their lane in a bend (unless the road narrows it away within 2 s), and off their
-    /// line or behind a car keep a few per cent in hand of the limits learned for a clear track; they
+    /// pass on a straight, slow little for a car ahead but never close on it faster than firm braking
+    /// could undo, hold their lane in a bend (unless the road narrows it away within 4 s), and off their
+    /// line keep half a per cent a metre in hand of the limits learned for a clear track (more, and a
+    /// faster car never gets by a slower one on the racing line: race bench, Vexar 75.3 s against 73.6 s); they
     /// ease the brake near full lock, slow down to come back when 4 m beside their lane, and count as
     /// stuck when pressing on without gaining ground for 4 s.
     /// </summary>

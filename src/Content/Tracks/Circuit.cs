@@ -38,7 +38,7 @@ public sealed class Circuit() : TrackScene(Definition)
         GridSlots = GridSlots,
         FieldCentre = new Vector3(360f, 0f, 195f),
         Sky = sky,
-        Scenery = new TrackScenery { Sets = ScenerySets.Circuit },
+        Scenery = new TrackScenery { Sets = ScenerySets.Circuit, RaceDressing = true },
         // The three cars differ: this grip suits the middle one; the others lose a few per cent.
         AIGrip = 1.15f,
         DriverTuning = SceneName,

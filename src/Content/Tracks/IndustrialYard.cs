@@ -17,6 +17,16 @@ public static class IndustrialYard
         new(14f, -69f, 60f, 21f), new(-88f, 60f, 30f, 16f),
     };
 
+    public const string GateName = "Sliding Gate";
+
+    /// <summary>The gate's centre shut (across the gap at the north wall's west end) and open (slid west), world metres.</summary>
+    public static readonly Vector3 GateClosed = new(-25f, 1.2f, 130f), GateOpen = new(-35f, 1.2f, 130f);
+
+    public static readonly Vector3 GateSize = new(10f, 2.4f, 0.35f);
+
+    /// <summary>Metres a second the gate slides.</summary>
+    public const float GateSpeed = 1.5f;
+
     public static void Build(Engine engine, SceneObject root)
     {
         var s = GroundSurfaces.Of(engine)!;
@@ -66,6 +76,18 @@ public static class IndustrialYard
         var brick = SceneBuilder.Lit("Wall", new Color(0.5f, 0.3f, 0.24f), 0.1f);
         Block(engine, yard, "Wall North", new Vector3(40f, 0f, 130f), new Vector3(120f, 3f, 0.6f), 0f, GameLayers.Walls, brick);
         Block(engine, yard, "Wall Middle", new Vector3(70f, 0f, 50f), new Vector3(0.6f, 3f, 30f), 0f, GameLayers.Walls, brick);
+
+        // A sliding gate at the north wall's west end: it runs open and shut, sweeping aside what stands in its way.
+        var gateSteel = SceneBuilder.Lit("Gate", new Color(0.85f, 0.62f, 0.1f), 0.35f, 0.5f);
+        var gate = Block(engine, yard, GateName, GateClosed - new Vector3(0f, GateSize.Y * 0.5f, 0f), GateSize, 0f, GameLayers.Walls, gateSteel);
+        var body = gate.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.Mass = 800f;
+        var slide = gate.AddComponent<MoveRB>();
+        slide.StartPosition = GateClosed;
+        slide.EndPosition = GateOpen;
+        slide.Speed = GateSpeed;
+        slide.UseRBMovePosition = true;
 
         // Lamp poles along the yard's main lane.
         var steel = SceneBuilder.Lit("Pole", new Color(0.3f, 0.32f, 0.34f), 0.5f, 0.7f);

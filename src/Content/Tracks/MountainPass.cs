@@ -16,9 +16,9 @@ public sealed class MountainPass() : TrackScene(Definition)
     public static readonly Vector3[] ControlPoints =
     {
         new(320f, 0f, -100f), new(120f, 0f, -100f), new(-80f, 0f, -100f), new(-230f, 8f, -72f), new(-300f, 15f, 30f), new(-312f, 22f, 160f),
-        new(-282f, 30f, 280f), new(-220f, 36f, 375f), new(-100f, 42f, 415f), new(20f, 50f, 428f), new(58f, 51f, 436f), new(82f, 53f, 460f),
-        new(58f, 55f, 484f), new(22f, 58f, 492f), new(-100f, 64f, 502f), new(-172f, 68f, 512f), new(-208f, 70f, 520f), new(-232f, 72f, 545f),
-        new(-208f, 74f, 570f), new(-172f, 76f, 578f), new(-60f, 82f, 586f), new(50f, 88f, 594f), new(160f, 94f, 604f), new(262f, 95f, 574f),
+        new(-282f, 30f, 280f), new(-220f, 36f, 375f), new(-100f, 42f, 415f), new(20f, 50f, 428f), new(68f, 51f, 432f), new(98f, 53f, 460f),
+        new(68f, 55f, 488f), new(22f, 58f, 492f), new(-100f, 64f, 502f), new(-172f, 68f, 512f), new(-218f, 70f, 516f), new(-248f, 72f, 545f),
+        new(-218f, 74f, 574f), new(-172f, 76f, 578f), new(-60f, 82f, 586f), new(50f, 88f, 594f), new(160f, 94f, 604f), new(262f, 95f, 574f),
         new(352f, 81f, 498f), new(392f, 69f, 400f), new(374f, 58f, 300f), new(414f, 46f, 200f), new(454f, 33f, 100f), new(452f, 22f, 0f),
         new(442f, 14f, -62f), new(394f, 7f, -98f),
     };
@@ -68,8 +68,8 @@ public sealed class MountainPass() : TrackScene(Definition)
         AIBraking = 6f,
         AIMaxSpeed = 55f,
         AIEdgeMargin = 1.4f,
-        // Downhill into the last right-hander the field bunches up: the path asks for a calm entry.
-        AISpeedLimits = new[] { new SpeedLimitStretch(2870f, 2990f, 19f) },
+        // The field bunches up in the hairpins and downhill into the last right-hander: the path asks every car for the same calm pace there.
+        AISpeedLimits = new[] { new SpeedLimitStretch(1320f, 1410f, 9f), new SpeedLimitStretch(1680f, 1770f, 9f), new SpeedLimitStretch(2870f, 2990f, 19f) },
         Opponents = Opponents,
         Modes = new[] { PlayMode.FreeRoam, PlayMode.Race, PlayMode.TimeTrial },
         PictureGround = new Color(0.3f, 0.36f, 0.24f),

@@ -52,6 +52,7 @@ public static class TrackBuilder
         if (land != null) still.Add(TrackTerrainBuilder.Build(engine, root, layout, land, surfaces.Grass));
         still.Add(AddStartArea(engine, root, layout, surfaces));
         still.Add(AddScenery(engine, root, layout, land));
+        if (track.Scenery.RaceDressing) TrackDressing.Add(engine, root, layout);
         extras?.Invoke(engine, layout, root);
         var (pole, poleRotation) = layout.GridSlot(0);
         DrivingSceneFlow.AddSpawner(engine, root.Transform, pole + new Vector3(0f, 0.05f, 0f), poleRotation);
@@ -101,7 +102,7 @@ public static class TrackBuilder
             int sd = side;
             Func<int, float> edge = i => sd * half[i];
             Func<int, float> kerbEdge = i => sd * (half[i] + d.KerbWidth);
-            Func<int, float> barrier = i => sd * (half[i] + d.RunoffWidth);
+            Func<int, float> barrier = i => sd * layout.BarrierOffset(i, sd);
             string label = side < 0 ? "L" : "R";
             foreach (var (from, to, kind) in TrackBands.Runs(shoulder, ChunkSamples))
             {
@@ -145,7 +146,7 @@ public static class TrackBuilder
             {
                 var o = engine.CreateObject($"Barrier {label} {from}", parent.Transform);
                 o.Layer = GameLayers.Vehicles;
-                var mesh = TrackBands.Barrier(line, from, to, i => sd * layout.BarrierOffset(i), sd, d.BarrierHeight, d.BarrierThickness, 4f, o.Name);
+                var mesh = TrackBands.Barrier(line, from, to, i => sd * layout.BarrierOffset(i, sd), sd, d.BarrierHeight, d.BarrierThickness, 4f, o.Name);
                 o.AddComponent<MeshFilter>().SharedMesh = mesh;
                 var renderer = o.AddComponent<MeshRenderer>();
                 renderer.SharedMaterial = barrierMaterial;

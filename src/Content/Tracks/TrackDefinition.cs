@@ -17,7 +17,11 @@ public enum BarrierStyle
 }
 
 /// <summary>A stretch of one side's run-off, by distance along the centre line, that overrides the corner rules.</summary>
-public sealed record RunoffStretch(float From, float To, int Side, RunoffKind Kind);
+public sealed record RunoffStretch(float From, float To, int Side, RunoffKind Kind)
+{
+    /// <summary>The run-off's width on this stretch, kerb to barrier (a junction opening beside a street corner); 0: the track's own.</summary>
+    public float Width { get; init; }
+}
 
 /// <summary>A stretch whose AI speed limit is capped, by distance along the centre line (m/s).</summary>
 public sealed record SpeedLimitStretch(float From, float To, float SpeedLimit);
@@ -52,6 +56,9 @@ public sealed record TrackScenery(bool Grandstand = true, bool StartGantry = tru
 {
     /// <summary>The scenery sets' names; a name no set answers to is reported once and left out.</summary>
     public IReadOnlyList<string> Sets { get; init; } = Array.Empty<string>();
+
+    /// <summary>Race-day dressing at the start (<see cref="TrackDressing"/>): a ticker on the gantry, flags and sponsor signs.</summary>
+    public bool RaceDressing { get; init; }
 }
 
 /// <summary>

@@ -9,7 +9,30 @@ public sealed class TrackLayout
     {
         Definition = definition;
         Centreline = line;
+        int n = line.Count;
+        runoffLeft = new float[n];
+        runoffRight = new float[n];
+        Array.Fill(runoffLeft, definition.RunoffWidth);
+        Array.Fill(runoffRight, definition.RunoffWidth);
+        foreach (var stretch in definition.RunoffStretches)
+        {
+            if (!(stretch.Width > 0f)) continue;
+            // The wall steps out over a few samples either end, not in one jump.
+            for (float s = stretch.From - RunoffEase; s <= stretch.To + RunoffEase; s += line.Spacing)
+            {
+                float inside = MathF.Min(s - (stretch.From - RunoffEase), stretch.To + RunoffEase - s) / RunoffEase;
+                float width = definition.RunoffWidth + (stretch.Width - definition.RunoffWidth) * Math.Clamp(inside, 0f, 1f);
+                int i = line.SampleAt(s);
+                if (stretch.Side <= 0) runoffLeft[i] = MathF.Max(runoffLeft[i], width);
+                if (stretch.Side >= 0) runoffRight[i] = MathF.Max(runoffRight[i], width);
+            }
+        }
     }
+
+    /// <summary>Metres over which a wider run-off stretch widens and narrows again.</summary>
+    private const float RunoffEase = 25f;
+
+    private readonly float[] runoffLeft, runoffRight;
 
     public TrackDefinition Definition { get; }
 
@@ -57,8 +80,15 @@ public sealed class TrackLayout
     /// <summary>The layout of a definition known to be sound, made once per definition and shared after.</summary>
     public static TrackLayout Of(TrackDefinition definition) => made.GetValue(definition, Create);
 
-    /// <summary>The barrier's face, metres from the centre line, at sample <paramref name="i"/>.</summary>
-    public float BarrierOffset(int i) => Definition.BarrierOffset(Centreline.HalfWidths[Centreline.Wrap(i)]);
+    /// <summary>The barrier's face, metres from the centre line, at sample <paramref name="i"/>: the farther side's.</summary>
+    public float BarrierOffset(int i) => MathF.Max(BarrierOffset(i, -1), BarrierOffset(i, 1));
+
+    /// <summary>The barrier's face on one side (−1 left, 1 right), metres from the centre line, at sample <paramref name="i"/>.</summary>
+    public float BarrierOffset(int i, int side)
+    {
+        int w = Centreline.Wrap(i);
+        return Centreline.HalfWidths[w] + (side < 0 ? runoffLeft[w] : runoffRight[w]);
+    }
 
     /// <summary>Pose of grid slot <paramref name="slot"/> (0 = pole), on the road behind the start line, in a two-wide stagger.</summary>
     public (Vector3 Position, Quaternion Rotation) GridSlot(int slot)

@@ -9,14 +9,14 @@ namespace Drovik.Content.Tracks;
 public sealed class TrackTerrainHeight
 {
     /// <summary>How far the land lies under the road's surface, metres.</summary>
-    public const float Sink = 0.35f;
+    public const float Sink = 0.5f;
 
     /// <summary>The valley floor the land never goes below (just under the field at 0).</summary>
     public const float Floor = -0.5f;
 
     private readonly TrackLayout layout;
     private readonly TrackTerrain terrain;
-    private readonly float[] sines, uphillSide, openness;
+    private readonly float[] sines, uphillSide, openness, slopeSink;
 
     public TrackTerrainHeight(TrackLayout layout, TrackTerrain terrain)
     {
@@ -27,6 +27,7 @@ public sealed class TrackTerrainHeight
         sines = new float[n];
         uphillSide = new float[n];
         openness = new float[n];
+        slopeSink = new float[n];
         for (int i = 0; i < n; i++)
         {
             sines[i] = MathF.Sin(line.BankAngles[i] * (MathF.PI / 180f));
@@ -34,6 +35,11 @@ public sealed class TrackTerrainHeight
             uphillSide[i] = Vector3.Dot(towardPeak, line.Rights[i]) >= 0f ? 1f : -1f;
             float t = Math.Clamp(line.Positions[i].Y / MathF.Max(1f, terrain.OpenBelow), 0f, 1f);
             openness[i] = t * t * (3f - 2f * t);
+            // A grid cell reaches a cell's diagonal along the road: on a grade its far corner stands that much higher.
+            float grade = 0f;
+            for (int k = -4; k < 4; k++)
+                grade = MathF.Max(grade, MathF.Abs(line.Positions[line.Wrap(i + k + 1)].Y - line.Positions[line.Wrap(i + k)].Y) / line.Spacing);
+            slopeSink[i] = grade * terrain.CellSize * 2f;
         }
         Shoulder = terrain.CellSize * 1.5f;
     }
@@ -50,6 +56,8 @@ public sealed class TrackTerrainHeight
         var positions = line.Positions;
         int nearest = 0;
         float best = float.MaxValue;
+        // Where two stretches pass close (the legs of a hairpin) the land keeps under the lower one.
+        float under = float.MaxValue;
         for (int i = 0; i < positions.Length; i++)
         {
             float dx = positions[i].X - x, dz = positions[i].Z - z;
@@ -59,12 +67,13 @@ public sealed class TrackTerrainHeight
                 best = d2;
                 nearest = i;
             }
+            float reach = layout.BarrierOffset(i) + Shoulder;
+            if (d2 < reach * reach) under = MathF.Min(under, Level(i, x, z));
         }
         var p = positions[nearest];
         float lateral = (x - p.X) * line.Rights[nearest].X + (z - p.Z) * line.Rights[nearest].Z;
         float barrier = layout.BarrierOffset(nearest);
-        float onRoad = Math.Clamp(lateral, -barrier, barrier);
-        float level = p.Y - onRoad * sines[nearest] - Sink;
+        float level = MathF.Min(under, Level(nearest, x, z));
         float beyond = MathF.Abs(lateral) - barrier - Shoulder;
         if (beyond <= 0f) return MathF.Max(Floor, level);
         bool uphill = MathF.Sign(lateral) == uphillSide[nearest];
@@ -72,5 +81,20 @@ public sealed class TrackTerrainHeight
             ? level + terrain.RiseSlope * beyond * openness[nearest]
             : level - terrain.DropSlope * beyond;
         return Math.Clamp(h, Floor, MathF.Max(level, MathF.Min(terrain.Peak.Y, level + terrain.MaxRise)));
+    }
+
+    /// <summary>
+    /// The land's level under sample <paramref name="i"/>'s road at (x, z): below the lower of the banked
+    /// road's two edges (a neighbour banked the other way must not find the land above it), and lower
+    /// still on a grade, where a grid cell's far corner stands on higher road.
+    /// </summary>
+    private float Level(int i, float x, float z)
+    {
+        var line = layout.Centreline;
+        var p = line.Positions[i];
+        float lateral = (x - p.X) * line.Rights[i].X + (z - p.Z) * line.Rights[i].Z;
+        float barrier = layout.BarrierOffset(i);
+        float onRoad = Math.Clamp(lateral, -barrier, barrier);
+        return p.Y - MathF.Abs(onRoad * sines[i]) - Sink - slopeSink[i];
     }
 }

@@ -6,17 +6,34 @@ namespace Drovik.Platform.Raylib;
 /// <summary>
 /// Particles, trails, sprites and 3D text: camera-facing or flat quads gathered into raylib's vertex
 /// batch (one draw per run of the same texture and blend), with fog. Depth-tested, no depth writes,
-/// both faces.
+/// both faces. Untextured particles are soft round puffs lit by the sun and sky; with a copy of the
+/// scene's depth (<see cref="SceneDepth"/>) a blended particle fades where the scene behind it comes
+/// near, over a share of its size, so smoke has no hard line where it meets the road or a car.
 /// </summary>
 internal sealed unsafe class EffectPass : IDisposable
 {
     private readonly ShaderProgram program;
-    private readonly int softBlobLoc, viewPosLoc, fogParamsLoc, fogColorLoc, additiveLoc;
+    private readonly int softBlobLoc, viewPosLoc, fogParamsLoc, fogColorLoc, additiveLoc, depthParamsLoc, softnessLoc, lightTintLoc, sceneDepthLoc;
     private readonly GpuResources resources;
     private readonly FontCache fonts;
     private Vector3 right, up, eye;
     private float currentSoft = -1f;
     private float currentAdditive = -1f;
+    private float currentSoftness = -1f;
+    private uint depthTexture;
+    private Vector3 sunTint = Vector3.One;
+
+    /// <summary>Particles fade into the scene behind them over this share of their size, within the limits below (metres).</summary>
+    public const float SoftnessShare = 0.15f;
+
+    public const float MinSoftness = 0.2f, MaxSoftness = 1.2f;
+
+    /// <summary>The fade distance of a particle system of <paramref name="startSize"/>; additive ones (flames, flashes) stay crisp.</summary>
+    public static float Softness(float startSize, bool additive) =>
+        additive || startSize < SoftFromSize ? 0f : Math.Clamp(startSize * SoftnessShare, MinSoftness, MaxSoftness);
+
+    /// <summary>Puffs smaller than this at birth (exhaust wisps, chips, sparks) are drawn without the fade: too small to cut a line.</summary>
+    public const float SoftFromSize = 1.5f;
 
     public EffectPass(GpuResources resources, FontCache fonts)
     {
@@ -28,9 +45,26 @@ internal sealed unsafe class EffectPass : IDisposable
         fogParamsLoc = program.Location("fogParams");
         fogColorLoc = program.Location("fogColor");
         additiveLoc = program.Location("additive");
+        depthParamsLoc = program.Location("depthParams");
+        softnessLoc = program.Location("softness");
+        lightTintLoc = program.Location("lightTint");
+        sceneDepthLoc = program.Location("sceneDepth");
     }
 
-    public void Begin(Camera camera, RenderSettings settings)
+    /// <summary>
+    /// The light on a puff's lit side: the sky's ambient and the sun, about white at midday and dim at
+    /// night, so smoke is neither a glowing cloud after dark nor grey at noon.
+    /// </summary>
+    public static Vector3 LightTint(RenderSettings settings, Light? sun)
+    {
+        var a = settings.AmbientColor;
+        var t = new Vector3(a.R, a.G, a.B) * 0.9f;
+        if (sun != null && sun.Enabled) t += new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * (sun.Intensity * 0.55f);
+        return Vector3.Clamp(t, new Vector3(0.08f), new Vector3(1.1f));
+    }
+
+    /// <param name="depth">The camera's scene depth copy (0: none; no particle fades).</param>
+    public void Begin(Camera camera, RenderSettings settings, uint depth, int width, int height, Vector3 lightTint)
     {
         var rot = camera.CameraRotation();
         right = Vector3.Transform(Vector3.UnitX, rot);
@@ -40,9 +74,22 @@ internal sealed unsafe class EffectPass : IDisposable
         RL.BeginShaderMode(program.Shader);
         program.Use();
         program.Set(viewPosLoc, eye);
-        program.Set(fogParamsLoc, SceneUniforms.FogParams(settings));
+        program.Set(fogParamsLoc, SceneUniforms.FogParams(settings, camera));
         program.Set(fogColorLoc, settings.FogColor);
+        program.Set(depthParamsLoc, new Vector4(camera.NearClip, camera.FarClip, 1f / Math.Max(1, width), 1f / Math.Max(1, height)));
+        program.Set(lightTintLoc, lightTint);
+        program.Set(sceneDepthLoc, 1);
+        program.Set(softnessLoc, 0f);
+        depthTexture = camera.Orthographic ? 0 : depth;
+        sunTint = lightTint;
         currentSoft = currentAdditive = -1f;
+        currentSoftness = 0f;
+        if (depthTexture != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(depthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
     }
@@ -50,6 +97,13 @@ internal sealed unsafe class EffectPass : IDisposable
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        if (depthTexture != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+            depthTexture = 0;
+        }
         RL.EndShaderMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
@@ -61,6 +115,7 @@ internal sealed unsafe class EffectPass : IDisposable
         int n = ps.ParticleCount;
         if (n == 0) return;
         SetMode(ps.Texture, soft: ps.Texture == null, ps.Additive);
+        SetSoftness(depthTexture != 0 ? Softness(ps.StartSize, ps.Additive) : 0f);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < n; i++)
         {
@@ -82,6 +137,7 @@ internal sealed unsafe class EffectPass : IDisposable
         int n = t.PointCount;
         if (n < 2) return;
         SetMode(t.SharedMaterial?.MainTexture, soft: false, additive: false);
+        SetSoftness(0f);
         Rlgl.Begin(DrawMode.Quads);
         var prevLeft = Vector3.Zero;
         var prevRight = Vector3.Zero;
@@ -119,6 +175,7 @@ internal sealed unsafe class EffectPass : IDisposable
     public void DrawSprite(SpriteRenderer s)
     {
         SetMode(s.Sprite, soft: false, s.Additive);
+        SetSoftness(0f);
         var t = s.Transform;
         Vector3 ax, ay, centre = t.Position;
         if (s.Billboard)
@@ -151,6 +208,7 @@ internal sealed unsafe class EffectPass : IDisposable
         var font = fonts.Get(text.Font);
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return;
         SetModeRaw(font.Texture.Id, soft: false, additive: false);
+        SetSoftness(0f);
         var t = text.Transform;
         var m = t.LocalToWorldMatrix;
         Vector3 origin = t.Position, ax, ay;
@@ -229,6 +287,15 @@ internal sealed unsafe class EffectPass : IDisposable
             w += (g.AdvanceX == 0 ? font.Recs[idx].Width : g.AdvanceX) + spacing;
         }
         return end > start ? w - spacing : 0f;
+    }
+
+    private void SetSoftness(float metres)
+    {
+        if (metres == currentSoftness) return;
+        Rlgl.DrawRenderBatchActive();
+        program.Use();
+        program.Set(softnessLoc, metres);
+        currentSoftness = metres;
     }
 
     private void SetMode(Texture? texture, bool soft, bool additive) => SetModeRaw(resources.TextureId(texture), soft, additive);

@@ -103,20 +103,42 @@ internal static class EffectShaderSource
         in vec4 fragColor;
         in vec3 fragPos;
         uniform sampler2D texture0;
+        uniform sampler2D sceneDepth;
         uniform vec4 colDiffuse;
         uniform float softBlob;
         uniform vec3 viewPos;
         uniform vec4 fogParams;
         uniform vec3 fogColor;
         uniform float additive;
+        uniform vec4 depthParams;  // near, far, 1 / width, 1 / height of the camera's picture
+        uniform float softness;    // metres over which a particle fades into the scene behind it (0: not at all)
+        uniform vec3 lightTint;    // the sun and sky on a particle's lit side (white: unlit)
         out vec4 finalColor;
+
+        float eyeDepth(float d)
+        {
+            float z = d * 2.0 - 1.0;
+            return 2.0 * depthParams.x * depthParams.y / (depthParams.y + depthParams.x - z * (depthParams.y - depthParams.x));
+        }
+
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
             if (softBlob > 0.5)
             {
-                float r = length(fragTexCoord * 2.0 - 1.0);
+                // A round puff, denser in the middle, lit from above: its lower part in its own shade.
+                vec2 q = fragTexCoord * 2.0 - 1.0;
+                float r = length(q);
                 c.a *= smoothstep(1.0, 0.15, r);
+                c.rgb *= mix(lightTint, lightTint * 0.78, clamp(0.5 - q.y * 0.5, 0.0, 1.0));
+            }
+            if (softness > 0.0)
+            {
+                float scene = eyeDepth(texture(sceneDepth, gl_FragCoord.xy * depthParams.zw).r);
+                float self = eyeDepth(gl_FragCoord.z);
+                c.a *= clamp((scene - self) / softness, 0.0, 1.0);
+                // Nor a hard edge where a puff passes through the camera.
+                c.a *= clamp((self - depthParams.x) / 0.6, 0.0, 1.0);
             }
             if (c.a < 0.004) discard;
             float dist = length(viewPos - fragPos);

@@ -24,6 +24,7 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<uint, uint, void> bindTexture;
     private static readonly delegate* unmanaged<uint, uint, int, void> texParameteri;
     private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, int, int, void> copyTexSubImage2D;
 
     static Gl()
     {
@@ -37,6 +38,7 @@ internal static unsafe class Gl
         bindTexture = (delegate* unmanaged<uint, uint, void>)NativeLibrary.GetExport(lib, "glBindTexture");
         texParameteri = (delegate* unmanaged<uint, uint, int, void>)NativeLibrary.GetExport(lib, "glTexParameteri");
         texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)NativeLibrary.GetExport(lib, "glTexImage2D");
+        copyTexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)NativeLibrary.GetExport(lib, "glCopyTexSubImage2D");
     }
 
     /// <summary>Whether instanced drawing is available.</summary>
@@ -67,6 +69,32 @@ internal static unsafe class Gl
 
     /// <summary>Hands queued commands to the driver, so llvmpipe rasterises while the next group is submitted.</summary>
     public static void Flush() => flush();
+
+    /// <summary>
+    /// Copies the bottom-left <paramref name="width"/> × <paramref name="height"/> pixels of the bound
+    /// framebuffer into <paramref name="texture"/> (its depth, when the texture holds depth).
+    /// </summary>
+    public static void CopyIntoTexture(uint texture, int width, int height)
+    {
+        const uint texture2D = 0x0DE1;
+        bindTexture(texture2D, texture);
+        copyTexSubImage2D(texture2D, 0, 0, 0, 0, 0, width, height);
+        bindTexture(texture2D, 0);
+    }
+
+    /// <summary>Plain nearest sampling of a depth texture (no comparison): its values read as depths 0..1.</summary>
+    public static void MakeDepthReadable(uint texture)
+    {
+        const uint texture2D = 0x0DE1, minFilter = 0x2801, magFilter = 0x2800, compareMode = 0x884C, wrapS = 0x2802, wrapT = 0x2803;
+        const int nearest = 0x2600, none = 0, clampToEdge = 0x812F;
+        bindTexture(texture2D, texture);
+        texParameteri(texture2D, minFilter, nearest);
+        texParameteri(texture2D, magFilter, nearest);
+        texParameteri(texture2D, wrapS, clampToEdge);
+        texParameteri(texture2D, wrapT, clampToEdge);
+        texParameteri(texture2D, compareMode, none);
+        bindTexture(texture2D, 0);
+    }
 
     /// <summary>
     /// Makes a depth texture answer shadow look-ups: each fetch compares against the reference depth

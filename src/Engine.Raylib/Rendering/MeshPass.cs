@@ -136,7 +136,8 @@ internal sealed unsafe class MeshPass : IDisposable
             p.Set(v.ShadowParams, new Vector4(1f, s.ShadowStrength, 1f / shadow.Size, 0.0008f));
             p.Set(v.ShadowFade, shadow.FadeSphere);
             p.Set(v.LightVP, shadow.LightViewProjection);
-            p.Set(v.LightVPNear, shadow.NearViewProjection);
+            p.Set(v.ShadowNearScale, shadow.NearScale);
+            p.Set(v.ShadowNearOffset, shadow.NearOffset);
         }
         else
         {
@@ -146,7 +147,7 @@ internal sealed unsafe class MeshPass : IDisposable
         p.Set(v.AmbientBase, ambientBase);
         p.Set(v.AmbientSlope, ambientSlope);
         p.Set(v.AmbientParams, new Vector2(s.AmbientSkyBlend, engine.Quality.Reflections ? s.ReflectionIntensity : 0f));
-        p.Set(v.FogParams, SceneUniforms.FogParams(s));
+        p.Set(v.FogParams, SceneUniforms.FogParams(s, camera));
         p.Set(v.FogColor, s.FogColor);
         v.ProjectorsOn = false;
         p.Set(v.ProjCount, 0);
@@ -229,6 +230,7 @@ internal sealed unsafe class MeshPass : IDisposable
         var color = MaterialValues.Color(m, block, ShaderProperty.Color, Color.White);
         p.Set(v.ColDiffuse, new Vector4(color.R, color.G, color.B, color.A));
         p.Set(v.Emission, MaterialValues.Color(m, block, ShaderProperty.EmissionColor, Color.Black));
+        p.Set(v.UvOffset, m.MainTextureOffset);
         var decal = MaterialValues.Texture(m, block, ShaderProperty.DecalsLayer);
         var reflection = MaterialValues.Texture(m, block, ShaderProperty.ReflectionTex);
         p.Set(v.Surface, new Vector4(

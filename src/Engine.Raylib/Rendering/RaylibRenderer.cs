@@ -18,6 +18,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontCache fonts;
     private readonly MeshPass meshes;
     private readonly EffectPass effects;
+    private readonly SceneDepth sceneDepth = new();
+
+    /// <summary>Whether particles fade into the scene behind them (a copy of each camera's depth when particles are drawn).</summary>
+    public bool SoftParticles { get; set; } = true;
     private readonly ShadowPass shadows;
     private readonly PostProcessor post;
     private readonly ScreenResolve screen = new();
@@ -288,7 +292,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             blended.Add(BlendedKind.Particles, ps, 0, Material.TransparentQueue, 0, Vector3.DistanceSquared(eye, ps.Bounds.Center));
             Stats.Particles += ps.ParticleCount;
         }
-        DrawBlended(camera, settings, blended);
+        DrawBlended(camera, settings, blended, width, height);
         Gl.Flush();
         End3D();
 
@@ -413,10 +417,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.Triangles += part.TriangleCount;
     }
 
-    private void DrawBlended(Camera camera, RenderSettings settings, TransparentQueue blended)
+    private void DrawBlended(Camera camera, RenderSettings settings, TransparentQueue blended, int width, int height)
     {
         if (blended.Count == 0) return;
         blended.Sort();
+        // The scene's depth behind the particles, copied once, before any of them is drawn, and only
+        // for puffs big enough to cut a visible line (smoke and dust; not exhaust wisps or sparks).
+        sceneDepth.Invalidate();
+        if (SoftParticles)
+            for (int i = 0; i < blended.Count; i++)
+                if (blended[i].Kind == BlendedKind.Particles && EffectPass.Softness(((ParticleSystem)blended[i].Source).StartSize, ((ParticleSystem)blended[i].Source).Additive) > 0f)
+                {
+                    sceneDepth.Copy(width, height);
+                    break;
+                }
+        var tint = EffectPass.LightTint(settings, engine.Graphics.Sun);
         bool inEffects = false, inMeshes = false;
         Rlgl.DisableDepthMask();
         for (int i = 0; i < blended.Count; i++)
@@ -430,7 +445,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
             if (inMeshes) { meshes.End(); inMeshes = false; }
-            if (!inEffects) { effects.Begin(camera, settings); inEffects = true; }
+            if (!inEffects) { effects.Begin(camera, settings, sceneDepth.Ready ? sceneDepth.Texture : 0, width, height, tint); inEffects = true; }
             switch (item.Kind)
             {
                 case BlendedKind.Sprite: effects.DrawSprite((SpriteRenderer)item.Source); break;
@@ -593,6 +608,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         meshes.Dispose();
         effects.Dispose();
+        sceneDepth.Dispose();
         shadows.Dispose();
         post.Dispose();
         screen.Dispose();

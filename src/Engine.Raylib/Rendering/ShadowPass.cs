@@ -69,6 +69,15 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>World → light clip space of the near cascade (the left half of the map).</summary>
     public Matrix4x4 NearViewProjection { get; private set; }
 
+    /// <summary>
+    /// The near cascade's map coordinates (0..1) from the far one's: both look along the sun with one
+    /// depth range, so they differ by a scale and an offset per axis, cheaper per pixel than a second
+    /// matrix: near = far × <see cref="NearScale"/> + <see cref="NearOffset"/>.
+    /// </summary>
+    public Vector3 NearScale { get; private set; } = Vector3.One;
+
+    public Vector3 NearOffset { get; private set; }
+
     /// <summary>Half the side of the near cascade's box, metres, for a shadow distance of <paramref name="distance"/>.</summary>
     public static float NearRadius(float distance) => Math.Clamp(distance * 0.22f, 5f, 16f);
 
@@ -109,6 +118,7 @@ internal sealed class ShadowPass : IDisposable
         LightViewProjection = Cascade(camPos + camFwd * (distance * 0.45f), radius, dir, depthRange);
         float near = NearRadius(distance);
         NearViewProjection = Cascade(camPos + camFwd * (near * 0.8f), near, dir, depthRange);
+        (NearScale, NearOffset) = FarToNear(LightViewProjection, NearViewProjection);
         FadeSphere = new Vector4(camPos + camFwd * (distance * 0.5f), distance * 0.55f);
 
         Rlgl.DrawRenderBatchActive();
@@ -137,6 +147,17 @@ internal sealed class ShadowPass : IDisposable
         TriangleCount = triangles;
         DrawCount = draws;
         Active = true;
+    }
+
+    /// <summary>The per-axis scale and offset taking the far cascade's 0..1 map coordinates to the near one's.</summary>
+    internal static (Vector3 Scale, Vector3 Offset) FarToNear(in Matrix4x4 far, in Matrix4x4 near)
+    {
+        Matrix4x4.Invert(far, out var inverse);
+        var m = inverse * near;
+        var scale = new Vector3(m.M11, m.M22, m.M33);
+        var clipOffset = new Vector3(m.M41, m.M42, m.M43);
+        // clip = 01 × 2 − 1 on both sides.
+        return (scale, (clipOffset - scale + Vector3.One) * 0.5f);
     }
 
     /// <summary>How far behind a cascade's centre, toward the sun, its depth range begins: casters up there still shadow the box.</summary>

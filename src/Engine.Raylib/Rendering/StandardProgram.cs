@@ -6,7 +6,8 @@ internal sealed class StandardProgram : IDisposable
     public readonly StandardFeatures Features;
     public readonly ShaderProgram Program;
     public readonly int ViewProj;
-    public readonly int Mvp, MatModel, MatNormal, LightVP, LightVPNear, ColDiffuse, Emission, Surface, Flags, ViewPos, ScreenSize;
+    public readonly int UvOffset;
+    public readonly int Mvp, MatModel, MatNormal, LightVP, ShadowNearScale, ShadowNearOffset, ColDiffuse, Emission, Surface, Flags, ViewPos, ScreenSize;
     public readonly int SunDir, SunColor, ShadowParams, ShadowFade, AmbientBase, AmbientSlope, AmbientParams, FogParams, FogColor;
     public readonly int PLightCount, PLightPos, PLightColor, PLightSpot, VLightCount, VLightPos, VLightColor, VLightSpot;
     public readonly int ProjCount, ProjMatrix, ProjColor;
@@ -28,9 +29,9 @@ internal sealed class StandardProgram : IDisposable
         Program = new ShaderProgram(StandardFeatureNames.Describe(features), vertex, fragment);
         var p = Program;
         ViewProj = p.Location("viewProj");
-        Mvp = p.Location("mvp"); MatModel = p.Location("matModel"); MatNormal = p.Location("matNormal"); LightVP = p.Location("lightVP"); LightVPNear = p.Location("lightVPNear");
+        Mvp = p.Location("mvp"); MatModel = p.Location("matModel"); MatNormal = p.Location("matNormal"); LightVP = p.Location("lightVP"); ShadowNearScale = p.Location("shadowNearScale"); ShadowNearOffset = p.Location("shadowNearOffset");
         ColDiffuse = p.Location("colDiffuse"); Emission = p.Location("emission"); Surface = p.Location("surface"); Flags = p.Location("flags");
-        ViewPos = p.Location("viewPos"); ScreenSize = p.Location("screenSize");
+        ViewPos = p.Location("viewPos"); ScreenSize = p.Location("screenSize"); UvOffset = p.Location("uvOffset");
         SunDir = p.Location("sunDir"); SunColor = p.Location("sunColor"); ShadowParams = p.Location("shadowParams"); ShadowFade = p.Location("shadowFade");
         AmbientBase = p.Location("ambientBase"); AmbientSlope = p.Location("ambientSlope"); AmbientParams = p.Location("ambientParams");
         FogParams = p.Location("fogParams"); FogColor = p.Location("fogColor");

@@ -57,6 +57,7 @@ internal static class StandardShaderSource
         uniform mat4 viewProj;
         uniform vec3 viewPos;
         uniform vec4 fogParams;    // mode, density, start, end
+        uniform vec2 uvOffset;     // the material's texture scroll
         #if INSTANCED
         layout(location = 10) in mat4 instanceTransform;
         #endif
@@ -91,7 +92,7 @@ internal static class StandardShaderSource
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
         #endif
             fragPos = world.xyz;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord + uvOffset;
         #if VERTEX_COLORS
             fragColor = vertexColor;
         #endif
@@ -150,7 +151,8 @@ internal static class StandardShaderSource
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform mat4 lightVP;      // the far shadow cascade (right half of the map)
-        uniform mat4 lightVPNear;  // the near one (left half)
+        uniform vec3 shadowNearScale;   // the near one (left half): its map coordinates from the far one's
+        uniform vec3 shadowNearOffset;
         uniform vec4 shadowParams; // enabled, strength, texel size, bias
         uniform vec4 shadowFade;   // centre xyz, fade radius
         uniform vec3 ambientBase;  // ambient light = ambientBase + ambientSlope * normal.y
@@ -175,7 +177,7 @@ internal static class StandardShaderSource
             // The sun's projection is orthographic: no divide, and no per-vertex value to interpolate
             // (llvmpipe sets up every interpolated value of every triangle on the drawing thread).
             vec3 far = (lightVP * vec4(fragPos, 1.0)).xyz * 0.5 + 0.5;
-            vec3 near = (lightVPNear * vec4(fragPos, 1.0)).xyz * 0.5 + 0.5;
+            vec3 near = far * shadowNearScale + shadowNearOffset;
             // The near cascade where the point lies inside it (with room for the filter), the far one elsewhere.
             vec2 fromMiddle = abs(near.xy - 0.5);
             float inNear = step(max(fromMiddle.x, fromMiddle.y), 0.47);

@@ -54,6 +54,12 @@ public sealed class AppWindow
         set => Set(ref keepScreenAwake, value);
     }
 
+    /// <summary>The mouse cursor's picture (hot spot at its top-left corner); null: the system's own arrow.</summary>
+    public Texture2D? Cursor { get; private set; }
+
+    /// <summary>Sets the cursor picture (null: the system's arrow).</summary>
+    public void SetCursor(Texture2D? picture) => Cursor = picture;
+
     /// <summary>Asks for a window size; sizes below 320 × 200 are raised to it.</summary>
     public void SetSize(int w, int h)
     {

@@ -54,7 +54,9 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginRay(direction, maxDistance, layerMask, triggers, out var dir, out float maxLambda)) return false;
-        if (!world!.DynamicTree.RayCast(origin, dir, maxLambda, rayPre, rayPost, out var proxy, out var normal, out float lambda)) return false;
+        bool found = IndexedRay(origin, dir, maxLambda, out bool answered, out var proxy, out var normal, out float lambda);
+        if (!answered) found = world!.DynamicTree.RayCast(origin, dir, maxLambda, rayPre, rayPost, out proxy, out normal, out lambda);
+        if (!found) return false;
         return FillRayHit(proxy, origin, dir, normal, lambda, out hit);
     }
 

@@ -228,6 +228,7 @@ public sealed partial class PhysicsWorld
             c.staticBody = null;
             c.shapes.Clear();
             staticColliders.Remove(c);
+            StaticCollidersChanged();
         }
     }
 
@@ -250,6 +251,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < c.shapes.Count; i++) shapeOwners[c.shapes[i].ShapeId] = c;
         c.staticBody = b;
         staticColliders.Add(c);
+        StaticCollidersChanged();
     }
 
     private void CreateBody(RigidBody rb)

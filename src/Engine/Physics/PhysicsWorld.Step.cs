@@ -122,6 +122,7 @@ public sealed partial class PhysicsWorld
             var b = c.staticBody!;
             b.Position = t.Position;
             b.Orientation = t.Rotation;
+            StaticColliderMoved(c);
         }
         for (int i = 0; i < sourceWatched.Count; i++)
         {

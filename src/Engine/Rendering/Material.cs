@@ -34,6 +34,7 @@ public sealed class Material : EngineObject
         RenderQueue = source.RenderQueue;
         DoubleSided = source.DoubleSided;
         properties.CopyFrom(source.properties);
+        mainTextureOffset = source.mainTextureOffset;
         Version = 1;
     }
 
@@ -64,6 +65,20 @@ public sealed class Material : EngineObject
     }
 
     /// <summary>"_MainTex".</summary>
+    /// <summary>Added to every texture coordinate of the main texture (and the rest drawn with it): a scrolling picture.</summary>
+    public Vector2 MainTextureOffset
+    {
+        get => mainTextureOffset;
+        set
+        {
+            if (mainTextureOffset == value) return;
+            mainTextureOffset = value;
+            Version++;
+        }
+    }
+
+    private Vector2 mainTextureOffset;
+
     public Texture? MainTexture
     {
         get => GetTexture(ShaderProperty.MainTex);

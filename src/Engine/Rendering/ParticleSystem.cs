@@ -21,8 +21,11 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
     /// <summary>Multiple of world gravity (9.81 m/s² down); negative rises (smoke).</summary>
     public float GravityModifier;
 
-    /// <summary>Fraction of velocity lost per second (0 none, 1 about two thirds per second).</summary>
+    /// <summary>Fraction of velocity lost per second (0 none, 1 about two thirds per second), relative to the air.</summary>
     public float Drag;
+
+    /// <summary>The air's velocity, m/s: with drag, particles drift toward it (smoke carried off by the breeze).</summary>
+    public Vector3 Wind;
 
     /// <summary>Size multiplier at death (size is linear from 1 at birth).</summary>
     public float EndSizeMultiplier = 1f;
@@ -169,7 +172,7 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
             ref var p = ref ring[(head + i) % len];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
-            p.Velocity = (p.Velocity + gravity) * keep;
+            p.Velocity = (p.Velocity + gravity - Wind) * keep + Wind;
             p.Position += p.Velocity * dt;
             float r = CurrentSize(p) * 0.5f;
             min = Vector3.Min(min, p.Position - new Vector3(r));

@@ -39,7 +39,9 @@ public sealed class SceneObject : EngineObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers are numbered 0..31.");
+            if (layer == value) return;
             layer = value;
+            Engine?.Physics.LayerChanged();
         }
     }
 

@@ -89,6 +89,9 @@ public sealed class RaceAIConfig
     /// </summary>
     public float RoomLookAhead;
 
+    /// <summary>Share of the target speed given up while the road ahead squeezes the driver's lane back toward its line.</summary>
+    public float SqueezeSlowdown;
+
     /// <summary>
     /// Share of the brake given up as the steering nears full lock (0: none): tyres asked for the whole
     /// turn have no grip left for braking, and a car braking hard at full lock runs straight on.

@@ -136,15 +136,16 @@ public class RaceAIControl : PositioningAIControl
             // The rays are cast now and then: judge the gap as it is now, closed since the cast at the present closing speed.
             float along = Vector3.Dot(AheadRB.Velocity, Transform.Forward);
             float gap = DistanceToAheadCollider - MathF.Max(0f, Car!.CurrentSpeed - along) * (Now - LastMainHitsTime);
-            v = MathF.Min(v, AIDriving.FollowSpeed(along, gap, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
+            v = MathF.Min(v, AIDriving.FollowSpeed(along, gap, FollowBrakingBehind(ref aheadTrack, AheadRB, along), RaceAIConfig.FollowGap));
         }
         if (PathAheadRB.IsAlive())
         {
             // What lies ahead round the bend, where the front rays (along the car's heading) do not look.
             float along = Vector3.Dot(PathAheadRB.Velocity, Transform.Forward);
-            v = MathF.Min(v, AIDriving.FollowSpeed(along, PathAheadDistance, RaceAIConfig.FollowBraking, RaceAIConfig.FollowGap));
+            v = MathF.Min(v, AIDriving.FollowSpeed(along, PathAheadDistance, FollowBrakingBehind(ref pathAheadTrack, PathAheadRB, along), RaceAIConfig.FollowGap));
         }
-        float margin = 1f - RaceAIConfig.OffLineSlowdown * MathF.Abs(CurrentHorizontalOffset) - (AheadRB.IsAlive() ? RaceAIConfig.TrafficSlowdown : 0f);
+        float margin = 1f - RaceAIConfig.OffLineSlowdown * MathF.Abs(CurrentHorizontalOffset) - (AheadRB.IsAlive() ? RaceAIConfig.TrafficSlowdown : 0f)
+            - (squeezed ? RaceAIConfig.SqueezeSlowdown : 0f);
         float wanted = MathF.Min(limit, v) * MathF.Max(0.5f, margin);
         // Off the road or nearly: slow right down to come back on it.
         if (RaceAIConfig.RejoinDistance > 0f && MathF.Abs(OffLane()) > RaceAIConfig.RejoinDistance) wanted = MathF.Min(wanted, RaceAIConfig.RejoinSpeed);
@@ -180,7 +181,8 @@ public class RaceAIControl : PositioningAIControl
                 roomLeft = MathF.Min(roomLeft, ahead.OvertakeZoneLeft);
             }
             float kept = Math.Clamp(m, -roomLeft, MathF.Max(-roomLeft, roomRight));
-            if (kept != m || CurrentHorizontalOffset > roomRight || CurrentHorizontalOffset < -roomLeft) rate = 1f;
+            squeezed = CurrentHorizontalOffset > roomRight + 0.1f || CurrentHorizontalOffset < -roomLeft - 0.1f;
+            if (kept != m || squeezed) rate = 1f;
             m = kept;
         }
         float step = rate * Time.FixedDeltaTime * ChangeHorizontalOffsetSpeed;
@@ -247,7 +249,34 @@ public class RaceAIControl : PositioningAIControl
         return full > 0f ? Math.Clamp(steer * (180f / MathF.PI) / full, -1f, 1f) : 0f;
     }
 
-    private bool braking;
+    private bool braking, squeezed;
+
+    /// <summary>A car followed, and how hard it is slowing (m/s², smoothed over the steps it is seen).</summary>
+    private struct Followed
+    {
+        public RigidBody? Body;
+        public float LastSpeed, Slowing;
+    }
+
+    private Followed aheadTrack, pathAheadTrack;
+
+    /// <summary>
+    /// The braking the driver may count on to close up on a car ahead: its own allowance less what the
+    /// other is already braking (two cars braking as hard close no gap), never below a quarter of it.
+    /// </summary>
+    private float FollowBrakingBehind(ref Followed track, RigidBody body, float along)
+    {
+        float step = Time.FixedDeltaTime;
+        if (track.Body != body)
+        {
+            track.Body = body;
+            track.Slowing = 0f;
+        }
+        else if (step > 0f) track.Slowing += ((track.LastSpeed - along) / step - track.Slowing) * 0.2f;
+        track.LastSpeed = along;
+        float allowed = RaceAIConfig.FollowBraking;
+        return MathF.Max(0.25f * allowed, allowed - MathF.Max(0f, track.Slowing));
+    }
     private float lateFor, wideFor;
     private bool wideToRight;
 

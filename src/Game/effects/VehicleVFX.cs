@@ -161,9 +161,23 @@ public class VehicleVFX : Behaviour
     {
         var hit = wheel.GetHit;
         var view = wheel.WheelView != null ? wheel.WheelView.Position : wheel.Transform.Position;
+        var velocity = hit.SidewaysDir * hit.SidewaysSlip - hit.ForwardDir * hit.ForwardSlip;
+        float lift = 0f;
+        if (slipping)
+        {
+            // A sliding tyre's smoke leaves from the tyre, not the road, and the car's wake pulls it along behind.
+            velocity += Vehicle!.RB.Velocity * WakeShare;
+            lift = SmokeLift;
+        }
         EmitWheelParticle(ground, template, slipping, r, wheel.WheelTemperature, Vehicle!.CurrentSpeed,
-            new Vector3(view.X, hit.Point.Y, view.Z), hit.SidewaysDir * hit.SidewaysSlip - hit.ForwardDir * hit.ForwardSlip);
+            new Vector3(view.X, hit.Point.Y + lift, view.Z), velocity);
     }
+
+    /// <summary>Share of the car's own velocity a sliding tyre's puff starts with: the air the car drags along.</summary>
+    public const float WakeShare = 0.3f;
+
+    /// <summary>Height above the contact patch a sliding tyre's puff starts at, metres.</summary>
+    public const float SmokeLift = 0.3f;
 
     /// <summary>
     /// One wheel puff: its size and lifetime are the system's scaled by the frame's random factor,

@@ -7,7 +7,7 @@ public partial class CarController
     /// the body's velocity along its heading, every wheel spinning at that road speed, and under the
     /// automatic gearbox the gear it would hold and the engine speed that gear gives.
     /// </summary>
-    public void StartRolling(float speed)
+    public virtual void StartRolling(float speed)
     {
         if (!HasBody) return;
         var forward = Vector3.Transform(Vector3.UnitZ, RB.Rotation);

@@ -91,7 +91,7 @@ public partial class CarController : VehicleController
     private int ForwardGearCount => AllGearsRatio.Length - 2;
 
     /// <summary>The control source, unless it is a component that has been destroyed.</summary>
-    private ICarControl? LiveControl => carControl is EngineObject { IsDestroyed: true } ? null : carControl;
+    protected ICarControl? LiveControl => carControl is EngineObject { IsDestroyed: true } ? null : carControl;
 
     protected override void Awake()
     {

@@ -272,9 +272,7 @@ public class Wheel : MoveableDO
         base.Update();
         var collider = wheelCollider;
         if (collider == null || Vehicle == null || !Vehicle.VehicleIsVisible) return;
-        collider.GetWorldPose(out var position, out var rotation);
-        Position = position;
-        Rotation = rotation;
+        var (position, rotation) = ReadPose(collider);
         if (Camber != 0f || TrackOffset != 0f) Stance(ref position, ref rotation, collider.SteerAngle);
         WheelView?.SetPositionAndRotation(position, rotation);
         if (BrakeSupport != null)
@@ -282,6 +280,15 @@ public class Wheel : MoveableDO
             BrakeSupport.Position = position;
             BrakeSupport.LocalRotation = Rotations.AngleAxis(collider.SteerAngle, Vector3.UnitY);
         }
+    }
+
+    /// <summary>Reads the collider's world pose into <see cref="Position"/> and <see cref="Rotation"/>.</summary>
+    protected (Vector3 Position, Quaternion Rotation) ReadPose(WheelCollider collider)
+    {
+        collider.GetWorldPose(out var position, out var rotation);
+        Position = position;
+        Rotation = rotation;
+        return (position, rotation);
     }
 
     /// <summary>Moves the posed wheel out by <see cref="TrackOffset"/> and leans it by <see cref="Camber"/> about its rolling direction.</summary>

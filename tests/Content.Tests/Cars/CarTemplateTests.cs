@@ -24,7 +24,7 @@ public class CarTemplateTests : IDisposable
     {
         var names = B.GameSettings.AvailableVehicles.Select(v => v!.GetComponent<VehicleController>()!.VehicleName).ToArray();
         Assert.Equal(new[] { S14Car.Name, CorvaCar.Name, VexarCar.Name, TowTruckCar.Name, PicoCar.Name, KoroCar.Name, RavagerCar.Name, KestrelCar.Name, AurexCar.Name,
-            BaronCar.Name }, names);
+            BaronCar.Name, MotorbikeCar.Name }, names);
         Assert.All(B.GameSettings.AvailableVehicles, v => Assert.Same(v, engine.Resources.Load<SceneObject>(v!.Name)));
     }
 

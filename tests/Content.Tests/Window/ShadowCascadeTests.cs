@@ -31,6 +31,29 @@ public class ShadowCascadeTests
             SceneBuilder.Lit("Rod", new Color(0.8f, 0.8f, 0.8f), 0f));
     }
 
+    [Fact]
+    public void TheNearCascadesCoordinates_FollowFromTheFarOnes_ByAScaleAndAnOffset()
+    {
+        // Two light views along one sun direction with one depth range, boxes of different sizes and centres.
+        var dir = Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.3f));
+        var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Rotations.LookRotation(dir, Vector3.UnitY)));
+        Matrix4x4 View(Vector3 centre, float radius) =>
+            Matrix4x4.CreateTranslation(-(centre - dir * 120f)) * toLight * CameraMath.OrthographicOffCenter(-radius, radius, -radius, radius, 0.5f, 197f);
+        var far = View(new Vector3(10f, 0f, 30f), 38.5f);
+        var near = View(new Vector3(4f, 1f, 12f), 15.4f);
+        var (scale, offset) = ShadowPass.FarToNear(far, near);
+        var random = new RandomSource(5);
+        for (int i = 0; i < 50; i++)
+        {
+            var p = new Vector3(random.Range(-30f, 40f), random.Range(-2f, 10f), random.Range(-10f, 60f));
+            var f = Vector4.Transform(new Vector4(p, 1f), far);
+            var n = Vector4.Transform(new Vector4(p, 1f), near);
+            var f01 = new Vector3(f.X, f.Y, f.Z) * 0.5f + new Vector3(0.5f);
+            var n01 = new Vector3(n.X, n.Y, n.Z) * 0.5f + new Vector3(0.5f);
+            Assert.True(Vector3.Distance(f01 * scale + offset, n01) < 1e-4f, $"{p}: {f01 * scale + offset} from the far map, {n01} in the near one");
+        }
+    }
+
     [SkippableFact]
     public void AThinRodsShadow_NearTheCamera_IsOneUnbrokenLine()
     {

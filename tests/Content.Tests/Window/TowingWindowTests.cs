@@ -9,24 +9,12 @@ public class TowingWindowTests
 
     public TowingWindowTests(ITestOutputHelper output) => this.output = output;
 
-    /// <summary>A save in which the player owns and has chosen the tow truck.</summary>
-    public static void SeedTowTruck(string dir)
-    {
-        using var store = new SqliteKeyValueStore(Path.Combine(dir, "drovik.db"), new EngineLog());
-        using var change = store.BeginTransaction();
-        int index = ContentLists.Cars.Select(c => c.Name).ToList().IndexOf(Drovik.Content.Cars.TowTruckCar.Name);
-        store.SetInt(SaveKeys.CarUnlocked(index), 1);
-        store.SetInt(SaveKeys.CarSelected, index);
-        store.SetString(SaveKeys.CarResourceName, Drovik.Content.Cars.TowTruckCar.Name);
-        change.Commit();
-    }
-
     [SkippableFact]
     public void TowTruck_CouplesTheParkedTrailer_AndPullsItAlongTheLane()
     {
         AppProcess.RequireDisplay();
         string dir = AppProcess.FreshFolder();
-        SeedTowTruck(dir);
+        ChosenVehicleSave.Seed(dir, Drovik.Content.Cars.TowTruckCar.Name);
         string parked = Path.Combine(dir, "parked.png"), towing = Path.Combine(dir, "towing.png"), script = Path.Combine(dir, "tow.txt");
         File.WriteAllText(script, $"""
             1.0 shot {parked}

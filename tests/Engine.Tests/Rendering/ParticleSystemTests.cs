@@ -85,6 +85,29 @@ public class ParticleSystemTests
         Assert.InRange(dragged.GetParticle(0).Velocity.X, 10f * MathF.Exp(-2f) - 0.01f, 10f * MathF.Exp(-2f) + 0.01f);
     }
 
+    public static TheoryData<float, float, float> WindCases => new()
+    {
+        // drag, start speed along x, speed after 1 s in a 2 m/s breeze along x
+        { 2f, 0f, 2f - 2f * MathF.Exp(-2f) },      // still smoke is carried off toward the breeze
+        { 2f, 10f, 2f + 8f * MathF.Exp(-2f) },     // a fast puff slows to the breeze, not to a stop
+        { 0f, 0f, 0f },                            // without drag the air does not touch it
+    };
+
+    [Theory]
+    [MemberData(nameof(WindCases))]
+    public void Drag_PullsParticles_TowardTheWind(float drag, float startSpeed, float after)
+    {
+        var engine = new Engine();
+        var ps = System(engine);
+        ps.Drag = drag;
+        ps.Wind = new Vector3(2f, 0f, 0f);
+        ps.Emit(Vector3.Zero, new Vector3(startSpeed, 0f, 0f), 1f, 10f, default);
+        for (int i = 0; i < 10; i++) ps.Simulate(0.1f);
+        var v = ps.GetParticle(0).Velocity;
+        Assert.InRange(v.X, after - 0.01f, after + 0.01f);
+        Assert.Equal(0f, v.Y);
+    }
+
     [Fact]
     public void SizeAndColour_FollowTheirOverLifeValues()
     {

@@ -56,13 +56,15 @@ public sealed class WheelParticleChoiceTests : IDisposable
             if (slipping == car.Wheels.Length)
             {
                 slidingFrames++;
-                // Each puff flies off with the tyre's slip over the ground: sideways slip along the sideways direction, forward slip against the rolling one.
+                // Each puff flies off with the tyre's slip over the ground (sideways slip along the sideways
+                // direction, forward slip against the rolling one) plus the car's wake, from just above the contact.
                 for (int w = 0; w < car.Wheels.Length; w++)
                 {
                     var hit = car.Wheels[w].GetHit;
-                    var expected = hit.SidewaysDir * hit.SidewaysSlip - hit.ForwardDir * hit.ForwardSlip;
+                    var expected = hit.SidewaysDir * hit.SidewaysSlip - hit.ForwardDir * hit.ForwardSlip + car.RB.Velocity * VehicleVFX.WakeShare;
                     var puff = slip.GetParticle(slip.ParticleCount - car.Wheels.Length + w);
-                    Assert.True(Vector3.Distance(expected, puff.Velocity) < 1e-4f, $"frame {frame}, wheel {w}: puff velocity {puff.Velocity}, slip {expected}");
+                    Assert.True(Vector3.Distance(expected, puff.Velocity) < 1e-4f, $"frame {frame}, wheel {w}: puff velocity {puff.Velocity}, slip and wake {expected}");
+                    Assert.Equal(hit.Point.Y + VehicleVFX.SmokeLift, puff.Position.Y, 3);
                 }
             }
         }

@@ -19,6 +19,6 @@ public sealed class FenceSet : IScenerySet
         for (int side = -1; side <= 1; side += 2)
             for (float d = start - Reach; d <= start + Reach; d += Panel)
                 if (at.Beside(d, side, 1.6f, out var p, out var facing))
-                    at.Put("Fence", mesh, p, facing, 300f, castShadows: false);
+                    at.Put("Fence", mesh, p, facing, 220f, castShadows: false);
     }
 }

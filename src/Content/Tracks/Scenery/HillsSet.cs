@@ -50,6 +50,8 @@ public sealed class HillsSet : IScenerySet
                 o.Layer = GameLayers.Ground;
                 var renderer = o.GetComponent<MeshRenderer>()!;
                 renderer.CastShadows = false;
+                // Beyond the sun's shadow reach from anywhere on the track: no shadow look-ups to pay for.
+                renderer.ReceiveShadows = false;
                 o.AddComponent<MeshCollider>().SharedMesh = mesh;
                 if (surfaces != null) o.AddComponent<ObjectGroundEntity>().GroundConfig = surfaces.Grass;
             }

@@ -51,7 +51,8 @@ public static class ScenerySets
             if (!sets.Contains(set)) sets.Add(set);
         }
         if (sets.Count == 0) return SceneryGround.Flat;
-        var painted = SceneBuilder.Lit("Trackside", Color.White, 0.15f);
+        // Matt: below the renderer's gloss for a sun highlight, so none of the trackside pixels pays for one.
+        var painted = SceneBuilder.Lit("Trackside", Color.White, 0.08f);
         var at = new SceneryPlacement(engine, layout, parent, painted);
         foreach (var set in sets.Where(s => s.ShapesGround).Concat(sets.Where(s => !s.ShapesGround)))
         {

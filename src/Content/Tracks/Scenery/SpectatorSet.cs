@@ -26,7 +26,7 @@ public sealed class SpectatorSet : IScenerySet
             // Leave gaps: a crowd that fills every metre reads as a wall.
             if (at.Random.Value < 0.35f) continue;
             if (at.Beside(d, side, 3.2f, out var p, out var facing))
-                at.Put("Spectators", groups[at.Random.Range(0, groups.Length)], p, facing, 220f, castShadows: false);
+                at.Put("Spectators", groups[at.Random.Range(0, groups.Length)], p, facing, 160f, castShadows: false);
         }
     }
 }
