@@ -91,7 +91,7 @@ public static class EngineSound
         if (subPower > 0 && bodyPower > 0)
             AudioSynth.MixInto(body, sub, (float)Math.Sqrt(bodyPower / subPower * share));
         AudioSynth.Normalize(body, 0.8f);
-        return AudioSynth.ToClip(v.LayerName(rpm, onLoad), body, Rate);
+        return AudioSynth.ToCompactClip(v.LayerName(rpm, onLoad), body, Rate);
     }
 
     /// <summary>

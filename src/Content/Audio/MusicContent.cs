@@ -2,8 +2,8 @@ namespace Drovik.Content;
 
 /// <summary>
 /// The music player's template (resource <see cref="MusicPlayer.TemplateName"/>): a flat, pause-proof
-/// source and both playlists. Built on first load; the six tunes are synthesised in parallel, once
-/// per process.
+/// source and both playlists. Built on first load; each tune is made a few seconds ahead as it
+/// plays, so none is made before it is heard.
 /// </summary>
 public static class MusicContent
 {
@@ -24,11 +24,8 @@ public static class MusicContent
         var player = o.AddComponent<MusicPlayer>();
         player.Source = source;
         if (!tunes) return o;
-        var all = MusicLibrary.Garage.Concat(MusicLibrary.Race).ToArray();
-        var clips = new AudioClip[all.Length];
-        Parallel.For(0, all.Length, i => clips[i] = MusicLibrary.Track(all[i]));
-        player.TuningMusic = clips[..MusicLibrary.Garage.Length];
-        player.RaceMusic = clips[MusicLibrary.Garage.Length..];
+        player.TuningMusic = MusicLibrary.Playlist(MusicLibrary.Garage);
+        player.RaceMusic = MusicLibrary.Playlist(MusicLibrary.Race);
         return o;
     }
 

@@ -2,7 +2,7 @@ namespace Drovik.Content;
 
 /// <summary>
 /// The two playlists: three laid-back garage tunes ("Tuning") and three driving tunes ("Race"),
-/// each about one and a half minutes.
+/// each about one and a half minutes, made as they play.
 /// </summary>
 public static class MusicLibrary
 {
@@ -20,7 +20,11 @@ public static class MusicLibrary
         new("Race3", 122f, 87.3f, new[] { (0, true), (3, false), (8, false), (10, false) }, true, Waveform.Saw, 206, 100f),
     };
 
-    public static AudioClip Track(MusicStyle style) => SoundCache.Get("Music" + style.Name, () => MusicTrack.Make(style));
+    /// <summary>
+    /// A new clip of the tune, made a few seconds ahead as it plays. Not shared between engines (each
+    /// stream plays on one voice at a time): an engine's resources and its music player make their own.
+    /// </summary>
+    public static AudioClip Track(MusicStyle style) => new(MusicStream.Of(style));
 
     public static AudioClip[] Playlist(MusicStyle[] styles)
     {

@@ -2,7 +2,7 @@ namespace Drovik.Content;
 
 /// <summary>
 /// Registers the synthesised sounds as resources "Sounds/{name}", each built once per process on
-/// first load: the engine and car effects, tyres per ground, impacts, glass, wind, rain, the
+/// first load (one that fails to build is one error line naming it and silence in its place): the engine and car effects, tyres per ground, impacts, glass, wind, rain, the
 /// garage's interface sounds and the music tracks ("Sounds/Music/Garage1" … and the playlists'
 /// first tunes as "Sounds/GarageMusic" and "Sounds/RaceMusic").
 /// </summary>
@@ -50,7 +50,7 @@ public sealed class SoundContent : IContentModule
     public void Register(Engine engine)
     {
         var r = engine.Resources;
-        foreach (var (name, make) in Sounds) r.Register("Sounds/" + name, make);
+        foreach (var (name, make) in Sounds) r.Register("Sounds/" + name, () => SoundCache.Build(name, make));
         foreach (var style in MusicLibrary.Garage) r.Register("Sounds/Music/" + style.Name, () => MusicLibrary.Track(style));
         foreach (var style in MusicLibrary.Race) r.Register("Sounds/Music/" + style.Name, () => MusicLibrary.Track(style));
         r.Register(MusicPlayer.TemplateName, MusicContent.Template);

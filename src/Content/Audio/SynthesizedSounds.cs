@@ -144,6 +144,6 @@ public static class SynthesizedSounds
     private static AudioClip Finish(string name, float[] buffer, float peak)
     {
         AudioSynth.Normalize(buffer, peak);
-        return AudioSynth.ToClip(name, buffer);
+        return AudioSynth.ToCompactClip(name, buffer);
     }
 }

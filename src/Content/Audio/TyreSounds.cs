@@ -41,7 +41,7 @@ public static class TyreSounds
 
     public static AudioClip KerbSkid() => SoundCache.Get("TyreSkidKerb", () =>
     {
-        var b = Squeal("TyreSkidKerbTone", 780f, 32, 0.3f).Samples.ToArray();
+        var b = Squeal("TyreSkidKerbTone", 780f, 32, 0.3f).ReadSamples();
         for (int i = 0; i < b.Length; i++)
             b[i] *= 0.7f + 0.3f * MathF.Sin(MathF.Tau * 30f * i / AudioSynth.SampleRate);
         return Finish("TyreSkidKerb", b, 0.7f);
@@ -159,6 +159,6 @@ public static class TyreSounds
     internal static AudioClip Finish(string name, float[] buffer, float peak)
     {
         AudioSynth.Normalize(buffer, peak);
-        return AudioSynth.ToClip(name, buffer);
+        return AudioSynth.ToCompactClip(name, buffer);
     }
 }

@@ -176,6 +176,7 @@ public sealed class AudioMixer
                 ref var f = ref frame[idx];
                 f.Clip = v.Clip;
                 f.Serial = v.Serial;
+                if (v.Clip!.Stream is { Failure: not null, FailureReported: false } broken) ReportFailure(broken);
                 f.Held = IsHeld(s);
                 if (!f.Held)
                 {
@@ -184,7 +185,7 @@ public sealed class AudioMixer
                     f.Right = gain * RightPanGain(pan);
                 }
                 f.Step = s.Pitch * (double)v.Clip!.SampleRate / SampleRate;
-                f.Loop = !v.OneShot && s.Loop;
+                f.Loop = !v.OneShot && s.Loop && v.Clip.Stream == null;   // a stream plays once
                 f.Bus = s.Bus;
                 f.SeekSerial = v.SeekSerial;
                 f.SeekTo = v.Position;
@@ -269,7 +270,7 @@ public sealed class AudioMixer
                 continue;
             }
             if (r.Serial != f.Serial)
-                r = new VoiceRender { Serial = f.Serial, SeekSerial = f.SeekSerial, Position = f.SeekTo };
+                r = new VoiceRender { Serial = f.Serial, SeekSerial = f.SeekSerial, Position = f.SeekTo, StreamGeneration = f.Clip.Stream?.Generation ?? 0 };
             else if (r.SeekSerial != f.SeekSerial)
             {
                 r.SeekSerial = f.SeekSerial;
@@ -348,6 +349,7 @@ public sealed class AudioMixer
 
     internal void PlayMain(AudioSource s, AudioClip clip)
     {
+        clip.Stream?.Prime();
         if (s.mainVoice >= 0)
         {
             ref var v = ref voices[s.mainVoice];
@@ -364,6 +366,7 @@ public sealed class AudioMixer
 
     internal void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale)
     {
+        clip.Stream?.Prime();
         int idx = Allocate();
         if (idx < 0) return;
         voices[idx] = new AudioVoice { Source = s, Clip = clip, VolumeScale = volumeScale, OneShot = true, Serial = ++nextSerial };
@@ -465,9 +468,10 @@ public sealed class AudioMixer
     {
         int n = f.Clip!.Frames;
         double pos = r.Position + f.Step * frames;
+        if (f.Clip.Stream is { } stream && stream.Generation == r.StreamGeneration) stream.ReadTo((long)Math.Min(pos, n));
         if (pos >= n)
         {
-            if (f.Loop && n > 0) pos %= n;
+            if (f.Loop && n > 0 && f.Clip.Stream == null) pos %= n;
             else r.Ended = true;
         }
         r.Position = pos;
@@ -500,8 +504,14 @@ public sealed class AudioMixer
             r.Ended = true;
             return;
         }
+        if (clip.Stream is { } stream)
+        {
+            RenderStream(stream, ref f, ref r, output, frames, gl, gr, dl, dr, pos, n);
+            return;
+        }
         bool stereo = clip.Channels == 2;
         var data = clip.Samples;
+        var pcm = clip.Pcm16;
 
         for (int i = 0; i < frames; i++)
         {
@@ -512,14 +522,14 @@ public sealed class AudioMixer
             float left, right;
             if (stereo)
             {
-                float l0 = data[2 * i0], r0 = data[2 * i0 + 1];
-                float l1 = i1 >= 0 ? data[2 * i1] : 0f, r1 = i1 >= 0 ? data[2 * i1 + 1] : 0f;
+                float l0 = At(data, pcm, 2 * i0), r0 = At(data, pcm, 2 * i0 + 1);
+                float l1 = i1 >= 0 ? At(data, pcm, 2 * i1) : 0f, r1 = i1 >= 0 ? At(data, pcm, 2 * i1 + 1) : 0f;
                 left = l0 + (l1 - l0) * frac;
                 right = r0 + (r1 - r0) * frac;
             }
             else
             {
-                float s0 = data[i0], s1 = i1 >= 0 ? data[i1] : 0f;
+                float s0 = At(data, pcm, i0), s1 = i1 >= 0 ? At(data, pcm, i1) : 0f;
                 left = right = s0 + (s1 - s0) * frac;
             }
             gl += dl;
@@ -540,6 +550,52 @@ public sealed class AudioMixer
             }
         }
         r.Position = pos;
+    }
+
+    /// <summary>Sample i of a clip in memory, float or compact.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static float At(float[] data, short[]? pcm, int i) => pcm != null ? pcm[i] * (1f / 32767f) : data[i];
+
+    /// <summary>A mono stream: as <see cref="RenderVoice"/>, the frames asked of the stream (made now if the worker has not).</summary>
+    private static void RenderStream(AudioStream stream, ref VoiceFrame f, ref VoiceRender r, Span<float> output, int frames,
+        float gl, float gr, float dl, float dr, double pos, int n)
+    {
+        bool current = stream.Generation == r.StreamGeneration;
+        double step = f.Step;
+        if (current)
+        {
+            // Everything before the read position is done with (a voice that ran silent or unheard skips ahead).
+            stream.ReadTo((long)pos);
+            stream.Need((long)(pos + step * frames) + 1);
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            long i0 = (long)pos;
+            float frac = (float)(pos - i0);
+            float s0 = current ? stream.Sample(i0) : 0f;
+            float s1 = current && i0 + 1 < n ? stream.Sample(i0 + 1) : 0f;
+            float x = s0 + (s1 - s0) * frac;
+            gl += dl;
+            gr += dr;
+            output[2 * i] += x * gl;
+            output[2 * i + 1] += x * gr;
+            pos += step;
+            if (pos >= n)
+            {
+                r.Position = pos;
+                r.Ended = true;
+                if (current) stream.ReadTo(n);
+                return;
+            }
+        }
+        r.Position = pos;
+        if (current) stream.ReadTo((long)pos);
+    }
+
+    private void ReportFailure(AudioStream stream)
+    {
+        stream.FailureReported = true;
+        engine.Log.Error($"[Audio] The sound '{stream.Name}' could not be made as it played ({stream.Failure}): it plays silence from there");
     }
 
     private int Allocate()

@@ -200,4 +200,7 @@ public static class AudioSynth
 
     /// <summary>A mono clip from a buffer.</summary>
     public static AudioClip ToClip(string name, float[] buffer, int sampleRate = SampleRate) => new(name, buffer, 1, sampleRate);
+
+    /// <summary>A compact (16-bit) mono clip from a buffer: half the memory, for sounds that never change.</summary>
+    public static AudioClip ToCompactClip(string name, float[] buffer, int sampleRate = SampleRate) => AudioClip.Compact(name, buffer, 1, sampleRate);
 }

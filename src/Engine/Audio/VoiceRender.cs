@@ -9,4 +9,6 @@ internal struct VoiceRender
     public float LastLeft, LastRight;
     public bool HasLast;
     public bool Ended;
+    /// <summary>The generation of a streamed clip this voice started on (an older one reads silence).</summary>
+    public int StreamGeneration;
 }

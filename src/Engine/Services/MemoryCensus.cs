@@ -173,7 +173,7 @@ public static class MemoryCensus
                 case AudioClip clip:
                     if (!seen.Add(clip)) return;
                     clips++;
-                    clipBytes += (long)clip.Samples.Length * sizeof(float);
+                    clipBytes += clip.SizeInBytes;
                     return;
             }
         }

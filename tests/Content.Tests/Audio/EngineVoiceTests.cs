@@ -33,7 +33,8 @@ public class EngineVoiceTests
             foreach (bool onLoad in new[] { true, false })
             {
                 var clip = EngineSound.Layer(car.Voice, rpm, onLoad);
-                var spectrum = new FrequencyContent(clip.Samples, clip.SampleRate);
+                var samples = clip.ReadSamples();
+                var spectrum = new FrequencyContent(samples, clip.SampleRate);
                 double sub = spectrum.Energy(1f, 80f), body = spectrum.Energy(80f, 12000f);
                 double db = 10 * Math.Log10(sub / body);
                 output.WriteLine($"{clip.Name}: sub {db:F1} dB under the rest");
@@ -42,7 +43,7 @@ public class EngineVoiceTests
                 float firing = car.Voice.FiringHz(rpm);
                 float heard = spectrum.Fundamental(firing * 0.7f, firing * 1.4f);
                 Assert.InRange(heard, firing * 0.97f, firing * 1.03f);
-                var s = clip.Samples;
+                var s = samples;
                 float largestStep = 0f;
                 for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
                 Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, $"{clip.Name}: seam {MathF.Abs(s[0] - s[^1])}");
@@ -55,7 +56,7 @@ public class EngineVoiceTests
     {
         // The four's idle fundamental is under 30 Hz: it stays, as a layer at most 14 dB under the rest.
         var clip = EngineSound.Layer(S14Car.Definition().Voice, 720, onLoad: true);
-        var spectrum = new FrequencyContent(clip.Samples, clip.SampleRate);
+        var spectrum = new FrequencyContent(clip.ReadSamples(), clip.SampleRate);
         double db = 10 * Math.Log10(spectrum.Energy(1f, 80f) / spectrum.Energy(80f, 12000f));
         Assert.InRange(db, -18.0, -12.0);
     }

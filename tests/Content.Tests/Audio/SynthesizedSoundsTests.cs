@@ -11,7 +11,7 @@ public class SynthesizedSoundsTests
     public void Loops_WrapWithoutAClick(string name)
     {
         var clip = Load(name);
-        var s = clip.Samples;
+        var s = clip.ReadSamples();
         // The step across the seam is no larger than the steps the sound takes anyway.
         float largestStep = 0f;
         for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
@@ -28,8 +28,25 @@ public class SynthesizedSoundsTests
             var clip = engine.Resources.Load<AudioClip>("Sounds/" + name);
             Assert.NotNull(clip);
             Assert.True(clip.Length > 0.03f, name);
-            Assert.InRange(clip.Samples.Max(MathF.Abs), 0.3f, 1f);
+            Assert.InRange(clip.ReadSamples().Max(MathF.Abs), 0.3f, 1f);
+            // Kept in the smallest form the mixer plays: 16-bit, or made as it plays.
+            Assert.True(clip.Pcm16 != null || clip.Stream != null, $"{name} is kept as floats");
+            Assert.True(clip.SizeInBytes <= clip.Frames * 2L, name);
         }
+    }
+
+    [Fact]
+    public void ASoundThatFailsToBuild_IsOneLineNamingIt_AndSilenceInItsPlace()
+    {
+        using var engine = new Engine();
+        using var log = engine.Log.Capture();
+        var clip = SoundCache.Get("Broken" + Guid.NewGuid().ToString("N"), () => throw new InvalidOperationException("no samples"));
+        Assert.True(clip.Frames > 0);
+        Assert.All(clip.Samples, x => Assert.Equal(0f, x));
+        Assert.Single(log.Errors, e => e.Contains(clip.Name) && e.Contains("no samples"));
+        // Asked again, the same silence, no second line.
+        Assert.Same(clip, SoundCache.Get(clip.Name, () => throw new InvalidOperationException("no samples")));
+        Assert.Single(log.Errors);
     }
 
     private static AudioClip Load(string name)

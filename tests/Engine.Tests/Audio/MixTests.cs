@@ -54,6 +54,31 @@ public class MixTests
         Assert.Equal(0.005f + 0.0015f, buffer[2], 5);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ACompactClip_MixesAsItsFloats_InHalfTheMemory(int channels)
+    {
+        var f = new AudioFixture();
+        var floats = new float[4800 * channels];
+        for (int i = 0; i < floats.Length; i++) floats[i] = MathF.Sin(i * 0.01f) * 0.9f;
+        var full = new AudioClip("full", floats, channels);
+        var compact = AudioClip.Compact("compact", floats, channels);
+        Assert.Equal(full.Frames, compact.Frames);
+        Assert.Equal(full.SizeInBytes / 2, compact.SizeInBytes);
+        Assert.Empty(compact.Samples);
+        var a = f.Source(full, loop: true);
+        var one = new float[2048];
+        f.Mixer.Mix(one, 1024);
+        a.Stop();
+        f.Source(compact, loop: true);
+        var other = new float[2048];
+        f.Mixer.Mix(other, 1024);
+        // Within half a 16-bit step.
+        for (int i = 0; i < one.Length; i++) Assert.Equal(one[i], other[i], 2e-5f);
+        Assert.All(compact.ReadSamples().Zip(floats), p => Assert.Equal(p.Second, p.First, 2e-5f));
+    }
+
     [Fact]
     public void MixingAllocatesNothing()
     {
