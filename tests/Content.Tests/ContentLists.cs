@@ -21,6 +21,8 @@ public static class ContentLists
 
     public static TheoryData<string> CarNames => Data(Cars.Select(c => c.Name));
 
+    public static TheoryData<string> VehicleNames => Data(Vehicles.Select(c => c.Name));
+
     /// <summary>Every car but the default (first) one.</summary>
     public static TheoryData<string> OtherCarNames => Data(Cars.Skip(1).Select(c => c.Name));
 

@@ -23,7 +23,13 @@ public static class MotorbikeCar
     /// this leans the bike further than the turn needs, up to the curve's 45°.)
     /// </summary>
     public static float BalanceLean(float speedTimesShare) =>
-        -MathF.Atan(speedTimesShare * FullLock * Rotations.Deg2Rad * FullLockSpeed / (9.81f * WheelBase)) * Rotations.Rad2Deg;
+        -MathF.Atan(KinematicShare * speedTimesShare * FullLock * Rotations.Deg2Rad * FullLockSpeed / (9.81f * WheelBase)) * Rotations.Rad2Deg;
+
+    /// <summary>
+    /// The share of the steer angle that turns the bike as a rolling wheel would: the rest is taken up by
+    /// the tyres' slip angles (measured on the 30 m circle at 40 km/h: 3.03° steered for 2.71° of geometry).
+    /// </summary>
+    public const float KinematicShare = 0.89f;
 
     public static CarDefinition Definition() => new()
     {

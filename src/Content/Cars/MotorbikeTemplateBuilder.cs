@@ -6,7 +6,7 @@ namespace Drovik.Content.Cars;
 /// Builds the motorbike's template: the rigid body with frame and rider colliders, the two wheel
 /// colliders on one line, the handlebar with its fork and front wheel, the swing arm with the rear
 /// wheel, the centre-of-mass nodes for the rider's weight, the rider (upper body and the leg that
-/// comes down), a head lamp and a tail lamp, the damage a crash does, and the engine's sound.
+/// comes down), a head lamp and a tail lamp, the damage a crash does, the performance stages and the engine's sound.
 /// </summary>
 public static class MotorbikeTemplateBuilder
 {
@@ -134,6 +134,8 @@ public static class MotorbikeTemplateBuilder
         damage.DamageDistanceCurve = CarTemplateBuilder.DamageFalloff;
         damage.IgnoreFindInChildsMeshesAndColliders.Add(frontView.Transform);
         damage.IgnoreFindInChildsMeshesAndColliders.Add(rearView.Transform);
+        // The garage's performance stages act on the bike as on a car (engine, turbo, brakes, clutch, nitrous).
+        root.AddComponent<PerformancesLoader>().CarNumber = carNumber;
         root.AddComponent<CarLighting>();
         CarSoundsBuilder.Add(root, bike, bike.EnginePosition);
         OtherExtentions.SetLayerRecursively(root, GameLayers.Vehicles);

@@ -32,7 +32,7 @@ public static class CarPerformanceIndex
         [KestrelCar.Name] = new(5.78f, 246.6f, 0.979f, 39.46f),
         [AurexCar.Name] = new(3.54f, 317.1f, 1.098f, 38.59f),
         [BaronCar.Name] = new(6.00f, 257.9f, 0.914f, 39.98f),
-        [MotorbikeCar.Name] = new(5.88f, 176.3f, 0.575f, 38.93f),
+        [MotorbikeCar.Name] = new(5.90f, 176.3f, 0.575f, 37.15f),
     };
 
     /// <summary>The reference car's figures: index 50.</summary>

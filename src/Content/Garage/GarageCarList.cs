@@ -9,6 +9,9 @@ namespace Drovik.Content.Garage;
 /// </summary>
 public static class GarageCarList
 {
+    /// <summary>Height the list's rows share at most (the screen less the title bar and the caption).</summary>
+    private const float ListHeight = 500f;
+
     public static SceneObject Build(Engine engine, Transform ui, CarSelector selector, GarageStage.Stage stage, Text money)
     {
         var entries = GarageCatalogue.Cars();
@@ -35,13 +38,16 @@ public static class GarageCarList
         var page = UIFactory.Rect(ui, "Car List", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).Object;
         var upper = new Vector2(0.5f, 1f);
 
-        var list = MenuStyle.Panel_(page.Transform, "All Cars", new Vector2(0f, 0.5f), new Vector2(170f, 40f), new Vector2(300f, 60f + cars.Count * 56f));
-        UIFactory.Label(list.Transform, "Caption", "Cars", 22f, upper, new Vector2(0f, -24f), new Vector2(280f, 30f), font: Font.DefaultBold);
+        // The list stays left of the car panel at the bottom and inside the screen however many cars
+        // there are: the rows close up as the list grows.
+        float row = Math.Min(56f, ListHeight / Math.Max(1, cars.Count));
+        var list = MenuStyle.Panel_(page.Transform, "All Cars", new Vector2(0f, 0.5f), new Vector2(140f, -10f), new Vector2(240f, 60f + cars.Count * row));
+        UIFactory.Label(list.Transform, "Caption", "Cars", 22f, upper, new Vector2(0f, -24f), new Vector2(220f, 30f), font: Font.DefaultBold);
         var captions = new Text?[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
             int index = i;
-            var b = MenuStyle.Button(list.Transform, CarSelector.ListCaption(cars[i]), upper, new Vector2(0f, -74f - i * 56f), new Vector2(270f, 46f), fontSize: 19f);
+            var b = MenuStyle.Button(list.Transform, CarSelector.ListCaption(cars[i]), upper, new Vector2(0f, -44f - row * 0.5f - i * row), new Vector2(220f, row - 8f), fontSize: Math.Min(19f, row * 0.42f));
             b.Name = "Car " + cars[i].name;
             b.OnClick.AddListener(() => selector.SetCarFromList(index));
             captions[i] = b.GetComponentInChildren<Text>(includeInactive: true);

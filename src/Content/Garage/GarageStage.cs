@@ -31,7 +31,8 @@ public static class GarageStage
         var floor = SceneBuilder.MeshObject(engine, "Showroom Floor", MeshFactory.Plane(40f, 40f, 8, 8, uvScale: 10f), Vector3.Zero,
             SceneBuilder.Lit("Showroom Floor", new Color(0.05f, 0.05f, 0.06f), 0.93f, 0.4f));
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
-        // The polished floor mirrors the turntable, the walls and their light strips.
+        // The polished floor mirrors the car, the turntable, the walls and their light strips (one
+        // mirror: each costs the showroom drawn once more a frame).
         floor.AddComponent<Quervane.PlanarReflection>();
 
         var wall = SceneBuilder.Lit("Showroom Wall", new Color(0.14f, 0.14f, 0.16f), 0.3f);
@@ -58,9 +59,7 @@ public static class GarageStage
             SceneBuilder.PointLight(engine, "Showroom Light", pos, color, intensity, 12f);
 
         var plinth = SceneBuilder.Lit("Turntable", new Color(0.16f, 0.16f, 0.18f), 0.85f, 0.7f);
-        var turntableBase = SceneBuilder.MeshObject(engine, "Turntable Base", MeshFactory.Cylinder(3.1f, 0.12f, 64), new Vector3(0f, 0.06f, 0f), plinth);
-        // Its polished top mirrors the car standing on it.
-        turntableBase.AddComponent<Quervane.PlanarReflection>().SurfaceOffset = 0.06f;
+        SceneBuilder.MeshObject(engine, "Turntable Base", MeshFactory.Cylinder(3.1f, 0.12f, 64), new Vector3(0f, 0.06f, 0f), plinth);
         var turntable = engine.CreateObject("Car Container");
         turntable.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
         turntable.Transform.LocalRotation = Rotations.Euler(0f, 210f, 0f);

@@ -42,7 +42,10 @@ public static class HelpOverlay
           Comma / Period     left / right
                              indicator
           H                  hazard lights
-          T                  trailer
+          T                  couple / leave a
+                             trailer (tow truck)
+          I / K              rider's weight
+                             forward / back (bike)
           P                  photo mode
           Escape             pause
           F2                 fresh car    F3  restart

@@ -5,7 +5,7 @@ namespace Drovik.Content.Proving;
 
 /// <summary>
 /// The tow truck and a trailer on the test track's skid pad: the trailer parked right behind the
-/// truck, its hitch at the truck's tow ball, both facing +z. Steps the engine one physics step at a
+/// truck, its hitch at the truck's tow ball, both facing +z (the trailer turned about its hitch by a yaw if given). Steps the engine one physics step at a
 /// time and drives the truck through a scripted control (the bench and the tests use it).
 /// </summary>
 public sealed class TowingSite : IDisposable
@@ -15,7 +15,7 @@ public sealed class TowingSite : IDisposable
     /// <summary>Where the truck starts: the pad's south-west quarter, room for a turn to the right.</summary>
     public static Vector3 Start => TestTrack.PadCentre + new Vector3(-60f, 0f, -80f);
 
-    public TowingSite(string trailerName = Trailers.Flatbed, Action<LogEntry>? log = null, Vector3? hitchOffset = null)
+    public TowingSite(string trailerName = Trailers.Flatbed, Action<LogEntry>? log = null, Vector3? hitchOffset = null, float trailerYaw = 0f)
     {
         site = new CarBenchSite(log);
         Truck = site.Place(TowTruckCar.Name, Start);
@@ -25,8 +25,9 @@ public sealed class TowingSite : IDisposable
         var template = Engine.Resources.Load<SceneObject>(trailerName) ?? throw new ArgumentException($"No trailer template \"{trailerName}\".", nameof(trailerName));
         // The trailer's hitch on the truck's ball (or off it by the offset): the trailer origin that far behind.
         var ball = Start + TowTruckCar.Hitch + (hitchOffset ?? Vector3.Zero);
-        var origin = ball - definition.Hitch;
-        Trailer = Engine.Instantiate(template, origin with { Y = Start.Y + 0.02f }, Quaternion.Identity).GetComponent<TrailerController>()!;
+        var turn = Rotations.Euler(0f, trailerYaw, 0f);
+        var origin = ball - Vector3.Transform(definition.Hitch, turn);
+        Trailer = Engine.Instantiate(template, origin with { Y = Start.Y + 0.02f }, turn).GetComponent<TrailerController>()!;
     }
 
     public Engine Engine => site.Engine;

@@ -47,6 +47,8 @@ public sealed class GarageScene : IContentModule
         UIFactory.Label(ui, "Garage Title", "GARAGE", 34f, topLeft, new Vector2(150f, -40f), new Vector2(260f, 50f), font: Font.DefaultBold, color: MenuStyle.Accent);
         var moneyBack = MenuStyle.Panel_(ui, "Money Panel", topRight, new Vector2(-150f, -40f), new Vector2(260f, 50f));
         var money = UIFactory.Label(moneyBack.Transform, "Money", "", 26f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 40f), font: Font.DefaultBold);
+        // The local date and time under the balance.
+        UIFactory.Label(ui, "Clock", "", 16f, topRight, new Vector2(-150f, -80f), new Vector2(260f, 24f), color: MenuStyle.Dim).Object.AddComponent<DateHour>();
 
         var selector = screens.AddComponent<CarSelector>();
         var races = screens.AddComponent<RaceSelection>();

@@ -74,7 +74,7 @@ internal sealed unsafe class EffectPass : IDisposable
         RL.BeginShaderMode(program.Shader);
         program.Use();
         program.Set(viewPosLoc, eye);
-        program.Set(fogParamsLoc, SceneUniforms.FogParams(settings));
+        program.Set(fogParamsLoc, SceneUniforms.FogParams(settings, camera));
         program.Set(fogColorLoc, settings.FogColor);
         program.Set(depthParamsLoc, new Vector4(camera.NearClip, camera.FarClip, 1f / Math.Max(1, width), 1f / Math.Max(1, height)));
         program.Set(lightTintLoc, lightTint);

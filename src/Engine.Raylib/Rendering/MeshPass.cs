@@ -147,7 +147,7 @@ internal sealed unsafe class MeshPass : IDisposable
         p.Set(v.AmbientBase, ambientBase);
         p.Set(v.AmbientSlope, ambientSlope);
         p.Set(v.AmbientParams, new Vector2(s.AmbientSkyBlend, engine.Quality.Reflections ? s.ReflectionIntensity : 0f));
-        p.Set(v.FogParams, SceneUniforms.FogParams(s));
+        p.Set(v.FogParams, SceneUniforms.FogParams(s, camera));
         p.Set(v.FogColor, s.FogColor);
         v.ProjectorsOn = false;
         p.Set(v.ProjCount, 0);

@@ -34,8 +34,10 @@ internal sealed class PostProcessor : IDisposable
     /// <summary>Finds the camera's enabled effects; false when it has none (it then draws straight to its output).</summary>
     public bool Collect(Camera camera)
     {
-        bloom = Active(camera.GetComponent<Bloom>());
-        contrast = Active(camera.GetComponent<Contrast>());
+        // The quality level may leave the picture effects out; the menus' background blur always runs.
+        bool effects = camera.Engine?.Quality.PostEffects ?? true;
+        bloom = effects ? Active(camera.GetComponent<Bloom>()) : null;
+        contrast = effects ? Active(camera.GetComponent<Contrast>()) : null;
         backgroundBlur = Active(camera.GetComponent<BackgroundBlur>());
         return bloom != null || contrast != null || backgroundBlur != null;
     }

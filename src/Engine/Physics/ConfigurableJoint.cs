@@ -119,7 +119,34 @@ public sealed class ConfigurableJoint : PhysicsJoint
         anchorLocalOther = Vector3.Transform(anchor2 - (Vector3)b.Position, Quaternion.Inverse(b.Orientation));
 
         BuildLinear(jitter, a, b, x, y, z, anchor1, anchor2);
-        BuildAngular(jitter, a, b, x, y);
+        if (!hasAngleReference)
+        {
+            BuildAngular(jitter, a, b, x, y);
+            return;
+        }
+        // The angular constraints take their rest pose from the bodies as they stand: stand this body in
+        // the reference rotation while they are made (its axes with it), then put it back.
+        ref var data = ref a.Data;
+        var held = data.Orientation;
+        var toReference = angleReference * Quaternion.Inverse(held);
+        data.Orientation = angleReference;
+        BuildAngular(jitter, a, b, Vector3.Transform(x, toReference), Vector3.Transform(y, toReference));
+        data.Orientation = held;
+    }
+
+    [Authored] private bool hasAngleReference;
+    [Authored] private Quaternion angleReference = Quaternion.Identity;
+
+    /// <summary>
+    /// Measures the angular limits from the pose in which this object's body has the world rotation
+    /// <paramref name="rotation"/> instead of its rotation when the joint is built (a trailer coupled at
+    /// an angle keeps its limits about the line straight behind the car); the linear axes are unchanged.
+    /// </summary>
+    public void MeasureAnglesFrom(Quaternion rotation)
+    {
+        hasAngleReference = true;
+        angleReference = Quaternion.Normalize(rotation);
+        Rebuild();
     }
 
     private void BuildLinear(Jitter2.World jitter, Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b,

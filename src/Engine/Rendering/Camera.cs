@@ -94,15 +94,19 @@ public sealed class Camera : Behaviour, IRenderRegistered
         }
     }
 
+    /// <summary>The far clip distance as drawn: <see cref="FarClip"/> times the quality's draw distance (never nearer than the near plane).</summary>
+    public float DrawnFarClip => MathF.Max(nearClip * 2f, farClip * (Engine?.Quality.DrawDistance ?? 1f));
+
     /// <summary>Camera space → clip space (row vectors, like System.Numerics); depth maps near..far to −1..1.</summary>
     public Matrix4x4 ProjectionMatrix
     {
         get
         {
             if (projectionOverride is { } m) return m;
+            float far = DrawnFarClip;
             return orthographic
-                ? CameraMath.Orthographic(orthographicSize, Aspect, nearClip, farClip)
-                : CameraMath.Perspective(fieldOfView, Aspect, nearClip, farClip);
+                ? CameraMath.Orthographic(orthographicSize, Aspect, nearClip, far)
+                : CameraMath.Perspective(fieldOfView, Aspect, nearClip, far);
         }
     }
 

@@ -26,6 +26,8 @@ public sealed class QualitySettings
     private static readonly float[] lodBiases = { 0.2f, 0.8f, 1f, 1.5f, 2f };
     private static readonly float[] renderScales = { 0.5f, 0.75f, 0.9f, 1f, 1f };
     private static readonly bool[] edgeFilters = { false, false, true, true, true };
+    private static readonly float[] drawDistances = { 0.5f, 0.7f, 1f, 1f, 1f };
+    private static readonly bool[] postEffects = { false, true, true, true, true };
     private int level = -1;
 
     /// <summary>The default level is "Good".</summary>
@@ -53,6 +55,8 @@ public sealed class QualitySettings
             LodBias = lodBiases[level];
             RenderScale = renderScales[level];
             EdgeFilter = edgeFilters[level];
+            DrawDistance = drawDistances[level];
+            PostEffects = postEffects[level];
         }
     }
 
@@ -89,6 +93,21 @@ public sealed class QualitySettings
     /// apart from the levels: choosing a level leaves it as it is).
     /// </summary>
     public bool Reflections { get; set; } = true;
+
+    private float drawDistance = 1f;
+
+    /// <summary>
+    /// Share of each camera's far clip distance that is drawn (0.1..2): a nearer far plane culls and
+    /// draws less, and the fog closes in to meet it so the world fades out rather than ending.
+    /// </summary>
+    public float DrawDistance
+    {
+        get => drawDistance;
+        set => drawDistance = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.1f, 2f);
+    }
+
+    /// <summary>Whether the cameras' bloom and contrast effects run at all (the options switch each on or off).</summary>
+    public bool PostEffects { get; set; } = true;
 
     /// <summary>Smooths stair-stepped edges with a post-process edge filter.</summary>
     public bool EdgeFilter { get; set; }

@@ -149,6 +149,8 @@ public class TrailerController : VehicleController
         joint.LinearLimit = new SoftJointLimit(Vector3.Distance(carHitch, ownHitch));
         joint.LinearLimitSpring = new SoftJointLimitSpring(SlackSpring, 0f);
         joint.EnableCollision = false;
+        // The limits count from the trailer standing in line with the car, however it stood when coupled.
+        joint.MeasureAnglesFrom(car.RB.Rotation);
         Joint = joint;
     }
 

@@ -7,10 +7,7 @@ public class FreshVehicleTests : ContentEngineTest
 {
     private GameController Drive(string vehicle)
     {
-        int index = ContentLists.Vehicles.Select(v => v.Name).ToList().IndexOf(vehicle);
-        engine.Storage.SetInt(SaveKeys.CarUnlocked(index), 1);
-        engine.Storage.SetInt(SaveKeys.CarSelected, index);
-        engine.Storage.SetString(SaveKeys.CarResourceName, vehicle);
+        Window.ChosenVehicleSave.Choose(engine.Storage, vehicle);
         Assert.True(engine.Scenes.Load(Drovik.Content.SceneNames.Industrial));
         Run.Frames(engine, 3);
         var gc = engine.FindObjectOfType<GameController>()!;

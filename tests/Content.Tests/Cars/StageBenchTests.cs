@@ -13,7 +13,8 @@ public class StageBenchTests
 
     public StageBenchTests(ITestOutputHelper output) => this.output = output;
 
-    public static TheoryData<string> CarNames => CarMeshTests.CarNames;
+    /// <summary>Every vehicle of the garage list: the bike takes the stages too.</summary>
+    public static TheoryData<string> CarNames => ContentLists.VehicleNames;
 
     private StageBench.Row Measure(string car, params int[] levels)
     {

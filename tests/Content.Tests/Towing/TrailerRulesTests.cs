@@ -230,4 +230,30 @@ public class TrailerRulesTests
         Assert.Equal(site.Trailer.DisconnectedSupportPosition, site.Trailer.TrailerSupportObject!.Transform.LocalPosition);
         Assert.Empty(errors);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(40f)]
+    public void CoupledAtAnAngle_TheYawLimitStillCountsFromStraightBehindTheCar(float yaw)
+    {
+        var errors = new List<string>();
+        using var site = new TowingSite(log: e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); }, trailerYaw: yaw);
+        site.Seconds(0.5f);
+        Assert.InRange(site.HitchAngle, yaw - 1f, yaw + 1f);
+        site.Control.HandBrake = true;
+        site.Truck.TryConnectDisconnectTrailer();
+        site.Seconds(2f);
+        // Swing the trailer round to the other side of the truck; the limit stops it about 100 deg from straight.
+        float least = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            var spin = site.Trailer.RB.AngularVelocity;
+            site.Trailer.RB.AngularVelocity = spin with { Y = -1.5f };
+            site.Steps(1);
+            least = MathF.Min(least, site.HitchAngle);
+        }
+        Assert.InRange(least, -112f, -88f);
+        Assert.Same(site.Trailer, site.Truck.ConnectedTrailer);
+        Assert.Empty(errors);
+    }
 }

@@ -21,6 +21,12 @@ internal static class AppProcess
 
     private const string FrameTime = "0.0333333";
 
+    /// <summary>
+    /// A run's time limit only catches a hang: the software rasteriser of a machine busy with other
+    /// builds can take several times a quiet run's time, so each limit is stretched this much.
+    /// </summary>
+    public const int HangGuardFactor = 4;
+
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
 
     /// <summary>
@@ -59,12 +65,38 @@ internal static class AppProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        var limit = timeout * HangGuardFactor;
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"drovik {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s");
+            Assert.Fail($"drovik {string.Join(' ', args)} did not finish in {limit.TotalSeconds} s");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="script"/> ("{dir}" stands for <paramref name="dir"/>) in the app with its
+    /// data in <paramref name="dir"/>: the run must end with exit code 0 and write no error line.
+    /// </summary>
+    public static string PlayScript(Xunit.Abstractions.ITestOutputHelper output, string dir, string script, params string[] args)
+    {
+        File.WriteAllText(Path.Combine(dir, "script.txt"), script.Replace("{dir}", dir));
+        var all = new List<string> { "--data-dir", dir, "--input-script", Path.Combine(dir, "script.txt") };
+        all.AddRange(args);
+        var (code, log) = Run(TimeSpan.FromSeconds(150), all.ToArray());
+        output.WriteLine(log);
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        Assert.DoesNotContain(log.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
+        return log;
+    }
+
+    /// <summary>The screenshot <paramref name="name"/>.png a script saved in <paramref name="dir"/>.</summary>
+    public static Screenshot Shot(Xunit.Abstractions.ITestOutputHelper output, string dir, string name)
+    {
+        string path = Path.Combine(dir, name + ".png");
+        Assert.True(File.Exists(path), "no screenshot " + name);
+        output.WriteLine(path);
+        return Screenshot.Load(path);
     }
 
     /// <summary>A new empty folder under the temp folder.</summary>

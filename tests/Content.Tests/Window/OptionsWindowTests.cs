@@ -17,25 +17,7 @@ public class OptionsWindowTests
 
     private static bool White(Color32 c) => c.R > 200 && c.G > 200 && c.B > 200;
 
-    private (string Dir, string Log) Play(string dir, string script, params string[] args)
-    {
-        File.WriteAllText(Path.Combine(dir, "script.txt"), script.Replace("{dir}", dir));
-        var all = new List<string> { "--data-dir", dir, "--input-script", Path.Combine(dir, "script.txt") };
-        all.AddRange(args);
-        var (code, log) = AppProcess.Run(TimeSpan.FromSeconds(150), all.ToArray());
-        output.WriteLine(log);
-        Assert.True(code == 0, $"exit code {code}: {log}");
-        Assert.DoesNotContain(log.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
-        return (dir, log);
-    }
-
-    private Screenshot Shot(string dir, string name)
-    {
-        string path = Path.Combine(dir, name + ".png");
-        Assert.True(File.Exists(path), "no screenshot " + name);
-        output.WriteLine(path);
-        return Screenshot.Load(path);
-    }
+    private Screenshot Shot(string dir, string name) => AppProcess.Shot(output, dir, name);
 
     [SkippableFact]
     public void EveryPageShows_AndDeleteSaveEndsTheGameRemovingOnlyTheSave()
@@ -46,7 +28,7 @@ public class OptionsWindowTests
         Directory.CreateDirectory(Path.Combine(dir, "Livery"));
         File.WriteAllText(Path.Combine(dir, "Livery", "Livery_00.png"), "x");
         File.WriteAllText(Path.Combine(parent, "beside.txt"), "kept");
-        var (_, log) = Play(dir, """
+        var log = AppProcess.PlayScript(output, dir, """
             0.3 click Options
             0.6 shot {dir}/display.png
             0.7 click Graphics Tab
@@ -83,7 +65,7 @@ public class OptionsWindowTests
     {
         AppProcess.RequireDisplay();
         string dir = AppProcess.FreshFolder();
-        Play(dir, """
+        AppProcess.PlayScript(output, dir, """
             1.5 tap Escape
             1.8 click Options
             2.1 shot {dir}/options.png

@@ -98,8 +98,12 @@ public sealed class SoundRecordingWindowTests : IDisposable
         Assert.True(RmsDb(idle) > -50, "the idling cars should be heard");
         Assert.True(above >= 4 * below, $"at idle only {above / below:F2}× the energy above 80 Hz as below");
 
-        // Paused: the vehicle voices stand silent.
+        // Paused: the vehicle voices stand silent. The pause reaches the mixer with the next frame; on a
+        // busy machine a frame can outlast the recording's lead-in, so a few frames and half a second
+        // pass before the stretch that is measured.
         engine.Paused = true;
+        for (int frame = 0; frame < 3; frame++) Assert.True(host.Step(), "the window closed");
+        RunFor(host, 0.5f);
         var paused = Recorded(recording, () => RunFor(host, 2f));
         engine.Paused = false;
         output.WriteLine($"paused: vehicle voices {RmsDb(paused):F1} dBFS RMS");

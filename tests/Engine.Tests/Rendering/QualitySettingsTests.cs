@@ -37,4 +37,40 @@ public class QualitySettingsTests
         var q = new QualitySettings { RenderScale = asked };
         Assert.Equal(kept, q.RenderScale);
     }
+
+    [Theory]
+    [InlineData(0, 0.5f, false)]
+    [InlineData(1, 0.7f, true)]
+    [InlineData(2, 1f, true)]
+    [InlineData(4, 1f, true)]
+    public void Levels_DrawNearerAndLeaveThePictureEffectsOut_AtTheBottom(int level, float drawDistance, bool postEffects)
+    {
+        var q = new QualitySettings { Level = level };
+        Assert.Equal((drawDistance, postEffects), (q.DrawDistance, q.PostEffects));
+    }
+
+    [Theory]
+    [InlineData(2, 1600f)]
+    [InlineData(0, 800f)]
+    public void ACamerasDrawnFarPlane_FollowsTheDrawDistance_AndItsProjectionUsesIt(int level, float far)
+    {
+        using var engine = new Engine();
+        engine.Quality.Level = level;
+        var camera = engine.CreateObject("Camera").AddComponent<Camera>();
+        camera.NearClip = 0.1f;
+        camera.FarClip = 1600f;
+        Assert.Equal(far, camera.DrawnFarClip, 3);
+        // A point just inside the drawn far plane is in front of it in clip space; just beyond, outside.
+        var inside = Vector4.Transform(new Vector4(0f, 0f, far * 0.99f, 1f), camera.ProjectionMatrix);
+        var beyond = Vector4.Transform(new Vector4(0f, 0f, far * 1.01f, 1f), camera.ProjectionMatrix);
+        Assert.True(inside.Z / inside.W < 1f);
+        Assert.True(beyond.Z / beyond.W > 1f);
+        Assert.Equal(1600f, camera.FarClip);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.1f)]
+    [InlineData(5f, 2f)]
+    [InlineData(float.NaN, 1f)]
+    public void DrawDistance_StaysInItsRange(float asked, float kept) => Assert.Equal(kept, new QualitySettings { DrawDistance = asked }.DrawDistance);
 }
