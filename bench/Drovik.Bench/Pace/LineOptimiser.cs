@@ -190,15 +190,5 @@ public sealed class LineOptimiser
     private static Vector3 Flat(Vector3 a) => new(a.X, 0f, a.Z);
 
     /// <summary>Signed curvature (1/m, positive turning right, y up) of the circle through three points seen from above.</summary>
-    public static float SignedCurvature(Vector3 a, Vector3 b, Vector3 c)
-    {
-        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-        var bc = new Vector2(c.X - b.X, c.Z - b.Z);
-        var ca = new Vector2(a.X - c.X, a.Z - c.Z);
-        float cross = ab.X * bc.Y - ab.Y * bc.X;
-        float denominator = ab.Length() * bc.Length() * ca.Length();
-        if (denominator < 1e-9f) return 0f;
-        // In x-right, z-forward seen from above, a turn to the right has a negative cross product.
-        return -2f * cross / denominator;
-    }
+    public static float SignedCurvature(Vector3 a, Vector3 b, Vector3 c) => AIDriving.Curvature(a, b, c);
 }

@@ -101,10 +101,7 @@ public sealed class ReferenceDriver : PositioningAIControl
         float ey = Vector3.Dot(Transform.Position - here.Position, right);
         float eyRate = Vector3.Dot(car.RB.Velocity, right);
         LastLateralError = ey;
-        float kp = Frequency * Frequency, kd = 2f * Damping * Frequency;
-        float wanted = v * kappa - (kp * ey + kd * eyRate) / v;
-        float yaw = car.RB.AngularVelocity.Y;
-        float steer = MathF.Atan(wheelbase * wanted / v) + YawGain * (wanted - yaw);
+        float steer = AIDriving.LineSteer(v, kappa, ey, eyRate, car.RB.AngularVelocity.Y, wheelbase, Frequency, Damping, YawGain);
         float lockAngle = car.FullLockSteerAngle > 0.1f ? car.FullLockSteerAngle : car.Steer.MaxSteerAngle;
         return Math.Clamp((steer * (180f / MathF.PI) - AssistShare * car.AssistSteerAngle) / lockAngle, -1f, 1f);
     }

@@ -42,8 +42,15 @@ public static class TunePass
     /// <summary>How far off its line a lap still counts as clean: the reference's, and the race driver's (metres).</summary>
     public const float ReferenceLineLimit = 6f, RaceLineLimit = 4f;
 
-    /// <summary>Room kept between the outermost wheel and the edge of the road or kerb on the line (metres), and the grip the line is laid out for (g).</summary>
-    public const float LineMargin = 0.7f, LineGrip = 1.25f;
+    /// <summary>Room kept between the outermost wheel and the edge of the road or kerb on the line (metres).</summary>
+    public const float LineMargin = 0.7f;
+
+    /// <summary>
+    /// The grips (g) a line is laid out for, one learning each: the car keeps the fastest. One: the
+    /// learning scatters by half a second a lap, and the fastest of two lines laid for 1.22 and 1.28 g
+    /// (S14 75.4 s, Vexar 73.2 s alone) was too near the edge in traffic (race bench S14 80.6 s, and trips).
+    /// </summary>
+    public static readonly float[] LineGrips = { 1.25f };
 
     /// <summary>Share of the model's speed profile the learning starts from.</summary>
     public const float StartShare = 0.9f;
@@ -137,17 +144,25 @@ public static class TunePass
         var tuned = new List<CarDriverTuning>();
         foreach (string car in cars)
         {
-            using var session = new PaceSession(track, car, (o, path) =>
-                TrackOpponents.AddDriver<RaceAIControl>(o, path, TrackDriverTuning.Tuned(AIConfigModule.Race(), tuning, car)));
-            waypoints = session.Waypoints;
-            var study = CarLineStudy.Make(session, car, Knob("TUNE_MARGIN", LineMargin), Knob("TUNE_GRIP", LineGrip), calibrationLaps: 8, iterations: 200, output.Note);
-
-            session.LineLimit = RaceLineLimit;
-            session.UseLine(study.Line);
-            var learner = new ProfileLearner(session) { LeadSeconds = LeadSeconds };
-            learner.StartFrom(study.Speeds, Knob("TUNE_START", StartShare));
-            learner.Learn(laps);
-            if (learner.BestLimits.Length == 0)
+            ProfileLearner? learner = null;
+            CarLineStudy? study = null;
+            foreach (float grip in Environment.GetEnvironmentVariable("TUNE_GRIP") != null ? new[] { Knob("TUNE_GRIP", 1.25f) } : LineGrips)
+            {
+                using var session = new PaceSession(track, car, (o, path) =>
+                    TrackOpponents.AddDriver<RaceAIControl>(o, path, TrackDriverTuning.Tuned(AIConfigModule.Race(), tuning, car)));
+                waypoints = session.Waypoints;
+                var laid = CarLineStudy.Make(session, car, Knob("TUNE_MARGIN", LineMargin), grip, calibrationLaps: 8, iterations: 200, output.Note);
+                session.LineLimit = RaceLineLimit;
+                session.UseLine(laid.Line);
+                var tried = new ProfileLearner(session) { LeadSeconds = LeadSeconds };
+                tried.StartFrom(laid.Speeds, Knob("TUNE_START", StartShare));
+                tried.Learn(laps);
+                output.Note(FormattableString.Invariant($"{car}: line for {grip:0.00} g, learned lap {tried.BestLap:0.00} s"));
+                if (tried.BestLimits.Length == 0 || (learner != null && tried.BestLap >= learner.BestLap)) continue;
+                learner = tried;
+                study = laid;
+            }
+            if (learner == null || study == null)
             {
                 Console.Error.WriteLine($"{track} {car}: no clean lap in {laps} laps; try more laps");
                 return 1;

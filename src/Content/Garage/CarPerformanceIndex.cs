@@ -22,9 +22,9 @@ public static class CarPerformanceIndex
     /// </summary>
     public static readonly IReadOnlyDictionary<string, Figures> Measured = new Dictionary<string, Figures>
     {
-        [S14Car.Name] = new(6.86f, 231.9f, 1.034f, 45.19f),
-        [CorvaCar.Name] = new(7.80f, 194.3f, 1.003f, 46.43f),
-        [VexarCar.Name] = new(5.76f, 259.4f, 1.055f, 42.27f),
+        [S14Car.Name] = new(6.86f, 231.9f, 1.090f, 45.22f),
+        [CorvaCar.Name] = new(7.80f, 194.3f, 1.077f, 46.42f),
+        [VexarCar.Name] = new(5.76f, 259.4f, 1.094f, 42.27f),
         [TowTruckCar.Name] = new(9.98f, 167.4f, 1.013f, 43.64f),
         [PicoCar.Name] = new(9.22f, 174.5f, 0.910f, 44.34f),
         [KoroCar.Name] = new(10.12f, 152.9f, 0.932f, 48.15f),

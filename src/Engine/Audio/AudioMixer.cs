@@ -16,7 +16,7 @@ namespace Drovik.Platform;
 public sealed class AudioMixer
 {
     /// <summary>Sounds that can play at once; a new one-shot beyond that replaces the oldest one-shot.</summary>
-    public const int MaxVoices = 256;
+    public const int MaxVoices = 512;
 
     private readonly Engine engine;
     private readonly AudioVoice[] voices = new AudioVoice[MaxVoices];

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Drovik.Tests.Window;
 
 /// <summary>
-/// What the sound server plays, recorded from its default sink's monitor with <c>parec</c> (48 kHz
-/// float stereo) on a thread of its own while the test runs the game, up to a length given at the start. <see cref="Mark"/> tells how
+/// What this process plays, recorded with <c>parec</c> from its own stream on the sound server (48 kHz
+/// float stereo; never the sink's whole monitor, which other programs and tests play into as well)
+/// on a thread of its own while the test runs the game, up to a length given at the start. <see cref="Mark"/> tells how
 /// many frames have come in, so a stretch of the game can be cut out of the recording afterwards.
 /// </summary>
 internal sealed class MonitorRecording : IDisposable
@@ -18,10 +19,29 @@ internal sealed class MonitorRecording : IDisposable
     private int count;
     private readonly object gate = new();
 
-    public MonitorRecording(float maxSeconds)
+    /// <summary>The sound server's index of this process's playback stream, or null when it lists none.</summary>
+    public static int? OwnStream()
+    {
+        var psi = new ProcessStartInfo("pactl", "list sink-inputs") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["LC_ALL"] = "C";   // the listing's headings in English
+        using var p = Process.Start(psi);
+        if (p == null) return null;
+        string text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(5000);
+        int? index = null;
+        foreach (var raw in text.Split('\n'))
+        {
+            string line = raw.Trim();
+            if (line.StartsWith("Sink Input #", StringComparison.Ordinal) && int.TryParse(line["Sink Input #".Length..], out int i)) index = i;
+            else if (index != null && line == $"application.process.id = \"{Environment.ProcessId}\"") return index;
+        }
+        return null;
+    }
+
+    public MonitorRecording(int stream, float maxSeconds)
     {
         samples = new float[(int)(maxSeconds * Rate) * 2];
-        var psi = new ProcessStartInfo("parec", "-d @DEFAULT_MONITOR@ --format=float32le --rate=48000 --channels=2 --raw --latency-msec=20")
+        var psi = new ProcessStartInfo("parec", $"--monitor-stream={stream} --format=float32le --rate=48000 --channels=2 --raw --latency-msec=20")
         { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         parec = Process.Start(psi) ?? throw new InvalidOperationException("parec did not start");
         reader = new Thread(Read) { IsBackground = true, Name = "parec reader" };

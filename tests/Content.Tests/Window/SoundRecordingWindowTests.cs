@@ -7,8 +7,8 @@ using Xunit.Abstractions;
 namespace Drovik.Tests.Window;
 
 /// <summary>
-/// The game as the sound server hears it: the real window and sound device in this process, the
-/// sink's monitor recorded with parec. On "Circuit" in free roam: the grid idling (the effects
+/// The game as the sound server hears it: the real window and sound device in this process, its own
+/// stream recorded with parec (not the sink, which other tests play into at the same time). On "Circuit" in free roam: the grid idling (the effects
 /// alone) has at least 4× the energy above 80 Hz as below; paused, the vehicle voices are under
 /// −60 dBFS RMS; at a steady 100 km/h down "TestTrack"'s straight the music's band (500 Hz – 8 kHz)
 /// stands over the effects' by <see cref="MixAtSpeedTests.MusicMarginDb"/> dB over a round of the
@@ -72,7 +72,9 @@ public sealed class SoundRecordingWindowTests : IDisposable
         using var host = new RaylibHost(engine) { TargetFps = 60 };
         host.Open();
         Skip.IfNot(log.Contains("[Audio] Sound device open"), "the sound device did not open");
-        using var recording = new MonitorRecording(maxSeconds: 300f);
+        var stream = MonitorRecording.OwnStream();
+        Skip.If(stream == null, "the sound server lists no stream of this process");
+        using var recording = new MonitorRecording(stream!.Value, maxSeconds: 300f);
         var mixer = engine.Audio;
 
         Assert.True(engine.Scenes.Load(Drovik.Content.Tracks.Circuit.SceneName));
