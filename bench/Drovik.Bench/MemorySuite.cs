@@ -12,7 +12,8 @@ namespace Drovik.Bench;
 /// peak and current resident, anonymous, files, malloc heap; the managed heap; the content by kind;
 /// the GPU objects, which llvmpipe keeps in the process's memory) in MB, with the runs' processor time.
 /// Needs a display (run it under xvfb-run at 1280×720). <c>MEMORY_RUNS=N</c> runs each place N times,
-/// <c>MEMORY_PLACES=menu,race</c> only the named places.
+/// <c>MEMORY_PLACES=menu,race8</c> only the named places, <c>MEMORY_APP=PATH</c> runs another build of the
+/// game (its executable, or its <c>drovik.dll</c>), to compare two builds on one machine.
 /// </summary>
 public sealed class MemorySuite : IQuickSuite
 {
@@ -41,7 +42,7 @@ public sealed class MemorySuite : IQuickSuite
         string[]? app = AppCommand();
         if (app == null)
         {
-            output.Note("the game's executable is not beside the bench; build the bench first");
+            output.Note("the game's executable is not beside the bench (build the bench first) or not where MEMORY_APP says");
             return;
         }
         int runs = int.TryParse(Environment.GetEnvironmentVariable("MEMORY_RUNS"), out int r) && r > 0 ? r : 3;
@@ -152,6 +153,11 @@ public sealed class MemorySuite : IQuickSuite
     /// <summary>The game's executable beside the bench (the bench project references the app), or the dll through the dotnet host.</summary>
     private static string[]? AppCommand()
     {
+        if (Environment.GetEnvironmentVariable("MEMORY_APP") is { Length: > 0 } chosen)
+        {
+            if (!File.Exists(chosen)) return null;
+            return chosen.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? new[] { "dotnet", chosen } : new[] { chosen };
+        }
         string dir = AppContext.BaseDirectory;
         string host = Path.Combine(dir, OperatingSystem.IsWindows() ? "drovik.exe" : "drovik");
         if (File.Exists(host)) return new[] { host };

@@ -56,8 +56,15 @@ public sealed class StartupTimer
         else stages.Add((name, seconds));
     }
 
-    public string Line(string scene) => string.Format(CultureInfo.InvariantCulture, "[Startup] '{0}' first drawn {1:0.00} s after the process started: {2}",
-        scene, Total, string.Join(", ", stages.Select(s => string.Format(CultureInfo.InvariantCulture, "{0} {1:0.00} s", s.Stage, s.Seconds))));
+    public string Line(string scene) => string.Format(CultureInfo.InvariantCulture, "[Startup] '{0}' first drawn {1:0.00} s after the process started: {2}; processor time {3:0.00} s",
+        scene, Total, string.Join(", ", stages.Select(s => string.Format(CultureInfo.InvariantCulture, "{0} {1:0.00} s", s.Stage, s.Seconds))), ProcessorSeconds());
+
+    /// <summary>Processor time of every thread of the process so far (the renderer's threads too), seconds.</summary>
+    private static double ProcessorSeconds()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime.TotalSeconds;
+    }
 
     public void WriteStages(TextWriter output)
     {

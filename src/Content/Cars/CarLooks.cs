@@ -30,7 +30,8 @@ public static class CarLooks
     /// <summary>A fully transparent picture: the windscreen without a decal.</summary>
     public static Texture2D CompleteAlpha() => LazyInitializer.EnsureInitialized(ref clear, () => Fill(4, 4, "No Decal", (_, _) => new Color(0f, 0f, 0f, 0f)));
 
-    private static Texture2D Fill(int w, int h, string name, Func<float, float, Color> colour)
+    // A picture that cannot be drawn is one error line and a plain white one (the paint colour shows through).
+    private static Texture2D Fill(int w, int h, string name, Func<float, float, Color> colour) => TextureBuild.OrPlain(name, () =>
     {
         var t = new Texture2D(w, h, name) { WrapMode = TextureWrapMode.Clamp };
         for (int y = 0; y < h; y++)
@@ -38,7 +39,7 @@ public static class CarLooks
                 t.SetPixel(x, y, colour((x + 0.5f) / w, (y + 0.5f) / h));
         t.Apply();
         return t;
-    }
+    }, plain: new Color(1f, 1f, 1f));
 
     private static readonly Color White = new(1f, 1f, 1f);
     private static readonly Color Dark = new(0.08f, 0.08f, 0.09f);

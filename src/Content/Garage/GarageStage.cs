@@ -13,6 +13,24 @@ public static class GarageStage
 {
     public sealed record Stage(SceneObject Turntable, SceneObject[] Cars, string[] ResourceNames);
 
+    private static Texture2D? wallGlow;
+
+    /// <summary>A soft glow, brightest along its vertical middle line and fading to nothing at every edge.</summary>
+    private static Texture2D WallGlow() => LazyInitializer.EnsureInitialized(ref wallGlow, () =>
+    {
+        const int w = 32, h = 64;
+        var t = new Texture2D(w, h, "Wall Glow") { WrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float u = MathF.Abs((x + 0.5f) / w * 2f - 1f), v = MathF.Abs((y + 0.5f) / h * 2f - 1f);
+                float across = MathF.Exp(-u * u * 9f), along = 1f - MathF.Pow(v, 6f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, across * along));
+            }
+        t.Apply();
+        return t;
+    });
+
     public static Stage Build(Engine engine, bool firstCarOnly = false, bool carsAfterFirstFrame = false)
     {
         var env = engine.RenderSettings;
@@ -37,13 +55,33 @@ public static class GarageStage
 
         var wall = SceneBuilder.Lit("Showroom Wall", new Color(0.14f, 0.14f, 0.16f), 0.3f);
         var strip = SceneBuilder.Lit("Light Strip", new Color(0.8f, 0.85f, 1f), 0.5f);
-        strip.SetColor(ShaderProperty.EmissionColor, new Color(1.4f, 1.5f, 1.8f));
+        strip.SetColor(ShaderProperty.EmissionColor, new Color(1.1f, 1.18f, 1.4f));
         SceneBuilder.MeshObject(engine, "Back Wall", MeshFactory.Box(new Vector3(40f, 8f, 0.3f)), new Vector3(0f, 4f, 9f), wall);
         SceneBuilder.MeshObject(engine, "Left Wall", MeshFactory.Box(new Vector3(0.3f, 8f, 30f)), new Vector3(-11f, 4f, 0f), wall);
         SceneBuilder.MeshObject(engine, "Right Wall", MeshFactory.Box(new Vector3(0.3f, 8f, 30f)), new Vector3(11f, 4f, 0f), wall);
+        // Light fixtures on the back wall: a tube in a dark metal housing with end caps, its light
+        // spilling softly onto the wall round it (a lone bright line reads as a fault in the picture).
+        var housing = SceneBuilder.Lit("Light Housing", new Color(0.1f, 0.1f, 0.11f), 0.5f, 0.6f);
+        var glow = new Material(Shaders.Unlit, "Wall Glow") { MainTexture = WallGlow(), Color = new Color(0.55f, 0.62f, 0.8f, 0.5f), Transparent = true };
+        var housingMesh = MeshFactory.Box(new Vector3(0.3f, 4.6f, 0.1f), "Light Housing");
+        var capMesh = MeshFactory.Box(new Vector3(0.36f, 0.16f, 0.16f), "Light Cap");
+        var tubeMesh = MeshFactory.Box(new Vector3(0.09f, 4.2f, 0.05f), "Wall Strip");
+        var glowMesh = MeshFactory.Quad(1.8f, 5.6f, "Wall Glow");
         for (int i = -3; i <= 3; i++)
-            SceneBuilder.MeshObject(engine, "Wall Strip", MeshFactory.Box(new Vector3(0.12f, 5f, 0.05f)), new Vector3(i * 2.6f, 3.2f, 8.82f), strip)
-                .GetComponent<MeshRenderer>()!.CastShadows = false;
+        {
+            float x = i * 2.6f;
+            foreach (var (name, mesh, at, material) in new[]
+                     {
+                         ("Light Housing", housingMesh, new Vector3(x, 3.2f, 8.8f), housing),
+                         ("Light Cap", capMesh, new Vector3(x, 5.5f, 8.78f), housing),
+                         ("Light Cap", capMesh, new Vector3(x, 0.9f, 8.78f), housing),
+                         ("Wall Strip", tubeMesh, new Vector3(x, 3.2f, 8.73f), strip),
+                     })
+                SceneBuilder.MeshObject(engine, name, mesh, at, Quaternion.Identity, null, material).GetComponent<MeshRenderer>()!.CastShadows = false;
+            var halo = SceneBuilder.MeshObject(engine, "Wall Glow", glowMesh, new Vector3(x, 3.2f, 8.84f), Quaternion.Identity, null, glow).GetComponent<MeshRenderer>()!;
+            halo.CastShadows = false;
+            halo.ReceiveShadows = false;
+        }
 
         var ring = SceneBuilder.Lit("Light Ring", new Color(0.9f, 0.9f, 0.95f), 0.5f);
         ring.SetColor(ShaderProperty.EmissionColor, new Color(2f, 2f, 2.1f));

@@ -23,15 +23,19 @@ public sealed class GroundSurfaces
     public GroundConfig WetAsphalt { get; } = Surface("Wet asphalt", WetGrip, 0f, temperature: false, speed: false);
     public GroundConfig WetKerb { get; } = Surface("Wet kerb", 0.95f * WetGrip * 0.9f, 0f, temperature: false, speed: false);
 
-    private readonly Lazy<Material> asphaltMaterial = new(() => Textured("Asphalt", GroundTextures.Asphalt(), 0.15f));
-    private readonly Lazy<Material> roadMaterial = new(() => Textured("Road", GroundTextures.Road(TestRoadWidth), 0.15f));
-    private readonly Lazy<Material> kerbMaterial = new(() => Textured("Kerb", GroundTextures.Kerb(), 0.2f));
-    private readonly Lazy<Material> grassMaterial = new(() => Textured("Grass", GroundTextures.Grass(), 0.05f));
-    private readonly Lazy<Material> sandMaterial = new(() => Textured("Sand", GroundTextures.Sand(), 0.05f));
-    private readonly Lazy<Material> gravelMaterial = new(() => Textured("Gravel", GroundTextures.Gravel(), 0.1f));
-    private readonly Lazy<Material> wetRoadMaterial = new(() => Wet("Wet Road", GroundTextures.Road(TestRoadWidth)));
-    private readonly Lazy<Material> wetAsphaltMaterial = new(() => Wet("Wet Asphalt", GroundTextures.Asphalt()));
-    private readonly Lazy<Material> wetKerbMaterial = new(() => Wet("Wet Kerb", GroundTextures.Kerb()));
+    private static readonly Color AsphaltGrey = new(0.22f, 0.22f, 0.23f);
+    private static readonly Color KerbRed = new(0.75f, 0.2f, 0.18f);
+
+    // Each picture is made when a scene first draws its surface; one that cannot be made is a plain colour.
+    private readonly Lazy<Material> asphaltMaterial = new(() => Textured("Asphalt", Picture("Asphalt", () => GroundTextures.Asphalt(), AsphaltGrey), 0.15f));
+    private readonly Lazy<Material> roadMaterial = new(() => Textured("Road", Picture("Road", () => GroundTextures.Road(TestRoadWidth), AsphaltGrey), 0.15f));
+    private readonly Lazy<Material> kerbMaterial = new(() => Textured("Kerb", Picture("Kerb", () => GroundTextures.Kerb(), KerbRed), 0.2f));
+    private readonly Lazy<Material> grassMaterial = new(() => Textured("Grass", Picture("Grass", () => GroundTextures.Grass(), new Color(0.3f, 0.48f, 0.2f)), 0.05f));
+    private readonly Lazy<Material> sandMaterial = new(() => Textured("Sand", Picture("Sand", () => GroundTextures.Sand(), new Color(0.85f, 0.78f, 0.6f)), 0.05f));
+    private readonly Lazy<Material> gravelMaterial = new(() => Textured("Gravel", Picture("Gravel", () => GroundTextures.Gravel(), new Color(0.55f, 0.53f, 0.5f)), 0.1f));
+    private readonly Lazy<Material> wetRoadMaterial = new(() => Wet("Wet Road", Picture("Road", () => GroundTextures.Road(TestRoadWidth), AsphaltGrey)));
+    private readonly Lazy<Material> wetAsphaltMaterial = new(() => Wet("Wet Asphalt", Picture("Asphalt", () => GroundTextures.Asphalt(), AsphaltGrey)));
+    private readonly Lazy<Material> wetKerbMaterial = new(() => Wet("Wet Kerb", Picture("Kerb", () => GroundTextures.Kerb(), KerbRed)));
     private readonly Lazy<Material> paintMaterial = new(() => new Material(Shaders.Standard, "Road Paint") { Color = new Color(0.92f, 0.92f, 0.88f) });
 
     /// <summary>Width of the road picture's lanes, metres (the test straight's width).</summary>
@@ -72,6 +76,8 @@ public sealed class GroundSurfaces
         m.Color = new Color(0.62f, 0.63f, 0.66f);
         return m;
     }
+
+    private static Texture2D Picture(string name, Func<Texture2D> make, Color plain) => TextureBuild.OrPlain(name, make, plain: plain);
 
     private static Material Textured(string name, Texture2D texture, float gloss)
     {

@@ -19,11 +19,27 @@ public static class GroundTextures
     {
         float metresPerTexelX = roadWidth / width;
         float metresPerTexelY = RoadTileLength / height;
+        var patches = RepairPatches(roadWidth, 3, 41);
         return Paint(width, height, "Road", (x, y, n) =>
         {
             var c = AsphaltColour(x, y, n);
             float across = (x + 0.5f) * metresPerTexelX;
             float along = (y + 0.5f) * metresPerTexelY;
+            // Rubber laid down where the wheels run: two darker, polished bands either side of the middle.
+            float lane = MathF.Min(MathF.Abs(across - roadWidth * 0.3f), MathF.Abs(across - roadWidth * 0.7f));
+            float rubber = MathF.Max(0f, 1f - lane / (roadWidth * 0.12f)) * (0.75f + 0.25f * n.At(x, y, 8, 24, 3f));
+            c *= 1f - 0.22f * rubber * rubber;
+            // Repair patches: fresher, darker asphalt in rectangles with a sealed, slightly lighter seam.
+            foreach (var (x0, z0, x1, z1) in patches)
+            {
+                if (across < x0 || across > x1 || along < z0 || along > z1) continue;
+                float rim = MathF.Min(MathF.Min(across - x0, x1 - across), MathF.Min(along - z0, z1 - along));
+                c = rim < 0.05f ? c * 1.25f : c * 0.82f;
+                break;
+            }
+            // Fine cracks wandering along the tile.
+            float crack = MathF.Abs(n.At(x, y, 6, 18, 11f));
+            if (crack < 0.008f) c *= 0.78f;
             bool edge = MathF.Abs(across - 0.35f) < 0.08f || MathF.Abs(across - (roadWidth - 0.35f)) < 0.08f;
             bool centre = MathF.Abs(across - roadWidth * 0.5f) < 0.07f && (along % 12f) < 4f;
             if (edge || centre)
@@ -51,15 +67,51 @@ public static class GroundTextures
         return c * (0.92f + 0.05f * ripples + 0.06f * grain);
     });
 
-    public static Texture2D Gravel(int size = 256) => Paint(size, size, "Gravel", (x, y, n) =>
+    /// <summary>Stones across one tile of gravel: about 7 cm each at the plain tile's 4 m.</summary>
+    public const int GravelStones = 56;
+
+    /// <summary>
+    /// Loose stones: each cell of a jittered grid one stone of its own tone (greys to buff), lit from
+    /// one side and rounded off toward its edge, with dark gaps between the stones; seamless.
+    /// </summary>
+    public static Texture2D Gravel(int size = 256)
     {
-        float stones = n.At(x, y, 80);
-        float tint = n.At(x, y, 24, 24, 50f);
-        var dark = new Color(0.36f, 0.33f, 0.3f);
-        var light = new Color(0.62f, 0.58f, 0.52f);
-        var c = Mix(dark, light, Easing.SmoothStep(-0.1f, 0.35f, stones));
-        return c * (0.92f + 0.12f * tint);
-    });
+        int cells = GravelStones;
+        var rng = new RandomSource(29);
+        var centres = new Vector2[cells * cells];
+        var tones = new float[cells * cells];
+        for (int i = 0; i < centres.Length; i++)
+        {
+            centres[i] = new Vector2(rng.Range(0.15f, 0.85f), rng.Range(0.15f, 0.85f));
+            tones[i] = rng.Value;
+        }
+        var dark = new Color(0.4f, 0.38f, 0.35f);
+        var light = new Color(0.7f, 0.66f, 0.6f);
+        return Paint(size, size, "Gravel", (x, y, n) =>
+        {
+            float gx = (x + 0.5f) * cells / size, gy = (y + 0.5f) * cells / size;
+            int cx = (int)gx, cy = (int)gy;
+            float best = float.MaxValue, second = float.MaxValue;
+            int owner = 0;
+            var toOwner = Vector2.Zero;
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int ix = ((cx + dx) % cells + cells) % cells, iy = ((cy + dy) % cells + cells) % cells;
+                    var d = new Vector2(cx + dx + centres[ix + iy * cells].X - gx, cy + dy + centres[ix + iy * cells].Y - gy);
+                    float l = d.LengthSquared();
+                    if (l < best) { second = best; best = l; owner = ix + iy * cells; toOwner = d; }
+                    else if (l < second) second = l;
+                }
+            float gap = MathF.Sqrt(second) - MathF.Sqrt(best);
+            var c = Mix(dark, light, tones[owner]);
+            // Rounded: lit on the side toward the light, shaded toward the gaps.
+            float facing = Vector2.Dot(-toOwner, Vector2.Normalize(new Vector2(-0.6f, 0.8f)));
+            c *= 0.9f + 0.25f * facing;
+            c *= Easing.SmoothStep(0.02f, 0.2f, gap) * 0.55f + 0.45f;
+            return c * (0.95f + 0.08f * n.At(x, y, 12, 12, 50f));
+        });
+    }
 
     public static Texture2D Dirt(int size = 256) => Paint(size, size, "Dirt", (x, y, n) =>
     {
@@ -83,6 +135,21 @@ public static class GroundTextures
         float speck = fine > 0.55f ? 0.08f : 0f;
         float v = 0.21f + 0.025f * broad + 0.03f * fine + speck;
         return new Color(v, v, v * 1.03f);
+    }
+
+    /// <summary>Repair patches on a road tile (metres across, metres along), kept clear of the edge lines and off the tile's ends.</summary>
+    private static (float X0, float Z0, float X1, float Z1)[] RepairPatches(float roadWidth, int count, int seed)
+    {
+        var rng = new RandomSource(seed);
+        var patches = new (float, float, float, float)[count];
+        for (int i = 0; i < count; i++)
+        {
+            float w = rng.Range(0.8f, MathF.Min(3f, roadWidth * 0.35f)), l = rng.Range(1.2f, 4f);
+            float x0 = rng.Range(0.8f, MathF.Max(0.9f, roadWidth - 0.8f - w));
+            float z0 = rng.Range(0.5f, RoadTileLength - 0.5f - l);
+            patches[i] = (x0, z0, x0 + w, z0 + l);
+        }
+        return patches;
     }
 
     private static Texture2D Paint(int width, int height, string name, Func<int, int, TileNoise, Color> pixel)

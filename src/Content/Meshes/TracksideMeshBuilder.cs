@@ -110,7 +110,7 @@ public static class TracksideMeshBuilder
         {
             float z = -length * 0.5f + (g + 0.5f) * bay;
             PaintedShapes.Box(w, new Vector3(-0.05f, 1.7f, z), new Vector3(0.12f, 3.4f, bay * 0.78f), new Color(0.16f, 0.17f, 0.2f));
-            PaintedShapes.Box(w, new Vector3(-0.08f, 3.75f, z), new Vector3(0.1f, 0.5f, bay * 0.7f), g % 3 == 0 ? Red : g % 3 == 1 ? new Color(0.1f, 0.3f, 0.7f) : new Color(0.95f, 0.75f, 0.1f));
+            PaintedShapes.Box(w, new Vector3(-0.08f, 3.75f, z), new Vector3(0.1f, 0.5f, bay * 0.7f), g % 3 == 0 ? Red : g % 3 == 1 ? new Color(0.1f, 0.3f, 0.7f) : new Color(0.92f, 0.42f, 0.08f));
         }
         PaintedShapes.Box(w, new Vector3(-0.1f, groundFloor + upper * 0.5f, 0f), new Vector3(0.16f, upper * 0.7f, length * 0.97f), new Color(0.2f, 0.32f, 0.42f));
         PaintedShapes.Box(w, new Vector3(depth * 0.5f - 2f, groundFloor + upper + 0.2f, 0f), new Vector3(depth + 4f, 0.4f, length + 1f), Quaternion.Identity, DarkSteel, bottom: true);
@@ -121,7 +121,7 @@ public static class TracksideMeshBuilder
 
     private static readonly Color[] shirts =
     {
-        new(0.85f, 0.15f, 0.12f), new(0.95f, 0.8f, 0.15f), new(0.15f, 0.35f, 0.8f), new(0.92f, 0.92f, 0.9f),
+        new(0.85f, 0.15f, 0.12f), new(0.72f, 0.74f, 0.78f), new(0.15f, 0.35f, 0.8f), new(0.92f, 0.92f, 0.9f),
         new(0.12f, 0.12f, 0.14f), new(0.2f, 0.6f, 0.3f), new(0.95f, 0.5f, 0.1f), new(0.4f, 0.6f, 0.85f),
     };
 

@@ -14,6 +14,9 @@ public static class StreetDressing
 
     public const float FloorHeight = 3.4f;
 
+    /// <summary>Street lamps per one that lights the road.</summary>
+    public const int LampsPerLight = 4;
+
     /// <summary>Side of the square patches the buildings are merged in, metres.</summary>
     private const float PatchSize = 300f;
 
@@ -99,7 +102,9 @@ public static class StreetDressing
             Box(poles, foot + right * (-side * 1.1f) + new Vector3(0f, 7.3f, 0f), new Vector3(2.4f, 0.14f, 0.14f), right, grey);
             var head = foot + right * (-side * 2.2f) + new Vector3(0f, 7.15f, 0f);
             Box(heads, head, new Vector3(0.7f, 0.16f, 0.35f), tangent, Color.White);
-            SceneBuilder.PointLight(engine, "Street Lamp", head - new Vector3(0f, 0.4f, 0f), new Color(1f, 0.82f, 0.55f), 1.5f, 24f, parent.Transform);
+            // Every lamp glows; one in four casts its light on the road (each light costs every pixel near it).
+            if (k % LampsPerLight == 0)
+                SceneBuilder.PointLight(engine, "Street Lamp", head - new Vector3(0f, 0.4f, 0f), new Color(1f, 0.82f, 0.55f), 1.6f, 30f, parent.Transform);
         }
         var poleMaterial = SceneBuilder.Lit("Lamp Posts", Color.White, 0.4f, 0.5f);
         var headMaterial = SceneBuilder.Lit("Lamp Heads", new Color(1f, 0.9f, 0.7f));

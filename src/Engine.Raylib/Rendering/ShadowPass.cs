@@ -59,7 +59,7 @@ internal sealed class ShadowPass : IDisposable
     public uint DepthTexture => depthTexture;
 
     /// <summary>Bytes of the depth map (24-bit depth kept in 32 bits).</summary>
-    public long Bytes => depthTexture == 0 ? 0 : (long)size * size * 4;
+    public long Bytes { get; private set; }
 
     public int Size => size;
 
@@ -100,6 +100,8 @@ internal sealed class ShadowPass : IDisposable
     {
         Active = false;
         var quality = engine.Quality;
+        // A level without shadows keeps no map (at the top level it is 128 MB of the process's memory under llvmpipe).
+        if (!quality.Shadows && fbo != 0) Release();
         var sun = engine.Graphics.Sun;
         if (viewer == null || sun == null || !sun.Shadows || !quality.Shadows || sun.Intensity <= 0f) return;
         EnsureTarget(quality.ShadowMapSize);
@@ -297,6 +299,7 @@ internal sealed class ShadowPass : IDisposable
         if (fbo == 0) return;
         Rlgl.EnableFramebuffer(fbo);
         depthTexture = Rlgl.LoadTextureDepth(size * 2, size, false);
+        Bytes = depthTexture == 0 ? 0 : 2L * size * size * 4;
         Gl.MakeShadowComparison(depthTexture);
         Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
@@ -307,6 +310,7 @@ internal sealed class ShadowPass : IDisposable
         if (depthTexture != 0) Rlgl.UnloadTexture(depthTexture);
         if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
         depthTexture = fbo = 0;
+        Bytes = 0;
     }
 
     public void Dispose()

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     private void StaticCollidersChanged() => rayIndexesDirty = true;
 
     /// <summary>Index rebuilds forced by static colliders moving, after which this world's rays walk the tree.</summary>
-    private const int RayIndexMoveLimit = 32;
+    private const int RayIndexMoveLimit = 8;
 
     private int rayIndexMoves;
 

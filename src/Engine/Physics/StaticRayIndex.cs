@@ -154,21 +154,19 @@ internal sealed class StaticRayIndex
     {
         enter = 0f;
         float exit = maxT;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oi = o[axis], di = d[axis], lo = min[axis], hi = max[axis];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < lo || oi > hi) return false;
-                continue;
-            }
-            float t0 = (lo - oi) * inv[axis], t1 = (hi - oi) * inv[axis];
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            if (t0 > enter) enter = t0;
-            if (t1 < exit) exit = t1;
-            if (enter > exit) return false;
-        }
-        return true;
+        return Axis(min.X, max.X, o.X, d.X, inv.X, ref enter, ref exit)
+            && Axis(min.Y, max.Y, o.Y, d.Y, inv.Y, ref enter, ref exit)
+            && Axis(min.Z, max.Z, o.Z, d.Z, inv.Z, ref enter, ref exit);
+    }
+
+    private static bool Axis(float lo, float hi, float o, float d, float inv, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= lo && o <= hi;
+        float t0 = (lo - o) * inv, t1 = (hi - o) * inv;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        if (t0 > enter) enter = t0;
+        if (t1 < exit) exit = t1;
+        return enter <= exit;
     }
 }
 

@@ -34,6 +34,29 @@ public class EnvironmentPartsTests
     }
 
     [Fact]
+    public void AHeadLampFarAway_LightsNothing_ButStaysSwitchedAsItsLampSays()
+    {
+        using var engine = new Engine();
+        var camera = engine.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        var beam = engine.CreateObject("Beam");
+        beam.Transform.Position = new Vector3(0f, 0f, 100f);
+        var light = beam.AddComponent<Light>();
+        light.CullingMask = 0x1C1;
+        var lod = beam.AddComponent<QVR_LightOptimization>();
+        lod.LodDistance = 12f;
+        lod.SwitchesLight = false;
+        Run.Frames(engine, 2);
+        Assert.True(light.Enabled);
+        Assert.Equal(0, light.CullingMask);
+        camera.Transform.Position = new Vector3(0f, 0f, 80f);
+        Run.Frames(engine, 1);
+        Assert.Equal(0x1C1, light.CullingMask);
+        Assert.Equal(LightRenderMode.ForceVertex, light.RenderMode);
+    }
+
+    [Fact]
     public void ALightFarAwayGoesOff_AndComesBackWhenTheCameraNears()
     {
         using var engine = new Engine();

@@ -11,14 +11,8 @@ public sealed class MarshalPostSet : IScenerySet
 
     public void Place(SceneryPlacement at)
     {
-        var mesh = TracksideMeshBuilder.MarshalPost();
-        int count = Math.Max(1, (int)(at.Line.Length / Spacing));
-        for (int k = 0; k < count; k++)
-        {
-            float d = at.Track.StartLineDistance + 120f + k * at.Line.Length / count;
-            int side = k % 2 == 0 ? 1 : -1;
-            if (at.Beside(d, side, 4f, out var p, out var facing) || at.Beside(d, -side, 4f, out p, out facing))
-                at.Put("Marshal Post", mesh, p, facing, 700f);
-        }
+        // Where one side has no room, the post goes to the other.
+        at.PutRound("Marshal Post", TracksideMeshBuilder.MarshalPost(), Spacing, at.Track.StartLineDistance + 120f, firstSide: 1, beyondBarrier: 4f,
+            cullDistance: 700f, eitherSide: true);
     }
 }

@@ -83,6 +83,24 @@ public sealed class SceneryPlacement
         return o;
     }
 
+    /// <summary>
+    /// Copies of <paramref name="mesh"/> evenly round the whole lap about <paramref name="spacing"/>
+    /// metres apart from <paramref name="from"/>, on alternate sides starting with
+    /// <paramref name="firstSide"/>; a spot without room is skipped, or, with
+    /// <paramref name="eitherSide"/>, taken on the other side.
+    /// </summary>
+    public void PutRound(string name, Mesh mesh, float spacing, float from, int firstSide, float beyondBarrier, float cullDistance, bool eitherSide)
+    {
+        int count = Math.Max(1, (int)(Line.Length / spacing));
+        for (int k = 0; k < count; k++)
+        {
+            float d = from + k * Line.Length / count;
+            int side = k % 2 == 0 ? firstSide : -firstSide;
+            if (Beside(d, side, beyondBarrier, out var p, out var facing) || (eitherSide && Beside(d, -side, beyondBarrier, out p, out facing)))
+                Put(name, mesh, p, facing, cullDistance);
+        }
+    }
+
     /// <summary>The samples of the tightest corners' outsides: (distance along the track, outside side), one per corner, tightest first.</summary>
     public List<(float Distance, int Side)> CornerOutsides(float tighterThanRadius, float spacing)
     {

@@ -12,9 +12,9 @@ public sealed class SignSet : IScenerySet
 
     private static readonly (Color Face, Color Band)[] liveries =
     {
-        (new(0.95f, 0.8f, 0.1f), new(0.1f, 0.1f, 0.12f)), (new(0.12f, 0.3f, 0.75f), new(0.95f, 0.95f, 0.95f)),
+        (new(0.92f, 0.45f, 0.08f), new(0.1f, 0.1f, 0.12f)), (new(0.12f, 0.3f, 0.75f), new(0.95f, 0.95f, 0.95f)),
         (new(0.8f, 0.1f, 0.1f), new(0.95f, 0.95f, 0.9f)), (new(0.1f, 0.1f, 0.12f), new(0.95f, 0.5f, 0.05f)),
-        (new(0.1f, 0.55f, 0.3f), new(0.95f, 0.9f, 0.2f)), (new(0.92f, 0.92f, 0.9f), new(0.15f, 0.35f, 0.85f)),
+        (new(0.1f, 0.55f, 0.3f), new(0.92f, 0.92f, 0.88f)), (new(0.92f, 0.92f, 0.9f), new(0.15f, 0.35f, 0.85f)),
     };
 
     public const float Spacing = 110f;
