@@ -12,7 +12,7 @@ namespace Drovik.Bench;
 /// frame around it (the headless renderer's culling, per-frame hooks), the drivers' own share, bytes
 /// allocated per frame and within the physics step alone, and how many car-seconds the headless race
 /// runner simulates per CPU-second.
-/// Targets: 20 cars under 400 µs per physics step; 0 bytes.
+/// Targets: 20 cars at most 150 µs per physics step; 0 bytes.
 /// The code is brought to its optimised tier first (the same race, throwaway), so the figures are steady state.
 /// </summary>
 public sealed class AiSuite : IQuickSuite

@@ -55,6 +55,9 @@ public sealed class RenderSuite : IQuickSuite
         Measure(output, host, CircuitViews.EightCarsScene, "circuit_8cars");
         Measure(output, host, CircuitViews.PassEightCarsScene, "mountainpass_8cars");
         Measure(output, host, CircuitViews.StreetEightCarsScene, "streetcircuit_8cars");
+        // Every track from its grid, in free roam at the default level: "track_<name>".
+        foreach (var track in GameContent.Modules.OfType<Drovik.Content.Tracks.TrackScene>())
+            Measure(output, host, track.Track.Name, "track_" + track.Track.Name.ToLowerInvariant());
         // The same view at every quality level (the default, "Good", is measured above).
         for (int level = 0; level < engine.Quality.LevelCount; level++)
         {

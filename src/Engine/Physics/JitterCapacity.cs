@@ -37,6 +37,9 @@ internal static class JitterCapacity
     /// <summary>Awake bodies (and islands) the deterministic solver looks up without growing.</summary>
     public const int WorldActiveBodies = 256;
 
+    /// <summary>Joint constraints the deterministic solver sorts without growing (a hinge is several; loose panels of a pack of cars).</summary>
+    public const int WorldConstraints = 4096;
+
     /// <summary>
     /// Slots of the broad phase's table of potential pairs (a power of two; it holds half as many
     /// pairs before it grows). Jitter2 starts it at 16,384 and walks every slot each step to find the
@@ -52,6 +55,8 @@ internal static class JitterCapacity
     private static readonly FieldInfo? bodyConnections = typeof(JBody).GetField("InternalConnections", Fields);
     private static readonly FieldInfo? worldArbiters = typeof(JWorld).GetField("arbiters", Fields);
     private static readonly FieldInfo? worldSortedContacts = typeof(JWorld).GetField("sortedContacts", Fields);
+    private static readonly FieldInfo? worldSortedConstraints = typeof(JWorld).GetField("sortedConstraints", Fields);
+    private static readonly FieldInfo? worldSortedSmallConstraints = typeof(JWorld).GetField("sortedSmallConstraints", Fields);
     private static readonly FieldInfo? worldHandleToIsland = typeof(JWorld).GetField("handleToIsland", Fields);
     private static readonly FieldInfo? worldIslandRanges = typeof(JWorld).GetField("islandRanges", Fields);
     private static readonly FieldInfo? worldArbiterPool = typeof(JWorld).GetField("arbiterPool", Fields);
@@ -66,6 +71,7 @@ internal static class JitterCapacity
     /// <summary>Whether this Jitter2 has every private field sized here (a new version may rename them: then they grow as before).</summary>
     internal static bool FindsEveryField =>
         bodyContacts != null && bodyConnections != null && worldArbiters != null && worldSortedContacts != null
+        && worldSortedConstraints != null && worldSortedSmallConstraints != null
         && worldHandleToIsland != null && worldIslandRanges != null && worldArbiterPool != null && worldDispatchArbiters != null
         && worldRetiredArbiters != null && worldIslandPool != null && islandBodies != null
         && worldArbiters.FieldType.GetField("dictionaries", Fields) != null
@@ -110,6 +116,8 @@ internal static class JitterCapacity
         ShrinkPairTable(world.DynamicTree);
         // Lists of Jitter2's private entry structs: their capacity is set through the list's own property.
         SetListCapacity(worldSortedContacts?.GetValue(world), WorldArbiters);
+        SetListCapacity(worldSortedConstraints?.GetValue(world), WorldConstraints);
+        SetListCapacity(worldSortedSmallConstraints?.GetValue(world), WorldConstraints);
         SetListCapacity(worldIslandRanges?.GetValue(world), WorldActiveBodies);
     }
 

@@ -117,7 +117,19 @@ public sealed class SoundRecordingWindowTests : IDisposable
         Assert.True(engine.Scenes.Load(Drovik.Content.Scenes.TestTrack.SceneName));
         host.Step();
         var cruise = new StraightCruise(GameController.Instance!.PlayerCar1!);
-        RunFor(host, 10f, cruise.Steer);
+        // Up to speed in game time: on a busy machine a frame covers at most a tenth of a second of it,
+        // so the wall clock says nothing about how far the car has got.
+        float steadySince = -1f;
+        var climb = Stopwatch.StartNew();
+        while (steadySince < 0f || engine.Time.Elapsed - steadySince < 2f)
+        {
+            Assert.True(climb.Elapsed.TotalSeconds < 180, $"the car did not settle at {StraightCruise.Kmh} km/h ({cruise.Speed:F0} km/h)");
+            cruise.Steer();
+            Assert.True(host.Step(), "the window closed");
+            bool steady = MathF.Abs(cruise.Speed - StraightCruise.Kmh) < 3f;
+            if (!steady) steadySince = -1f;
+            else if (steadySince < 0f) steadySince = (float)engine.Time.Elapsed;
+        }
         var music = new List<float>();
         var effects = new List<float>();
         float slowest = float.MaxValue, fastest = 0f;
