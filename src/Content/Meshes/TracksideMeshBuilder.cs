@@ -2,7 +2,7 @@ namespace Drovik.Content.Meshes;
 
 /// <summary>
 /// Trackside objects in vertex colours for one shared material: tyre walls, marshal posts, signs and
-/// braking boards, fences, light towers, a pit building and standing spectators. Each is built in its
+/// braking boards, fences, light towers, a pit building and standing onlookers. Each is built in its
 /// own space with +z along the road, +x away from it and y up; the ground is y = 0.
 /// </summary>
 public static class TracksideMeshBuilder
@@ -130,10 +130,10 @@ public static class TracksideMeshBuilder
     private static readonly Color[] trousers = { new(0.15f, 0.18f, 0.3f), new(0.1f, 0.1f, 0.11f), new(0.45f, 0.4f, 0.32f), new(0.3f, 0.32f, 0.36f) };
 
     /// <summary>
-    /// <paramref name="people"/> standing spectators in a loose crowd <paramref name="length"/> long and
+    /// <paramref name="people"/> standing onlookers in a loose crowd <paramref name="length"/> long and
     /// a few deep, facing the track (−x): legs, a shirt, a head, each turned a little its own way.
     /// </summary>
-    public static Mesh Spectators(int people, float length, int seed, string name = "Spectators")
+    public static Mesh Onlookers(int people, float length, int seed, string name = "Onlookers")
     {
         var w = new MeshBuilder();
         var rng = new RandomSource(seed);

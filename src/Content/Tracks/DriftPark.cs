@@ -47,7 +47,7 @@ public sealed class DriftPark() : TrackScene(Definition)
         FieldSize = 1200f,
         Scenery = new TrackScenery(Grandstand: false, StartGantry: true, Trees: 90, Seed: 77, TreeClearance: 8f)
         {
-            Sets = new[] { ScenerySets.Hills, ScenerySets.TyreWalls, ScenerySets.Signs, ScenerySets.Fences, ScenerySets.Spectators, ScenerySets.LightTowers },
+            Sets = new[] { ScenerySets.Hills, ScenerySets.TyreWalls, ScenerySets.Signs, ScenerySets.Fences, ScenerySets.Onlookers, ScenerySets.LightTowers },
         },
         // The drifters set their own pace in the bends and come into them fast: a slide at 35 degrees
         // needs some 25 m/s to follow these radii, so the path only asks them to ease off before the tightest.

@@ -23,7 +23,7 @@ public class ScenerySetTests : ContentEngineTest
         { ScenerySets.Signs, "Braking Board" },
         { ScenerySets.Signs, "Sign" },
         { ScenerySets.Fences, "Fence" },
-        { ScenerySets.Spectators, "Spectators" },
+        { ScenerySets.Onlookers, "Onlookers" },
         { ScenerySets.LightTowers, "Light Tower" },
         { ScenerySets.PitBuilding, "Pit Building" },
     };

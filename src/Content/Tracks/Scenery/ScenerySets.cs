@@ -10,7 +10,7 @@ public static class ScenerySets
 {
     private static readonly IScenerySet[] all =
     {
-        new HillsSet(), new TyreWallSet(), new MarshalPostSet(), new SignSet(), new FenceSet(), new SpectatorSet(),
+        new HillsSet(), new TyreWallSet(), new MarshalPostSet(), new SignSet(), new FenceSet(), new OnlookerSet(),
         new LightTowerSet(), new PitBuildingSet(),
     };
 
@@ -19,12 +19,12 @@ public static class ScenerySets
     public const string MarshalPosts = "MarshalPosts";
     public const string Signs = "Signs";
     public const string Fences = "Fences";
-    public const string Spectators = "Spectators";
+    public const string Onlookers = "Onlookers";
     public const string LightTowers = "LightTowers";
     public const string PitBuilding = "PitBuilding";
 
     /// <summary>A circuit's full dressing.</summary>
-    public static readonly IReadOnlyList<string> Circuit = new[] { Hills, TyreWalls, MarshalPosts, Signs, Fences, Spectators, LightTowers, PitBuilding };
+    public static readonly IReadOnlyList<string> Circuit = new[] { Hills, TyreWalls, MarshalPosts, Signs, Fences, Onlookers, LightTowers, PitBuilding };
 
     public static IEnumerable<string> Names => all.Select(s => s.Name);
 
