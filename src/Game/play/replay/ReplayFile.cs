@@ -41,28 +41,10 @@ public static class ReplayFile
     }
 
     /// <summary>Saves atomically; null, or the one line saying why not (the old file untouched).</summary>
-    public static string? Save(string path, ReplayBuffer buffer) => Save(path, buffer, p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None));
+    public static string? Save(string path, ReplayBuffer buffer) => Save(path, buffer, AtomicFile.Open);
 
-    public static string? Save(string path, ReplayBuffer buffer, Func<string, Stream> open)
-    {
-        string temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = open(temp))
-            {
-                Write(stream, buffer);
-                if (stream is FileStream file) file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            try { File.Delete(temp); } catch (Exception) { /* the old file is untouched either way */ }
-            return $"The replay could not be saved to '{path}': {e.Message}";
-        }
-    }
+    public static string? Save(string path, ReplayBuffer buffer, Func<string, Stream> open) =>
+        AtomicFile.Save(path, stream => Write(stream, buffer), open) is { } why ? $"The replay could not be saved to '{path}': {why}" : null;
 
     public static void Write(Stream stream, ReplayBuffer buffer)
     {

@@ -31,29 +31,11 @@ public static class GhostFile
     }
 
     /// <summary>Saves atomically; returns null, or the one line that says why the save failed (the old file is untouched).</summary>
-    public static string? Save(string path, GhostLap lap) => Save(path, lap, p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None));
+    public static string? Save(string path, GhostLap lap) => Save(path, lap, AtomicFile.Open);
 
     /// <summary>As <see cref="Save(string, GhostLap)"/>, with the temporary file opened by <paramref name="open"/> (tests give it a stream that fails).</summary>
-    public static string? Save(string path, GhostLap lap, Func<string, Stream> open)
-    {
-        string temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = open(temp))
-            {
-                Write(stream, lap);
-                if (stream is FileStream file) file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do; the old file is untouched */ }
-            return $"The ghost could not be saved to '{path}': {e.Message}";
-        }
-    }
+    public static string? Save(string path, GhostLap lap, Func<string, Stream> open) =>
+        AtomicFile.Save(path, stream => Write(stream, lap), open) is { } why ? $"The ghost could not be saved to '{path}': {why}" : null;
 
     public static void Write(Stream stream, GhostLap lap)
     {
