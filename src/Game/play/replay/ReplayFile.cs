@@ -183,14 +183,18 @@ public static class ReplayFile
     public sealed record Header(string Track, long SavedTicks, float Seconds);
 
     /// <summary>The header of the replay at <paramref name="path"/>; null when it is not a replay of version 2 or later this game can open.</summary>
-    public static Header? PeekHeader(string path)
+    public static Header? PeekHeader(string path) => PeekHeader(path, out _);
+
+    /// <summary>As <see cref="PeekHeader(string)"/>, with the file's version (0 when it is not a replay of this game).</summary>
+    public static Header? PeekHeader(string path, out int version)
     {
+        version = 0;
         try
         {
             using var stream = File.OpenRead(path);
             using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
             if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return null;
-            int version = r.ReadInt32();
+            version = r.ReadInt32();
             if (version < 2 || version > Version) return null;
             return ReadHeader(r);
         }

@@ -34,10 +34,10 @@ public static class ReplayLibrary
         }
         foreach (var file in files)
         {
-            var header = ReplayFile.PeekHeader(file);
+            var header = ReplayFile.PeekHeader(file, out int version);
             if (header != null && header.Track.Length > 0)
                 entries.Add(new Entry(file, header.Track, new DateTime(header.SavedTicks), header.Seconds));
-            else if (header == null && IsFirstVersion(file))
+            else if (header == null && version == 1)
                 entries.Add(new Entry(file, System.IO.Path.GetFileNameWithoutExtension(file), SafeWriteTime(file), 0f));
         }
         entries.Sort((a, b) => b.Saved.CompareTo(a.Saved));
@@ -56,21 +56,6 @@ public static class ReplayLibrary
             if (!File.Exists(full)) return false;
             File.Delete(full);
             return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    private static bool IsFirstVersion(string file)
-    {
-        try
-        {
-            using var stream = File.OpenRead(file);
-            Span<byte> head = stackalloc byte[12];
-            if (stream.Read(head) < head.Length) return false;
-            return head[..8].SequenceEqual("DRVREPLY"u8) && BitConverter.ToInt32(head[8..]) == 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -291,12 +291,12 @@ public class ReplayViewer : Behaviour
     // The watched car's engine, while the replay plays at a speed the ear can follow.
     private void PlayEngineNote()
     {
-        if (Buffer == null || !Playing || Speed > 2f || !Buffer.IsPresent(Buffer.FrameAt(At, out _), Watched))
+        int frame = Buffer?.FrameAt(At, out _) ?? 0;
+        if (Buffer == null || !Playing || Speed > 2f || !Buffer.IsPresent(frame, Watched))
         {
             engineNote.Silence();
             return;
         }
-        int frame = Buffer.FrameAt(At, out _);
         Buffer.Engine(frame, Watched, out float revs, out float load);
         engineNote.Use(Watched < sounds.Length ? sounds[Watched] : null);
         engineNote.Play(revs, load, EngineVolume);
